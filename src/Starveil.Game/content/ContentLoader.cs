@@ -1,0 +1,202 @@
+using System.Text.Json;
+using Starveil.Game.Characters;
+
+namespace Starveil.Game.Content;
+
+/// <summary>A content file that breaks the game's invariants; the message names file, record and field.</summary>
+public sealed class ContentException : Exception
+{
+    public ContentException(string message)
+        : base(message)
+    {
+    }
+
+    public ContentException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+
+    public ContentException()
+    {
+    }
+}
+
+/// <summary>Reads the embedded data files and checks them before anything uses them.</summary>
+public static class ContentLoader
+{
+    public const string CharactersFile = "characters.json";
+
+    public static readonly IReadOnlySet<string> Silhouettes = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "knight", "mage", "archer", "priestess", "rogue", "brawler", "samurai", "dancer", "gunner", "sage",
+    };
+
+    public static readonly IReadOnlySet<string> HairStyles = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "long", "short", "ponytail", "twintails", "bun", "spiky", "bob", "braid", "hood", "wavy",
+    };
+
+    public static readonly IReadOnlySet<string> Emblems = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "star", "moon", "sun", "flame", "leaf", "wave", "crown", "bolt", "rose", "blade", "eye", "feather", "gem", "skull",
+    };
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>The game's own content, from the files built into the game.</summary>
+    public static GameContent LoadEmbedded()
+    {
+        return Load(ReadEmbedded(CharactersFile));
+    }
+
+    public static string ReadEmbedded(string file)
+    {
+        var assembly = typeof(ContentLoader).Assembly;
+        using var stream = assembly.GetManifestResourceStream("Starveil.Content." + file)
+            ?? throw new ContentException($"{file}: the file is missing from the game.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>Parses and checks the characters file.</summary>
+    public static GameContent Load(string charactersJson)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(charactersJson, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException($"{CharactersFile}: not valid JSON ({e.Message})", e);
+        }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            var main = ReadMain(Required(root, "mainCharacter", CharactersFile));
+            var supportArray = Required(root, "supportCharacters", CharactersFile);
+            if (supportArray.ValueKind != JsonValueKind.Array)
+                throw new ContentException($"{CharactersFile}: field 'supportCharacters' must be a list.");
+            var supports = new List<SupportCharacterInfo>();
+            int index = 0;
+            foreach (var item in supportArray.EnumerateArray())
+            {
+                supports.Add(ReadSupport(item, index));
+                index++;
+            }
+
+            Validate(supports);
+            return new GameContent(main, supports);
+        }
+    }
+
+    private static void Validate(List<SupportCharacterInfo> supports)
+    {
+        if (supports.Count == 0)
+            throw new ContentException($"{CharactersFile}: 'supportCharacters' needs at least one record.");
+        if (supports.Count > 13)
+            throw new ContentException($"{CharactersFile}: 'supportCharacters' holds {supports.Count} records; there are only thirteen identities.");
+        var seen = new HashSet<CharacterSoftName>();
+        for (int i = 0; i < supports.Count; i++)
+        {
+            if (!seen.Add(supports[i].SoftName))
+                throw new ContentException($"{CharactersFile}: supportCharacters[{i}] ({supports[i].SoftName}): field 'softName' repeats an earlier record.");
+        }
+    }
+
+    private static MainCharacterInfo ReadMain(JsonElement e)
+    {
+        const string where = CharactersFile + ": mainCharacter";
+        return new MainCharacterInfo(
+            Text(e, "name", where),
+            Text(e, "title", where),
+            Ratio(e, "healthRatio", where),
+            Ratio(e, "attackRatio", where),
+            ReadArt(Required(e, "art", where), where + ".art"));
+    }
+
+    private static SupportCharacterInfo ReadSupport(JsonElement e, int index)
+    {
+        string where = $"{CharactersFile}: supportCharacters[{index}]";
+        var softName = EnumValue<CharacterSoftName>(e, "softName", where);
+        where += $" ({softName})";
+        if (softName == CharacterSoftName.None)
+            throw new ContentException($"{where}: field 'softName' may not be None.");
+        return new SupportCharacterInfo(
+            softName,
+            Text(e, "name", where),
+            Text(e, "title", where),
+            Text(e, "description", where),
+            EnumValue<CharacterRarity>(e, "rarity", where),
+            EnumValue<Abilities>(e, "ability", where),
+            Ratio(e, "healthRatio", where),
+            Ratio(e, "attackRatio", where),
+            ReadArt(Required(e, "art", where), where + ".art"));
+    }
+
+    private static ArtInfo ReadArt(JsonElement e, string where) => new(
+        OneOf(e, "silhouette", where, Silhouettes),
+        OneOf(e, "hair", where, HairStyles),
+        OneOf(e, "emblem", where, Emblems),
+        Colour(e, "primary", where),
+        Colour(e, "secondary", where),
+        Colour(e, "accent", where),
+        Colour(e, "skin", where),
+        Colour(e, "hairColor", where));
+
+    private static JsonElement Required(JsonElement e, string field, string where)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+            throw new ContentException($"{where}: expected an object.");
+        if (!e.TryGetProperty(field, out var value) || value.ValueKind == JsonValueKind.Null)
+            throw new ContentException($"{where}: field '{field}' is missing.");
+        return value;
+    }
+
+    private static string Text(JsonElement e, string field, string where)
+    {
+        var v = Required(e, field, where);
+        if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
+            throw new ContentException($"{where}: field '{field}' must be a non-empty text.");
+        return v.GetString()!;
+    }
+
+    private static float Ratio(JsonElement e, string field, string where)
+    {
+        var v = Required(e, field, where);
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || !float.IsFinite(f) || f <= 0f || f > 100f)
+            throw new ContentException($"{where}: field '{field}' must be a number above 0 and at most 100.");
+        return f;
+    }
+
+    private static T EnumValue<T>(JsonElement e, string field, string where)
+        where T : struct, Enum
+    {
+        string text = Text(e, field, where);
+        if (!Enum.TryParse<T>(text, ignoreCase: false, out var value) || !Enum.IsDefined(value) || int.TryParse(text, out _))
+            throw new ContentException($"{where}: field '{field}' is '{text}', which is not one of {string.Join(", ", Enum.GetNames<T>())}.");
+        return value;
+    }
+
+    private static string OneOf(JsonElement e, string field, string where, IReadOnlySet<string> allowed)
+    {
+        string text = Text(e, field, where);
+        if (!allowed.Contains(text))
+            throw new ContentException($"{where}: field '{field}' is '{text}', which is not one of {string.Join(", ", allowed.Order(StringComparer.Ordinal))}.");
+        return text;
+    }
+
+    private static string Colour(JsonElement e, string field, string where)
+    {
+        string text = Text(e, field, where);
+        bool ok = text.Length == 7 && text[0] == '#' && text.Skip(1).All(Uri.IsHexDigit);
+        if (!ok)
+            throw new ContentException($"{where}: field '{field}' is '{text}', which is not a colour of the form #rrggbb.");
+        return text;
+    }
+}

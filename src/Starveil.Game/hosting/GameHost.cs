@@ -1,0 +1,133 @@
+using Starveil.Game.Content;
+using Starveil.Game.Platform;
+using Starveil.Game.Platform.UI;
+using Starveil.Game.Scenes;
+
+namespace Starveil.Game.Hosting;
+
+/// <summary>What the player did during one frame, in canvas coordinates.</summary>
+public readonly record struct InputEvent(InputKind Kind, float X = 0, float Y = 0, string Key = "");
+
+public enum InputKind
+{
+    PointerMove,
+    PointerDown,
+    PointerUp,
+    Key,
+}
+
+/// <summary>
+/// The frame loop shared by the window and headless runs. Each frame: first-shown operations,
+/// input, the game clock and due delayed calls, platform completions queued for the main
+/// thread, the store's commit of what the frame wrote, drawing, and a pending scene switch.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly UiInput _input = new();
+
+    public GameHost(GameServices services)
+    {
+        Services = services;
+        Scenes = new SceneManager(services);
+        Scenes.Register(MainMenuScene.SceneName, (s, m) => new MainMenuScene(s, m));
+        Scenes.SceneStarted += _ => _input.Reset();
+        Queue = new MainThreadQueue();
+    }
+
+    public GameServices Services { get; }
+
+    public SceneManager Scenes { get; }
+
+    public MainThreadQueue Queue { get; }
+
+    public Scene Scene => Scenes.Current ?? throw new InvalidOperationException("No scene has been loaded yet.");
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Builds the first scene with the main-thread queue installed, and commits its start-up writes.</summary>
+    public Scene Start(string sceneName = MainMenuScene.SceneName)
+    {
+        SynchronizationContext.SetSynchronizationContext(Queue);
+        var scene = Scenes.Load(sceneName);
+        Services.Prefs.Commit();
+        return scene;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/>; <paramref name="draw"/> paints it.</summary>
+    public void RunFrame(double realSeconds, IReadOnlyList<InputEvent>? input = null, Action<Scene>? draw = null)
+    {
+        FrameCount++;
+        var scene = Scene;
+        scene.Scheduler.BeginFrame();
+        scene.RunFirstShownHooks();
+        if (input is not null)
+        {
+            foreach (var e in input)
+                Dispatch(scene, e);
+        }
+
+        Services.Clock.Advance(realSeconds);
+        scene.Scheduler.RunDue();
+        Queue.Pump();
+        Services.Prefs.Commit();
+        draw?.Invoke(scene);
+        if (Scenes.ApplyPendingSwitch())
+            Services.Prefs.Commit();
+    }
+
+    /// <summary>Presses a widget as a player would: it and every parent must be shown.</summary>
+    public void Click(string nameOrText)
+    {
+        var widget = FindClickable(Scene.Root, nameOrText)
+            ?? throw new ScriptException($"there is no widget '{nameOrText}'");
+        if (!widget.IsShownInHierarchy)
+            throw new ScriptException($"'{nameOrText}' is hidden and cannot be clicked");
+        if (widget is not Button button || !button.Click())
+            throw new ScriptException($"'{nameOrText}' is not a button that can be pressed");
+    }
+
+    /// <summary>A widget by name, or a button by its visible text.</summary>
+    public static Widget? FindClickable(Widget root, string nameOrText)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        return root.Find(nameOrText)
+            ?? root.Descendants().OfType<Button>().FirstOrDefault(b => b.Text == nameOrText && b.IsShownInHierarchy)
+            ?? root.Descendants().OfType<Button>().FirstOrDefault(b => b.Text == nameOrText);
+    }
+
+    private void Dispatch(Scene scene, InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputKind.PointerMove:
+                _input.PointerMove(scene.Root, e.X, e.Y);
+                break;
+            case InputKind.PointerDown:
+                _input.PointerDown(scene.Root, e.X, e.Y);
+                break;
+            case InputKind.PointerUp:
+                _input.PointerUp(scene.Root, e.X, e.Y);
+                break;
+            case InputKind.Key when e.Key == "Escape":
+                scene.OnBack();
+                break;
+            case InputKind.Key:
+                scene.OnKey(e.Key);
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>The services of a game: content loaded and checked, the given store, clock and dice.</summary>
+    public static GameServices CreateServices(IPrefStore prefs, ITimeSource time, IRandom random, IGameLog log, ILinkOpener links) => new()
+    {
+        Prefs = prefs,
+        Clock = new GameClock(),
+        Random = random,
+        Time = time,
+        Content = ContentLoader.LoadEmbedded(),
+        Log = log,
+        Links = links,
+    };
+}

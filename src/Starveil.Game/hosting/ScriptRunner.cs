@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Text;
+using Starveil.Game.Platform;
+using Starveil.Game.Platform.UI;
+
+namespace Starveil.Game.Hosting;
+
+/// <summary>A script step that did not hold: what was expected and what was there.</summary>
+public sealed class ScriptException : Exception
+{
+    public ScriptException(string message)
+        : base(message)
+    {
+    }
+
+    public ScriptException()
+    {
+    }
+
+    public ScriptException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}
+
+/// <summary>What a script needs from the host that runs it.</summary>
+public interface IScriptDriver
+{
+    GameHost Host { get; }
+
+    /// <summary>Lets <paramref name="seconds"/> of game time pass in frames.</summary>
+    void Wait(double seconds);
+
+    void Key(string key);
+
+    /// <summary>Runs one frame, so what a click asked for (a scene switch) takes effect.</summary>
+    void Step();
+
+    /// <summary>Saves what the window shows; false when there is no window.</summary>
+    bool Shot(string file);
+}
+
+/// <summary>
+/// Plays an automation script against the real scenes, one command a line:
+/// click, wait, expect-text, expect-visible, expect-hidden, expect-pref, shot, key.
+/// Blank lines and lines starting with '#' are skipped.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly IScriptDriver _driver;
+    private readonly TextWriter _out;
+
+    public ScriptRunner(IScriptDriver driver, TextWriter output)
+    {
+        _driver = driver;
+        _out = output;
+    }
+
+    /// <summary>Runs the script; returns 0, or 1 after printing the failing line, what was expected and what was there.</summary>
+    public int Run(IEnumerable<string> lines)
+    {
+        int number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            string line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+                continue;
+            try
+            {
+                Step(line);
+            }
+            catch (ScriptException e)
+            {
+                _out.WriteLine($"script line {number}: {line}");
+                _out.WriteLine($"  {e.Message}");
+                return 1;
+            }
+        }
+
+        _out.WriteLine($"script passed ({number} lines)");
+        return 0;
+    }
+
+    private void Step(string line)
+    {
+        var words = Split(line);
+        string command = words[0];
+        var host = _driver.Host;
+        switch (command)
+        {
+            case "click":
+                Need(words, 2);
+                host.Click(words[1]);
+                _driver.Step();
+                break;
+            case "wait":
+                Need(words, 2);
+                if (!double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || seconds < 0)
+                    throw new ScriptException($"expected a number of seconds, found '{words[1]}'");
+                _driver.Wait(seconds);
+                break;
+            case "expect-text":
+            {
+                Need(words, 3);
+                string actual = TextOf(Widget(host, words[1]));
+                if (actual != words[2])
+                    throw new ScriptException($"expected \"{words[2]}\", found \"{actual}\"");
+                break;
+            }
+
+            case "expect-visible":
+                Need(words, 2);
+                if (!Widget(host, words[1]).IsShownInHierarchy)
+                    throw new ScriptException($"expected '{words[1]}' to be visible, it is hidden");
+                break;
+            case "expect-hidden":
+                Need(words, 2);
+                if (Widget(host, words[1]).IsShownInHierarchy)
+                    throw new ScriptException($"expected '{words[1]}' to be hidden, it is visible");
+                break;
+            case "expect-pref":
+            {
+                Need(words, 3);
+                var prefs = host.Services.Prefs;
+                string actual = prefs.Contains(words[1])
+                    ? prefs.Snapshot().First(p => p.Key == words[1]).Value.Display()
+                    : "(absent)";
+                if (actual != words[2])
+                    throw new ScriptException($"expected {words[1]} = \"{words[2]}\", found \"{actual}\"");
+                break;
+            }
+
+            case "shot":
+                Need(words, 2);
+                if (!_driver.Shot(words[1]))
+                    throw new ScriptException("shot needs a window; this run has none");
+                break;
+            case "key":
+                Need(words, 2);
+                _driver.Key(words[1]);
+                break;
+            default:
+                throw new ScriptException($"unknown command '{command}'");
+        }
+    }
+
+    private static Widget Widget(GameHost host, string name) =>
+        host.Scene.FindWidget(name) ?? throw new ScriptException($"expected a widget '{name}', there is none");
+
+    private static string TextOf(Widget widget) => widget switch
+    {
+        Label l => l.Text,
+        Button b => b.Text,
+        _ => throw new ScriptException($"'{widget.Name}' shows no text"),
+    };
+
+    private static void Need(List<string> words, int count)
+    {
+        if (words.Count < count)
+            throw new ScriptException($"'{words[0]}' needs {count - 1} argument(s)");
+    }
+
+    /// <summary>Splits on blanks; a double-quoted part is one word (\" and \\ escape inside it).</summary>
+    internal static List<string> Split(string line)
+    {
+        var words = new List<string>();
+        var current = new StringBuilder();
+        bool quoted = false, inWord = false;
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (quoted)
+            {
+                if (c == '\\' && i + 1 < line.Length)
+                {
+                    current.Append(line[++i]);
+                }
+                else if (c == '"')
+                {
+                    quoted = false;
+                }
+                else
+                {
+                    current.Append(c);
+                }
+            }
+            else if (c == '"')
+            {
+                quoted = true;
+                inWord = true;
+            }
+            else if (char.IsWhiteSpace(c))
+            {
+                if (inWord)
+                    words.Add(current.ToString());
+                current.Clear();
+                inWord = false;
+            }
+            else
+            {
+                current.Append(c);
+                inWord = true;
+            }
+        }
+
+        if (quoted)
+            throw new ScriptException("a quoted text is not closed");
+        if (inWord)
+            words.Add(current.ToString());
+        return words;
+    }
+}

@@ -1,0 +1,23 @@
+using Starveil.Game.Platform.UI;
+using Starveil.Game.State;
+
+namespace Starveil.Game.Menu;
+
+/// <summary>
+/// The main menu's page presenter: the stack of opened pages and every widget writer of the
+/// pages. Like the game manager it is split into one partial file per subsystem.
+/// </summary>
+public sealed partial class MainMenu_UI_Manager
+{
+    // Assigned in the scene.
+    internal MainMenu_GameManager _gameManager = null!;
+    internal Widget _homePage = null!;
+
+    /// <summary>The page stack, bottom first; its bottom entry is always the home page once the scene started.</summary>
+    internal readonly List<Widget> _pages = [];
+
+    /// <summary>Scene start: the home page goes onto the empty stack. Nothing is shown or hidden.</summary>
+    public void OnSceneStart() => _pages.Add(_homePage);
+
+    public IReadOnlyList<Widget> Pages => _pages;
+}

@@ -1,0 +1,43 @@
+namespace Starveil.Game.Platform;
+
+/// <summary>
+/// Holds a data directory for one game at a time. A second game, or a prefs command that
+/// writes, would keep its own copy of the save in memory and overwrite the other's progress,
+/// so it is refused while the lock is held. The lock is the operating system's and goes away
+/// with the process, also when it is killed.
+/// </summary>
+public sealed class DataDirectoryLock : IDisposable
+{
+    public const string FileName = "starveil.lock";
+
+    private readonly FileStream _stream;
+
+    private DataDirectoryLock(FileStream stream) => _stream = stream;
+
+    /// <summary>Takes the lock, or returns null when another process holds it.</summary>
+    public static DataDirectoryLock? TryAcquire(string dataDirectory)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        string path = System.IO.Path.Combine(dataDirectory, FileName);
+        try
+        {
+            // FileShare.None is an exclusive lock of the operating system (flock on Unix).
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            stream.SetLength(0);
+            var writer = new StreamWriter(stream, leaveOpen: true);
+            writer.Write(Environment.ProcessId);
+            writer.Flush();
+            return new DataDirectoryLock(stream);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose() => _stream.Dispose();
+}

@@ -1,0 +1,49 @@
+namespace Starveil.Game.Platform;
+
+/// <summary>The game's diagnostic lines, written verbatim.</summary>
+public interface IGameLog
+{
+    void Log(string line);
+}
+
+/// <summary>Keeps the lines in memory; tests read them, the desktop log echoes them.</summary>
+public sealed class MemoryGameLog : IGameLog
+{
+    private readonly List<string> _lines = [];
+
+    public IReadOnlyList<string> Lines => _lines;
+
+    public void Log(string line) => _lines.Add(line);
+}
+
+/// <summary>Appends the lines to a file and, when asked, to standard error.</summary>
+public sealed class FileGameLog : IGameLog
+{
+    private readonly string? _path;
+    private readonly bool _echo;
+
+    public FileGameLog(string? path, bool echo)
+    {
+        _path = path;
+        _echo = echo;
+    }
+
+    public void Log(string line)
+    {
+        if (_echo)
+            Console.Error.WriteLine(line);
+        if (_path is null)
+            return;
+        try
+        {
+            File.AppendAllText(_path, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}{Environment.NewLine}");
+        }
+        catch (IOException)
+        {
+            // A log that cannot be written must never stop the game.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

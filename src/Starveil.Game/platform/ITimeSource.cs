@@ -1,0 +1,33 @@
+namespace Starveil.Game.Platform;
+
+/// <summary>Where the game learns the current time.</summary>
+public interface ITimeSource
+{
+    /// <summary>The current moment in local time, or <see cref="DateTime.MinValue"/> when it is unknown.</summary>
+    DateTime GetCurrentTime();
+}
+
+/// <summary>The device clock. Only for players who opt in to offline play; never a fallback.</summary>
+public sealed class LocalTimeSource : ITimeSource
+{
+    public DateTime GetCurrentTime() => DateTime.Now;
+}
+
+/// <summary>A clock that says what it is told: tests and scripted runs.</summary>
+public sealed class ManualTimeSource : ITimeSource
+{
+    public ManualTimeSource(DateTime now) => Now = now;
+
+    /// <summary>The answer; <see cref="DateTime.MinValue"/> plays an unreachable service.</summary>
+    public DateTime Now { get; set; }
+
+    public int Requests { get; private set; }
+
+    public DateTime GetCurrentTime()
+    {
+        Requests++;
+        return Now;
+    }
+
+    public void Advance(TimeSpan by) => Now += by;
+}

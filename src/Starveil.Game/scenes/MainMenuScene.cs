@@ -1,0 +1,69 @@
+using Starveil.Game.Characters;
+using Starveil.Game.Menu;
+using Starveil.Game.Platform;
+using Starveil.Game.Platform.UI;
+using Starveil.Game.State;
+
+namespace Starveil.Game.Scenes;
+
+/// <summary>
+/// The main menu, which holds the whole meta-game. Building it creates every object, assigns
+/// their references and widgets; starting it runs, in this order, the presenter's push of the
+/// home page and then the game manager's start-up sequence.
+/// </summary>
+public sealed class MainMenuScene : Scene
+{
+    public const string SceneName = "MainMenu";
+
+    public MainMenuScene(GameServices services, SceneManager scenes)
+        : base(SceneName, services, scenes)
+    {
+        var content = services.Content;
+        MainCharacter = new MainCharacter(content.MainCharacter, services.Prefs);
+        SupportCharacters = content.SupportCharacters.Select(info => new SupportCharacter(info, services.Prefs)).ToArray();
+
+        UI = new MainMenu_UI_Manager();
+        GameManager = new MainMenu_GameManager
+        {
+            _interface = UI,
+            _mainCharacter = MainCharacter,
+            _supportCharacters = SupportCharacters,
+            _localization = services.Localization,
+            _prefs = services.Prefs,
+            _time = services.Time,
+            _scheduler = Scheduler,
+        };
+        UI._gameManager = GameManager;
+
+        Root.Add(HomePageView.Build(UI, $"{content.MainCharacter.Name}, {content.MainCharacter.Title}"));
+        SaveNotice = NoticeDialog.Build(Root);
+    }
+
+    public MainMenu_GameManager GameManager { get; }
+
+    public MainMenu_UI_Manager UI { get; }
+
+    public MainCharacter MainCharacter { get; }
+
+    public SupportCharacter[] SupportCharacters { get; }
+
+    /// <summary>The dialog that tells the player about a save that had to be set aside.</summary>
+    public NoticeDialog SaveNotice { get; }
+
+    public override void Start()
+    {
+        UI.OnSceneStart();
+        GameManager.StartUpSequence();
+        if (Services.StartupMessages.Count > 0)
+        {
+            SaveNotice.Show(string.Join("\n", Services.StartupMessages));
+            Services.StartupMessages.Clear();
+        }
+    }
+
+    public override void OnBack()
+    {
+        if (SaveNotice.IsShown)
+            SaveNotice.Close();
+    }
+}

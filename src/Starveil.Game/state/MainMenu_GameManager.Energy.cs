@@ -1,0 +1,103 @@
+namespace Starveil.Game.State;
+
+/// <summary>The game's clock, energy regeneration and spending, the daily reset and the home page values.</summary>
+public sealed partial class MainMenu_GameManager
+{
+    public const string RestoreEnergyCall = "RestoreEnergy";
+
+    /// <summary>The current moment in local time from the time service, or the minimum date-time when unknown.</summary>
+    public DateTime GetCurrentTime() => _time.GetCurrentTime();
+
+    public void DailyLoading()
+    {
+        int e = GetResource(Resources.Energy);
+        DateTime now = GetCurrentTime();
+        _timeKnownAtStartUp = now != DateTime.MinValue;
+        if (!_timeKnownAtStartUp)
+            return;
+
+        int newEnergy = e;
+        if (e < maxEnergy)
+        {
+            // A date the player's current regional settings cannot read counts as absent:
+            // regeneration counts from now instead of stopping the start-up.
+            DateTime last = ReadDate(StoreKeys.LastEnergyTime) ?? now;
+            double s = (now - last).TotalSeconds;
+            int n = (int)MathF.Floor((float)s / (float)_restoreDuration);
+            if (n >= 1 && e + n >= maxEnergy)
+            {
+                newEnergy = maxEnergy;
+            }
+            else
+            {
+                newEnergy = n >= 1 ? e + n : e;
+                int t = (int)(s - ((double)_restoreDuration * n));
+                _scheduler.ScheduleCall(this, RestoreEnergyCall, _restoreDuration - t, RestoreEnergy);
+            }
+        }
+
+        AddResource(Resources.Energy, newEnergy - e);
+        _prefs.WriteText(StoreKeys.LastEnergyTime, DateText.Write(now));
+
+        // The reset happens once per calendar day: a return on the same day of a later year resets too.
+        DateTime? lastReset = ReadDate(StoreKeys.LastDailyResetDay);
+        if (lastReset is { } day && day.Date == now.Date)
+            return;
+
+        _prefs.WriteInt(StoreKeys.EventExpFarmBonus, 3);
+        _prefs.WriteInt(StoreKeys.EventGoldFarmBonus, 3);
+        _prefs.WriteInt(StoreKeys.EventSoulsFarmBonus, 3);
+        _prefs.WriteText(StoreKeys.LastDailyResetDay, DateText.Write(now));
+        _prefs.WriteInt(StoreKeys.QuestUsedEnergy, 0);
+        _prefs.WriteInt(StoreKeys.QuestEventBonuses, 0);
+        for (int q = 1; q <= 9; q++)
+            _prefs.WriteText(StoreKeys.Quest(q), q == 2 ? StoreKeys.QuestFinished : StoreKeys.QuestNotFinished);
+    }
+
+    /// <summary>Adds one regenerated point; runs only as the delayed call "RestoreEnergy".</summary>
+    public void RestoreEnergy()
+    {
+        DateTime now = GetCurrentTime();
+        if (now == DateTime.MinValue)
+            return;
+        AddResource(Resources.Energy, 1);
+        _prefs.WriteText(StoreKeys.LastEnergyTime, DateText.Write(now));
+        if (GetResource(Resources.Energy) < maxEnergy)
+            _scheduler.ScheduleCall(this, RestoreEnergyCall, _restoreDuration, RestoreEnergy);
+    }
+
+    /// <summary>Spends energy to start a battle; false when the player has too little or the time is unknown.</summary>
+    public bool UseEnergy(int energy)
+    {
+        int e = GetResource(Resources.Energy);
+        DateTime now = GetCurrentTime();
+        if (e < energy || now == DateTime.MinValue)
+            return false;
+        AddResource(Resources.Energy, -energy);
+        if (e - energy < maxEnergy)
+        {
+            _prefs.WriteText(StoreKeys.LastEnergyTime, DateText.Write(now));
+            _scheduler.ScheduleCall(this, RestoreEnergyCall, _restoreDuration, RestoreEnergy);
+        }
+
+        return true;
+    }
+
+    public void HomePageInitData()
+    {
+        _mainCharacter.InitMainCharacterData();
+        _interface.SetHomePagePlayerName(_mainCharacter.GetLocalizedName(_localization.CurrentLanguage()));
+        _interface.SetHomePagePlayerLevel(_mainCharacter.GetLevel());
+        _interface.SetHomePageMoneyCounters(
+            GetResource(Resources.Gold), GetResource(Resources.Gems), GetResource(Resources.Energy), maxEnergy);
+        _interface.SetHomePageWardenRecord(_mainCharacter);
+        _interface.SetHomePageTimeStatus(_timeKnownAtStartUp);
+    }
+
+    private DateTime? ReadDate(string key)
+    {
+        if (!_prefs.Contains(key))
+            return null;
+        return DateText.TryRead(_prefs.ReadText(key), out var moment) ? moment : null;
+    }
+}

@@ -1,0 +1,56 @@
+namespace Starveil.Game.State;
+
+/// <summary>First-run defaults and the resource accessors.</summary>
+public sealed partial class MainMenu_GameManager
+{
+    public void InitGameData()
+    {
+        DefaultInt(StoreKeys.MainCharacterLevel, 1);
+        DefaultInt(StoreKeys.MainCharacterRank, 1);
+        DefaultInt(nameof(Resources.Gold), 0);
+        DefaultInt(nameof(Resources.Gems), 160);
+        DefaultInt(nameof(Resources.Energy), maxEnergy);
+        if (!_prefs.Contains(StoreKeys.LastEnergyTime))
+            _prefs.WriteText(StoreKeys.LastEnergyTime, DateText.Write(GetCurrentTime()));
+        DefaultInt(nameof(Resources.CommonTicket), 0);
+        DefaultInt(nameof(Resources.SpecialTicket), 0);
+        DefaultInt(nameof(Resources.CharacterExp), 0);
+        DefaultInt(nameof(Resources.CommonSoul), 0);
+        DefaultInt(nameof(Resources.RareSoul), 0);
+        DefaultInt(nameof(Resources.MythicalSoul), 0);
+        DefaultInt(nameof(Resources.LegendarySoul), 0);
+        DefaultInt(StoreKeys.MainStory, 1);
+        DefaultInt(StoreKeys.CurrentMission, 1);
+        for (int slot = 1; slot <= 4; slot++)
+        {
+            if (!_prefs.Contains(StoreKeys.TeamSlot(slot)))
+                _prefs.WriteText(StoreKeys.TeamSlot(slot), "");
+        }
+    }
+
+    public int GetResource(Resources res)
+    {
+        if (!IsResource(res))
+            return 0;
+        return _prefs.ReadInt(res.ToString());
+    }
+
+    public void AddResource(Resources res, int value)
+    {
+        if (!IsResource(res))
+            return;
+        string key = res.ToString();
+        _prefs.WriteInt(key, unchecked(_prefs.ReadInt(key) + value));
+        // Every energy spent counts toward the daily energy quests; gains do not.
+        if (res == Resources.Energy && value < 0)
+            _prefs.WriteInt(StoreKeys.QuestUsedEnergy, unchecked(_prefs.ReadInt(StoreKeys.QuestUsedEnergy) - value));
+    }
+
+    internal static bool IsResource(Resources res) => res >= Resources.Gold && res <= Resources.LegendarySoul;
+
+    private void DefaultInt(string key, int value)
+    {
+        if (!_prefs.Contains(key))
+            _prefs.WriteInt(key, value);
+    }
+}
