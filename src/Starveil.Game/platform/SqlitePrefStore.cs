@@ -88,6 +88,17 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         }
     }
 
+    /// <summary>Every key of a save, read without writing anything (the prefs command's dump and get).</summary>
+    public static IReadOnlyList<KeyValuePair<string, PrefValue>> ReadSnapshot(string path)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        using var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        var copy = new SqlitePrefStore(path, connection);
+        copy.ReadAll();
+        return copy.Snapshot();
+    }
+
     private void ReadAll()
     {
         using var select = _connection.CreateCommand();

@@ -1,0 +1,171 @@
+using System.Globalization;
+
+namespace Starveil.Desktop;
+
+/// <summary>A command line or settings file that cannot be followed; the message says why.</summary>
+public sealed class UsageException : Exception
+{
+    public UsageException(string message)
+        : base(message)
+    {
+    }
+
+    public UsageException()
+    {
+    }
+
+    public UsageException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}
+
+public enum Command
+{
+    Play,
+    Prefs,
+    Bench,
+    Help,
+}
+
+/// <summary>What the player asked for on the command line.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        usage:
+          starveil [--data-dir DIR] [--time-service URL|local] [--seed N] [--window WxH] [--fullscreen]
+                   [--ads on|off|fail-init|fail-load|fail-show] [--headless] [--script FILE]
+          starveil prefs dump|get KEY|set KEY int|float|text VALUE   [--data-dir DIR]
+          starveil bench [--scene menu] [--frames N]
+        """;
+
+    public Command Command { get; private set; } = Command.Play;
+
+    public string? DataDir { get; private set; }
+
+    public string? TimeService { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public (int W, int H)? Window { get; private set; }
+
+    public bool Fullscreen { get; private set; }
+
+    public string? Ads { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public string? Script { get; private set; }
+
+    public List<string> PrefsArgs { get; } = [];
+
+    public string BenchScene { get; private set; } = "menu";
+
+    public int BenchFrames { get; private set; } = 600;
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var cl = new CommandLine();
+        int i = 0;
+        if (args.Count > 0)
+        {
+            switch (args[0])
+            {
+                case "prefs":
+                    cl.Command = Command.Prefs;
+                    i = 1;
+                    break;
+                case "bench":
+                    cl.Command = Command.Bench;
+                    i = 1;
+                    break;
+                case "help" or "--help" or "-h":
+                    cl.Command = Command.Help;
+                    return cl;
+                default:
+                    break;
+            }
+        }
+
+        for (; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new UsageException($"{a} needs a value");
+            switch (a)
+            {
+                case "--data-dir":
+                    cl.DataDir = Value();
+                    break;
+                case "--time-service":
+                    cl.TimeService = Value();
+                    break;
+                case "--seed":
+                    cl.Seed = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)
+                        ? seed
+                        : throw new UsageException("--seed needs a whole number");
+                    break;
+                case "--window":
+                    cl.Window = ParseSize(Value());
+                    break;
+                case "--fullscreen":
+                    cl.Fullscreen = true;
+                    break;
+                case "--ads":
+                    string ads = Value();
+                    cl.Ads = ads is "on" or "off" or "fail-init" or "fail-load" or "fail-show"
+                        ? ads
+                        : throw new UsageException("--ads takes on, off, fail-init, fail-load or fail-show");
+                    break;
+                case "--headless":
+                    cl.Headless = true;
+                    break;
+                case "--script":
+                    cl.Script = Value();
+                    break;
+                case "--scene" when cl.Command == Command.Bench:
+                    cl.BenchScene = Value() is "menu" ? "menu" : throw new UsageException("--scene takes menu");
+                    break;
+                case "--frames" when cl.Command == Command.Bench:
+                    cl.BenchFrames = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0
+                        ? f
+                        : throw new UsageException("--frames needs a positive whole number");
+                    break;
+                default:
+                    if (cl.Command == Command.Prefs && !a.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        cl.PrefsArgs.Add(a);
+                        break;
+                    }
+
+                    throw new UsageException($"unknown argument '{a}'");
+            }
+        }
+
+        return cl;
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h)
+            && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new UsageException($"--window takes a size such as 1280x720, not '{text}'");
+    }
+
+    /// <summary>The data directory: the command line's, else the XDG data home's starveil folder.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrWhiteSpace(DataDir))
+            return Path.GetFullPath(DataDir);
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Starveil");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "starveil");
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Raylib_cs;
+using Starveil.Desktop.Rendering;
+using Starveil.Game.Hosting;
+using Starveil.Game.Platform;
+
+namespace Starveil.Desktop;
+
+/// <summary>
+/// The native window: polls the mouse and keys, runs one game frame, and draws the scene on
+/// the 1920×1080 canvas scaled into the window through a camera transform, letterboxed.
+/// </summary>
+public sealed class WindowHost : IScriptDriver, IDisposable
+{
+    private readonly GameSession _session;
+    private readonly List<InputEvent> _input = [];
+    private readonly Queue<string> _scriptKeys = new();
+    private WidgetRenderer? _renderer;
+    private Vector2 _lastMouse = new(-1, -1);
+    private string? _pendingShot;
+    private bool _shotTaken;
+
+    public WindowHost(GameSession session, CommandLine cl)
+    {
+        _session = session;
+        var settings = session.Settings;
+        int w = cl.Window?.W ?? settings.WindowWidth;
+        int h = cl.Window?.H ?? settings.WindowHeight;
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (settings.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, w), Math.Max(180, h), "Starveil");
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (cl.Fullscreen || settings.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    public GameHost Host => _session.Host;
+
+    /// <summary>Set when the window should close at the end of this frame.</summary>
+    public bool Closing { get; private set; }
+
+    /// <summary>Plays until the window is closed, or plays the script and returns its result.</summary>
+    public int Run(string? scriptFile)
+    {
+        Start();
+        if (scriptFile is not null)
+        {
+            var lines = GameSession.ReadScript(scriptFile);
+            Frame();
+            return new ScriptRunner(this, Console.Out).Run(lines);
+        }
+
+        while (!Closing && !Raylib.WindowShouldClose())
+            Frame();
+        return 0;
+    }
+
+    /// <summary>Loads what drawing needs and starts the first scene.</summary>
+    public void Start()
+    {
+        _renderer = new WidgetRenderer(Host.Services.Content);
+        Host.Start();
+    }
+
+    /// <summary>One frame of the window: input, the game frame with its drawing, and the swap.</summary>
+    public void Frame()
+    {
+        CollectInput();
+        double dt = Raylib.GetFrameTime();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Host.RunFrame(dt, _input, Draw);
+        if (_pendingShot is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            _shotTaken = Raylib.ExportImage(image, _pendingShot);
+            Raylib.UnloadImage(image);
+            _pendingShot = null;
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private void Draw(Scene scene)
+    {
+        var (scale, offset) = CanvasTransform();
+        var camera = new Camera2D(offset, Vector2.Zero, 0f, scale);
+        Raylib.BeginScissorMode((int)offset.X, (int)offset.Y, (int)MathF.Ceiling(Canvas.Width * scale), (int)MathF.Ceiling(Canvas.Height * scale));
+        Raylib.BeginMode2D(camera);
+        _renderer!.Draw(scene.Root, Raylib.GetTime(), scale);
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>The canvas's scale and top-left corner in the window, keeping 16:9 with bars.</summary>
+    internal static (float Scale, Vector2 Offset) CanvasTransform(int width, int height)
+    {
+        float scale = MathF.Min(width / Canvas.Width, height / Canvas.Height);
+        var offset = new Vector2((width - (Canvas.Width * scale)) / 2f, (height - (Canvas.Height * scale)) / 2f);
+        return (scale, offset);
+    }
+
+    private static (float Scale, Vector2 Offset) CanvasTransform() =>
+        CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private void CollectInput()
+    {
+        _input.Clear();
+        var (scale, offset) = CanvasTransform();
+        var mouse = (Raylib.GetMousePosition() - offset) / scale;
+        if (mouse != _lastMouse)
+        {
+            _input.Add(new InputEvent(InputKind.PointerMove, mouse.X, mouse.Y));
+            _lastMouse = mouse;
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            _input.Add(new InputEvent(InputKind.PointerDown, mouse.X, mouse.Y));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            _input.Add(new InputEvent(InputKind.PointerUp, mouse.X, mouse.Y));
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            SaveScreenshot();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            _input.Add(new InputEvent(InputKind.Key, Key: "Escape"));
+        while (_scriptKeys.TryDequeue(out var scripted))
+            _input.Add(new InputEvent(InputKind.Key, Key: scripted));
+        for (int k = 1; k <= 4; k++)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.One + (k - 1)) || Raylib.IsKeyPressed(KeyboardKey.Kp1 + (k - 1)))
+                _input.Add(new InputEvent(InputKind.Key, Key: k.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+    }
+
+    private void SaveScreenshot()
+    {
+        string folder = Path.Combine(_session.DataDir, "screenshots");
+        Directory.CreateDirectory(folder);
+        _pendingShot = Path.Combine(folder, $"starveil-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        Host.Services.Log.Log($"Screenshot saved to {_pendingShot}");
+    }
+
+    void IScriptDriver.Wait(double seconds)
+    {
+        // Real frames until the game clock has moved on by that much (or, while paused, that much real time).
+        double startGame = Host.Services.Clock.Time;
+        double startReal = Raylib.GetTime();
+        while (!Raylib.WindowShouldClose())
+        {
+            double game = Host.Services.Clock.Time - startGame;
+            double real = Raylib.GetTime() - startReal;
+            if (game >= seconds - 1e-9 || (Host.Services.Clock.TimeScale == 0f && real >= seconds))
+                break;
+            Frame();
+        }
+    }
+
+    void IScriptDriver.Key(string key)
+    {
+        _scriptKeys.Enqueue(key);
+        Frame();
+    }
+
+    void IScriptDriver.Step() => Frame();
+
+    bool IScriptDriver.Shot(string file)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (dir is not null)
+            Directory.CreateDirectory(dir);
+        _pendingShot = Path.GetFullPath(file);
+        _shotTaken = false;
+        Frame();
+        return _shotTaken;
+    }
+
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        if (Raylib.IsWindowReady())
+            Raylib.CloseWindow();
+    }
+}
