@@ -16,9 +16,12 @@ public static class Bench
         try
         {
             var play = CommandLine.Parse(["--data-dir", dataDir, "--time-service", "local", "--window", "1280x720", "--seed", "1"]);
-            using var session = GameSession.Open(play, echoLog: false);
-            session.Settings.VSync = false;
-            using var window = new WindowHost(session, play);
+            var opening = GameSession.Begin(play, echoLog: false);
+            opening.Settings.VSync = false;
+            var loading = Task.Run(opening.Finish);
+            using var window = new WindowHost(opening.Settings, play);
+            using var session = Program.Await(loading);
+            window.Attach(session);
             Raylib.SetTargetFPS(0);
             window.Start();
             window.Frame();

@@ -47,7 +47,13 @@ public sealed class GameSession : IDisposable
 
     public GameHost Host { get; }
 
-    public static GameSession Open(CommandLine cl, bool echoLog = true)
+    public static GameSession Open(CommandLine cl, bool echoLog = true) => Begin(cl, echoLog).Finish();
+
+    /// <summary>
+    /// The quick, certain part of opening: the data directory held and the settings read. The
+    /// slow part (the save and the content) can then run beside the window's creation.
+    /// </summary>
+    public static Opening Begin(CommandLine cl, bool echoLog = true)
     {
         string dataDir = cl.ResolveDataDir();
         Directory.CreateDirectory(dataDir);
@@ -57,31 +63,59 @@ public sealed class GameSession : IDisposable
         if (cl.Ads is not null)
             settings.Ads = cl.Ads;
         var time = CreateTimeSource(settings);
-
         var dirLock = AcquireLock(dataDir);
-        SqlitePrefStore store;
-        try
+        return new Opening(dataDir, settings, dirLock, time, cl.Seed, echoLog);
+    }
+
+    /// <summary>A session whose data directory is held and whose save is still to be opened.</summary>
+    public sealed class Opening
+    {
+        private readonly DataDirectoryLock _lock;
+        private readonly ITimeSource _time;
+        private readonly int? _seed;
+        private readonly bool _echoLog;
+
+        internal Opening(string dataDir, Settings settings, DataDirectoryLock dirLock, ITimeSource time, int? seed, bool echoLog)
         {
-            store = SqlitePrefStore.Open(Path.Combine(dataDir, SaveFileName));
-        }
-        catch
-        {
-            dirLock.Dispose();
-            throw;
+            DataDir = dataDir;
+            Settings = settings;
+            _lock = dirLock;
+            _time = time;
+            _seed = seed;
+            _echoLog = echoLog;
         }
 
-        var log = new FileGameLog(Path.Combine(dataDir, LogFileName), echoLog);
-        var random = cl.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-        var services = GameHost.CreateServices(store, time, random, log, new SystemLinkOpener());
-        if (store.SetAsidePath is { } aside)
-        {
-            log.Log($"The save could not be read and was moved to {aside}; a new save was started.");
-            services.StartupMessages.Add(
-                $"Your save file could not be read, so it was kept aside as\n{Path.GetFileName(aside)}\nin the game's data folder, and a new journey begins.");
-        }
+        public string DataDir { get; }
 
-        var host = new GameHost(services);
-        return new GameSession(dataDir, settings, dirLock, store, host, time as IDisposable);
+        public Settings Settings { get; }
+
+        /// <summary>Opens the save and loads the content; safe to run off the main thread, before any frame.</summary>
+        public GameSession Finish()
+        {
+            SqlitePrefStore store;
+            GameServices services;
+            try
+            {
+                store = SqlitePrefStore.Open(Path.Combine(DataDir, SaveFileName));
+                var log = new FileGameLog(Path.Combine(DataDir, LogFileName), _echoLog);
+                var random = _seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
+                services = GameHost.CreateServices(store, _time, random, log, new SystemLinkOpener());
+                if (store.SetAsidePath is { } aside)
+                {
+                    log.Log($"The save could not be read and was moved to {aside}; a new save was started.");
+                    services.StartupMessages.Add(
+                        $"Your save file could not be read, so it was kept aside as\n{Path.GetFileName(aside)}\nin the game's data folder, and a new journey begins.");
+                }
+            }
+            catch
+            {
+                _lock.Dispose();
+                (_time as IDisposable)?.Dispose();
+                throw;
+            }
+
+            return new GameSession(DataDir, Settings, _lock, store, new GameHost(services), _time as IDisposable);
+        }
     }
 
     internal static DataDirectoryLock AcquireLock(string dataDir) =>

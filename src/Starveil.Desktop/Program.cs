@@ -46,10 +46,32 @@ public static class Program
 
     private static int Play(CommandLine cl)
     {
-        using var session = GameSession.Open(cl);
         if (cl.Headless)
+        {
+            using var session = GameSession.Open(cl);
             return session.RunHeadless(cl.Script);
-        using var window = new WindowHost(session, cl);
+        }
+
+        // The save and the content load while the window and its GL context come up.
+        var opening = GameSession.Begin(cl);
+        var loading = Task.Run(opening.Finish);
+        using var window = new WindowHost(opening.Settings, cl);
+        using var game = Await(loading);
+        window.Attach(game);
         return window.Run(cl.Script);
+    }
+
+    /// <summary>The session, or the exception that stopped it, as if it had been opened here.</summary>
+    internal static GameSession Await(Task<GameSession> loading)
+    {
+        try
+        {
+            return loading.GetAwaiter().GetResult();
+        }
+        catch (AggregateException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
     }
 }

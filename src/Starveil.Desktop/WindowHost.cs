@@ -12,7 +12,7 @@ namespace Starveil.Desktop;
 /// </summary>
 public sealed class WindowHost : IScriptDriver, IDisposable
 {
-    private readonly GameSession _session;
+    private GameSession? _session;
     private readonly List<InputEvent> _input = [];
     private readonly Queue<string> _scriptKeys = new();
     private WidgetRenderer? _renderer;
@@ -20,10 +20,8 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     private string? _pendingShot;
     private bool _shotTaken;
 
-    public WindowHost(GameSession session, CommandLine cl)
+    public WindowHost(Settings settings, CommandLine cl)
     {
-        _session = session;
-        var settings = session.Settings;
         int w = cl.Window?.W ?? settings.WindowWidth;
         int h = cl.Window?.H ?? settings.WindowHeight;
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
@@ -39,7 +37,12 @@ public sealed class WindowHost : IScriptDriver, IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
-    public GameHost Host => _session.Host;
+    public GameHost Host => Session.Host;
+
+    private GameSession Session => _session ?? throw new InvalidOperationException("The window has no game attached yet.");
+
+    /// <summary>Gives the window its game, once the save and the content are loaded.</summary>
+    public void Attach(GameSession session) => _session = session;
 
     /// <summary>Set when the window should close at the end of this frame.</summary>
     public bool Closing { get; private set; }
@@ -142,7 +145,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
     private void SaveScreenshot()
     {
-        string folder = Path.Combine(_session.DataDir, "screenshots");
+        string folder = Path.Combine(Session.DataDir, "screenshots");
         Directory.CreateDirectory(folder);
         _pendingShot = Path.Combine(folder, $"starveil-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         Host.Services.Log.Log($"Screenshot saved to {_pendingShot}");
