@@ -3,6 +3,7 @@ using Raylib_cs;
 using Starveil.Desktop.Rendering;
 using Starveil.Game.Hosting;
 using Starveil.Game.Platform;
+using Starveil.Game.Platform.UI;
 
 namespace Starveil.Desktop;
 
@@ -67,7 +68,34 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     public void Start()
     {
         _renderer = new WidgetRenderer(Host.Services.Content);
+        // The start-up asks the time service, which may take a few seconds when it is far
+        // away or down: the player sees the sky instead of a black window meanwhile.
+        DrawSplash();
         Host.Start();
+    }
+
+    private void DrawSplash()
+    {
+        var splash = new Panel("Splash", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Sky);
+        splash.Add(new Label("SplashTitle", new Game.Platform.UI.Rect(0, 420, Canvas.Width, 120), "STARVEIL", 110f)
+        {
+            Bold = true,
+            Align = TextAlign.Center,
+            Color = Rgba.FromHex("#ffe3a1"),
+            Shadow = true,
+        });
+        splash.Add(new Label("SplashHint", new Game.Platform.UI.Rect(0, 560, Canvas.Width, 50), "Reading the stars\u2026", 36f)
+        {
+            Align = TextAlign.Center,
+            Color = Rgba.FromHex("#b9b3e6"),
+        });
+        var (scale, offset) = CanvasTransform();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, scale));
+        _renderer!.Draw(splash, Raylib.GetTime(), scale);
+        Raylib.EndMode2D();
+        Raylib.EndDrawing();
     }
 
     /// <summary>One frame of the window: input, the game frame with its drawing, and the swap.</summary>

@@ -36,7 +36,9 @@ public sealed class FileGameLog : IGameLog
             return;
         try
         {
+#pragma warning disable RS0030 // a log line's stamp is the machine's time, not the game's
             File.AppendAllText(_path, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}{Environment.NewLine}");
+#pragma warning restore RS0030
         }
         catch (IOException)
         {

@@ -15,9 +15,11 @@ public sealed class SeededRandom : IRandom
 {
     private readonly Random _random;
 
+#pragma warning disable RS0030 // the one place the game's dice are made
     public SeededRandom(int seed) => _random = new Random(seed);
 
     public SeededRandom() => _random = new Random();
+#pragma warning restore RS0030
 
     public int RandomInt(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
 

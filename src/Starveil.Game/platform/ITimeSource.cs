@@ -10,7 +10,9 @@ public interface ITimeSource
 /// <summary>The device clock. Only for players who opt in to offline play; never a fallback.</summary>
 public sealed class LocalTimeSource : ITimeSource
 {
+#pragma warning disable RS0030 // this is the opt-in device clock itself
     public DateTime GetCurrentTime() => DateTime.Now;
+#pragma warning restore RS0030
 }
 
 /// <summary>A clock that says what it is told: tests and scripted runs.</summary>

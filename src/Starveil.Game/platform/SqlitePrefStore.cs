@@ -182,7 +182,9 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     private static string SetAside(string path)
     {
         SqliteConnection.ClearAllPools();
+#pragma warning disable RS0030 // the set-aside file is named after the machine's clock, which the player reads
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         string aside = $"{path}.unreadable-{stamp}";
         for (int n = 2; File.Exists(aside); n++)
             aside = $"{path}.unreadable-{stamp}-{n}";
