@@ -1,0 +1,118 @@
+using Starveil.Game.Characters;
+using Starveil.Game.Content;
+
+namespace Starveil.Game.Tests;
+
+/// <summary>The characters built into the game, and the checks that refuse a broken characters file.</summary>
+public sealed class ContentTests
+{
+    private const string ArtJson =
+        """{ "silhouette": "mage", "hair": "bob", "emblem": "moon", "primary": "#112233", "secondary": "#445566", "accent": "#778899", "skin": "#aabbcc", "hairColor": "#ddeeff" }""";
+
+    private const string MainJson =
+        """{ "name": "Aurel", "title": "Warden", "healthRatio": 2.0, "attackRatio": 1.5, "art": ART }""";
+
+    private static string SupportJson(string softName = "Alexia", string rarity = "SuperRare", string ratio = "1.5", string primary = "#112233") =>
+        $$"""{ "softName": "{{softName}}", "name": "N", "title": "T", "description": "D", "rarity": "{{rarity}}", "ability": "SP_Alexia", "healthRatio": {{ratio}}, "attackRatio": 1.0, "art": { "silhouette": "mage", "hair": "bob", "emblem": "moon", "primary": "{{primary}}", "secondary": "#445566", "accent": "#778899", "skin": "#aabbcc", "hairColor": "#ddeeff" } }""";
+
+    private static string File(params string[] supports) =>
+        $$"""{ "mainCharacter": {{MainJson.Replace("ART", ArtJson, StringComparison.Ordinal)}}, "supportCharacters": [ {{string.Join(", ", supports)}} ] }""";
+
+    [Fact]
+    public void The_embedded_content_loads()
+    {
+        var content = ContentLoader.LoadEmbedded();
+
+        Assert.Equal("Aurel", content.MainCharacter.Name);
+        Assert.Equal(13, content.SupportCharacters.Count);
+        Assert.Equal(13, content.SupportCharacters.Select(c => c.SoftName).Distinct().Count());
+        Assert.DoesNotContain(content.SupportCharacters, c => c.SoftName == CharacterSoftName.None);
+        Assert.NotNull(content.FindSupport(CharacterSoftName.Roselyn));
+        Assert.All(content.SupportCharacters, c => Assert.True(c.HealthRatio > 0 && c.AttackRatio > 0, c.Name));
+    }
+
+    [Theory]
+    [InlineData(CharacterRarity.SuperRare)]
+    [InlineData(CharacterRarity.SpecialSuperRare)]
+    public void Both_rarities_have_several_characters(CharacterRarity rarity)
+    {
+        var content = ContentLoader.LoadEmbedded();
+
+        Assert.True(content.SupportCharacters.Count(c => c.Rarity == rarity) >= 3, rarity.ToString());
+    }
+
+    [Theory]
+    [InlineData(CharacterSoftName.Asuna)]
+    [InlineData(CharacterSoftName.Miko)]
+    [InlineData(CharacterSoftName.Saber)]
+    public void The_three_characters_without_an_ability_of_their_own_carry_one_of_the_ten(CharacterSoftName name)
+    {
+        var info = ContentLoader.LoadEmbedded().FindSupport(name);
+
+        Assert.NotNull(info);
+        Assert.True(Enum.IsDefined(info.Ability), $"{name} has ability {(int)info.Ability}");
+    }
+
+    [Fact]
+    public void A_minimal_file_loads()
+    {
+        var content = ContentLoader.Load(File(SupportJson(), SupportJson("Miko", "SpecialSuperRare")));
+
+        Assert.Equal(2, content.SupportCharacters.Count);
+        Assert.Equal(CharacterRarity.SpecialSuperRare, content.SupportCharacters[1].Rarity);
+        Assert.Equal(1.5f, content.SupportCharacters[0].HealthRatio);
+    }
+
+    public static TheoryData<string, string, string> BrokenFiles => new()
+    {
+        // file text, the record named, the field named
+        { File(SupportJson().Replace("\"title\": \"T\", ", "", StringComparison.Ordinal)), "supportCharacters[0] (Alexia)", "'title'" },
+        { File(SupportJson(), SupportJson("Miko", rarity: "Ultra")), "supportCharacters[1] (Miko)", "'rarity'" },
+        { File(SupportJson(), SupportJson("Bobby"), SupportJson("Alexia")), "supportCharacters[2] (Alexia)", "'softName'" },
+        { File(SupportJson("None")), "supportCharacters[0]", "'softName'" },
+        { File(SupportJson("Nobody")), "supportCharacters[0]", "'softName'" },
+        { File(SupportJson("3")), "supportCharacters[0]", "'softName'" },
+        { File(SupportJson(primary: "red")), "supportCharacters[0] (Alexia).art", "'primary'" },
+        { File(SupportJson(primary: "#12345g")), "supportCharacters[0] (Alexia).art", "'primary'" },
+        { File(SupportJson(ratio: "0")), "supportCharacters[0] (Alexia)", "'healthRatio'" },
+        { File(SupportJson(ratio: "-1.5")), "supportCharacters[0] (Alexia)", "'healthRatio'" },
+        { File(SupportJson(ratio: "\"2\"")), "supportCharacters[0] (Alexia)", "'healthRatio'" },
+        { File(SupportJson()).Replace("\"attackRatio\": 1.5", "\"attackRatio\": 0", StringComparison.Ordinal), "mainCharacter", "'attackRatio'" },
+        { File(SupportJson()).Replace("\"name\": \"Aurel\", ", "", StringComparison.Ordinal), "mainCharacter", "'name'" },
+        { File(), "characters.json", "'supportCharacters'" },
+        { """{ "mainCharacter": { } }""", "mainCharacter", "'name'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_is_refused_with_a_message_naming_the_file_the_record_and_the_field(string json, string record, string field)
+    {
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(json));
+
+        Assert.StartsWith("characters.json", error.Message, StringComparison.Ordinal);
+        Assert.Contains(record, error.Message, StringComparison.Ordinal);
+        Assert.Contains(field, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ \"mainCharacter\": ")]
+    [InlineData("[1, 2")]
+    public void Text_that_is_not_json_is_refused_naming_the_file(string json)
+    {
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(json));
+
+        Assert.Contains("characters.json", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void More_records_than_identities_are_refused()
+    {
+        var names = Enum.GetNames<CharacterSoftName>().Where(n => n != "None").ToList();
+        var records = names.Select(n => SupportJson(n)).Append(SupportJson("Alexia")).ToArray();
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(File(records)));
+
+        Assert.Contains("supportCharacters", error.Message, StringComparison.Ordinal);
+    }
+}
