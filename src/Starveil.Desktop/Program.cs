@@ -54,11 +54,12 @@ public static class Program
 
         // The save and the content load while the window and its GL context come up.
         var opening = GameSession.Begin(cl);
+        string? script = cl.Script is null ? null : Path.GetFullPath(cl.Script);
         var loading = Task.Run(opening.Finish);
         using var window = new WindowHost(opening.Settings, cl);
         using var game = Await(loading);
         window.Attach(game);
-        return window.Run(cl.Script);
+        return window.Run(script);
     }
 
     /// <summary>The session, or the exception that stopped it, as if it had been opened here.</summary>

@@ -18,6 +18,8 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     private readonly Queue<string> _scriptKeys = new();
     private WidgetRenderer? _renderer;
     private Vector2 _lastMouse = new(-1, -1);
+    private readonly string _originalDirectory = Environment.CurrentDirectory;
+    private readonly string _scratchDirectory = Path.Combine(Path.GetTempPath(), $"starveil-window-{Environment.ProcessId}");
     private string? _pendingShot;
     private bool _shotTaken;
 
@@ -28,12 +30,19 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         if (settings.VSync)
             flags |= ConfigFlags.VSyncHint;
+        // raylib answers F12 with a numbered screenshot of its own in the working directory it
+        // finds at window creation, which would litter wherever the game was started from and
+        // overwrite itself each session. It writes into a scratch folder instead; the game
+        // saves its own, dated screenshots into the data folder.
+        Directory.CreateDirectory(_scratchDirectory);
+        Environment.CurrentDirectory = _scratchDirectory;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, w), Math.Max(180, h), "Starveil");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+
         if (cl.Fullscreen || settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
     }
@@ -204,10 +213,11 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
     bool IScriptDriver.Shot(string file)
     {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        string path = Path.GetFullPath(file, _originalDirectory);
+        string? dir = Path.GetDirectoryName(path);
         if (dir is not null)
             Directory.CreateDirectory(dir);
-        _pendingShot = Path.GetFullPath(file);
+        _pendingShot = path;
         _shotTaken = false;
         Frame();
         return _shotTaken;
@@ -218,5 +228,13 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         _renderer?.Dispose();
         if (Raylib.IsWindowReady())
             Raylib.CloseWindow();
+        Environment.CurrentDirectory = _originalDirectory;
+        try
+        {
+            Directory.Delete(_scratchDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

@@ -27,7 +27,6 @@ public sealed class MainMenuScene : Scene
         {
             _interface = UI,
             _mainCharacter = MainCharacter,
-            _supportCharacters = SupportCharacters,
             _localization = services.Localization,
             _prefs = services.Prefs,
             _time = services.Time,

@@ -19,7 +19,6 @@ public sealed partial class MainMenu_GameManager
     // Assigned in the scene.
     internal MainMenu_UI_Manager _interface = null!;
     internal MainCharacter _mainCharacter = null!;
-    internal SupportCharacter[] _supportCharacters = [];
     internal ILocalization _localization = null!;
     internal IPrefStore _prefs = null!;
     internal ITimeSource _time = null!;
