@@ -1,0 +1,78 @@
+using System.Globalization;
+using Starveil.Game.Content;
+using Starveil.Game.Platform;
+using Starveil.Game.State;
+
+namespace Starveil.Game.Tests;
+
+/// <summary>
+/// Defects found while writing the tests, each kept as the test that shows it. They are skipped
+/// until the game code is fixed; remove the Skip to check a fix.
+/// </summary>
+public sealed class KnownDefectTests
+{
+    private const string DateTextDefect =
+        "Known defect in DateText.Write: the minimum date-time cannot be written in cultures whose calendar starts later (fa-IR, ar-SA)";
+
+    private const string EnumDefect =
+        "Known defect in ContentLoader.EnumValue: a comma list of names is read as the combined value";
+
+    private const string TimeLeftDefect =
+        "Known defect in Scheduler.TimeLeft: a cancelled call still reports its time left instead of 0";
+
+    [Theory(Skip = DateTextDefect)]
+    [InlineData("fa-IR")]
+    [InlineData("ar-SA")]
+    public void A_first_start_with_the_time_unknown_survives_a_culture_with_another_calendar(string culture)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            using var world = new TestWorld(DateTime.MinValue).Start();
+
+            Assert.True(world.Prefs.Contains(StoreKeys.LastEnergyTime));
+            Assert.True(DateText.TryRead(world.Prefs.ReadText(StoreKeys.LastEnergyTime), out var read));
+            Assert.Equal(DateTime.MinValue, read);
+            Assert.True(world.Visible("_homePageOfflineBadge"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory(Skip = EnumDefect)]
+    [InlineData("softName", "Alexia, Alina")]
+    [InlineData("rarity", "SuperRare, SpecialSuperRare")]
+    [InlineData("ability", "SP_Alexia, SP_Alina")]
+    public void A_list_of_names_where_one_name_belongs_is_refused(string field, string value)
+    {
+        string json = ContentLoader.ReadEmbedded(ContentLoader.CharactersFile);
+        string original = field switch
+        {
+            // Ariella is Alexia | Alina as numbers, so the list reads as her and repeats no one.
+            "softName" => "\"softName\": \"Ariella\"",
+            "rarity" => "\"rarity\": \"SuperRare\"",
+            _ => "\"ability\": \"SP_Bobby\"",
+        };
+        int at = json.IndexOf(original, StringComparison.Ordinal);
+        Assert.True(at >= 0);
+        string broken = string.Concat(json.AsSpan(0, at), $"\"{field}\": \"{value}\"", json.AsSpan(at + original.Length));
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(broken));
+        Assert.Contains($"'{field}'", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact(Skip = TimeLeftDefect)]
+    public void A_cancelled_call_has_no_time_left()
+    {
+        var scheduler = new Scheduler(new GameClock());
+        var owner = new object();
+        var call = scheduler.ScheduleCall(owner, "HideErrorsPage", 5, () => { });
+
+        scheduler.CancelCall(owner);
+
+        Assert.Equal(0, scheduler.TimeLeft(call));
+    }
+}

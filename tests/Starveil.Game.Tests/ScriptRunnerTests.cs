@@ -1,0 +1,152 @@
+using Starveil.Game.Hosting;
+
+namespace Starveil.Game.Tests;
+
+/// <summary>Automation scripts played headless against the real main menu.</summary>
+public sealed class ScriptRunnerTests
+{
+    private const string SaveMessage = "Your save could not be read. It was kept aside and a new one was started.";
+
+    private static (int Code, string Output) Play(TestWorld world, params string[] lines)
+    {
+        using var output = new StringWriter();
+        int code = new ScriptRunner(world.Headless, output).Run(lines);
+        return (code, output.ToString());
+    }
+
+    [Fact]
+    public void A_script_closes_the_startup_notice_and_checks_the_home_page()
+    {
+        using var world = new TestWorld();
+        world.Services.StartupMessages.Add(SaveMessage);
+        world.Start();
+
+        var (code, output) = Play(
+            world,
+            "# the notice about the set-aside save comes first",
+            "expect-visible _startupNoticePage",
+            $"expect-text _startupNoticeText \"{SaveMessage}\"",
+            "",
+            "click CloseStartupNotice",
+            "expect-hidden _startupNoticePage",
+            "expect-visible _homePage",
+            "expect-text _homePagePlayerName Aurel",
+            "expect-text _homePageEnergyCounter \"140 / 140\"",
+            "expect-pref Gems 160",
+            "expect-pref BSC_1 \"\"",
+            "expect-pref NextPage (absent)",
+            "wait 2.5");
+
+        Assert.True(code == 0, output);
+        Assert.Contains("script passed", output, StringComparison.Ordinal);
+        Assert.Empty(world.Services.StartupMessages);
+    }
+
+    [Fact]
+    public void A_button_can_be_clicked_by_its_visible_text()
+    {
+        using var world = new TestWorld();
+        world.Services.StartupMessages.Add(SaveMessage);
+        world.Start();
+
+        var (code, output) = Play(world, "click \"OK\"", "expect-hidden _startupNoticePage");
+
+        Assert.True(code == 0, output);
+    }
+
+    [Fact]
+    public void Waiting_lets_the_energy_regenerate()
+    {
+        using var world = new TestWorld().WithEnergy(139).WithLastEnergyTime(0).WithResetDoneToday().Start();
+
+        var (code, output) = Play(world, "expect-pref Energy 139", "wait 299.5", "expect-pref Energy 139", "wait 1", "expect-pref Energy 140");
+
+        Assert.True(code == 0, output);
+    }
+
+    [Fact]
+    public void Without_a_startup_message_there_is_no_notice()
+    {
+        using var world = new TestWorld().Start();
+
+        var (code, output) = Play(world, "expect-hidden _startupNoticePage", "expect-hidden _homePageOfflineBadge");
+
+        Assert.True(code == 0, output);
+    }
+
+    public static TheoryData<string[], int, string[]> FailingScripts => new()
+    {
+        // script, failing line, what the report must show
+        { ["expect-text _homePageGemsCounter \"999\""], 1, ["\"999\"", "\"160\""] },
+        { ["", "# the badge is only for an unreachable time service", "expect-visible _homePageOfflineBadge"], 3, ["_homePageOfflineBadge", "hidden"] },
+        { ["expect-hidden _homePage"], 1, ["_homePage", "visible"] },
+        { ["expect-pref Gems 160", "expect-pref Gems 161"], 2, ["161", "\"160\""] },
+        { ["expect-pref Missing 0"], 1, ["Missing", "(absent)"] },
+        { ["expect-text NoSuchLabel \"x\""], 1, ["NoSuchLabel"] },
+        { ["expect-text _homePage \"x\""], 1, ["_homePage", "no text"] },
+        { ["click CloseStartupNotice"], 1, ["CloseStartupNotice", "hidden"] },
+        { ["click NoSuchButton"], 1, ["no widget", "NoSuchButton"] },
+        { ["click _homePagePlayerName"], 1, ["not a button"] },
+        { ["wait soon"], 1, ["soon"] },
+        { ["wait -1"], 1, ["-1"] },
+        { ["expect-text _homePageGemsCounter"], 1, ["needs 2"] },
+        { ["fly away"], 1, ["unknown command", "fly"] },
+        { ["shot home.png"], 1, ["window"] },
+        { ["expect-text _homePageGemsCounter \"160"], 1, ["not closed"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingScripts))]
+    public void A_failed_step_stops_the_run_with_its_line_and_what_was_there(string[] script, int line, string[] shown)
+    {
+        using var world = new TestWorld().Start();
+
+        var (code, output) = Play(world, [.. script, "expect-pref Gems 0"]);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"script line {line}: {script[line - 1]}", output, StringComparison.Ordinal);
+        foreach (var part in shown)
+            Assert.Contains(part, output, StringComparison.Ordinal);
+        // The run stopped there: the last line was never reached.
+        Assert.DoesNotContain("script line " + (script.Length + 1), output, StringComparison.Ordinal);
+        Assert.DoesNotContain("script passed", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_click_under_a_hidden_parent_fails_even_though_the_button_itself_is_shown()
+    {
+        using var world = new TestWorld().Start();
+        var button = world.Widget("CloseStartupNotice");
+        Assert.True(button.Visible);
+
+        var (code, output) = Play(world, "click CloseStartupNotice");
+
+        Assert.Equal(1, code);
+        Assert.Contains("hidden", output, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string[]> Lines => new()
+    {
+        { "click OpenStoryPage", ["click", "OpenStoryPage"] },
+        { "  expect-text   _homePageEnergyCounter   \"87 / 140\"  ", ["expect-text", "_homePageEnergyCounter", "87 / 140"] },
+        { "expect-text Title \"say \\\"hi\\\" twice\"", ["expect-text", "Title", "say \"hi\" twice"] },
+        { "expect-text Path \"a\\\\b\"", ["expect-text", "Path", "a\\b"] },
+        { "expect-pref BSC_1 \"\"", ["expect-pref", "BSC_1", ""] },
+        { "click \"Summon x10\"\tnow", ["click", "Summon x10", "now"] },
+        { "click pre\"fix and\"post", ["click", "prefix andpost"] },
+        { "", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void Words_split_on_blanks_and_quotes_hold_a_text_with_blanks(string line, string[] words)
+    {
+        Assert.Equal(words, ScriptRunner.Split(line));
+    }
+
+    [Fact]
+    public void An_unclosed_quote_is_a_script_error()
+    {
+        Assert.Throws<ScriptException>(() => ScriptRunner.Split("expect-text X \"open"));
+    }
+}
