@@ -76,6 +76,30 @@ public sealed class FirstStartTests
         Assert.Equal("160", world.Text("_homePageGemsCounter"));
         Assert.Equal("140 / 140", world.Text("_homePageEnergyCounter"));
         Assert.False(world.Visible("_homePageOfflineBadge"));
+
+        // The Warden's record at rank 1, level 1: 200 + 20 health, 20 + 15 attack.
+        Assert.Equal("1", world.Text("_homePageRankCounter"));
+        Assert.Equal("220", world.Text("_homePageHealthCounter"));
+        Assert.Equal("35", world.Text("_homePageAttackCounter"));
+        Assert.Equal("2850", world.Text("_homePagePrestigeCounter"));
+    }
+
+    [Fact]
+    public void The_scenes_character_records_read_the_same_store()
+    {
+        using var world = new TestWorld();
+        world.Prefs.WriteText("Roselyn", "");
+        world.Prefs.WriteInt("Roselyn_CharacterLevel", 12);
+        world.Start();
+
+        Assert.Equal(13, world.SupportCharacters.Length);
+        var roselyn = Assert.Single(world.SupportCharacters, c => c.KeyName == "Roselyn");
+        Assert.True(roselyn.IsUnlocked());
+        roselyn.InitCharacterData();
+        Assert.Equal(12, roselyn.GetLevel());
+        Assert.DoesNotContain(world.SupportCharacters, c => c.KeyName != "Roselyn" && c.IsUnlocked());
+        Assert.Equal(1, world.MainCharacter.GetLevel());
+        Assert.Same(world.UI._homePage, world.UI.Pages[0]);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Starveil.Game.Content;
 using Starveil.Game.Platform;
+using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
 
 namespace Starveil.Game.Tests;
@@ -19,6 +20,9 @@ public sealed class KnownDefectTests
 
     private const string TimeLeftDefect =
         "Known defect in Scheduler.TimeLeft: a cancelled call still reports its time left instead of 0";
+
+    private const string ItemNameDefect =
+        "Known defect in Container.SpawnItem: after a middle item is removed the next copy repeats the last item's name";
 
     [Theory(Skip = DateTextDefect)]
     [InlineData("fa-IR")]
@@ -74,5 +78,22 @@ public sealed class KnownDefectTests
         scheduler.CancelCall(owner);
 
         Assert.Equal(0, scheduler.TimeLeft(call));
+    }
+
+    [Fact(Skip = ItemNameDefect)]
+    public void Item_names_stay_unique_after_a_middle_item_is_removed()
+    {
+        var list = new Container("list");
+        var template = new Button("StoryMissionItem");
+        list.SpawnItem(template);
+        var middle = list.SpawnItem(template);
+        list.SpawnItem(template);
+
+        list.RemoveItem(middle);
+        list.SpawnItem(template);
+
+        // A script clicks items by name, so two items of one name make the second unreachable.
+        var names = list.Children.Select(c => c.Name).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
     }
 }
