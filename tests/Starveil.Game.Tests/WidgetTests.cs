@@ -145,7 +145,9 @@ public sealed class WidgetTests
         Assert.True(list.RemoveItem(b));
         Assert.Equal([a, c], list.Children);
         Assert.Null(b.Parent);
-        Assert.Null(list.Find("Item#1"));
+        // The copies behind the gap move up a number, so names stay the items' positions.
+        Assert.Equal("Item#1", c.Name);
+        Assert.Null(list.Find("Item#2"));
         Assert.Equal(60f, c.Rect.X);
         Assert.False(list.RemoveItem(b));
 

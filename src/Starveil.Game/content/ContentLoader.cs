@@ -178,7 +178,8 @@ public static class ContentLoader
         where T : struct, Enum
     {
         string text = Text(e, field, where);
-        if (!Enum.TryParse<T>(text, ignoreCase: false, out var value) || !Enum.IsDefined(value) || int.TryParse(text, out _))
+        // Exactly one declared name: Enum.TryParse would also take numbers and comma lists of flags.
+        if (!Enum.GetNames<T>().Contains(text, StringComparer.Ordinal) || !Enum.TryParse<T>(text, ignoreCase: false, out var value))
             throw new ContentException($"{where}: field '{field}' is '{text}', which is not one of {string.Join(", ", Enum.GetNames<T>())}.");
         return value;
     }

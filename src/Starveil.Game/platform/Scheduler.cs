@@ -47,7 +47,8 @@ public sealed class Scheduler
         _pending.Exists(c => ReferenceEquals(c.Owner, owner) && c.Name == name && !c.Cancelled);
 
     /// <summary>Seconds of game time until the call is due (0 when due or gone).</summary>
-    public double TimeLeft(ScheduledCall call) => Math.Max(0, call.DueTime - _clock.Time);
+    public double TimeLeft(ScheduledCall call) =>
+        call.Cancelled || call.Ran ? 0 : Math.Max(0, call.DueTime - _clock.Time);
 
     /// <summary>The pending calls of one owner, soonest first (tests and the battle display read them).</summary>
     public IReadOnlyList<ScheduledCall> PendingOf(object owner) =>

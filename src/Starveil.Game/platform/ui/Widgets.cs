@@ -199,20 +199,35 @@ public class Container : Widget
         ArgumentNullException.ThrowIfNull(template);
         var copy = (T)template.Clone();
         copy.Visible = true;
-        copy.Name = $"{BaseName(template.Name)}#{Children.Count}";
+        string baseName = BaseName(template.Name);
+        copy.Name = $"{baseName}#{Children.Count(c => c.Name.Contains('#', StringComparison.Ordinal) && BaseName(c.Name) == baseName)}";
         _spawned++;
         Add(copy);
         Arrange();
         return copy;
     }
 
-    /// <summary>Removes one item at once and closes the gap.</summary>
+    /// <summary>Removes one item at once and closes the gap; the copies after it move up a number, so names stay unique.</summary>
     public bool RemoveItem(Widget item)
     {
         bool removed = Remove(item);
         if (removed)
+        {
+            Renumber(BaseName(item.Name));
             Arrange();
+        }
+
         return removed;
+    }
+
+    private void Renumber(string baseName)
+    {
+        int index = 0;
+        foreach (var child in Children)
+        {
+            if (child.Name.Contains('#', StringComparison.Ordinal) && BaseName(child.Name) == baseName)
+                child.Name = $"{baseName}#{index++}";
+        }
     }
 
     /// <summary>Removes every child at once.</summary>

@@ -7,24 +7,13 @@ using Starveil.Game.State;
 namespace Starveil.Game.Tests;
 
 /// <summary>
-/// Defects found while writing the tests, each kept as the test that shows it. They are skipped
-/// until the game code is fixed; remove the Skip to check a fix.
+/// Faults found while the rules were first tested, each kept as the test that shows it mended:
+/// a calendar that cannot show the unknown-time marker, comma lists read as flag values, time
+/// left on a cancelled call, and item names repeated after a removal.
 /// </summary>
-public sealed class KnownDefectTests
+public sealed class RegressionTests
 {
-    private const string DateTextDefect =
-        "Known defect in DateText.Write: the minimum date-time cannot be written in cultures whose calendar starts later (fa-IR, ar-SA)";
-
-    private const string EnumDefect =
-        "Known defect in ContentLoader.EnumValue: a comma list of names is read as the combined value";
-
-    private const string TimeLeftDefect =
-        "Known defect in Scheduler.TimeLeft: a cancelled call still reports its time left instead of 0";
-
-    private const string ItemNameDefect =
-        "Known defect in Container.SpawnItem: after a middle item is removed the next copy repeats the last item's name";
-
-    [Theory(Skip = DateTextDefect)]
+    [Theory]
     [InlineData("fa-IR")]
     [InlineData("ar-SA")]
     public void A_first_start_with_the_time_unknown_survives_a_culture_with_another_calendar(string culture)
@@ -46,7 +35,7 @@ public sealed class KnownDefectTests
         }
     }
 
-    [Theory(Skip = EnumDefect)]
+    [Theory]
     [InlineData("softName", "Alexia, Alina")]
     [InlineData("rarity", "SuperRare, SpecialSuperRare")]
     [InlineData("ability", "SP_Alexia, SP_Alina")]
@@ -68,7 +57,7 @@ public sealed class KnownDefectTests
         Assert.Contains($"'{field}'", error.Message, StringComparison.Ordinal);
     }
 
-    [Fact(Skip = TimeLeftDefect)]
+    [Fact]
     public void A_cancelled_call_has_no_time_left()
     {
         var scheduler = new Scheduler(new GameClock());
@@ -80,7 +69,7 @@ public sealed class KnownDefectTests
         Assert.Equal(0, scheduler.TimeLeft(call));
     }
 
-    [Fact(Skip = ItemNameDefect)]
+    [Fact]
     public void Item_names_stay_unique_after_a_middle_item_is_removed()
     {
         var list = new Container("list");
