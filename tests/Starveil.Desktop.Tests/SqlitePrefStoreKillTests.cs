@@ -1,0 +1,73 @@
+using Starveil.Game.Platform;
+using Starveil.StoreTorture;
+
+namespace Starveil.Desktop.Tests;
+
+/// <summary>
+/// The game killed in the middle of play, again and again: whatever moment the kill lands on, the
+/// save holds one whole frame, never part of one, and never less than the last frame it confirmed.
+/// </summary>
+public sealed class SqlitePrefStoreKillTests : IDisposable
+{
+    private const int FramesPerRound = 200;
+    private const int Rounds = 5;
+
+    private readonly TempDirectory _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void A_save_killed_mid_play_holds_exactly_the_last_whole_frame()
+    {
+        string save = _dir.File("save.db");
+        int durable = 0;
+        for (int round = 1; round <= Rounds; round++)
+        {
+            int target = durable + FramesPerRound;
+            int printed;
+            using (var game = TortureProcess.Start("frames", save))
+            {
+                game.WaitFor(g => g.LastFrame >= target, $"frame {target} in round {round}");
+                game.KillHard();
+                printed = game.LastFrame;
+
+                // Each run picks up where the save says the last one stopped.
+                Assert.Equal((durable + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Lines[0]);
+            }
+
+            using var store = SqlitePrefStore.Open(save);
+            Assert.Null(store.SetAsidePath);
+            int frame = store.ReadInt("Frame");
+
+            // A frame is printed only after its commit, so the save has at least that frame; at most
+            // one more can have been committed between the last print and the kill.
+            Assert.InRange(frame, printed, printed + 1);
+            Assert.Equal(
+                [
+                    "A=" + PrefValue.OfInt(frame).Display(),
+                    "B=" + PrefValue.OfInt(frame).Display(),
+                    "F=" + PrefValue.OfFloat(frame * 0.5f).Display(),
+                    "Frame=" + PrefValue.OfInt(frame).Display(),
+                    "Text=" + Shown(TortureFrame.Text(frame)),
+                ],
+                store.Snapshot().Select(p => p.Key + "=" + (p.Value.Kind == PrefKind.Text ? Shown(p.Value.Text) : p.Value.Display())));
+            durable = frame;
+        }
+    }
+
+    /// <summary>A frame's long text as a failure message can show it: its start, its length and a digest of the rest.</summary>
+    private static string Shown(string text) =>
+        $"{text[..Math.Min(text.Length, 16)]}… ({text.Length} chars, {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)))[..12]})";
+
+    [Fact]
+    public void A_run_that_ends_by_itself_leaves_its_last_frame()
+    {
+        string save = _dir.File("save.db");
+        using (var game = TortureProcess.Start("frames", save, "25"))
+            Assert.Equal(0, game.WaitForExit());
+
+        using var store = SqlitePrefStore.Open(save);
+        Assert.Equal(25, store.ReadInt("Frame"));
+        Assert.Equal(TortureFrame.Text(25), store.ReadText("Text"));
+    }
+}

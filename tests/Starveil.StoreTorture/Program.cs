@@ -1,0 +1,92 @@
+using System.Globalization;
+using Starveil.Game.Platform;
+using Starveil.StoreTorture;
+
+// A stand-in for the game that the desktop tests can kill without mercy: it plays "frames" into a
+// save, or sits on a data directory's lock, until it is killed or its parent goes away.
+//
+//   frames <save path> [max frames]   writes Frame, A, B, F and Text every frame, commits, prints n
+//   lock <data directory>             prints "held" and keeps the lock, or prints "refused"
+//   time <address>                    asks the time service once and prints the answer and its kind
+//
+// Whoever started it holds our stdin open; when that closes the parent is gone and so do we, so a
+// crashed test run never leaves one of these spinning.
+
+if (args.Length < 2)
+{
+    Console.Error.WriteLine("usage: frames <save path> [max frames] | lock <data directory> | time <address>");
+    return 2;
+}
+
+var parentGone = new ManualResetEventSlim();
+var watch = new Thread(() =>
+{
+    while (Console.In.ReadLine() is not null)
+    {
+    }
+
+    parentGone.Set();
+})
+{ IsBackground = true };
+watch.Start();
+
+switch (args[0])
+{
+    case "frames":
+        return PlayFrames(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1_000_000, parentGone);
+    case "lock":
+        return HoldLock(args[1], parentGone);
+    case "time":
+        return AskTime(new Uri(args[1]));
+    default:
+        Console.Error.WriteLine($"unknown mode '{args[0]}'");
+        return 2;
+}
+
+static int PlayFrames(string path, int maxFrames, ManualResetEventSlim parentGone)
+{
+    using var store = SqlitePrefStore.Open(path);
+
+    // A killed run is picked up again where its save says it was, like a player starting again.
+    int first = store.ReadInt("Frame") + 1;
+    for (int n = first; n < first + maxFrames && !parentGone.IsSet; n++)
+    {
+        store.WriteInt("Frame", n);
+        store.WriteInt("A", n);
+        store.WriteText("Text", TortureFrame.Text(n));
+        store.WriteFloat("F", n * 0.5f);
+        store.WriteInt("B", n);
+        store.Commit();
+        Console.Out.WriteLine(n.ToString(CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+    }
+
+    return 0;
+}
+
+static int HoldLock(string directory, ManualResetEventSlim parentGone)
+{
+    using var held = DataDirectoryLock.TryAcquire(directory);
+    if (held is null)
+    {
+        Console.Out.WriteLine("refused");
+        return 3;
+    }
+
+    Console.Out.WriteLine("held");
+    Console.Out.Flush();
+
+    // The lock is meant to be taken away by a kill; the bound only keeps a forgotten holder from living for ever.
+    parentGone.Wait(TimeSpan.FromMinutes(2));
+    return 0;
+}
+
+// The conversion to local time is only seen in a time zone other than UTC, which is what most test
+// machines run in; a child process can be given any zone.
+static int AskTime(Uri address)
+{
+    using var source = new HttpTimeSource(address);
+    var now = source.GetCurrentTime();
+    Console.Out.WriteLine($"{now.ToString("o", CultureInfo.InvariantCulture)} {now.Kind}");
+    return 0;
+}

@@ -1,0 +1,8 @@
+namespace Starveil.StoreTorture;
+
+/// <summary>What one frame of the torture run writes, shared with the tests that check a killed save.</summary>
+public static class TortureFrame
+{
+    /// <summary>Long enough that a frame's writes span more than one page of the save.</summary>
+    public static string Text(int frame) => $"frame {frame} " + new string('x', 5000);
+}
