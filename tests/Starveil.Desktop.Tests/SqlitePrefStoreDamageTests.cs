@@ -108,11 +108,11 @@ public sealed class SqlitePrefStoreDamageTests : IDisposable
     /// no key of the game can hold. Today they escape Open as exceptions and the game cannot start.
     /// </summary>
     [Theory]
-    [InlineData("INSERT INTO prefs VALUES('Gems', 0, 1099511627776);", Skip = "Open lets the OverflowException of a too-large int through instead of moving the save aside")]
-    [InlineData("INSERT INTO prefs VALUES('Gems', 99999999999, 1);", Skip = "Open lets the OverflowException of a too-large kind through instead of moving the save aside")]
-    [InlineData("INSERT INTO prefs VALUES('Gems', 0, NULL);", Skip = "Open lets the InvalidOperationException of a NULL int through instead of moving the save aside")]
-    [InlineData("INSERT INTO prefs VALUES('Volume', 1, NULL);", Skip = "Open lets the InvalidOperationException of a NULL float through instead of moving the save aside")]
-    [InlineData("INSERT INTO prefs VALUES(NULL, 0, 1);", Skip = "Open lets the InvalidOperationException of a NULL key through instead of moving the save aside")]
+    [InlineData("INSERT INTO prefs VALUES('Gems', 0, 1099511627776);")]
+    [InlineData("INSERT INTO prefs VALUES('Gems', 99999999999, 1);")]
+    [InlineData("INSERT INTO prefs VALUES('Gems', 0, NULL);")]
+    [InlineData("INSERT INTO prefs VALUES('Volume', 1, NULL);")]
+    [InlineData("INSERT INTO prefs VALUES(NULL, 0, 1);")]
     public void A_save_with_a_row_no_key_can_hold_is_moved_aside(string insert)
     {
         Raw("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value);" + insert);
@@ -124,7 +124,7 @@ public sealed class SqlitePrefStoreDamageTests : IDisposable
         Assert.Empty(store.Snapshot());
     }
 
-    [Fact(Skip = "the failed first open closes its connection before the move, and SQLite deletes the -wal and -shm on that close")]
+    [Fact]
     public void The_journal_files_of_a_damaged_save_go_aside_with_it()
     {
         File.WriteAllBytes(SavePath, Garbage(8192, seed: 3));

@@ -15,7 +15,13 @@ public class MemoryPrefStore : IPrefStore
 
     public void WriteInt(string key, int value) => Put(key, PrefValue.OfInt(value));
 
-    public void WriteFloat(string key, float value) => Put(key, PrefValue.OfFloat(value));
+    public void WriteFloat(string key, float value)
+    {
+        // SQLite cannot hold NaN; refusing it here keeps one bad value from stopping every later save.
+        if (float.IsNaN(value))
+            throw new ArgumentException($"'{key}' cannot be saved as NaN.", nameof(value));
+        Put(key, PrefValue.OfFloat(value));
+    }
 
     public void WriteText(string key, string value) => Put(key, PrefValue.OfText(value ?? ""));
 

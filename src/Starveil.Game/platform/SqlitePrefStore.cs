@@ -33,27 +33,60 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     public static SqlitePrefStore Open(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        if (!File.Exists(path) || new FileInfo(path).Length == 0)
+            return OpenReadWrite(path, null);
+
+        // Look first without writing: opening for writing would switch the journal mode and,
+        // on a failed open, let SQLite delete the journal files that belong to the damaged save.
         try
         {
-            return OpenExisting(path);
+            return OpenReadWrite(path, Inspect(path));
         }
-        catch (SqliteException) when (File.Exists(path))
+        catch (Exception e) when (IsDamage(e))
         {
-            string aside = SetAside(path);
-            var store = OpenExisting(path);
-            store.SetAsidePath = aside;
+        }
+
+        // Keep a byte-identical copy before anything else touches the files, then try once more
+        // for writing (a save can be sound yet unreadable without write access to its folder's
+        // journal files).
+        string aside = CopyAside(path);
+        try
+        {
+            var store = OpenReadWrite(path, null);
+            DeleteWithJournal(aside);
             return store;
         }
-        catch (InvalidDataException) when (File.Exists(path))
+        catch (Exception e) when (IsDamage(e))
         {
-            string aside = SetAside(path);
-            var store = OpenExisting(path);
-            store.SetAsidePath = aside;
-            return store;
         }
+
+        SqliteConnection.ClearAllPools();
+        DeleteWithJournal(path);
+        var fresh = OpenReadWrite(path, null);
+        fresh.SetAsidePath = aside;
+        return fresh;
     }
 
-    private static SqlitePrefStore OpenExisting(string path)
+    private static bool IsDamage(Exception e) => e is SqliteException or InvalidDataException;
+
+    /// <summary>Checks a save read-only and returns its rows; throws when it is damaged.</summary>
+    private static List<KeyValuePair<string, PrefValue>> Inspect(string path)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        using var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        QuickCheck(connection);
+        using (var exists = connection.CreateCommand())
+        {
+            exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
+            if (Convert.ToInt64(exists.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
+                return [];
+        }
+
+        return ReadRows(connection);
+    }
+
+    private static SqlitePrefStore OpenReadWrite(string path, List<KeyValuePair<string, PrefValue>>? inspected)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -68,17 +101,12 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             Execute(connection, "PRAGMA journal_mode=WAL;");
             Execute(connection, "PRAGMA synchronous=FULL;");
             Execute(connection, "PRAGMA busy_timeout=2000;");
-            using (var check = connection.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check;";
-                string? verdict = check.ExecuteScalar() as string;
-                if (verdict != "ok")
-                    throw new InvalidDataException($"the save failed its integrity check ({verdict})");
-            }
-
+            if (inspected is null)
+                QuickCheck(connection);
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value);");
             var store = new SqlitePrefStore(path, connection);
-            store.ReadAll();
+            foreach (var (key, value) in inspected ?? ReadRows(connection))
+                store.Load(key, value);
             return store;
         }
         catch
@@ -88,35 +116,53 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         }
     }
 
+    private static void QuickCheck(SqliteConnection connection)
+    {
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check;";
+        string? verdict = check.ExecuteScalar() as string;
+        if (verdict != "ok")
+            throw new InvalidDataException($"the save failed its integrity check ({verdict})");
+    }
+
     /// <summary>Every key of a save, read without writing anything (the prefs command's dump and get).</summary>
     public static IReadOnlyList<KeyValuePair<string, PrefValue>> ReadSnapshot(string path)
     {
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
         using var connection = new SqliteConnection(builder.ToString());
         connection.Open();
-        var copy = new SqlitePrefStore(path, connection);
-        copy.ReadAll();
-        return copy.Snapshot();
+        return ReadRows(connection).OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
     }
 
-    private void ReadAll()
+    /// <summary>The rows as values; a row that no key of the game could hold makes the save damaged.</summary>
+    private static List<KeyValuePair<string, PrefValue>> ReadRows(SqliteConnection connection)
     {
-        using var select = _connection.CreateCommand();
+        var rows = new List<KeyValuePair<string, PrefValue>>();
+        using var select = connection.CreateCommand();
         select.CommandText = "SELECT key, kind, value FROM prefs;";
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
-            string key = reader.GetString(0);
-            var kind = (PrefKind)reader.GetInt32(1);
-            PrefValue value = kind switch
+            try
             {
-                PrefKind.Int => PrefValue.OfInt(checked((int)reader.GetInt64(2))),
-                PrefKind.Float => PrefValue.OfFloat((float)reader.GetDouble(2)),
-                PrefKind.Text => PrefValue.OfText(reader.IsDBNull(2) ? "" : reader.GetString(2)),
-                _ => throw new InvalidDataException($"key '{key}' has an unknown kind {(int)kind}"),
-            };
-            Load(key, value);
+                string key = reader.GetString(0);
+                long kind = reader.GetInt64(1);
+                PrefValue value = kind switch
+                {
+                    (long)PrefKind.Int => PrefValue.OfInt(checked((int)reader.GetInt64(2))),
+                    (long)PrefKind.Float => PrefValue.OfFloat((float)reader.GetDouble(2)),
+                    (long)PrefKind.Text => PrefValue.OfText(reader.IsDBNull(2) ? "" : reader.GetString(2)),
+                    _ => throw new InvalidDataException($"key '{key}' has an unknown kind {kind}"),
+                };
+                rows.Add(new(key, value));
+            }
+            catch (Exception e) when (e is OverflowException or InvalidOperationException or InvalidCastException or FormatException)
+            {
+                throw new InvalidDataException($"a row of the save cannot be read ({e.Message})", e);
+            }
         }
+
+        return rows;
     }
 
     protected override void Put(string key, PrefValue value)
@@ -178,23 +224,31 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    /// <summary>Moves an unreadable save and its journal files aside under a dated name; returns the new path.</summary>
-    private static string SetAside(string path)
+    /// <summary>Copies an unreadable save and its journal files aside under a dated name; returns the new path.</summary>
+    private static string CopyAside(string path)
     {
-        SqliteConnection.ClearAllPools();
 #pragma warning disable RS0030 // the set-aside file is named after the machine's clock, which the player reads
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
         string aside = $"{path}.unreadable-{stamp}";
         for (int n = 2; File.Exists(aside); n++)
             aside = $"{path}.unreadable-{stamp}-{n}";
-        File.Move(path, aside);
-        foreach (var suffix in new[] { "-wal", "-shm" })
+        File.Copy(path, aside);
+        foreach (var suffix in JournalSuffixes)
         {
             if (File.Exists(path + suffix))
-                File.Move(path + suffix, aside + suffix);
+                File.Copy(path + suffix, aside + suffix);
         }
 
         return aside;
+    }
+
+    private static readonly string[] JournalSuffixes = ["-wal", "-shm", "-journal"];
+
+    private static void DeleteWithJournal(string path)
+    {
+        File.Delete(path);
+        foreach (var suffix in JournalSuffixes)
+            File.Delete(path + suffix);
     }
 }
