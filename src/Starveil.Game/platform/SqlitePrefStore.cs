@@ -38,6 +38,8 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
 
         // Look first without writing: opening for writing would switch the journal mode and,
         // on a failed open, let SQLite delete the journal files that belong to the damaged save.
+        // (Reading a save in WAL mode may create empty journal files; those are not the save's.)
+        var journals = JournalSuffixes.Where(suffix => File.Exists(path + suffix)).ToList();
         try
         {
             return OpenReadWrite(path, Inspect(path));
@@ -49,7 +51,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         // Keep a byte-identical copy before anything else touches the files, then try once more
         // for writing (a save can be sound yet unreadable without write access to its folder's
         // journal files).
-        string aside = CopyAside(path);
+        string aside = CopyAside(path, journals);
         try
         {
             var store = OpenReadWrite(path, null);
@@ -225,7 +227,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     }
 
     /// <summary>Copies an unreadable save and its journal files aside under a dated name; returns the new path.</summary>
-    private static string CopyAside(string path)
+    private static string CopyAside(string path, List<string> journals)
     {
 #pragma warning disable RS0030 // the set-aside file is named after the machine's clock, which the player reads
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
@@ -234,12 +236,8 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         for (int n = 2; File.Exists(aside); n++)
             aside = $"{path}.unreadable-{stamp}-{n}";
         File.Copy(path, aside);
-        foreach (var suffix in JournalSuffixes)
-        {
-            if (File.Exists(path + suffix))
-                File.Copy(path + suffix, aside + suffix);
-        }
-
+        foreach (var suffix in journals)
+            File.Copy(path + suffix, aside + suffix);
         return aside;
     }
 
