@@ -38,8 +38,10 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
 
         // Look first without writing: opening for writing would switch the journal mode and,
         // on a failed open, let SQLite delete the journal files that belong to the damaged save.
-        // (Reading a save in WAL mode may create empty journal files; those are not the save's.)
-        var journals = JournalSuffixes.Where(suffix => File.Exists(path + suffix)).ToList();
+        // Even a reader may create or reset journal files, so the ones the save came with (after
+        // an unclean exit) are held as they were.
+        var journals = JournalSuffixes.Where(suffix => File.Exists(path + suffix))
+            .ToDictionary(suffix => suffix, suffix => File.ReadAllBytes(path + suffix));
         try
         {
             return OpenReadWrite(path, Inspect(path));
@@ -227,7 +229,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     }
 
     /// <summary>Copies an unreadable save and its journal files aside under a dated name; returns the new path.</summary>
-    private static string CopyAside(string path, List<string> journals)
+    private static string CopyAside(string path, Dictionary<string, byte[]> journals)
     {
 #pragma warning disable RS0030 // the set-aside file is named after the machine's clock, which the player reads
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
@@ -236,8 +238,8 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         for (int n = 2; File.Exists(aside); n++)
             aside = $"{path}.unreadable-{stamp}-{n}";
         File.Copy(path, aside);
-        foreach (var suffix in journals)
-            File.Copy(path + suffix, aside + suffix);
+        foreach (var (suffix, bytes) in journals)
+            File.WriteAllBytes(aside + suffix, bytes);
         return aside;
     }
 
