@@ -27,7 +27,7 @@ public sealed class NoticeDialog
         });
         var card = cover.Add(new Panel("_startupNoticeCard", new Rect(460, 300, 1000, 480), PanelStyle.Card)
         {
-            Fill = Theme.Card,
+            Fill = Theme.Card.WithAlpha(1f),
             Border = Theme.CardBorder,
             CornerRadius = 36,
         });
