@@ -5,7 +5,7 @@ namespace Starveil.Desktop.Rendering;
 
 /// <summary>
 /// The game's type: a TrueType font found on the system through fontconfig, loaded once at a
-/// large size and scaled down with a smooth filter; raylib's own font when none is found.
+/// large size and scaled down through mipmaps; raylib's own font when none is found.
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
@@ -39,7 +39,11 @@ internal sealed class Fonts : IDisposable
         var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
         if (font.Texture.Id == 0)
             return Raylib.GetFontDefault();
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // The atlas is loaded large and drawn smaller: mipmaps keep small type crisp instead of shimmering.
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         owned = true;
         return font;
     }

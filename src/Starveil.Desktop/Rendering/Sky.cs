@@ -1,28 +1,81 @@
 using System.Numerics;
 using Raylib_cs;
+using Starveil.Desktop.Rendering.Art;
 
 namespace Starveil.Desktop.Rendering;
 
-/// <summary>The night sky behind every page: a deep gradient, twinkling stars and a constellation.</summary>
+/// <summary>
+/// The night sky behind every page: the baked nebula, a few constellations, twinkling stars
+/// and now and then a falling star. Everything live is small, so the sky costs one full
+/// screen of fill and little else.
+/// </summary>
 internal static class Sky
 {
-    private static readonly (Vector2 P, float Size, float Phase)[] Stars = MakeStars();
+    private static readonly (Vector2 P, float Size, float Phase, float Speed)[] Stars = MakeStars();
 
-    private static (Vector2, float, float)[] MakeStars()
+    // Three constellations, in canvas coordinates: stars, then the lines joining them.
+    private static readonly (Vector2[] Points, (int A, int B)[] Lines)[] Constellations =
+    [
+        ([new(1180, 120), new(1262, 168), new(1350, 150), new(1430, 206), new(1520, 190), new(1470, 286), new(1560, 300)],
+            [(0, 1), (1, 2), (2, 3), (3, 4), (3, 5), (5, 6)]),
+        ([new(120, 820), new(210, 760), new(300, 800), new(260, 900), new(380, 720)],
+            [(0, 1), (1, 2), (2, 3), (3, 0), (2, 4)]),
+        ([new(1650, 760), new(1730, 700), new(1820, 740), new(1790, 840), new(1700, 880)],
+            [(0, 1), (1, 2), (2, 3), (3, 4), (4, 0)]),
+    ];
+
+    private static (Vector2, float, float, float)[] MakeStars()
     {
         var random = new Random(1807);
-        return Enumerable.Range(0, 140)
-            .Select(_ => (new Vector2(random.NextSingle() * 1920f, random.NextSingle() * 1080f), 1.2f + (random.NextSingle() * 2.6f), random.NextSingle() * 6.28f))
+        return Enumerable.Range(0, 90)
+            .Select(_ => (new Vector2(random.NextSingle() * 1920f, random.NextSingle() * 1080f), 1.1f + (MathF.Pow(random.NextSingle(), 3f) * 3.4f), random.NextSingle() * 6.28f, 0.8f + (random.NextSingle() * 1.6f)))
             .ToArray();
     }
 
-    public static void Draw(Starveil.Game.Platform.UI.Rect r, double time)
+    public static void Draw(BakedTextures baked, Game.Platform.UI.Rect r, double time)
     {
-        Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.W, (int)r.H, new Color(10, 9, 40, 255), new Color(48, 22, 86, 255));
-        foreach (var (p, size, phase) in Stars)
+        var sky = baked.Sky;
+        Raylib.DrawTexturePro(sky, new Rectangle(0, 0, sky.Width, sky.Height), new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0f, Color.White);
+        float t = (float)time;
+        var pen = new Pen(new Vector2(r.X, r.Y), r.W / 1920f, Color.White);
+
+        foreach (var (points, lines) in Constellations)
         {
-            float twinkle = 0.55f + (0.45f * MathF.Sin((float)(time * 1.7) + phase));
-            Raylib.DrawCircleV(new Vector2(r.X + p.X, r.Y + p.Y), size, new Color((byte)255, (byte)244, (byte)220, (byte)(200 * twinkle)));
+            foreach (var (a, b) in lines)
+                pen.Line(points[a], points[b], 1.6f, new Color(190, 180, 255, 46));
+            for (int i = 0; i < points.Length; i++)
+            {
+                float tw = 0.6f + (0.4f * MathF.Sin((t * 1.3f) + (i * 1.7f)));
+                pen.Circle(points[i], 9f, new Color(200, 190, 255, (int)(60 * tw)), new Color(200, 190, 255, 0));
+                pen.Circle(points[i], 2.6f, new Color((byte)255, (byte)246, (byte)222, (byte)(160 + (90 * tw))));
+            }
+        }
+
+        foreach (var (p, size, phase, speed) in Stars)
+        {
+            float twinkle = 0.5f + (0.5f * MathF.Sin((t * speed) + phase));
+            var color = new Color((byte)255, (byte)244, (byte)222, (byte)(90 + (160 * twinkle)));
+            if (size > 3f)
+            {
+                Emblems.Sparkle(pen, p, size * (2.2f + twinkle), color);
+            }
+            else
+            {
+                pen.Circle(p, size * (0.75f + (0.25f * twinkle)), color);
+            }
+        }
+
+        // A falling star every eleven seconds, crossing in under a second.
+        float cycle = t % 11f;
+        if (cycle < 0.9f)
+        {
+            float f = cycle / 0.9f;
+            var start = new Vector2(1500 - (((int)(t / 11f) % 3) * 420), 60);
+            var head = start + (new Vector2(-360, 200) * f);
+            var tail = head - (new Vector2(-360, 200) * 0.35f);
+            byte a = (byte)(255 * MathF.Sin(f * MathF.PI));
+            pen.Curve(tail, Vector2.Lerp(tail, head, 0.33f), Vector2.Lerp(tail, head, 0.66f), head, 0f, 3.2f, new Color((byte)255, (byte)240, (byte)210, (byte)0), new Color((byte)255, (byte)250, (byte)235, a));
+            pen.Circle(head, 3f, new Color((byte)255, (byte)255, (byte)255, a));
         }
     }
 }

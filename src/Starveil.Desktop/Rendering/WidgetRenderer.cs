@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Starveil.Desktop.Rendering.Art;
 using Starveil.Game.Content;
 using Starveil.Game.Platform.UI;
 using UI = Starveil.Game.Platform.UI;
@@ -12,89 +14,163 @@ namespace Starveil.Desktop.Rendering;
 /// </summary>
 internal sealed class WidgetRenderer : IDisposable
 {
+    /// <summary>How long a panel takes to settle in when it is shown again.</summary>
+    private const double IntroSeconds = 0.32;
+
     private readonly Fonts _fonts;
-    private readonly GameContent _content;
+    private readonly BakedTextures _baked;
+    private readonly Pictures _pictures;
+    private readonly ConditionalWeakTable<Widget, Seen> _seen = new();
 
     public WidgetRenderer(GameContent content)
     {
-        _content = content;
         _fonts = new Fonts();
+        _baked = new BakedTextures();
+        _pictures = new Pictures(content, _baked);
     }
 
     /// <summary>Draws the shown widgets of <paramref name="root"/>; <paramref name="time"/> drives motion, <paramref name="scale"/> is canvas to window.</summary>
     public void Draw(Widget root, double time, float scale)
     {
-        DrawWidget(root, 0, 0, time);
+        Pen.ScreenScale = scale;
+        // Shapes are emitted in whichever winding their maths gives; culling would drop half of them.
+        Rlgl.DisableBackfaceCulling();
+        DrawWidget(root, 0, 0, time, 1f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawWidget(Widget w, float ox, float oy, double time)
+    private void DrawWidget(Widget w, float ox, float oy, double time, float alpha)
     {
         if (!w.Visible)
             return;
         var r = w.Rect.Offset(ox, oy);
+        float childAlpha = alpha;
+        float childLift = 0f;
         switch (w)
         {
             case Panel p:
-                DrawPanel(p, r, time);
+            {
+                float intro = Intro(w, time);
+                if (p.Style == PanelStyle.Sky)
+                {
+                    Sky.Draw(_baked, r, time);
+                    childAlpha = alpha * intro;
+                    childLift = (1f - intro) * 18f;
+                }
+                else
+                {
+                    float a = alpha * intro;
+                    float lift = p.Style == PanelStyle.Dim ? 0f : (1f - intro) * 24f;
+                    r = r.Offset(0, lift);
+                    DrawPanel(p, r, a);
+                    childAlpha = a;
+                }
+
                 break;
+            }
+
             case Label l:
-                DrawLabel(l, r);
+                DrawLabel(l, r, alpha);
                 break;
             case ImageWidget img:
-                Pictures.Draw(img.Picture, r, ToColor(img.Tint), _content, time);
+                _pictures.Draw(img.Picture, r, ToColor(img.Tint, alpha), time);
                 break;
             case UI.Slider s:
-                DrawSlider(s, r);
+                DrawSlider(s, r, alpha);
                 break;
             case UI.Button b:
-                DrawButton(b, r, time);
+                r = DrawButton(b, r, time, alpha);
                 break;
             default:
                 break;
         }
 
         foreach (var child in w.Children)
-            DrawWidget(child, r.X, r.Y, time);
+            DrawWidget(child, r.X, r.Y + childLift, time, childAlpha);
     }
 
-    private static void DrawPanel(Panel p, UI.Rect r, double time)
+    private float Intro(Widget w, double time)
     {
-        var rect = ToRect(r);
+        var seen = _seen.GetValue(w, static x => new Seen { Count = x.ShowCount, Start = double.NegativeInfinity });
+        if (seen.Count != w.ShowCount)
+        {
+            seen.Count = w.ShowCount;
+            seen.Start = time;
+        }
+
+        float p = (float)Math.Clamp((time - seen.Start) / IntroSeconds, 0.0, 1.0);
+        float u = 1f - p;
+        return 1f - (u * u * u);
+    }
+
+    private void DrawPanel(Panel p, UI.Rect r, float alpha)
+    {
+        var fill = ToColor(p.Fill, alpha);
+        var border = ToColor(p.Border, alpha);
+        float radius = p.CornerRadius;
+        var pen = new Pen(Vector2.Zero, 1f, Color.White);
         switch (p.Style)
         {
-            case PanelStyle.Sky:
-                Sky.Draw(r, time);
-                break;
             case PanelStyle.Card:
-                DrawRounded(rect.Move(0, 10), p.CornerRadius, new Color(0, 0, 10, 110));
-                DrawRounded(rect, p.CornerRadius, ToColor(p.Fill));
-                if (p.Border.A > 0)
-                    DrawRoundedLines(rect, p.CornerRadius, 3f, ToColor(p.Border));
+                Shadow(r, radius, 14f, 0.85f * alpha);
+                pen.RoundRect(r.X, r.Y, r.W, r.H, radius, Palette.Shade(fill, 1.28f), Palette.Shade(fill, 0.8f));
+                TopSheen(pen, r, radius, alpha);
+                if (border.A > 0)
+                    DrawRoundedLines(ToRect(r), radius, 2.5f, border);
                 break;
             case PanelStyle.Glass:
-                DrawRounded(rect, p.CornerRadius, ToColor(p.Fill));
-                if (p.Border.A > 0)
-                    DrawRoundedLines(rect, p.CornerRadius, 2f, ToColor(p.Border));
+                pen.RoundRect(r.X, r.Y, r.W, r.H, radius, Palette.Shade(fill, 1.35f), Palette.Shade(fill, 0.85f));
+                TopSheen(pen, r, radius, alpha * 0.8f);
+                if (border.A > 0)
+                    DrawRoundedLines(ToRect(r), radius, 2f, border);
                 break;
             case PanelStyle.Dim:
-                Raylib.DrawRectangleRec(rect, ToColor(p.Fill));
+                Raylib.DrawRectangleRec(ToRect(r), fill);
                 break;
             default:
                 break;
         }
     }
 
-    private void DrawLabel(Label l, UI.Rect r)
+    /// <summary>A thin light line just inside the top edge: the glass catching the starlight.</summary>
+    private static void TopSheen(Pen pen, UI.Rect r, float radius, float alpha)
+    {
+        float inset = MathF.Min(radius, r.H / 2f);
+        var sheen = new Color((byte)255, (byte)255, (byte)255, (byte)(34 * alpha));
+        pen.Quad(new(r.X + inset, r.Y + 2), new(r.X + r.W - inset, r.Y + 2), new(r.X + r.W - inset, r.Y + 4.5f), new(r.X + inset, r.Y + 4.5f), sheen, Palette.Clear(sheen));
+    }
+
+    /// <summary>A soft blurred shadow under a surface, drawn as one nine-patch.</summary>
+    private void Shadow(UI.Rect r, float radius, float drop, float alpha)
+    {
+        float spread = 26f + (radius * 0.2f);
+        var dest = new Rectangle(r.X - spread, r.Y - spread + drop, r.W + (spread * 2), r.H + (spread * 2));
+        var info = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, BakedTextures.ShadowSize, BakedTextures.ShadowSize),
+            Left = BakedTextures.ShadowBorder,
+            Top = BakedTextures.ShadowBorder,
+            Right = BakedTextures.ShadowBorder,
+            Bottom = BakedTextures.ShadowBorder,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Raylib.DrawTextureNPatch(_baked.Shadow, info, dest, Vector2.Zero, 0f, new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
+    }
+
+    private void DrawLabel(Label l, UI.Rect r, float alpha)
     {
         if (string.IsNullOrEmpty(l.Text))
             return;
         var font = _fonts.Get(l.Bold);
+        var color = ToColor(l.Color, alpha);
         string[] lines = l.Text.Split('\n');
         float lineHeight = l.FontSize * 1.2f;
+        float spacing = l.FontSize * 0.02f;
         float y = r.Y + ((r.H - (lineHeight * lines.Length) + (lineHeight - l.FontSize)) / 2f);
         foreach (var line in lines)
         {
-            var size = Raylib.MeasureTextEx(font, line, l.FontSize, 0.5f);
+            var size = Raylib.MeasureTextEx(font, line, l.FontSize, spacing);
             float x = l.Align switch
             {
                 TextAlign.Center => r.X + ((r.W - size.X) / 2f),
@@ -102,55 +178,210 @@ internal sealed class WidgetRenderer : IDisposable
                 _ => r.X,
             };
             if (l.Shadow)
-                Raylib.DrawTextEx(font, line, new Vector2(x + 3, y + 4), l.FontSize, 0.5f, new Color(0, 0, 0, 150));
-            Raylib.DrawTextEx(font, line, new Vector2(x, y), l.FontSize, 0.5f, ToColor(l.Color));
+            {
+                // Two soft passes read as a blurred drop shadow, not a hard copy.
+                float d = MathF.Max(2f, l.FontSize * 0.04f);
+                Raylib.DrawTextEx(font, line, new Vector2(x, y + (d * 1.6f)), l.FontSize, spacing, new Color((byte)6, (byte)4, (byte)24, (byte)(90 * alpha)));
+                Raylib.DrawTextEx(font, line, new Vector2(x + (d * 0.5f), y + d), l.FontSize, spacing, new Color((byte)6, (byte)4, (byte)24, (byte)(150 * alpha)));
+            }
+
+            Raylib.DrawTextEx(font, line, new Vector2(x, y), l.FontSize, spacing, color);
             y += lineHeight;
         }
     }
 
-    private static void DrawSlider(UI.Slider s, UI.Rect r)
+    private static void DrawSlider(UI.Slider s, UI.Rect r, float alpha)
     {
-        var rect = ToRect(r);
-        DrawRounded(rect, r.H / 2f, ToColor(s.BackColor));
+        var pen = new Pen(Vector2.Zero, 1f, Color.White);
+        float radius = r.H / 2f;
+        var back = ToColor(s.BackColor, alpha);
+        pen.RoundRect(r.X, r.Y, r.W, r.H, radius, Palette.Shade(back, 0.6f), Palette.Shade(back, 1.1f));
         if (s.Value > 0)
-            DrawRounded(rect with { Width = rect.Width * s.Value }, r.H / 2f, ToColor(s.FillColor));
-    }
-
-    private void DrawButton(UI.Button b, UI.Rect r, double time)
-    {
-        var rect = ToRect(r);
-        if (b.Style == ButtonStyle.Area)
-            return;
-        float lift = b.Pressed ? 4f : b.Hovered ? -3f : 0f;
-        var face = rect.Move(0, lift);
-        var (top, edge) = b.Style switch
         {
-            ButtonStyle.Secondary => (new Color(88, 70, 190, 255), new Color(46, 34, 120, 255)),
-            _ => (new Color(242, 193, 78, 255), new Color(170, 118, 30, 255)),
-        };
-        if (b.Hovered)
-            top = Brighten(top, 1.12f);
-        if (!b.Enabled)
-            top = new Color(110, 110, 130, 255);
-        float radius = b.Style == ButtonStyle.Round ? r.H / 2f : 26f;
-        DrawRounded(rect.Move(0, 8), radius, new Color(0, 0, 10, 120));
-        DrawRounded(face.Move(0, 5), radius, edge);
-        DrawRounded(face, radius, top);
-        if (!string.IsNullOrEmpty(b.Picture))
-            Pictures.Draw(b.Picture, new UI.Rect(face.X + 12, face.Y + 12, face.Height - 24, face.Height - 24), ToColor(b.Tint), _content, time);
-        if (!string.IsNullOrEmpty(b.Text))
-        {
-            var font = _fonts.Bold;
-            var size = Raylib.MeasureTextEx(font, b.Text, b.FontSize, 0.5f);
-            var textColor = b.Style == ButtonStyle.Secondary ? Color.White : new Color(40, 24, 8, 255);
-            Raylib.DrawTextEx(font, b.Text, new Vector2(face.X + ((face.Width - size.X) / 2f), face.Y + ((face.Height - size.Y) / 2f)), b.FontSize, 0.5f, textColor);
+            var fill = ToColor(s.FillColor, alpha);
+            float w = MathF.Max(r.H, r.W * s.Value);
+            pen.RoundRect(r.X, r.Y, w, r.H, radius, Palette.Shade(fill, 1.3f), Palette.Shade(fill, 0.82f));
+            if (r.H >= 10)
+                pen.RoundRect(r.X + radius * 0.6f, r.Y + (r.H * 0.14f), MathF.Max(0, w - (radius * 1.2f)), r.H * 0.22f, r.H * 0.11f, Palette.Alpha(Palette.White, 0.38f * alpha), Palette.Alpha(Palette.White, 0.1f * alpha));
         }
+
+        DrawRoundedLines(ToRect(r), radius, 1.5f, new Color((byte)0, (byte)0, (byte)10, (byte)(120 * alpha)));
     }
 
-    internal static void DrawRounded(Rectangle rect, float radius, Color color)
+    /// <summary>Draws a button in its state and returns the face's rectangle, where its children sit.</summary>
+    private UI.Rect DrawButton(UI.Button b, UI.Rect r, double time, float alpha)
     {
-        float roundness = Math.Clamp(radius * 2f / Math.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
-        Raylib.DrawRectangleRounded(rect, roundness, 12, color);
+        var pen = new Pen(Vector2.Zero, 1f, Color.White);
+        var tint = ToColor(b.Tint, alpha);
+        bool hot = b.Hovered && b.Enabled;
+        bool down = b.Pressed && b.Enabled;
+        switch (b.Style)
+        {
+            case ButtonStyle.Area:
+                // Invisible, yet a touchable figure or item still answers the pointer with a faint light.
+                if ((hot || down) && r.W * r.H < 1920f * 1080f * 0.4f)
+                    pen.RoundRect(r.X, r.Y, r.W, r.H, MathF.Min(24f, r.H / 4f), new Color((byte)255, (byte)240, (byte)210, (byte)((down ? 34 : 20) * alpha)), new Color((byte)255, (byte)240, (byte)210, (byte)((down ? 20 : 8) * alpha)));
+                return r;
+            case ButtonStyle.Round:
+                return DrawRoundButton(b, r, pen, tint, hot, down, time, alpha);
+            case ButtonStyle.Tile:
+                return DrawTile(b, r, pen, tint, hot, down, time, alpha);
+            default:
+                break;
+        }
+
+        bool primary = b.Style == ButtonStyle.Primary;
+        Color top, bottom, edge, text;
+        if (!b.Enabled)
+        {
+            (top, bottom, edge, text) = (new Color(104, 100, 128, 255), new Color(74, 70, 98, 255), new Color(48, 44, 68, 255), new Color(190, 186, 210, 255));
+        }
+        else if (primary)
+        {
+            (top, bottom, edge, text) = (new Color(255, 222, 128, 255), new Color(232, 160, 46, 255), new Color(150, 92, 20, 255), new Color(52, 28, 6, 255));
+        }
+        else
+        {
+            (top, bottom, edge, text) = (new Color(124, 100, 236, 255), new Color(74, 52, 176, 255), new Color(38, 24, 104, 255), new Color(246, 242, 255, 255));
+        }
+
+        if (hot && !down)
+        {
+            top = Palette.Shade(top, 1.12f);
+            bottom = Palette.Shade(bottom, 1.1f);
+        }
+
+        if (down)
+        {
+            top = Palette.Shade(top, 0.88f);
+            bottom = Palette.Shade(bottom, 0.9f);
+        }
+
+        (top, bottom, edge, text) = (Palette.Multiply(top, tint), Palette.Multiply(bottom, tint), Palette.Multiply(edge, tint), Palette.Multiply(text, new Color((byte)255, (byte)255, (byte)255, tint.A)));
+        const float depth = 7f;
+        float lift = down ? depth - 1f : hot ? -3f : 0f;
+        float radius = MathF.Min(26f, r.H / 2f);
+        var face = r.Offset(0, lift);
+        Shadow(r.Offset(0, depth), radius, down ? 2f : 6f, (hot ? 0.75f : 0.6f) * alpha);
+        if (hot && b.Enabled)
+            pen.RoundRect(r.X - 5, face.Y - 5, r.W + 10, r.H + depth + 10 - lift, radius + 5, Palette.Alpha(primary ? Palette.SoftGold : Palette.Violet, 0.28f * alpha), Palette.Alpha(primary ? Palette.Gold : Palette.Violet, 0.12f * alpha));
+        pen.RoundRect(r.X, face.Y + (depth - lift), r.W, r.H - (depth - lift) + depth, radius, edge, Palette.Shade(edge, 0.7f));
+        pen.RoundRect(face.X, face.Y, face.W, face.H, radius, top, bottom);
+        var sheen = Palette.Alpha(Palette.White, (primary ? 0.42f : 0.22f) * (tint.A / 255f));
+        pen.RoundRect(face.X + radius * 0.5f, face.Y + 3, face.W - radius, MathF.Min(face.H * 0.32f, 16f), 8f, sheen, Palette.Clear(sheen));
+
+        float textLeft = face.X, textWidth = face.W;
+        if (!string.IsNullOrEmpty(b.Picture))
+        {
+            float side = face.H - 24;
+            var pic = string.IsNullOrEmpty(b.Text)
+                ? new UI.Rect(face.X + ((face.W - side) / 2f), face.Y + 12, side, side)
+                : new UI.Rect(face.X + 16, face.Y + 12, side, side);
+            _pictures.Draw(b.Picture, pic, tint, time);
+            textLeft = pic.X + side;
+            textWidth = face.X + face.W - textLeft;
+        }
+
+        if (!string.IsNullOrEmpty(b.Text))
+            ButtonText(b, new UI.Rect(textLeft, face.Y, textWidth, face.H), text, primary && b.Enabled);
+        return face;
+    }
+
+    private UI.Rect DrawRoundButton(UI.Button b, UI.Rect r, Pen pen, Color tint, bool hot, bool down, double time, float alpha)
+    {
+        float d = MathF.Min(r.W, r.H);
+        float lift = down ? 3f : hot ? -3f : 0f;
+        var c = new Vector2(r.X + (r.W / 2f), r.Y + (r.H / 2f));
+        var face = c + new Vector2(0, lift);
+        float rad = d / 2f;
+        var gold = Palette.Multiply(b.Enabled ? (hot ? Palette.SoftGold : Palette.Gold) : new Color(120, 116, 140, 255), tint);
+        var top = Palette.Multiply(b.Enabled ? new Color(70, 54, 170, 255) : new Color(60, 58, 80, 255), tint);
+        var bottom = Palette.Multiply(b.Enabled ? new Color(28, 20, 78, 255) : new Color(36, 34, 52, 255), tint);
+        if (hot && !down)
+        {
+            top = Palette.Shade(top, 1.2f);
+            pen.Circle(face, rad + 12, Palette.Alpha(Palette.SoftGold, 0.3f * alpha), Palette.Alpha(Palette.SoftGold, 0f));
+        }
+
+        if (down)
+            (top, bottom) = (Palette.Shade(bottom, 1.1f), Palette.Shade(top, 0.9f));
+        pen.Circle(c + new Vector2(0, 6), rad, new Color((byte)0, (byte)0, (byte)10, (byte)(110 * alpha)), new Color((byte)0, (byte)0, (byte)10, (byte)(40 * alpha)));
+        pen.Circle(face, rad, gold, Palette.Shade(gold, 0.75f));
+        pen.EllipseV(face, rad - 4, rad - 4, top, bottom);
+        pen.Ring(face, rad - 10, rad - 6, 205, 335, Palette.Alpha(Palette.White, 0.3f * alpha));
+
+        if (!string.IsNullOrEmpty(b.Picture))
+        {
+            float side = (rad - 4) * 1.3f;
+            _pictures.Draw(b.Picture, new UI.Rect(face.X - (side / 2f), face.Y - (side / 2f), side, side), tint, time);
+        }
+        else if (!string.IsNullOrEmpty(b.Text))
+        {
+            ButtonText(b, new UI.Rect(face.X - rad, face.Y - rad, d, d), Palette.Multiply(new Color(255, 246, 226, 255), tint), false);
+        }
+
+        return r.Offset(0, lift);
+    }
+
+    private UI.Rect DrawTile(UI.Button b, UI.Rect r, Pen pen, Color tint, bool hot, bool down, double time, float alpha)
+    {
+        float lift = down ? 4f : hot ? -6f : 0f;
+        var face = r.Offset(0, lift);
+        float radius = MathF.Min(28f, r.H / 5f);
+        Shadow(r, radius, down ? 4f : hot ? 20f : 12f, (hot ? 0.95f : 0.75f) * alpha);
+        var top = Palette.Multiply(b.Enabled ? new Color(58, 46, 150, 255) : new Color(58, 56, 78, 255), tint);
+        var bottom = Palette.Multiply(b.Enabled ? new Color(20, 16, 64, 255) : new Color(32, 30, 46, 255), tint);
+        if (hot && !down)
+            (top, bottom) = (Palette.Shade(top, 1.18f), Palette.Shade(bottom, 1.25f));
+        if (down)
+            (top, bottom) = (Palette.Shade(top, 0.8f), Palette.Shade(bottom, 0.85f));
+        pen.RoundRect(face.X, face.Y, face.W, face.H, radius, top, bottom);
+
+        bool caption = !string.IsNullOrEmpty(b.Text);
+        float captionH = caption ? MathF.Min(face.H * 0.26f, b.FontSize * 1.9f) : 0f;
+        if (!string.IsNullOrEmpty(b.Picture))
+        {
+            float pad = face.H * 0.08f;
+            float side = MathF.Min(face.W - (pad * 2), face.H - captionH - (pad * 1.5f));
+            var pic = new UI.Rect(face.X + ((face.W - side) / 2f), face.Y + pad, side, side);
+            pen.Circle(new Vector2(pic.X + (side / 2f), pic.Y + (side / 2f)), side * 0.55f, Palette.Alpha(Palette.Violet, (hot ? 0.4f : 0.25f) * alpha), Palette.Alpha(Palette.Violet, 0f));
+            _pictures.Draw(b.Picture, pic, tint, time);
+        }
+
+        if (caption)
+        {
+            var band = new UI.Rect(face.X, face.Y + face.H - captionH, face.W, captionH);
+            pen.RoundRect(band.X + 6, band.Y, band.W - 12, band.H - 6, radius - 4, new Color((byte)8, (byte)6, (byte)30, (byte)(90 * alpha)), new Color((byte)8, (byte)6, (byte)30, (byte)(170 * alpha)));
+            ButtonText(b, band, Palette.Multiply(hot ? Palette.SoftGold : new Color(246, 242, 255, 255), tint), false);
+        }
+
+        var border = hot ? Palette.SoftGold : Palette.Alpha(Palette.Gold, 0.6f);
+        DrawRoundedLines(ToRect(face), radius, hot ? 3.5f : 2.5f, Palette.Multiply(border, tint));
+        TopSheen(pen, face, radius, alpha);
+        return face;
+    }
+
+    private void ButtonText(UI.Button b, UI.Rect r, Color color, bool emboss)
+    {
+        var font = _fonts.Bold;
+        float size = b.FontSize;
+        float spacing = size * 0.02f;
+        var measure = Raylib.MeasureTextEx(font, b.Text, size, spacing);
+        // Long captions shrink to fit their button rather than spill over its edges.
+        float room = r.W - 24f;
+        if (measure.X > room && room > 0)
+        {
+            size *= room / measure.X;
+            spacing = size * 0.02f;
+            measure = Raylib.MeasureTextEx(font, b.Text, size, spacing);
+        }
+
+        var at = new Vector2(r.X + ((r.W - measure.X) / 2f), r.Y + ((r.H - measure.Y) / 2f));
+        if (emboss)
+            Raylib.DrawTextEx(font, b.Text, at + new Vector2(0, 1.5f), size, spacing, new Color((byte)255, (byte)246, (byte)210, (byte)(140 * color.A / 255)));
+        else
+            Raylib.DrawTextEx(font, b.Text, at + new Vector2(0, 2f), size, spacing, new Color((byte)0, (byte)0, (byte)12, (byte)(120 * color.A / 255)));
+        Raylib.DrawTextEx(font, b.Text, at, size, spacing, color);
     }
 
     internal static void DrawRoundedLines(Rectangle rect, float radius, float thickness, Color color)
@@ -161,19 +392,22 @@ internal sealed class WidgetRenderer : IDisposable
 
     internal static Rectangle ToRect(UI.Rect r) => new(r.X, r.Y, r.W, r.H);
 
-    internal static Color ToColor(Rgba c) => new(
+    internal static Color ToColor(Rgba c, float alpha = 1f) => new(
         (byte)Math.Clamp(c.R * 255f, 0f, 255f),
         (byte)Math.Clamp(c.G * 255f, 0f, 255f),
         (byte)Math.Clamp(c.B * 255f, 0f, 255f),
-        (byte)Math.Clamp(c.A * 255f, 0f, 255f));
+        (byte)Math.Clamp(c.A * alpha * 255f, 0f, 255f));
 
-    private static Color Brighten(Color c, float f) => new(
-        (byte)Math.Min(255, c.R * f), (byte)Math.Min(255, c.G * f), (byte)Math.Min(255, c.B * f), c.A);
+    public void Dispose()
+    {
+        _baked.Dispose();
+        _fonts.Dispose();
+    }
 
-    public void Dispose() => _fonts.Dispose();
-}
+    private sealed class Seen
+    {
+        public int Count { get; set; }
 
-internal static class RectangleExtensions
-{
-    public static Rectangle Move(this Rectangle r, float dx, float dy) => new(r.X + dx, r.Y + dy, r.Width, r.Height);
+        public double Start { get; set; }
+    }
 }

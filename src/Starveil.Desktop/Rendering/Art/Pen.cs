@@ -1,0 +1,329 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Starveil.Desktop.Rendering.Art;
+
+/// <summary>
+/// Draws shapes in a picture's own coordinates: every artist works in a small box of its own
+/// (a figure is 200×300, an icon 100×100) and the pen places, scales and tints it on the
+/// canvas. Shapes go straight to rlgl with a colour per vertex, so gradients cost no more fill
+/// than flat colour, which matters on a software rasterizer.
+/// </summary>
+internal readonly struct Pen
+{
+    private const int MaxPoints = 256;
+
+    public Pen(Vector2 origin, float scale, Color tint)
+    {
+        Origin = origin;
+        Scale = scale;
+        Tint = tint;
+    }
+
+    public Vector2 Origin { get; }
+
+    public float Scale { get; }
+
+    public Color Tint { get; }
+
+    /// <summary>Canvas units to window pixels this frame; circle smoothness follows real pixels.</summary>
+    public static float ScreenScale { get; set; } = 1f;
+
+    /// <summary>A pen for the same picture drawn in a sub-box (a glyph inside a badge).</summary>
+    public Pen Sub(Vector2 localOrigin, float localScale) => new(Map(localOrigin), Scale * localScale, Tint);
+
+    public Vector2 Map(Vector2 v) => Origin + (v * Scale);
+
+    public Color Ink(Color c) => new(
+        (byte)(c.R * Tint.R / 255),
+        (byte)(c.G * Tint.G / 255),
+        (byte)(c.B * Tint.B / 255),
+        (byte)(c.A * Tint.A / 255));
+
+    public int Segments(float r) => Math.Clamp((int)(MathF.Sqrt(MathF.Max(1f, r * Scale * ScreenScale)) * 4.2f), 10, 72);
+
+    public void Circle(Vector2 c, float r, Color color) => Ellipse(c, r, r, color, color);
+
+    public void Circle(Vector2 c, float r, Color inner, Color outer) => Ellipse(c, r, r, inner, outer);
+
+    /// <summary>An ellipse with a radial gradient from the centre colour to the rim colour.</summary>
+    public void Ellipse(Vector2 c, float rx, float ry, Color inner, Color outer, float rotation = 0f)
+    {
+        int n = Segments(MathF.Max(rx, ry));
+        Vector2 center = Map(c);
+        Color ci = Ink(inner), co = Ink(outer);
+        float cos = MathF.Cos(rotation), sin = MathF.Sin(rotation);
+        Rlgl.CheckRenderBatchLimit(n * 3);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Vector2 prev = default;
+        for (int i = 0; i <= n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            float x = MathF.Cos(a) * rx, y = MathF.Sin(a) * ry;
+            var p = Map(c + new Vector2((x * cos) - (y * sin), (x * sin) + (y * cos)));
+            if (i > 0)
+            {
+                Vertex(center, ci);
+                Vertex(prev, co);
+                Vertex(p, co);
+            }
+
+            prev = p;
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>An ellipse shaded from top to bottom.</summary>
+    public void EllipseV(Vector2 c, float rx, float ry, Color top, Color bottom)
+    {
+        int n = Segments(MathF.Max(rx, ry));
+        Span<Vector2> pts = stackalloc Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            pts[i] = c + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+        }
+
+        Poly(pts, top, bottom);
+    }
+
+    /// <summary>A band of a ring between two radii and two angles (degrees, clockwise from +x).</summary>
+    public void Ring(Vector2 c, float r0, float r1, float a0, float a1, Color color) => Ring(c, r0, r1, a0, a1, color, color);
+
+    public void Ring(Vector2 c, float r0, float r1, float a0, float a1, Color inner, Color outer)
+    {
+        int n = Math.Max(3, (int)(Segments(r1) * MathF.Abs(a1 - a0) / 360f) + 1);
+        Color ci = Ink(inner), co = Ink(outer);
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (int i = 0; i < n; i++)
+        {
+            float t0 = float.DegreesToRadians(a0 + ((a1 - a0) * i / n));
+            float t1 = float.DegreesToRadians(a0 + ((a1 - a0) * (i + 1) / n));
+            var d0 = new Vector2(MathF.Cos(t0), MathF.Sin(t0));
+            var d1 = new Vector2(MathF.Cos(t1), MathF.Sin(t1));
+            Vector2 i0 = Map(c + (d0 * r0)), i1 = Map(c + (d1 * r0)), o0 = Map(c + (d0 * r1)), o1 = Map(c + (d1 * r1));
+            Vertex(i0, ci);
+            Vertex(o0, co);
+            Vertex(o1, co);
+            Vertex(i0, ci);
+            Vertex(o1, co);
+            Vertex(i1, ci);
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>A convex polygon (or one star-shaped around its first point) in one colour.</summary>
+    public void Poly(ReadOnlySpan<Vector2> pts, Color color) => Poly(pts, color, color);
+
+    /// <summary>A convex polygon shaded from its top to its bottom.</summary>
+    public void Poly(ReadOnlySpan<Vector2> pts, Color top, Color bottom)
+    {
+        if (pts.Length < 3)
+            return;
+        float minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var p in pts)
+        {
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+
+        Color ct = Ink(top), cb = Ink(bottom);
+        float span = MathF.Max(0.001f, maxY - minY);
+        Rlgl.CheckRenderBatchLimit(pts.Length * 3);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        var a = Map(pts[0]);
+        var ca = Lerp(ct, cb, (pts[0].Y - minY) / span);
+        for (int i = 1; i < pts.Length - 1; i++)
+        {
+            Vertex(a, ca);
+            Vertex(Map(pts[i]), Lerp(ct, cb, (pts[i].Y - minY) / span));
+            Vertex(Map(pts[i + 1]), Lerp(ct, cb, (pts[i + 1].Y - minY) / span));
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>A fan around a centre: stars, bursts, petals; the rim is closed.</summary>
+    public void Fan(Vector2 center, ReadOnlySpan<Vector2> rim, Color inner, Color outer)
+    {
+        Color ci = Ink(inner), co = Ink(outer);
+        var c = Map(center);
+        Rlgl.CheckRenderBatchLimit(rim.Length * 3);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (int i = 0; i < rim.Length; i++)
+        {
+            Vertex(c, ci);
+            Vertex(Map(rim[i]), co);
+            Vertex(Map(rim[(i + 1) % rim.Length]), co);
+        }
+
+        Rlgl.End();
+    }
+
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        var k = Ink(color);
+        Rlgl.CheckRenderBatchLimit(3);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Vertex(Map(a), k);
+        Vertex(Map(b), k);
+        Vertex(Map(c), k);
+        Rlgl.End();
+    }
+
+    /// <summary>A quad given corner by corner (either winding), shaded from a-b to d-c.</summary>
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color first, Color second)
+    {
+        Color k0 = Ink(first), k1 = Ink(second);
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Vertex(Map(a), k0);
+        Vertex(Map(b), k0);
+        Vertex(Map(c), k1);
+        Vertex(Map(a), k0);
+        Vertex(Map(c), k1);
+        Vertex(Map(d), k1);
+        Rlgl.End();
+    }
+
+    public void Line(Vector2 a, Vector2 b, float width, Color color)
+    {
+        var n = Normal(b - a) * (width / 2f);
+        Quad(a + n, b + n, b - n, a - n, color, color);
+    }
+
+    /// <summary>A line with round ends.</summary>
+    public void Capsule(Vector2 a, Vector2 b, float width, Color color)
+    {
+        Line(a, b, width, color);
+        Circle(a, width / 2f, color);
+        Circle(b, width / 2f, color);
+    }
+
+    /// <summary>
+    /// A band along a path, its width going from <paramref name="w0"/> to <paramref name="w1"/>
+    /// with a swell in the middle: locks of hair, sleeves, capes, ribbons, bows.
+    /// </summary>
+    public void Ribbon(ReadOnlySpan<Vector2> spine, float w0, float w1, Color c0, Color c1, float swell = 0f)
+    {
+        int n = spine.Length;
+        if (n < 2)
+            return;
+        Color k0 = Ink(c0), k1 = Ink(c1);
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Vector2 prevL = default, prevR = default;
+        Color prevC = default;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)(n - 1);
+            var dir = spine[Math.Min(n - 1, i + 1)] - spine[Math.Max(0, i - 1)];
+            var normal = Normal(dir);
+            float w = (w0 + ((w1 - w0) * t) + (swell * MathF.Sin(t * MathF.PI))) / 2f;
+            var l = Map(spine[i] + (normal * w));
+            var r = Map(spine[i] - (normal * w));
+            var k = Lerp(k0, k1, t);
+            if (i > 0)
+            {
+                Vertex(prevL, prevC);
+                Vertex(prevR, prevC);
+                Vertex(r, k);
+                Vertex(prevL, prevC);
+                Vertex(r, k);
+                Vertex(l, k);
+            }
+
+            prevL = l;
+            prevR = r;
+            prevC = k;
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>A tapered stroke along a cubic Bézier curve.</summary>
+    public void Curve(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float w0, float w1, Color c0, Color c1, float swell = 0f)
+    {
+        int n = Math.Clamp((int)(Vector2.Distance(p0, p3) * Scale * ScreenScale / 6f), 6, 28);
+        Span<Vector2> pts = stackalloc Vector2[n + 1];
+        for (int i = 0; i <= n; i++)
+            pts[i] = Bezier(p0, p1, p2, p3, i / (float)n);
+        Ribbon(pts, w0, w1, c0, c1, swell);
+    }
+
+    public void Curve(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float w0, float w1, Color color, float swell = 0f) =>
+        Curve(p0, p1, p2, p3, w0, w1, color, color, swell);
+
+    /// <summary>A closed shape bounded by cubic Bézier segments, filled as a fan from its centre (keep it star-shaped).</summary>
+    public void Blob(Vector2 center, ReadOnlySpan<Vector2> controls, Color inner, Color outer)
+    {
+        // controls: p0, c1, c2, p1, c1, c2, p2 ... closing back on p0.
+        int segs = controls.Length / 3;
+        const int perSeg = 8;
+        Span<Vector2> rim = stackalloc Vector2[Math.Min(MaxPoints, segs * perSeg)];
+        int k = 0;
+        for (int s = 0; s < segs && k < rim.Length; s++)
+        {
+            var a = controls[s * 3];
+            var b = controls[(s * 3) + 1];
+            var c = controls[(s * 3) + 2];
+            var d = controls[((s + 1) * 3) % controls.Length];
+            for (int i = 0; i < perSeg && k < rim.Length; i++)
+                rim[k++] = Bezier(a, b, c, d, i / (float)perSeg);
+        }
+
+        Fan(center, rim[..k], inner, outer);
+    }
+
+    /// <summary>A rounded rectangle shaded from top to bottom.</summary>
+    public void RoundRect(float x, float y, float w, float h, float r, Color top, Color bottom)
+    {
+        r = MathF.Min(r, MathF.Min(w, h) / 2f);
+        int q = Math.Max(2, Segments(r) / 4);
+        Span<Vector2> pts = stackalloc Vector2[(q + 1) * 4];
+        int k = 0;
+        Span<Vector2> corners = [new(x + w - r, y + r), new(x + w - r, y + h - r), new(x + r, y + h - r), new(x + r, y + r)];
+        for (int c = 0; c < 4; c++)
+        {
+            float start = -90f + (c * 90f);
+            for (int i = 0; i <= q; i++)
+            {
+                float a = float.DegreesToRadians(start + (90f * i / q));
+                pts[k++] = corners[c] + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+            }
+        }
+
+        Poly(pts, top, bottom);
+    }
+
+    public static Vector2 Bezier(Vector2 a, Vector2 b, Vector2 c, Vector2 d, float t)
+    {
+        float u = 1f - t;
+        return (u * u * u * a) + (3f * u * u * t * b) + (3f * u * t * t * c) + (t * t * t * d);
+    }
+
+    public static Vector2 Normal(Vector2 d)
+    {
+        float len = d.Length();
+        return len < 1e-5f ? Vector2.UnitY : new Vector2(-d.Y / len, d.X / len);
+    }
+
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(
+            (byte)(a.R + ((b.R - a.R) * t)),
+            (byte)(a.G + ((b.G - a.G) * t)),
+            (byte)(a.B + ((b.B - a.B) * t)),
+            (byte)(a.A + ((b.A - a.A) * t)));
+    }
+
+    private static void Vertex(Vector2 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}

@@ -1,0 +1,153 @@
+using Raylib_cs;
+
+namespace Starveil.Desktop.Rendering;
+
+/// <summary>
+/// The few soft things that primitives draw badly — the nebula sky, a radial glow and a
+/// blurred shadow — computed once on the CPU into small textures. Each is drawn as one
+/// stretched quad, the cheapest fill a software rasterizer can do.
+/// </summary>
+internal sealed class BakedTextures : IDisposable
+{
+    public const int ShadowSize = 96;
+    public const int ShadowBorder = 40;
+
+    public BakedTextures()
+    {
+        Sky = Upload(640, 360, SkyPixel);
+        Glow = Upload(128, 128, GlowPixel);
+        Shadow = Upload(ShadowSize, ShadowSize, ShadowPixel);
+    }
+
+    public Texture2D Sky { get; }
+
+    /// <summary>White with a smooth radial falloff in alpha; tinted where it is drawn.</summary>
+    public Texture2D Glow { get; }
+
+    /// <summary>A blurred rounded square in black, drawn as a nine-patch under cards.</summary>
+    public Texture2D Shadow { get; }
+
+    private static Texture2D Upload(int w, int h, Func<int, int, int, int, Color> pixel)
+    {
+        var image = Raylib.GenImageColor(w, h, Color.Blank);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        var pixels = new Color[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+                pixels[(y * w) + x] = pixel(x, y, w, h);
+        }
+
+        Raylib.UpdateTexture(texture, pixels);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static Color SkyPixel(int x, int y, int w, int h)
+    {
+        float u = x / (float)w, v = y / (float)h;
+        // Deep night at the top, violet towards the horizon.
+        float r = Lerp(9, 46, v), g = Lerp(8, 20, v), b = Lerp(38, 84, v);
+
+        // Two nebula clouds and a faint band of the galaxy across the upper right.
+        float n = Fbm(u * 5.5f, v * 3.2f);
+        float cloudA = Blob(u, v, 0.26f, 0.30f, 0.30f, 0.24f) * (0.55f + (0.9f * n));
+        float cloudB = Blob(u, v, 0.80f, 0.62f, 0.26f, 0.30f) * (0.45f + (0.9f * Fbm((u * 4f) + 7f, v * 4f)));
+        float band = MathF.Exp(-MathF.Pow(((v - 0.15f) - ((u - 0.5f) * 0.45f)) / 0.11f, 2f)) * (0.25f + (0.75f * Fbm((u * 9f) + 3f, (v * 9f) + 1f)));
+        r += (cloudA * 52) + (cloudB * 20) + (band * 22);
+        g += (cloudA * 16) + (cloudB * 30) + (band * 20);
+        b += (cloudA * 74) + (cloudB * 62) + (band * 36);
+
+        // Dust: faint pinpoints baked in; the bright twinkling stars are drawn live.
+        uint hash = Hash((uint)x, (uint)y);
+        if ((hash & 1023) < 5)
+        {
+            float d = 40 + (hash >> 24) % 80;
+            r += d;
+            g += d;
+            b += d * 0.9f;
+        }
+
+        // A touch of noise so the gradient never shows bands.
+        float dither = ((hash >> 12) & 7) - 3.5f;
+        return new Color(Byte(r + dither), Byte(g + dither), Byte(b + dither), (byte)255);
+    }
+
+    private static Color GlowPixel(int x, int y, int w, int h)
+    {
+        float dx = ((x + 0.5f) / w * 2f) - 1f, dy = ((y + 0.5f) / h * 2f) - 1f;
+        float d2 = (dx * dx) + (dy * dy);
+        float a = MathF.Max(0f, MathF.Exp(-d2 * 3.2f) - 0.04f) / 0.96f;
+        a *= Math.Clamp((1f - MathF.Sqrt(d2)) * 4f, 0f, 1f);
+        return new Color((byte)255, (byte)255, (byte)255, Byte(a * 255f));
+    }
+
+    private static Color ShadowPixel(int x, int y, int w, int h)
+    {
+        // Distance to a rounded square inset by the blur width, then a smooth falloff.
+        const float inset = 30f, radius = 14f, blur = 22f;
+        float px = MathF.Abs(x + 0.5f - (w / 2f)) - ((w / 2f) - inset - radius);
+        float py = MathF.Abs(y + 0.5f - (h / 2f)) - ((h / 2f) - inset - radius);
+        float outside = MathF.Sqrt((MathF.Max(px, 0) * MathF.Max(px, 0)) + (MathF.Max(py, 0) * MathF.Max(py, 0))) + MathF.Min(MathF.Max(px, py), 0) - radius;
+        float a = 1f - SmoothStep(-blur * 0.5f, blur, outside);
+        return new Color((byte)0, (byte)0, (byte)8, Byte(a * 255f));
+    }
+
+    private static float SmoothStep(float e0, float e1, float x)
+    {
+        float t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
+
+    private static float Blob(float u, float v, float cx, float cy, float rx, float ry)
+    {
+        float dx = (u - cx) / rx, dy = (v - cy) / ry;
+        return MathF.Exp(-((dx * dx) + (dy * dy)) * 1.6f);
+    }
+
+    private static float Fbm(float x, float y)
+    {
+        float sum = 0, amp = 0.5f;
+        for (int i = 0; i < 4; i++)
+        {
+            sum += amp * ValueNoise(x, y);
+            x *= 2.03f;
+            y *= 2.03f;
+            amp *= 0.5f;
+        }
+
+        return sum;
+    }
+
+    private static float ValueNoise(float x, float y)
+    {
+        int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
+        float fx = x - ix, fy = y - iy;
+        fx = fx * fx * (3 - (2 * fx));
+        fy = fy * fy * (3 - (2 * fy));
+        float a = Rand(ix, iy), b = Rand(ix + 1, iy), c = Rand(ix, iy + 1), d = Rand(ix + 1, iy + 1);
+        return Lerp(Lerp(a, b, fx), Lerp(c, d, fx), fy);
+    }
+
+    private static float Rand(int x, int y) => (Hash((uint)x, (uint)y) & 0xffff) / 65535f;
+
+    private static uint Hash(uint x, uint y)
+    {
+        uint h = (x * 374761393u) + (y * 668265263u) + 1807u;
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return h ^ (h >> 16);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+
+    private static byte Byte(float v) => (byte)Math.Clamp(v, 0f, 255f);
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(Sky);
+        Raylib.UnloadTexture(Glow);
+        Raylib.UnloadTexture(Shadow);
+    }
+}
