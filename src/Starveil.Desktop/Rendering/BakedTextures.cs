@@ -33,11 +33,12 @@ internal sealed class BakedTextures : IDisposable
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         var pixels = new Color[w * h];
-        for (int y = 0; y < h; y++)
+        // Rows are independent; spreading them over the cores keeps the bake out of the start-up time.
+        Parallel.For(0, h, y =>
         {
             for (int x = 0; x < w; x++)
                 pixels[(y * w) + x] = pixel(x, y, w, h);
-        }
+        });
 
         Raylib.UpdateTexture(texture, pixels);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

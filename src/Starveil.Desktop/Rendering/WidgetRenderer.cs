@@ -114,13 +114,13 @@ internal sealed class WidgetRenderer : IDisposable
         {
             case PanelStyle.Card:
                 Shadow(r, radius, 14f, 0.85f * alpha);
-                pen.RoundRect(r.X, r.Y, r.W, r.H, radius, Palette.Shade(fill, 1.28f), Palette.Shade(fill, 0.8f));
+                pen.RoundRect(r.X, r.Y, r.W, r.H, radius, Palette.Lift(fill, 1f), Palette.Shade(fill, 0.78f));
                 TopSheen(pen, r, radius, alpha);
                 if (border.A > 0)
                     DrawRoundedLines(ToRect(r), radius, 2.5f, border);
                 break;
             case PanelStyle.Glass:
-                pen.RoundRect(r.X, r.Y, r.W, r.H, radius, Palette.Shade(fill, 1.35f), Palette.Shade(fill, 0.85f));
+                pen.RoundRect(r.X, r.Y, r.W, r.H, radius, Palette.Lift(fill, 0.8f), Palette.Shade(fill, 0.85f));
                 TopSheen(pen, r, radius, alpha * 0.8f);
                 if (border.A > 0)
                     DrawRoundedLines(ToRect(r), radius, 2f, border);
@@ -277,7 +277,7 @@ internal sealed class WidgetRenderer : IDisposable
             var pic = string.IsNullOrEmpty(b.Text)
                 ? new UI.Rect(face.X + ((face.W - side) / 2f), face.Y + 12, side, side)
                 : new UI.Rect(face.X + 16, face.Y + 12, side, side);
-            _pictures.Draw(b.Picture, pic, tint, time);
+            _pictures.Draw(b.Picture, pic, b.Enabled ? tint : Palette.Multiply(tint, new Color(150, 150, 170, 255)), time);
             textLeft = pic.X + side;
             textWidth = face.X + face.W - textLeft;
         }

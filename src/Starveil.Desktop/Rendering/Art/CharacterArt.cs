@@ -127,7 +127,11 @@ internal static class CharacterArt
             pen.Circle(c + (d * 85), i % 3 == 0 ? 2.6f : 1.4f, Palette.Alpha(k.Frame, 0.7f));
         }
 
-        Emblems.Draw(pen, k.Emblem, c + new Vector2(0, -20), 44, Palette.Alpha(k.Accent, 0.12f), Palette.Alpha(k.Accent, 0.05f));
+        // The sigil sits in a small medallion at the top of the ring.
+        var m = c + new Vector2(0, -85);
+        pen.Circle(m, 12, Palette.Shade(k.Frame, 0.35f));
+        pen.Ring(m, 10, 12.5f, 0, 360, k.Frame);
+        Emblems.Draw(pen, k.Emblem, m, 7, Palette.Shade(k.Accent, 1.2f), Palette.Shade(k.Frame, 0.3f));
     }
 
     private static void BackLayer(Pen pen, Look k, float t)
@@ -193,7 +197,7 @@ internal static class CharacterArt
             pen.RoundRect(ankle - 9, 250, 18, 34, 6, Palette.Shade(boot, 1.15f), Palette.Shade(boot, 0.8f));
             pen.Ellipse(new Vector2(ankle + (side * 3), 284), 12, 6, Palette.Shade(boot, 0.85f), Palette.Shade(boot, 0.7f));
             if (k.Silhouette == "knight")
-                pen.EllipseV(new Vector2(ankle - (side * 0.5f), 228), 9, 7, Palette.Shade(k.Secondary, 1.2f), k.Secondary);
+                pen.EllipseV(new Vector2(ankle - (side * 0.5f), 228), 7.5f, 5.5f, Palette.Shade(k.Secondary, 0.95f), Palette.Shade(k.Secondary, 0.75f));
         }
     }
 
@@ -371,7 +375,7 @@ internal static class CharacterArt
         bool wide = k.Silhouette is "mage" or "sage" or "priestess" or "samurai";
         var (aElbow, aHand, bElbow, bHand) = k.Silhouette switch
         {
-            "brawler" => (new Vector2(58, 164), new Vector2(80, 146), new Vector2(142, 164), new Vector2(120, 142)),
+            "brawler" => (new Vector2(60, 156), new Vector2(56, 184), new Vector2(158, 130), new Vector2(154, 98 + bob)),
             "dancer" => (new Vector2(58, 122), new Vector2(42, 98 + bob), new Vector2(146, 152), new Vector2(164, 172 - bob)),
             "gunner" => (new Vector2(72, 168), new Vector2(88, 190), new Vector2(140, 150), new Vector2(128, 150)),
             "archer" => (new Vector2(70, 160), new Vector2(66, 196), new Vector2(146, 150), new Vector2(154, 178)),

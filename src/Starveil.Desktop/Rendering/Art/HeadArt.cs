@@ -94,7 +94,7 @@ internal static class HeadArt
             case "braid":
             {
                 pen.EllipseV(h + new Vector2(0, 2), Rx + 4, Ry + 2, hair, dark);
-                float len = MathF.Min(reach, 110f);
+                float len = MathF.Min(reach - 24f, 110f);
                 int links = Math.Max(2, (int)(len / 13f));
                 for (int i = 0; i < links; i++)
                 {

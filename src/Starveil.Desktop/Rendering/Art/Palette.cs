@@ -32,6 +32,10 @@ internal static class Palette
         return new Color((byte)(c.R + ((255 - c.R) * t)), (byte)(c.G + ((255 - c.G) * t)), (byte)(c.B + ((255 - c.B) * t)), c.A);
     }
 
+    /// <summary>Adds a little violet starlight: the lit top of a dark surface, without going grey.</summary>
+    public static Color Lift(Color c, float amount) => new(
+        (byte)Math.Min(255f, c.R + (16 * amount)), (byte)Math.Min(255f, c.G + (14 * amount)), (byte)Math.Min(255f, c.B + (40 * amount)), c.A);
+
     public static Color Mix(Color a, Color b, float t) => Pen.Lerp(a, b, t);
 
     public static Color Alpha(Color c, float a) => new(c.R, c.G, c.B, (byte)Math.Clamp(a * 255f, 0f, 255f));
