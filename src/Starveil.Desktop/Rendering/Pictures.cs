@@ -62,6 +62,15 @@ internal sealed class Pictures
         }
     }
 
+    /// <summary>The rarity colour of a character picture (violet SR, gold SSR); starlight for anything else.</summary>
+    public Color FrameColor(string picture)
+    {
+        var parts = picture.Split(':');
+        if (parts.Length >= 2 && parts[0] == "character" && FindSupport(parts[1]) is { } info)
+            return info.Rarity == Game.Characters.CharacterRarity.SpecialSuperRare ? Palette.Gold : new Color(178, 120, 255, 255);
+        return new Color(255, 236, 190, 255);
+    }
+
     private SupportCharacterInfo? FindSupport(string name)
     {
         foreach (var c in _content.SupportCharacters)

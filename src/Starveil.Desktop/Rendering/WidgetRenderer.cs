@@ -20,7 +20,11 @@ internal sealed class WidgetRenderer : IDisposable
     private readonly Fonts _fonts;
     private readonly BakedTextures _baked;
     private readonly Pictures _pictures;
+    private const double BurstSeconds = 0.9;
+
     private readonly ConditionalWeakTable<Widget, Seen> _seen = new();
+    private readonly ConditionalWeakTable<Widget, BurstState> _bursts = new();
+    private readonly ConditionalWeakTable<UI.Slider, BarState> _bars = new();
 
     public WidgetRenderer(GameContent content)
     {
@@ -45,6 +49,7 @@ internal sealed class WidgetRenderer : IDisposable
         if (!w.Visible)
             return;
         var r = w.Rect.Offset(ox, oy);
+        float flash = w.Animator is null ? 0f : Burst(w, r, time, alpha);
         float childAlpha = alpha;
         float childLift = 0f;
         switch (w)
@@ -77,7 +82,7 @@ internal sealed class WidgetRenderer : IDisposable
                 _pictures.Draw(img.Picture, r, ToColor(img.Tint, alpha), time);
                 break;
             case UI.Slider s:
-                DrawSlider(s, r, alpha);
+                DrawSlider(s, EasedValue(s, time), r, alpha);
                 break;
             case UI.Button b:
                 r = DrawButton(b, r, time, alpha);
@@ -88,6 +93,71 @@ internal sealed class WidgetRenderer : IDisposable
 
         foreach (var child in w.Children)
             DrawWidget(child, r.X, r.Y + childLift, time, childAlpha);
+
+        if (flash > 0f)
+        {
+            var c = new Vector2(r.X + (r.W / 2f), r.Y + (r.H / 2f));
+            new Pen(Vector2.Zero, 1f, Color.White).Circle(c, MathF.Max(r.W, r.H) * 0.6f, new Color((byte)255, (byte)255, (byte)255, (byte)(230 * flash * alpha)), new Color((byte)255, (byte)255, (byte)255, (byte)0));
+        }
+    }
+
+    /// <summary>
+    /// The reveal: when a widget's "Activation" trigger fires, rays and a ring burst out behind
+    /// it in the colour of what was won (gold SSR, violet SR, pale blue for a plain resource),
+    /// with a white flash over it at the start. Returns the flash's strength this frame.
+    /// </summary>
+    private float Burst(Widget w, UI.Rect r, double time, float alpha)
+    {
+        var anim = w.Animator!;
+        var state = _bursts.GetValue(w, static x => new BurstState { Count = x.Animator!.TriggerCount("Activation"), Start = double.NegativeInfinity });
+        int count = anim.TriggerCount("Activation");
+        if (count != state.Count)
+        {
+            state.Count = count;
+            state.Start = time;
+            state.Color = anim.GetBool("isCommonReward") ? new Color(170, 210, 255, 255) : _pictures.FrameColor(PictureOf(w));
+        }
+
+        float p = (float)((time - state.Start) / BurstSeconds);
+        if (p < 0f || p >= 1f)
+            return 0f;
+        var pen = new Pen(Vector2.Zero, 1f, Color.White);
+        var c = new Vector2(r.X + (r.W / 2f), r.Y + (r.H / 2f));
+        float size = MathF.Max(r.W, r.H) * 0.5f;
+        float grow = 1f - ((1f - p) * (1f - p));
+        float fade = 1f - p;
+        var k = state.Color;
+        pen.Circle(c, size * (0.8f + (0.6f * grow)), Palette.Alpha(k, 0.55f * fade * alpha), Palette.Clear(k));
+        for (int i = 0; i < 12; i++)
+        {
+            float a = (i * MathF.Tau / 12f) + (p * 0.8f);
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var n = new Vector2(-d.Y, d.X);
+            float len = size * (0.6f + (0.9f * grow)) * (i % 2 == 0 ? 1f : 0.7f);
+            pen.Quad(c + (n * 3f), c + (d * len) + (n * 12f * fade), c + (d * len) - (n * 12f * fade), c - (n * 3f), Palette.Alpha(k, 0.7f * fade * alpha), Palette.Alpha(k, 0f));
+        }
+
+        pen.Ring(c, size * (0.3f + (1.1f * grow)), (size * (0.3f + (1.1f * grow))) + (10f * fade), 0, 360, Palette.Alpha(Palette.Shade(k, 1.3f), fade * alpha));
+        return MathF.Max(0f, 1f - (p * 4f));
+    }
+
+    private static string PictureOf(Widget w) => w switch
+    {
+        ImageWidget img => img.Picture,
+        UI.Button b => b.Picture,
+        _ => w.Children.OfType<ImageWidget>().FirstOrDefault()?.Picture ?? "",
+    };
+
+    /// <summary>Bars glide to a new value instead of jumping: a hit reads as a hit.</summary>
+    private float EasedValue(UI.Slider s, double time)
+    {
+        var state = _bars.GetValue(s, static x => new BarState { Shown = x.Value });
+        double dt = Math.Clamp(time - state.Time, 0.0, 0.25);
+        state.Time = time;
+        state.Shown += (s.Value - state.Shown) * (1f - MathF.Exp((float)(-dt * 9.0)));
+        if (MathF.Abs(s.Value - state.Shown) < 0.002f)
+            state.Shown = s.Value;
+        return state.Shown;
     }
 
     private float Intro(Widget w, double time)
@@ -190,16 +260,16 @@ internal sealed class WidgetRenderer : IDisposable
         }
     }
 
-    private static void DrawSlider(UI.Slider s, UI.Rect r, float alpha)
+    private static void DrawSlider(UI.Slider s, float value, UI.Rect r, float alpha)
     {
         var pen = new Pen(Vector2.Zero, 1f, Color.White);
         float radius = r.H / 2f;
         var back = ToColor(s.BackColor, alpha);
         pen.RoundRect(r.X, r.Y, r.W, r.H, radius, Palette.Shade(back, 0.6f), Palette.Shade(back, 1.1f));
-        if (s.Value > 0)
+        if (value > 0)
         {
             var fill = ToColor(s.FillColor, alpha);
-            float w = MathF.Max(r.H, r.W * s.Value);
+            float w = MathF.Max(r.H, r.W * value);
             pen.RoundRect(r.X, r.Y, w, r.H, radius, Palette.Shade(fill, 1.3f), Palette.Shade(fill, 0.82f));
             if (r.H >= 10)
                 pen.RoundRect(r.X + radius * 0.6f, r.Y + (r.H * 0.14f), MathF.Max(0, w - (radius * 1.2f)), r.H * 0.22f, r.H * 0.11f, Palette.Alpha(Palette.White, 0.38f * alpha), Palette.Alpha(Palette.White, 0.1f * alpha));
@@ -402,6 +472,22 @@ internal sealed class WidgetRenderer : IDisposable
     {
         _baked.Dispose();
         _fonts.Dispose();
+    }
+
+    private sealed class BurstState
+    {
+        public int Count { get; set; }
+
+        public double Start { get; set; }
+
+        public Color Color { get; set; }
+    }
+
+    private sealed class BarState
+    {
+        public float Shown { get; set; }
+
+        public double Time { get; set; }
     }
 
     private sealed class Seen
