@@ -16,6 +16,7 @@ public static class Bench
         try
         {
             var play = CommandLine.Parse(["--data-dir", dataDir, "--time-service", "local", "--window", "1280x720", "--seed", "1"]);
+            var assets = Rendering.RenderAssets.PrepareAsync();
             var opening = GameSession.Begin(play, echoLog: false);
             opening.Settings.VSync = false;
             var loading = Task.Run(opening.Finish);
@@ -23,7 +24,7 @@ public static class Bench
             using var session = Program.Await(loading);
             window.Attach(session);
             Raylib.SetTargetFPS(0);
-            window.Start();
+            window.Start(assets);
             window.Frame();
             double firstFrameMs = (DateTime.Now - Program.ProcessStart).TotalMilliseconds;
 

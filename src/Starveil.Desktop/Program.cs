@@ -1,3 +1,4 @@
+using Starveil.Desktop.Rendering;
 using Starveil.Game.Content;
 
 namespace Starveil.Desktop;
@@ -52,18 +53,20 @@ public static class Program
             return session.RunHeadless(cl.Script);
         }
 
-        // The save and the content load while the window and its GL context come up.
+        // Fonts, baked textures, the save and the content are made while the window and its GL
+        // context come up.
+        var assets = RenderAssets.PrepareAsync();
         var opening = GameSession.Begin(cl);
         string? script = cl.Script is null ? null : Path.GetFullPath(cl.Script);
         var loading = Task.Run(opening.Finish);
         using var window = new WindowHost(opening.Settings, cl);
         using var game = Await(loading);
         window.Attach(game);
-        return window.Run(script);
+        return window.Run(script, assets);
     }
 
     /// <summary>The session, or the exception that stopped it, as if it had been opened here.</summary>
-    internal static GameSession Await(Task<GameSession> loading)
+    internal static T Await<T>(Task<T> loading)
     {
         try
         {

@@ -58,9 +58,9 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     public bool Closing { get; private set; }
 
     /// <summary>Plays until the window is closed, or plays the script and returns its result.</summary>
-    public int Run(string? scriptFile)
+    internal int Run(string? scriptFile, Task<RenderAssets> assets)
     {
-        Start();
+        Start(assets);
         if (scriptFile is not null)
         {
             var lines = GameSession.ReadScript(scriptFile);
@@ -74,9 +74,9 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     }
 
     /// <summary>Loads what drawing needs and starts the first scene.</summary>
-    public void Start()
+    internal void Start(Task<RenderAssets> assets)
     {
-        _renderer = new WidgetRenderer(Host.Services.Content);
+        _renderer = new WidgetRenderer(Host.Services.Content, Program.Await(assets));
         // The start-up asks the time service, which may take a few seconds when it is far
         // away or down: the player sees the sky instead of a black window meanwhile.
         DrawSplash();

@@ -12,12 +12,19 @@ internal sealed class BakedTextures : IDisposable
     public const int ShadowSize = 96;
     public const int ShadowBorder = 40;
 
-    public BakedTextures()
+    public BakedTextures(BakedPixels pixels)
     {
-        Sky = Upload(640, 360, SkyPixel);
-        Glow = Upload(128, 128, GlowPixel);
-        Shadow = Upload(ShadowSize, ShadowSize, ShadowPixel);
+        ArgumentNullException.ThrowIfNull(pixels);
+        Sky = Upload(pixels.Sky);
+        Glow = Upload(pixels.Glow);
+        Shadow = Upload(pixels.Shadow);
     }
+
+    /// <summary>Computes the pixels; pure arithmetic, so it runs on a worker thread during start-up.</summary>
+    public static BakedPixels Prepare() => new(
+        Compute(640, 360, SkyPixel),
+        Compute(128, 128, GlowPixel),
+        Compute(ShadowSize, ShadowSize, ShadowPixel));
 
     public Texture2D Sky { get; }
 
@@ -27,20 +34,24 @@ internal sealed class BakedTextures : IDisposable
     /// <summary>A blurred rounded square in black, drawn as a nine-patch under cards.</summary>
     public Texture2D Shadow { get; }
 
-    private static Texture2D Upload(int w, int h, Func<int, int, int, int, Color> pixel)
+    private static BakedImage Compute(int w, int h, Func<int, int, int, int, Color> pixel)
     {
-        var image = Raylib.GenImageColor(w, h, Color.Blank);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
         var pixels = new Color[w * h];
-        // Rows are independent; spreading them over the cores keeps the bake out of the start-up time.
+        // Rows are independent; spreading them over the cores keeps the bake short.
         Parallel.For(0, h, y =>
         {
             for (int x = 0; x < w; x++)
                 pixels[(y * w) + x] = pixel(x, y, w, h);
         });
+        return new BakedImage(w, h, pixels);
+    }
 
-        Raylib.UpdateTexture(texture, pixels);
+    private static Texture2D Upload(BakedImage baked)
+    {
+        var image = Raylib.GenImageColor(baked.Width, baked.Height, Color.Blank);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UpdateTexture(texture, baked.Pixels);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
@@ -152,3 +163,7 @@ internal sealed class BakedTextures : IDisposable
         Raylib.UnloadTexture(Shadow);
     }
 }
+
+internal sealed record BakedImage(int Width, int Height, Color[] Pixels);
+
+internal sealed record BakedPixels(BakedImage Sky, BakedImage Glow, BakedImage Shadow);

@@ -5,21 +5,28 @@ namespace Starveil.Desktop.Rendering;
 
 /// <summary>
 /// The game's type: a TrueType font found on the system through fontconfig, loaded once at a
-/// large size and scaled down through mipmaps; raylib's own font when none is found.
+/// large size and scaled down through mipmaps; raylib's own font when none is found. The
+/// glyphs are rasterized on a worker thread while the window comes up; only the upload to a
+/// texture happens on the main thread.
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
     private const int LoadSize = 96;
+    private const int Padding = 4;
 
-    private readonly bool _owned;
+    // The game's texts are English: printable ASCII plus the few marks they use. Every glyph
+    // more grows the atlas, which a software GL keeps in memory twice.
+    private static readonly int[] Codepoints =
+        [.. Enumerable.Range(32, 95), 0x00B7, 0x2014, 0x2013, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x2605];
 
-    public Fonts()
+    private readonly bool _regularOwned;
+    private readonly bool _boldOwned;
+
+    public Fonts(PreparedFonts prepared)
     {
-        Regular = Load("sans-serif:style=Regular", out bool regularOwned);
-        Bold = Load("sans-serif:style=Bold", out bool boldOwned);
-        _owned = regularOwned || boldOwned;
-        if (!boldOwned)
-            Bold = Regular;
+        ArgumentNullException.ThrowIfNull(prepared);
+        Regular = Upload(prepared.Regular, out _regularOwned);
+        Bold = prepared.Bold is null ? Regular : Upload(prepared.Bold, out _boldOwned);
     }
 
     public Font Regular { get; }
@@ -28,24 +35,71 @@ internal sealed class Fonts : IDisposable
 
     public Font Get(bool bold) => bold ? Bold : Regular;
 
-    private static Font Load(string pattern, out bool owned)
+    /// <summary>
+    /// Finds the font files and rasterizes their glyphs into atlas images. Nothing here touches
+    /// the GL context, so it runs on a worker thread while the window is being created.
+    /// </summary>
+    public static PreparedFonts Prepare()
+    {
+        var regular = Rasterize(FindFontFile("sans-serif:style=Regular"));
+        var bold = Rasterize(FindFontFile("sans-serif:style=Bold"));
+        return new PreparedFonts(regular, bold);
+    }
+
+    private static unsafe RasterizedFont? Rasterize(string? path)
+    {
+        if (path is null)
+            return null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = Codepoints)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(bytes, data.Length, LoadSize, codepoints, Codepoints.Length, FontType.Default);
+            if (glyphs is null)
+                return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, LoadSize, Padding, 0);
+            // The atlas is loaded large and drawn smaller: mipmaps keep small type crisp instead
+            // of shimmering. Made here on the CPU, since a software GL makes them slowly.
+            Raylib.ImageMipmaps(&atlas);
+            return new RasterizedFont((nint)glyphs, (nint)recs, Codepoints.Length, atlas);
+        }
+    }
+
+    /// <summary>Turns a rasterized font into a texture-backed font; the default font when there is none.</summary>
+    private static unsafe Font Upload(RasterizedFont? raster, out bool owned)
     {
         owned = false;
-        string? path = FindFontFile(pattern);
-        if (path is null)
+        if (raster is null)
             return Raylib.GetFontDefault();
-        // Latin-1 plus the few marks the game's texts use.
-        var codepoints = Enumerable.Range(32, 224).Concat([0x2014, 0x2013, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x2605]).ToArray();
-        var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0)
+        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
+        Raylib.UnloadImage(raster.Atlas);
+        if (texture.Id == 0)
             return Raylib.GetFontDefault();
-        // The atlas is loaded large and drawn smaller: mipmaps keep small type crisp instead of shimmering.
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         owned = true;
-        return font;
+        return new Font
+        {
+            BaseSize = LoadSize,
+            GlyphCount = raster.Count,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = (Rectangle*)raster.Recs,
+            Glyphs = (GlyphInfo*)raster.Glyphs,
+        };
     }
 
     /// <summary>Asks fontconfig for the file of the best match; null when fontconfig is missing or finds nothing.</summary>
@@ -78,10 +132,15 @@ internal sealed class Fonts : IDisposable
 
     public void Dispose()
     {
-        if (!_owned)
-            return;
-        Raylib.UnloadFont(Regular);
-        if (Bold.Texture.Id != Regular.Texture.Id)
+        if (_regularOwned)
+            Raylib.UnloadFont(Regular);
+        if (_boldOwned)
             Raylib.UnloadFont(Bold);
     }
 }
+
+/// <summary>A font's glyphs and atlas image, made off the main thread and not yet a texture.</summary>
+internal sealed record RasterizedFont(nint Glyphs, nint Recs, int Count, Image Atlas);
+
+/// <summary>The two faces of the game's type, rasterized; null where the system had no such font.</summary>
+internal sealed record PreparedFonts(RasterizedFont? Regular, RasterizedFont? Bold);

@@ -26,10 +26,11 @@ internal sealed class WidgetRenderer : IDisposable
     private readonly ConditionalWeakTable<Widget, BurstState> _bursts = new();
     private readonly ConditionalWeakTable<UI.Slider, BarState> _bars = new();
 
-    public WidgetRenderer(GameContent content)
+    public WidgetRenderer(GameContent content, RenderAssets assets)
     {
-        _fonts = new Fonts();
-        _baked = new BakedTextures();
+        ArgumentNullException.ThrowIfNull(assets);
+        _fonts = new Fonts(assets.Fonts);
+        _baked = new BakedTextures(assets.Pixels);
         _pictures = new Pictures(content, _baked);
     }
 
