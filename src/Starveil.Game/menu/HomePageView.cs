@@ -11,8 +11,8 @@ internal static class HomePageView
         ui._homePage = page;
 
         // The Warden standing under the veil, left of centre.
-        page.Add(new ImageWidget("_homePageHeroGlow", new Rect(220, 140, 760, 900), "glow:hero"));
-        page.Add(new ImageWidget("_homePageHeroImage", new Rect(300, 170, 600, 880), "main:full"));
+        page.Add(new ImageWidget("_homePageHeroGlow", new Rect(230, 200, 740, 860), "glow:hero"));
+        page.Add(new ImageWidget("_homePageHeroImage", new Rect(310, 225, 580, 840), "main:full"));
 
         // Player card, top left.
         var card = page.Add(new Panel("_homePagePlayerCard", new Rect(40, 32, 620, 150), PanelStyle.Card)
