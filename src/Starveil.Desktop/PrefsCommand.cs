@@ -96,19 +96,7 @@ public static class PrefsCommand
         using var store = SqlitePrefStore.Open(savePath);
         if (store.SetAsidePath is { } aside)
             Console.Error.WriteLine($"starveil: the save could not be read; it was moved to {aside} and a new one started");
-        switch (value.Kind)
-        {
-            case PrefKind.Int:
-                store.WriteInt(key, value.Int);
-                break;
-            case PrefKind.Float:
-                store.WriteFloat(key, value.Float);
-                break;
-            default:
-                store.WriteText(key, value.Text);
-                break;
-        }
-
+        store.Write(key, value);
         store.Commit();
         output.WriteLine($"{key} = {value.Display()}");
         return 0;

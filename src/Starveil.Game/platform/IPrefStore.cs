@@ -24,6 +24,27 @@ public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, str
     };
 }
 
+public static class PrefStoreExtensions
+{
+    /// <summary>Writes a value with its own kind.</summary>
+    public static void Write(this IPrefStore store, string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        switch (value.Kind)
+        {
+            case PrefKind.Int:
+                store.WriteInt(key, value.Int);
+                break;
+            case PrefKind.Float:
+                store.WriteFloat(key, value.Float);
+                break;
+            default:
+                store.WriteText(key, value.Text);
+                break;
+        }
+    }
+}
+
 /// <summary>
 /// The player's saved progress: case-sensitive keys holding ints, floats or texts.
 /// Absent keys read 0, 0f and "". Reads come from memory; what a frame wrote is made
