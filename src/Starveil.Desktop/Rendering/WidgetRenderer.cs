@@ -110,7 +110,8 @@ internal sealed class WidgetRenderer : IDisposable
     private float Burst(Widget w, UI.Rect r, double time, float alpha)
     {
         var anim = w.Animator!;
-        var state = _bursts.GetValue(w, static x => new BurstState { Count = x.Animator!.TriggerCount("Activation"), Start = double.NegativeInfinity });
+        // A trigger fired in the frame that first shows the widget still plays: the state starts from none seen.
+        var state = _bursts.GetValue(w, static _ => new BurstState { Count = 0, Start = double.NegativeInfinity });
         int count = anim.TriggerCount("Activation");
         if (count != state.Count)
         {
