@@ -55,6 +55,25 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_button_under_the_startup_notice_cannot_be_clicked_until_the_notice_is_closed()
+    {
+        using var world = new TestWorld();
+        world.Services.StartupMessages.Add(SaveMessage);
+        world.Start();
+        int presses = 0;
+        world.Widget("_homePage").Add(new Starveil.Game.Platform.UI.Button("OpenStoryPage", new(800, 500, 300, 100), "Story", () => presses++));
+
+        var (covered, output) = Play(world, "click OpenStoryPage");
+        Assert.Equal(1, covered);
+        Assert.Contains("'OpenStoryPage' is covered by a panel that takes the touch", output, StringComparison.Ordinal);
+        Assert.Equal(0, presses);
+
+        var (code, after) = Play(world, "click CloseStartupNotice", "click OpenStoryPage");
+        Assert.True(code == 0, after);
+        Assert.Equal(1, presses);
+    }
+
+    [Fact]
     public void Waiting_lets_the_energy_regenerate()
     {
         using var world = new TestWorld().WithEnergy(139).WithLastEnergyTime(0).WithResetDoneToday().Start();

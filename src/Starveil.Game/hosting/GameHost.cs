@@ -82,8 +82,17 @@ public sealed class GameHost
             ?? throw new ScriptException($"there is no widget '{nameOrText}'");
         if (!widget.IsShownInHierarchy)
             throw new ScriptException($"'{nameOrText}' is hidden and cannot be clicked");
-        if (widget is not Button button || !button.Click())
+        if (widget is not Button button || button.OnClick is null)
             throw new ScriptException($"'{nameOrText}' is not a button that can be pressed");
+        if (!button.Enabled)
+            throw new ScriptException($"'{nameOrText}' is disabled");
+
+        // A player touches what lies on top: a dialog or cover over the button takes the touch.
+        var r = button.AbsoluteRect;
+        var hit = UiInput.HitTest(Scene.Root, r.X + (r.W / 2f), r.Y + (r.H / 2f));
+        if (!ReferenceEquals(hit, button))
+            throw new ScriptException($"'{nameOrText}' is covered by {(hit is null ? "a panel that takes the touch" : $"'{hit.Name}'")} and cannot be clicked");
+        button.Click();
     }
 
     /// <summary>A widget by name, or a button by its visible text.</summary>
