@@ -123,6 +123,24 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(second.ExitCode == 0, second.Output);
     }
 
+    [Fact]
+    public void The_daily_reset_waits_for_the_next_calendar_day()
+    {
+        using var time = new FixedDateServer(new DateTime(2026, 12, 22, 8, 0, 0, DateTimeKind.Utc));
+        string[] common = ["--data-dir", DataDir, "--time-service", time.Url, "--headless"];
+        Assert.Equal(0, GameProcess.Run(common).ExitCode);
+        Assert.Equal(0, GameProcess.Run(["prefs", "set", "Quest2", "text", "Claimed", "--data-dir", DataDir]).ExitCode);
+        Assert.Equal(0, GameProcess.Run(["prefs", "set", "EventGoldFarmBonus", "int", "1", "--data-dir", DataDir]).ExitCode);
+
+        time.Date = time.Date.AddHours(3);
+        var sameDay = GameProcess.Run([.. common, "--script", Script("expect-pref Quest2 Claimed", "expect-pref EventGoldFarmBonus 1")]);
+        Assert.True(sameDay.ExitCode == 0, sameDay.Output);
+
+        time.Date = time.Date.AddDays(1);
+        var nextDay = GameProcess.Run([.. common, "--script", Script("expect-pref Quest2 Finished", "expect-pref EventGoldFarmBonus 3", "expect-pref Quest_UsedEnergy 0")]);
+        Assert.True(nextDay.ExitCode == 0, nextDay.Output);
+    }
+
     [Theory]
     [InlineData("--window", "wide")]
     [InlineData("--time-service", "ftp://example.org/")]
