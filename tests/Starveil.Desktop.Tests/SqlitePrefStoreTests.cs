@@ -55,7 +55,7 @@ public sealed class SqlitePrefStoreTests : IDisposable
     {
         using (var store = SqlitePrefStore.Open(SavePath))
         {
-            Write(store, key, value);
+            store.Write(key, value);
             store.Commit();
         }
 
@@ -73,7 +73,7 @@ public sealed class SqlitePrefStoreTests : IDisposable
         using (var store = SqlitePrefStore.Open(SavePath))
         {
             foreach (var (key, value) in written)
-                Write(store, key, value);
+                store.Write(key, value);
             store.Commit();
         }
 
@@ -183,9 +183,9 @@ public sealed class SqlitePrefStoreTests : IDisposable
     {
         using (var store = SqlitePrefStore.Open(SavePath))
         {
-            Write(store, "K", before);
+            store.Write("K", before);
             store.Commit();
-            Write(store, "K", after);
+            store.Write("K", after);
             store.Commit();
         }
 
@@ -250,22 +250,6 @@ public sealed class SqlitePrefStoreTests : IDisposable
         Assert.Equal(
             [new("Gems", PrefValue.OfInt(160)), new KeyValuePair<string, PrefValue>("Name", PrefValue.OfText("Aster"))],
             SqlitePrefStore.ReadSnapshot(SavePath));
-    }
-
-    internal static void Write(IPrefStore store, string key, PrefValue value)
-    {
-        switch (value.Kind)
-        {
-            case PrefKind.Int:
-                store.WriteInt(key, value.Int);
-                break;
-            case PrefKind.Float:
-                store.WriteFloat(key, value.Float);
-                break;
-            default:
-                store.WriteText(key, value.Text);
-                break;
-        }
     }
 
     /// <summary>Rows of the file as another reader sees them, beside whatever connection the store has open.</summary>
