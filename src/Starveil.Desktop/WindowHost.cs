@@ -54,9 +54,6 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     /// <summary>Gives the window its game, once the save and the content are loaded.</summary>
     public void Attach(GameSession session) => _session = session;
 
-    /// <summary>Set when the window should close at the end of this frame.</summary>
-    public bool Closing { get; private set; }
-
     /// <summary>Plays until the window is closed, or plays the script and returns its result.</summary>
     internal int Run(string? scriptFile, Task<RenderAssets> assets)
     {
@@ -68,7 +65,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
             return new ScriptRunner(this, Console.Out).Run(lines);
         }
 
-        while (!Closing && !Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose())
             Frame();
         return 0;
     }

@@ -117,8 +117,6 @@ public sealed class SceneManager
 
     public void Register(string name, Func<GameServices, SceneManager, Scene> factory) => _factories[name] = factory;
 
-    public bool IsKnown(string name) => _factories.ContainsKey(name);
-
     /// <summary>Asks for <paramref name="name"/>; applied at the end of the current frame.</summary>
     public void SwitchScene(string name)
     {

@@ -180,8 +180,6 @@ public enum ContainerLayout
 /// <summary>Holds copies of an item template, placed and removed by the game.</summary>
 public class Container : Widget
 {
-    private int _spawned;
-
     public Container(string name, Rect rect = default, ContainerLayout layout = ContainerLayout.None)
         : base(name, rect) => Layout = layout;
 
@@ -201,7 +199,6 @@ public class Container : Widget
         copy.Visible = true;
         string baseName = BaseName(template.Name);
         copy.Name = $"{baseName}#{Children.Count(c => c.Name.Contains('#', StringComparison.Ordinal) && BaseName(c.Name) == baseName)}";
-        _spawned++;
         Add(copy);
         Arrange();
         return copy;
@@ -236,8 +233,6 @@ public class Container : Widget
         foreach (var child in Children.ToList())
             Remove(child);
     }
-
-    public int SpawnedTotal => _spawned;
 
     /// <summary>Places the children by the layout; with None they keep their places.</summary>
     public void Arrange()
