@@ -30,6 +30,7 @@ public sealed class GameSession : IDisposable
     private readonly DataDirectoryLock _lock;
     private readonly SqlitePrefStore _store;
     private readonly IDisposable? _timeSource;
+    private FrameClock? _frames;
 
     private GameSession(string dataDir, Settings settings, DataDirectoryLock dirLock, SqlitePrefStore store, GameHost host, IDisposable? timeSource)
     {
@@ -62,9 +63,19 @@ public sealed class GameSession : IDisposable
             settings.TimeService = cl.TimeService;
         if (cl.Ads is not null)
             settings.Ads = cl.Ads;
-        var time = CreateTimeSource(settings);
         var dirLock = AcquireLock(dataDir);
-        return new Opening(dataDir, settings, dirLock, time, cl.Seed, echoLog);
+        try
+        {
+            // Headless frames run faster than the wall clock; the time source must count theirs.
+            var frames = cl.Headless ? new FrameClock() : null;
+            var time = CreateTimeSource(settings, frames ?? (IMonotonicClock)new StopwatchClock());
+            return new Opening(dataDir, settings, dirLock, time, frames, cl.Seed, echoLog);
+        }
+        catch
+        {
+            dirLock.Dispose();
+            throw;
+        }
     }
 
     /// <summary>A session whose data directory is held and whose save is still to be opened.</summary>
@@ -72,15 +83,17 @@ public sealed class GameSession : IDisposable
     {
         private readonly DataDirectoryLock _lock;
         private readonly ITimeSource _time;
+        private readonly FrameClock? _frames;
         private readonly int? _seed;
         private readonly bool _echoLog;
 
-        internal Opening(string dataDir, Settings settings, DataDirectoryLock dirLock, ITimeSource time, int? seed, bool echoLog)
+        internal Opening(string dataDir, Settings settings, DataDirectoryLock dirLock, ITimeSource time, FrameClock? frames, int? seed, bool echoLog)
         {
             DataDir = dataDir;
             Settings = settings;
             _lock = dirLock;
             _time = time;
+            _frames = frames;
             _seed = seed;
             _echoLog = echoLog;
         }
@@ -114,7 +127,7 @@ public sealed class GameSession : IDisposable
                 throw;
             }
 
-            return new GameSession(DataDir, Settings, _lock, store, new GameHost(services), _time as IDisposable);
+            return new GameSession(DataDir, Settings, _lock, store, new GameHost(services), _time as IDisposable) { _frames = _frames };
         }
     }
 
@@ -123,21 +136,22 @@ public sealed class GameSession : IDisposable
         ?? throw new DataDirectoryBusyException(
             $"another Starveil is running on {dataDir}; close it first (two games on one save would overwrite each other's progress)");
 
-    internal static ITimeSource CreateTimeSource(Settings settings)
+    /// <summary>The time source of the settings; an HTTP one sends its first question at once.</summary>
+    internal static ITimeSource CreateTimeSource(Settings settings, IMonotonicClock clock)
     {
         if (settings.TimeService == "local")
             return new LocalTimeSource();
         if (!Uri.TryCreate(settings.TimeService, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             throw new UsageException($"the time service must be an http or https address, or local; '{settings.TimeService}' is neither");
         double seconds = settings.TimeServiceTimeoutSeconds is > 0 and <= 60 ? settings.TimeServiceTimeoutSeconds : 4;
-        return new HttpTimeSource(uri, TimeSpan.FromSeconds(seconds));
+        return new HttpTimeSource(uri, clock, TimeSpan.FromSeconds(seconds));
     }
 
     /// <summary>Runs the game without a window; with a script, plays it and returns its result.</summary>
     public int RunHeadless(string? scriptFile)
     {
         Host.Start();
-        var driver = new HeadlessHost(Host);
+        var driver = new HeadlessHost(Host, _frames);
         if (scriptFile is null)
         {
             driver.Step();

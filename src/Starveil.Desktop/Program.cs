@@ -53,10 +53,10 @@ public static class Program
             return session.RunHeadless(cl.Script);
         }
 
-        // Fonts, baked textures, the save and the content are made while the window and its GL
-        // context come up.
-        var assets = RenderAssets.PrepareAsync();
+        // The time service's answer, fonts, baked textures, the save and the content are on their
+        // way while the window and its GL context come up.
         var opening = GameSession.Begin(cl);
+        var assets = RenderAssets.PrepareAsync();
         string? script = cl.Script is null ? null : Path.GetFullPath(cl.Script);
         var loading = Task.Run(opening.Finish);
         using var window = new WindowHost(opening.Settings, cl);

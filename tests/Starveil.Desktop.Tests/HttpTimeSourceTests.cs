@@ -15,10 +15,10 @@ public sealed class HttpTimeSourceTests
     private static readonly DateTime Moment = new(2026, 12, 22, 18, 30, 5, DateTimeKind.Utc);
     private const string MomentHeader = "Tue, 22 Dec 2026 18:30:05 GMT";
 
-    /// <summary>Asks once, on another thread, so a source that ignores its own timeout fails the test instead of hanging it.</summary>
+    /// <summary>The start-up's answer, asked on another thread so a source that ignores its own timeout fails the test instead of hanging it.</summary>
     private static DateTime Ask(Uri url, TimeSpan? timeout = null)
     {
-        using var source = new HttpTimeSource(url, timeout ?? TimeSpan.FromSeconds(10));
+        using var source = new HttpTimeSource(url, new StopwatchClock(), timeout ?? TimeSpan.FromSeconds(10));
         var asking = Task.Run(source.GetCurrentTime);
         Assert.True(asking.Wait(TimeSpan.FromSeconds(30)), "the time source did not come back");
         return asking.Result;
@@ -159,13 +159,17 @@ public sealed class HttpTimeSourceTests
     }
 
     [Fact]
-    public void Each_question_is_one_request()
+    public void Only_the_first_question_waits_for_a_request_and_later_ones_count_on_from_its_answer()
     {
         using var server = new RawHttpServer(RawHttpServer.Answer("200 OK", "Date: " + MomentHeader));
-        using var source = new HttpTimeSource(server.Url, TimeSpan.FromSeconds(10));
+        var clock = new SettableClock();
+        using var source = new HttpTimeSource(server.Url, clock, TimeSpan.FromSeconds(10));
         Assert.Equal(Moment.ToLocalTime(), source.GetCurrentTime());
-        Assert.Equal(Moment.ToLocalTime(), source.GetCurrentTime());
-        Assert.Equal(2, server.Requests);
+
+        clock.Seconds = 42.5;
+        Assert.Equal(Moment.ToLocalTime().AddSeconds(42.5), source.GetCurrentTime());
+        Assert.Equal(1, server.Requests);
+        Assert.Equal(1, source.Requests);
     }
 
     [Theory]
@@ -173,7 +177,7 @@ public sealed class HttpTimeSourceTests
     [InlineData("file:///etc/hostname")]
     public void Only_a_web_address_can_be_a_time_service(string address)
     {
-        Assert.Throws<ArgumentException>(() => new HttpTimeSource(new Uri(address)));
+        Assert.Throws<ArgumentException>(() => new HttpTimeSource(new Uri(address), new StopwatchClock()));
     }
 
     [Theory]

@@ -85,7 +85,7 @@ static int HoldLock(string directory, ManualResetEventSlim parentGone)
 // machines run in; a child process can be given any zone.
 static int AskTime(Uri address)
 {
-    using var source = new HttpTimeSource(address);
+    using var source = new HttpTimeSource(address, new StopwatchClock());
     var now = source.GetCurrentTime();
     Console.Out.WriteLine($"{now.ToString("o", CultureInfo.InvariantCulture)} {now.Kind}");
     return 0;

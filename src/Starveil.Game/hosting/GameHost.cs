@@ -68,6 +68,7 @@ public sealed class GameHost
 
         Services.Clock.Advance(realSeconds);
         scene.Scheduler.RunDue();
+        Services.Time.Poll();
         Queue.Pump();
         Services.Prefs.Commit();
         draw?.Invoke(scene);

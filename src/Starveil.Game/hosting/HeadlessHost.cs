@@ -7,20 +7,33 @@ public sealed class HeadlessHost : IScriptDriver
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public HeadlessHost(GameHost host) => Host = host;
+    public HeadlessHost(GameHost host, FrameClock? frames = null)
+    {
+        Host = host;
+        Frames = frames ?? new FrameClock();
+    }
 
     public GameHost Host { get; }
+
+    /// <summary>The frames' seconds, which the time source counts between the service's answers.</summary>
+    public FrameClock Frames { get; }
 
     public void Wait(double seconds)
     {
         long frames = (long)Math.Round(seconds / FrameSeconds);
         for (long i = 0; i < frames; i++)
-            Host.RunFrame(FrameSeconds);
+            Frame();
     }
 
-    public void Key(string key) => Host.RunFrame(FrameSeconds, [new InputEvent(InputKind.Key, Key: key)]);
+    public void Key(string key) => Frame([new InputEvent(InputKind.Key, Key: key)]);
 
-    public void Step() => Host.RunFrame(FrameSeconds);
+    public void Step() => Frame();
 
     public bool Shot(string file) => false;
+
+    private void Frame(IReadOnlyList<InputEvent>? input = null)
+    {
+        Frames.Advance(FrameSeconds);
+        Host.RunFrame(FrameSeconds, input);
+    }
 }

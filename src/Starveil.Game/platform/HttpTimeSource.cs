@@ -4,9 +4,10 @@ using System.Net.Http;
 namespace Starveil.Game.Platform;
 
 /// <summary>
-/// Asks a web server for the time: one blocking GET, of which only the raw "date" header is
-/// read, parsed exactly in its RFC 1123 form. A hung or failing service gives an unknown time
-/// after a bounded wait instead of freezing the game.
+/// The time of a web server: a GET of which only the raw "date" header is read, parsed exactly in
+/// its RFC 1123 form. The server is asked at start-up and then now and again in the background
+/// (<see cref="SyncedTimeSource"/>); a hung or failing server gives an unknown time after a
+/// bounded wait instead of freezing the game.
 /// </summary>
 public sealed class HttpTimeSource : ITimeSource, IDisposable
 {
@@ -16,8 +17,10 @@ public sealed class HttpTimeSource : ITimeSource, IDisposable
 
     private readonly Uri _address;
     private readonly HttpClient _client;
+    private readonly SyncedTimeSource _synced;
 
-    public HttpTimeSource(Uri address, TimeSpan? timeout = null, HttpMessageHandler? handler = null)
+    /// <param name="timeout">The longest one question may take, and so the longest the start-up waits.</param>
+    public HttpTimeSource(Uri address, IMonotonicClock clock, TimeSpan? timeout = null, HttpMessageHandler? handler = null)
     {
         ArgumentNullException.ThrowIfNull(address);
         if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
@@ -25,16 +28,33 @@ public sealed class HttpTimeSource : ITimeSource, IDisposable
         _address = address;
         _client = handler is null ? new HttpClient() : new HttpClient(handler);
         _client.Timeout = timeout ?? DefaultTimeout;
+        _synced = new SyncedTimeSource(AskServerAsync, clock, _client.Timeout);
     }
 
     public Uri Address => _address;
 
-    public DateTime GetCurrentTime()
+    /// <summary>Questions sent to the server so far.</summary>
+    public int Requests => _synced.Requests;
+
+    public event Action? TimeFound
+    {
+        add => _synced.TimeFound += value;
+        remove => _synced.TimeFound -= value;
+    }
+
+    public DateTime GetCurrentTime() => _synced.GetCurrentTime();
+
+    public void Poll() => _synced.Poll();
+
+    /// <summary>Test hook: waits until the question that is out has its answer.</summary>
+    public bool WaitForAnswer(TimeSpan bound) => _synced.WaitForAnswer(bound);
+
+    private async Task<DateTime> AskServerAsync(CancellationToken token)
     {
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, _address);
-            using var response = _client.Send(request, HttpCompletionOption.ResponseHeadersRead);
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 return DateTime.MinValue;
             if (!response.Headers.NonValidated.TryGetValues("date", out var values))
@@ -42,10 +62,6 @@ public sealed class HttpTimeSource : ITimeSource, IDisposable
             return ParseDateHeader(values.ToString());
         }
         catch (HttpRequestException)
-        {
-            return DateTime.MinValue;
-        }
-        catch (TaskCanceledException)
         {
             return DateTime.MinValue;
         }
@@ -74,5 +90,9 @@ public sealed class HttpTimeSource : ITimeSource, IDisposable
         return DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime();
     }
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        _synced.Dispose();
+        _client.Dispose();
+    }
 }

@@ -12,8 +12,8 @@ public sealed partial class MainMenu_GameManager
     {
         int e = GetResource(Resources.Energy);
         DateTime now = GetCurrentTime();
-        _timeKnownAtStartUp = now != DateTime.MinValue;
-        if (!_timeKnownAtStartUp)
+        _timeKnown = now != DateTime.MinValue;
+        if (!_timeKnown)
             return;
 
         int newEnergy = e;
@@ -44,14 +44,14 @@ public sealed partial class MainMenu_GameManager
         if (lastReset is { } day && day.Date == now.Date)
             return;
 
-        _prefs.WriteInt(StoreKeys.EventExpFarmBonus, 3);
-        _prefs.WriteInt(StoreKeys.EventGoldFarmBonus, 3);
-        _prefs.WriteInt(StoreKeys.EventSoulsFarmBonus, 3);
+        _prefs.WriteInt(StoreKeys.EventExpFarmBonus, farmBonusCount);
+        _prefs.WriteInt(StoreKeys.EventGoldFarmBonus, farmBonusCount);
+        _prefs.WriteInt(StoreKeys.EventSoulsFarmBonus, farmBonusCount);
         _prefs.WriteText(StoreKeys.LastDailyResetDay, DateText.Write(now));
         _prefs.WriteInt(StoreKeys.QuestUsedEnergy, 0);
         _prefs.WriteInt(StoreKeys.QuestEventBonuses, 0);
-        for (int q = 1; q <= 9; q++)
-            _prefs.WriteText(StoreKeys.Quest(q), q == 2 ? StoreKeys.QuestFinished : StoreKeys.QuestNotFinished);
+        for (int q = 1; q <= questCount; q++)
+            _prefs.WriteText(StoreKeys.Quest(q), q == finishedAtResetQuest ? StoreKeys.QuestFinished : StoreKeys.QuestNotFinished);
     }
 
     /// <summary>Adds one regenerated point; runs only as the delayed call "RestoreEnergy".</summary>
@@ -59,7 +59,13 @@ public sealed partial class MainMenu_GameManager
     {
         DateTime now = GetCurrentTime();
         if (now == DateTime.MinValue)
+        {
+            // The service is out of reach for now: the point waits for it rather than ending the
+            // chain, which would stop regeneration until the next start.
+            _scheduler.ScheduleCall(this, RestoreEnergyCall, _restoreRetryDelay, RestoreEnergy);
             return;
+        }
+
         AddResource(Resources.Energy, 1);
         _prefs.WriteText(StoreKeys.LastEnergyTime, DateText.Write(now));
         if (GetResource(Resources.Energy) < maxEnergy)
@@ -91,7 +97,7 @@ public sealed partial class MainMenu_GameManager
         _interface.SetHomePageMoneyCounters(
             GetResource(Resources.Gold), GetResource(Resources.Gems), GetResource(Resources.Energy), maxEnergy);
         _interface.SetHomePageWardenRecord(_mainCharacter);
-        _interface.SetHomePageTimeStatus(_timeKnownAtStartUp);
+        _interface.SetHomePageTimeStatus(_timeKnown);
     }
 
     private DateTime? ReadDate(string key)

@@ -5,10 +5,10 @@ public sealed partial class MainMenu_GameManager
 {
     public void InitGameData()
     {
-        DefaultInt(StoreKeys.MainCharacterLevel, 1);
-        DefaultInt(StoreKeys.MainCharacterRank, 1);
+        DefaultInt(StoreKeys.MainCharacterLevel, defaultMainCharacterLevel);
+        DefaultInt(StoreKeys.MainCharacterRank, defaultMainCharacterRank);
         DefaultInt(nameof(Resources.Gold), 0);
-        DefaultInt(nameof(Resources.Gems), 160);
+        DefaultInt(nameof(Resources.Gems), defaultGems);
         DefaultInt(nameof(Resources.Energy), maxEnergy);
         if (!_prefs.Contains(StoreKeys.LastEnergyTime))
             _prefs.WriteText(StoreKeys.LastEnergyTime, DateText.Write(GetCurrentTime()));
@@ -19,9 +19,9 @@ public sealed partial class MainMenu_GameManager
         DefaultInt(nameof(Resources.RareSoul), 0);
         DefaultInt(nameof(Resources.MythicalSoul), 0);
         DefaultInt(nameof(Resources.LegendarySoul), 0);
-        DefaultInt(StoreKeys.MainStory, 1);
-        DefaultInt(StoreKeys.CurrentMission, 1);
-        for (int slot = 1; slot <= 4; slot++)
+        DefaultInt(StoreKeys.MainStory, firstMission);
+        DefaultInt(StoreKeys.CurrentMission, firstMission);
+        for (int slot = 1; slot <= teamSlotCount; slot++)
         {
             if (!_prefs.Contains(StoreKeys.TeamSlot(slot)))
                 _prefs.WriteText(StoreKeys.TeamSlot(slot), "");
