@@ -80,7 +80,7 @@ public sealed class EnergyTests
     }
 
     [Fact]
-    public void Regeneration_stops_when_the_time_is_unknown_as_the_point_falls_due()
+    public void A_point_that_falls_due_while_the_time_is_unknown_waits_for_it_and_the_chain_goes_on()
     {
         using var world = new TestWorld().WithEnergy(100).WithLastEnergyTime(-200).WithResetDoneToday().Start();
         string stamp = world.Prefs.ReadText(StoreKeys.LastEnergyTime);
@@ -88,14 +88,27 @@ public sealed class EnergyTests
         world.Time.Now = DateTime.MinValue;
         world.Advance(101);
 
+        // Nothing is added without a time, but the chain is still alive.
         Assert.Equal(100, world.Energy);
         Assert.Equal(stamp, world.Prefs.ReadText(StoreKeys.LastEnergyTime));
-        Assert.Empty(world.PendingRestores);
+        var retry = Assert.Single(world.PendingRestores);
+        Assert.InRange(world.Scheduler.TimeLeft(retry), 0, MainMenu_GameManager._restoreRetryDelay);
 
-        // The service answering again does not revive the chain; the next start-up catches up.
-        world.Time.Now = TestWorld.DefaultNow.AddMinutes(10);
-        world.Advance(600);
+        world.Advance(60);
         Assert.Equal(100, world.Energy);
+        Assert.Single(world.PendingRestores);
+
+        // The service answers again: the waiting point is added at the next look, and the next
+        // one is a whole step later.
+        world.Time.Now = TestWorld.DefaultNow.AddMinutes(10);
+        world.Advance(MainMenu_GameManager._restoreRetryDelay + 0.5);
+        Assert.Equal(101, world.Energy);
+        DateTime back = TestWorld.DefaultNow.AddMinutes(10);
+        Assert.True(DateText.TryRead(world.Prefs.ReadText(StoreKeys.LastEnergyTime), out var stamped));
+        Assert.InRange(stamped, back, back.AddSeconds(MainMenu_GameManager._restoreRetryDelay + 1));
+        Assert.InRange(world.Scheduler.TimeLeft(Assert.Single(world.PendingRestores)), 300 - MainMenu_GameManager._restoreRetryDelay - 1, 300);
+        world.Advance(300);
+        Assert.Equal(102, world.Energy);
     }
 
     [Fact]
