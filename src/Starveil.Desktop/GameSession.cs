@@ -68,7 +68,7 @@ public sealed class GameSession : IDisposable
         {
             // Headless frames run faster than the wall clock; the time source must count theirs.
             var frames = cl.Headless ? new FrameClock() : null;
-            var time = CreateTimeSource(settings, frames ?? (IMonotonicClock)new StopwatchClock());
+            var time = CreateTimeSource(settings, frames ?? (IMonotonicClock)new StopwatchClock(), resync: frames is null);
             return new Opening(dataDir, settings, dirLock, time, frames, cl.Seed, echoLog);
         }
         catch
@@ -137,14 +137,14 @@ public sealed class GameSession : IDisposable
             $"another Starveil is running on {dataDir}; close it first (two games on one save would overwrite each other's progress)");
 
     /// <summary>The time source of the settings; an HTTP one sends its first question at once.</summary>
-    internal static ITimeSource CreateTimeSource(Settings settings, IMonotonicClock clock)
+    internal static ITimeSource CreateTimeSource(Settings settings, IMonotonicClock clock, bool resync)
     {
         if (settings.TimeService == "local")
             return new LocalTimeSource();
         if (!Uri.TryCreate(settings.TimeService, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             throw new UsageException($"the time service must be an http or https address, or local; '{settings.TimeService}' is neither");
         double seconds = settings.TimeServiceTimeoutSeconds is > 0 and <= 60 ? settings.TimeServiceTimeoutSeconds : 4;
-        return new HttpTimeSource(uri, clock, TimeSpan.FromSeconds(seconds));
+        return new HttpTimeSource(uri, clock, TimeSpan.FromSeconds(seconds), resync);
     }
 
     /// <summary>Runs the game without a window; with a script, plays it and returns its result.</summary>

@@ -166,8 +166,9 @@ public sealed class HttpTimeSourceTests
         using var source = new HttpTimeSource(server.Url, clock, TimeSpan.FromSeconds(10));
         Assert.Equal(Moment.ToLocalTime(), source.GetCurrentTime());
 
+        // Whole seconds, as the service would have said them.
         clock.Seconds = 42.5;
-        Assert.Equal(Moment.ToLocalTime().AddSeconds(42.5), source.GetCurrentTime());
+        Assert.Equal(Moment.ToLocalTime().AddSeconds(42), source.GetCurrentTime());
         Assert.Equal(1, server.Requests);
         Assert.Equal(1, source.Requests);
     }

@@ -145,6 +145,42 @@ public sealed class SyncedTimeSourceTests
     }
 
     [Fact]
+    public void A_resync_behind_holds_the_time_reached_even_when_nobody_asked_for_it_lately()
+    {
+        using var source = Answered(Served);
+        _clock.Seconds = 100;
+        Assert.Equal(Served.AddSeconds(100), source.GetCurrentTime());
+
+        double resyncAt = SyncedTimeSource.ResyncInterval.TotalSeconds;
+        FrameAt(source, _clock, resyncAt);
+        _service.Answer(1, Served.AddSeconds(resyncAt - 10));
+        FrameAt(source, _clock, resyncAt + 5);
+
+        Assert.Equal(Served.AddSeconds(resyncAt + 5), source.GetCurrentTime());
+        // The answer, ten seconds behind and taken over at 305 s, catches up at 320 s.
+        _clock.Seconds = resyncAt + 19;
+        Assert.Equal(Served.AddSeconds(resyncAt + 5), source.GetCurrentTime());
+        _clock.Seconds = resyncAt + 21;
+        Assert.Equal(Served.AddSeconds(resyncAt + 6), source.GetCurrentTime());
+    }
+
+    [Fact]
+    public void A_source_told_not_to_resync_asks_only_while_the_time_is_unknown()
+    {
+        using var source = new SyncedTimeSource(_service.Ask, _clock, Bound, resync: false);
+        _service.Answer(0, DateTime.MinValue);
+        Assert.Equal(DateTime.MinValue, source.GetCurrentTime());
+        FrameAt(source, _clock, SyncedTimeSource.RetryInterval.TotalSeconds);
+        Assert.Equal(2, source.Requests);
+        _service.Answer(1, Served);
+        FrameAt(source, _clock, SyncedTimeSource.RetryInterval.TotalSeconds);
+
+        FrameAt(source, _clock, 10 * SyncedTimeSource.ResyncInterval.TotalSeconds);
+        Assert.Equal(2, source.Requests);
+        Assert.Equal(Served.AddSeconds((10 * SyncedTimeSource.ResyncInterval.TotalSeconds) - SyncedTimeSource.RetryInterval.TotalSeconds), source.GetCurrentTime());
+    }
+
+    [Fact]
     public void A_failed_resync_keeps_the_time_and_asks_again_soon()
     {
         using var source = Answered(Served);

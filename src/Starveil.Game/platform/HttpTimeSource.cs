@@ -20,7 +20,8 @@ public sealed class HttpTimeSource : ITimeSource, IDisposable
     private readonly SyncedTimeSource _synced;
 
     /// <param name="timeout">The longest one question may take, and so the longest the start-up waits.</param>
-    public HttpTimeSource(Uri address, IMonotonicClock clock, TimeSpan? timeout = null, HttpMessageHandler? handler = null)
+    /// <param name="resync">Whether a good answer is checked again now and then (see <see cref="SyncedTimeSource"/>).</param>
+    public HttpTimeSource(Uri address, IMonotonicClock clock, TimeSpan? timeout = null, bool resync = true, HttpMessageHandler? handler = null)
     {
         ArgumentNullException.ThrowIfNull(address);
         if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
@@ -28,7 +29,7 @@ public sealed class HttpTimeSource : ITimeSource, IDisposable
         _address = address;
         _client = handler is null ? new HttpClient() : new HttpClient(handler);
         _client.Timeout = timeout ?? DefaultTimeout;
-        _synced = new SyncedTimeSource(AskServerAsync, clock, _client.Timeout);
+        _synced = new SyncedTimeSource(AskServerAsync, clock, _client.Timeout, resync);
     }
 
     public Uri Address => _address;

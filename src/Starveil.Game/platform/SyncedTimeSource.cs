@@ -21,6 +21,7 @@ public sealed class SyncedTimeSource : ITimeSource, IDisposable
     private readonly Func<CancellationToken, Task<DateTime>> _ask;
     private readonly IMonotonicClock _clock;
     private readonly TimeSpan _startUpWait;
+    private readonly bool _resync;
     private readonly CancellationTokenSource _stop = new();
 
     private Task<DateTime>? _asking;
@@ -36,13 +37,19 @@ public sealed class SyncedTimeSource : ITimeSource, IDisposable
     /// <param name="ask">One question to the service, run on a worker: its local time, or <see cref="DateTime.MinValue"/>.</param>
     /// <param name="clock">The seconds that pass between answers.</param>
     /// <param name="startUpWait">The longest the first question of the game waits for the first answer.</param>
-    public SyncedTimeSource(Func<CancellationToken, Task<DateTime>> ask, IMonotonicClock clock, TimeSpan startUpWait)
+    /// <param name="resync">
+    /// Whether a good answer is checked again every <see cref="ResyncInterval"/>. A clock of frames
+    /// that run faster than the wall (headless play) is the run's own time: the service's later
+    /// answers would only hold it back, so it is asked again only while the time is unknown.
+    /// </param>
+    public SyncedTimeSource(Func<CancellationToken, Task<DateTime>> ask, IMonotonicClock clock, TimeSpan startUpWait, bool resync = true)
     {
         ArgumentNullException.ThrowIfNull(ask);
         ArgumentNullException.ThrowIfNull(clock);
         _ask = ask;
         _clock = clock;
         _startUpWait = startUpWait;
+        _resync = resync;
         _asking = Ask();
     }
 
@@ -81,13 +88,15 @@ public sealed class SyncedTimeSource : ITimeSource, IDisposable
             return DateTime.MinValue;
         }
 
-        // Whole seconds passed, as the service itself would tell them.
-        var reading = _answer.AddSeconds(Math.Floor(_clock.Seconds - _answeredAt));
+        var reading = Reading(_clock.Seconds);
         if (reading < _lastReading)
             reading = _lastReading;
         _lastReading = reading;
         return reading;
     }
+
+    // Whole seconds passed, as the service itself would tell them.
+    private DateTime Reading(double seconds) => _answer.AddSeconds(Math.Floor(seconds - _answeredAt));
 
     public void Poll()
     {
@@ -140,10 +149,14 @@ public sealed class SyncedTimeSource : ITimeSource, IDisposable
             return;
         }
 
+        // An answer behind the time already reached holds the reading there, not at whatever
+        // was last asked for, until the seconds passed catch up.
+        if (_known && Reading(now) > _lastReading)
+            _lastReading = Reading(now);
         _answer = answer;
         _answeredAt = now;
         _known = true;
-        _nextAskAt = now + ResyncInterval.TotalSeconds;
+        _nextAskAt = _resync ? now + ResyncInterval.TotalSeconds : double.PositiveInfinity;
     }
 
     public void Dispose()
