@@ -162,4 +162,105 @@ public sealed class DailyResetTests
         Assert.True(DateText.TryRead(DateText.Write(DateTime.MinValue), out var read));
         Assert.Equal(DateTime.MinValue, read);
     }
+    private static readonly string[] Cultures = ["en-US", "en-GB", "de-DE", "fr-FR", "ja-JP", "fa-IR", "ar-SA", ""];
+
+    /// <summary>A February day that reads as March or as the wrong month elsewhere, and a June one that a day-first culture turns into a bad month.</summary>
+    private static readonly DateTime[] Moments =
+    [
+        new(2027, 2, 3, 12, 0, 0, DateTimeKind.Local),
+        new(2026, 6, 15, 8, 9, 10, DateTimeKind.Local),
+        new(2025, 12, 31, 23, 59, 59, DateTimeKind.Local),
+    ];
+
+    private static T Under<T>(string culture, Func<T> what)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            return what();
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    public static TheoryData<string, string> CulturePairs()
+    {
+        var pairs = new TheoryData<string, string>();
+        foreach (var writer in Cultures)
+        {
+            foreach (var reader in Cultures)
+                pairs.Add(writer, reader);
+        }
+
+        return pairs;
+    }
+
+    [Theory]
+    [MemberData(nameof(CulturePairs))]
+    public void A_date_written_under_one_regional_setting_reads_the_same_under_another(string writer, string reader)
+    {
+        foreach (var moment in Moments.Append(DateTime.MinValue))
+        {
+            string text = Under(writer, () => DateText.Write(moment.AddMilliseconds(700)));
+            var (ok, read) = Under(reader, () => (DateText.TryRead(text, out var r), r));
+
+            Assert.True(ok, $"'{text}' written under '{writer}' is unreadable under '{reader}'");
+            Assert.True(moment == read, $"'{text}' written under '{writer}' reads as {read:O} under '{reader}'");
+        }
+    }
+
+    [Fact]
+    public void Dates_are_written_in_the_iso_form_to_the_second_with_the_moments_offset()
+    {
+        var moment = new DateTime(2027, 2, 3, 12, 0, 0, 250, DateTimeKind.Local);
+        string offset = TimeZoneInfo.Local.GetUtcOffset(moment) is var o && o == TimeSpan.Zero
+            ? "+00:00"
+            : (o < TimeSpan.Zero ? "-" : "+") + o.ToString(@"hh\:mm", CultureInfo.InvariantCulture);
+
+        Assert.Equal("2027-02-03T12:00:00" + offset, Under("ar-SA", () => DateText.Write(moment)));
+        Assert.Equal("0001-01-01T00:00:00", DateText.Write(DateTime.MinValue));
+    }
+
+    public static TheoryData<string> CultureNames() => [.. Cultures];
+
+    [Theory]
+    [MemberData(nameof(CultureNames))]
+    public void A_date_an_older_save_wrote_in_its_culture_reads_back_under_that_culture(string culture)
+    {
+        foreach (var moment in Moments)
+        {
+            string old = moment.ToString("G", CultureInfo.GetCultureInfo(culture));
+            var (ok, read) = Under(culture, () => (DateText.TryRead(old, out var r), r));
+
+            Assert.True(ok, $"'{old}' of '{culture}' is unreadable");
+            Assert.True(moment == read, $"'{old}' of '{culture}' reads as {read:O}");
+        }
+    }
+
+    [Fact]
+    public void A_player_who_changes_regional_settings_gets_no_free_energy_and_no_second_reset()
+    {
+        var store = new Starveil.Game.Platform.MemoryPrefStore();
+        var morning = new DateTime(2026, 6, 15, 8, 0, 0, DateTimeKind.Local);
+        Under("en-US", () =>
+        {
+            using var first = new TestWorld(morning, store).Start();
+            first.GameManager.UseEnergy(40);
+            return 0;
+        });
+        store.WriteText("Quest3", "Claimed");
+
+        Under("de-DE", () =>
+        {
+            // Ten minutes later: two points back, and the day is still the same day.
+            using var second = new TestWorld(morning.AddMinutes(10), store).Start();
+            return 0;
+        });
+
+        Assert.Equal(102, store.ReadInt("Energy"));
+        Assert.Equal("Claimed", store.ReadText("Quest3"));
+    }
 }
