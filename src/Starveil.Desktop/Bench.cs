@@ -1,12 +1,17 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
 using Raylib_cs;
-using Starveil.Game.Platform;
 
 namespace Starveil.Desktop;
 
 /// <summary>
 /// starveil bench --scene menu --frames N: the time from process start to the first drawn frame
-/// of the filled home page, frame times uncapped at 1280×720, and peak memory.
+/// of the filled home page, frame times uncapped at 1280×720, and peak memory. The start asks a
+/// time service over HTTP as a player's does, one served from this process on 127.0.0.1, so the
+/// request's cost is measured without the internet's.
 /// </summary>
 public static class Bench
 {
@@ -15,7 +20,8 @@ public static class Bench
         string dataDir = Path.Combine(Path.GetTempPath(), $"starveil-bench-{Environment.ProcessId}");
         try
         {
-            var play = CommandLine.Parse(["--data-dir", dataDir, "--time-service", "local", "--window", "1280x720", "--seed", "1"]);
+            using var time = new BenchTimeServer();
+            var play = CommandLine.Parse(["--data-dir", dataDir, "--time-service", time.Url, "--window", "1280x720", "--seed", "1"]);
             var assets = Rendering.RenderAssets.PrepareAsync();
             var opening = GameSession.Begin(play, echoLog: false);
             opening.Settings.VSync = false;
@@ -60,4 +66,75 @@ public static class Bench
 
     private static double Percentile(double[] sorted, double p) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+
+    /// <summary>A time service in this process: every request gets the real time in its "date" header.</summary>
+    private sealed class BenchTimeServer : IDisposable
+    {
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly CancellationTokenSource _stop = new();
+        private readonly Task _loop;
+
+        public BenchTimeServer()
+        {
+            _listener.Start();
+            _loop = Task.Run(Serve);
+        }
+
+        public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
+
+        private async Task Serve()
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                try
+                {
+                    using var client = await _listener.AcceptTcpClientAsync(_stop.Token);
+                    var stream = client.GetStream();
+                    await ReadHead(stream, _stop.Token);
+                    string date = DateTime.UtcNow.ToString("R", CultureInfo.InvariantCulture);
+                    byte[] answer = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nDate: {date}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+                    await stream.WriteAsync(answer, _stop.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    return;
+                }
+                catch (IOException)
+                {
+                }
+                catch (SocketException)
+                {
+                }
+            }
+        }
+
+        private static async Task ReadHead(NetworkStream stream, CancellationToken token)
+        {
+            var one = new byte[1];
+            int matched = 0;
+            byte[] end = "\r\n\r\n"u8.ToArray();
+            while (matched < end.Length)
+            {
+                if (await stream.ReadAsync(one, token) == 0)
+                    throw new IOException("the request ended early");
+                matched = one[0] == end[matched] ? matched + 1 : one[0] == end[0] ? 1 : 0;
+            }
+        }
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _listener.Stop();
+            try
+            {
+                _loop.Wait(TimeSpan.FromSeconds(5));
+            }
+            catch (AggregateException)
+            {
+            }
+
+            _listener.Dispose();
+            _stop.Dispose();
+        }
+    }
 }
