@@ -8,13 +8,30 @@ internal static class CharacterMath
 {
     public const int MaxRank = 5;
 
+    /// <summary>Prestige weighs one point of attack as ten of health.</summary>
+    public const float PrestigeAttackWeight = 50f;
+
+    public const float PrestigeHealthWeight = 5f;
+
+    /// <summary>Ratios are given per tenth: a ratio of 1 grows a stat by 10 per rank and level.</summary>
+    public const float RatioScale = 10f;
+
+    /// <summary>Gold of a level-up is a quarter of the main character's experience band.</summary>
+    public const int GoldShareOfExp = 4;
+
+    /// <summary>A support character's level-ups cost half the main character's.</summary>
+    public const int SupportCostDivisor = 2;
+
+    /// <summary>The prestige of a character's stats, before any bonus.</summary>
+    public static float StatPrestige(float attack, float health) => (attack * PrestigeAttackWeight) + (health * PrestigeHealthWeight);
+
     /// <summary>The integer nearest to x, an exact half going to the even one.</summary>
     public static int Nearest(float x) => (int)MathF.Round(x, MidpointRounding.ToEven);
 
     /// <summary>base + ((ratio × 10) × rank) × level, in float, in this order.</summary>
     public static float Stat(float baseValue, float ratio, int rank, int level)
     {
-        float scaled = ratio * 10f;
+        float scaled = ratio * RatioScale;
         float byRank = scaled * rank;
         float grown = byRank * level;
         return baseValue + grown;
@@ -53,7 +70,7 @@ internal static class CharacterMath
         return rank < MaxRank ? Upgrading.CanUpgradeRank : Upgrading.IsMaxUpgraded;
     }
 
-    /// <summary>The band factor of the level being left, for the main character's experience; gold is a quarter of it.</summary>
+    /// <summary>The band factor of the level being left, for the main character's experience; gold is <see cref="GoldShareOfExp"/> times less.</summary>
     public static int MainExpBand(int level) => level switch
     {
         <= 20 => 1000,

@@ -12,6 +12,14 @@ public sealed class MainCharacter
 {
     public const int _maxRank = CharacterMath.MaxRank;
 
+    /// <summary>Health and attack at rank 0 and level 0, before the ratios grow them.</summary>
+    public const float _baseHealth = 200f;
+
+    public const float _baseAttack = 20f;
+
+    /// <summary>Soul material a rank-up costs.</summary>
+    public const int _rankUpMaterialValue = 300;
+
     private readonly IPrefStore _prefs;
 
     // Set in the scene from content.
@@ -54,7 +62,7 @@ public sealed class MainCharacter
         _rank = _prefs.ReadInt(StoreKeys.MainCharacterRank);
         _health = GetPotentialHealth(_rank, _level);
         _attack = GetPotentialAttack(_rank, _level);
-        _prestige = CharacterMath.Nearest((_attack * 50f) + (_health * 5f));
+        _prestige = CharacterMath.Nearest(CharacterMath.StatPrestige(_attack, _health));
     }
 
     public int GetLevel() => _level;
@@ -85,15 +93,15 @@ public sealed class MainCharacter
 
     public string GetFullImage() => _fullImage;
 
-    public float GetPotentialHealth(int rank, int level) => CharacterMath.Stat(200f, _healthRatio, rank, level);
+    public float GetPotentialHealth(int rank, int level) => CharacterMath.Stat(_baseHealth, _healthRatio, rank, level);
 
-    public float GetPotentialAttack(int rank, int level) => CharacterMath.Stat(20f, _attackRatio, rank, level);
+    public float GetPotentialAttack(int rank, int level) => CharacterMath.Stat(_baseAttack, _attackRatio, rank, level);
 
     public int GetRequiredExpForNewLevels(int nextLevel) =>
         CharacterMath.LevelCost(_level, nextLevel, CharacterMath.MainExpBand);
 
     public int GetRequiredGoldForNewLevels(int nextLevel) =>
-        CharacterMath.LevelCost(_level, nextLevel, i => CharacterMath.MainExpBand(i) / 4);
+        CharacterMath.LevelCost(_level, nextLevel, i => CharacterMath.MainExpBand(i) / CharacterMath.GoldShareOfExp);
 
     public int GetMaxLevel() => CharacterMath.MaxLevel(_rank);
 
@@ -111,13 +119,13 @@ public sealed class MainCharacter
         _ => 2500000,
     };
 
-    public int GetRequiredMaterialValueForNextRank() => 300;
+    public int GetRequiredMaterialValueForNextRank() => _rankUpMaterialValue;
 
     public void SetMainCharacterLevel(int value) => _prefs.WriteInt(StoreKeys.MainCharacterLevel, value);
 
     public void AddMainCharacterRank()
     {
-        if (_rank <= 4)
+        if (_rank < _maxRank)
             _prefs.WriteInt(StoreKeys.MainCharacterRank, _rank + 1);
     }
 }

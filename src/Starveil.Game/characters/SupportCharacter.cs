@@ -13,6 +13,24 @@ public sealed class SupportCharacter
     public const int _maxRank = CharacterMath.MaxRank;
     public const int _maxConst = 6;
 
+    /// <summary>Health and attack at rank 0 and level 0, before the ratios grow them.</summary>
+    public const float _baseHealth = 100f;
+
+    public const float _baseAttack = 10f;
+
+    /// <summary>Prestige grows by this share per level, and by <see cref="_constellationPrestigeShare"/> of the stats' prestige per constellation.</summary>
+    public const float _levelPrestigeShare = 0.005f;
+
+    public const float _constellationPrestigeShare = 0.1f;
+
+    /// <summary>Soul material a rank-up costs.</summary>
+    public const int _rankUpMaterialValue = 150;
+
+    /// <summary>What a character the store says nothing of stands at: the first drop's values.</summary>
+    public const int _firstLevel = 1;
+
+    public const int _firstRank = 1;
+
     private readonly IPrefStore _prefs;
 
     private readonly string _name_English;
@@ -59,14 +77,14 @@ public sealed class SupportCharacter
 
     public void InitCharacterData()
     {
-        _level = ReadOr(StoreKeys.CharacterLevel(_key), 1);
-        _rank = ReadOr(StoreKeys.CharacterRank(_key), 1);
+        _level = ReadOr(StoreKeys.CharacterLevel(_key), _firstLevel);
+        _rank = ReadOr(StoreKeys.CharacterRank(_key), _firstRank);
         _constellation = ReadOr(StoreKeys.CharacterConstellation(_key), 0);
         _health = GetPotentialHealth(_rank, _level);
         _attack = GetPotentialAttack(_rank, _level);
-        float a = (_attack * 50f) + (_health * 5f);
-        float levelFactor = 1f + (_level * 0.005f);
-        float tenth = a * 0.1f;
+        float a = CharacterMath.StatPrestige(_attack, _health);
+        float levelFactor = 1f + (_level * _levelPrestigeShare);
+        float tenth = a * _constellationPrestigeShare;
         float withConstellation = a + (tenth * _constellation);
         _prestige = CharacterMath.Nearest(levelFactor * withConstellation);
     }
@@ -101,15 +119,15 @@ public sealed class SupportCharacter
 
     public bool IsUnlocked() => _prefs.Contains(_key);
 
-    public float GetPotentialHealth(int rank, int level) => CharacterMath.Stat(100f, _healthRatio, rank, level);
+    public float GetPotentialHealth(int rank, int level) => CharacterMath.Stat(_baseHealth, _healthRatio, rank, level);
 
-    public float GetPotentialAttack(int rank, int level) => CharacterMath.Stat(10f, _attackRatio, rank, level);
+    public float GetPotentialAttack(int rank, int level) => CharacterMath.Stat(_baseAttack, _attackRatio, rank, level);
 
     public int GetRequiredExpForNewLevels(int nextLevel) =>
-        CharacterMath.LevelCost(_level, nextLevel, i => CharacterMath.MainExpBand(i) / 2);
+        CharacterMath.LevelCost(_level, nextLevel, i => CharacterMath.MainExpBand(i) / CharacterMath.SupportCostDivisor);
 
     public int GetRequiredGoldForNewLevels(int nextLevel) =>
-        CharacterMath.LevelCost(_level, nextLevel, i => CharacterMath.MainExpBand(i) / 8);
+        CharacterMath.LevelCost(_level, nextLevel, i => CharacterMath.MainExpBand(i) / (CharacterMath.GoldShareOfExp * CharacterMath.SupportCostDivisor));
 
     public int GetMaxLevel() => CharacterMath.MaxLevel(_rank);
 
@@ -127,7 +145,7 @@ public sealed class SupportCharacter
         _ => 1250000,
     };
 
-    public int GetRequiredMaterialValueForNextRank() => 150;
+    public int GetRequiredMaterialValueForNextRank() => _rankUpMaterialValue;
 
     public int GetMaxConstellation() => _maxConst;
 
@@ -135,7 +153,7 @@ public sealed class SupportCharacter
 
     public void AddSupportCharacterRank()
     {
-        if (_rank <= 4)
+        if (_rank < _maxRank)
             _prefs.WriteInt(StoreKeys.CharacterRank(_key), _rank + 1);
     }
 
