@@ -182,7 +182,8 @@ public sealed class FirstStartTests
         using var fresh = new TestWorld().Start();
         using var known = new TestWorld().WithEnergy(140).WithLastEnergyTime(-10).Start();
 
-        // First run: once for the default, once for the daily loading.
+        // First run: once for the default, once for the daily loading. These are the rules'
+        // questions; the service behind them is asked once at start-up all the same.
         Assert.Equal(2, fresh.Time.Requests);
         Assert.Equal(1, known.Time.Requests);
     }
