@@ -230,4 +230,16 @@ public sealed class SchedulerTests
         Assert.Equal(0f, _clock.TimeScale);
         Assert.Equal(0, _clock.Advance(0.1));
     }
+
+    [Fact]
+    public void A_cancelled_call_has_no_time_left()
+    {
+        var scheduler = new Scheduler(new GameClock());
+        var owner = new object();
+        var call = scheduler.ScheduleCall(owner, "HideErrorsPage", 5, () => { });
+
+        scheduler.CancelCall(owner);
+
+        Assert.Equal(0, scheduler.TimeLeft(call));
+    }
 }

@@ -5,17 +5,6 @@ using Starveil.Game.Scenes;
 
 namespace Starveil.Game.Hosting;
 
-/// <summary>What the player did during one frame, in canvas coordinates.</summary>
-public readonly record struct InputEvent(InputKind Kind, float X = 0, float Y = 0, string Key = "");
-
-public enum InputKind
-{
-    PointerMove,
-    PointerDown,
-    PointerUp,
-    Key,
-}
-
 /// <summary>
 /// The frame loop shared by the window and headless runs. Each frame: first-shown operations,
 /// input, the game clock and due delayed calls, platform completions queued for the main
