@@ -3,14 +3,13 @@ namespace Starveil.Game.Platform;
 /// <summary>A handle to one delayed call.</summary>
 public sealed class ScheduledCall
 {
-    internal ScheduledCall(object owner, string name, double dueTime, long sequence, Action action, long frame)
+    internal ScheduledCall(object owner, string name, double dueTime, long sequence, Action action)
     {
         Owner = owner;
         Name = name;
         DueTime = dueTime;
         Sequence = sequence;
         Action = action;
-        Frame = frame;
     }
 
     public object Owner { get; }
@@ -22,8 +21,6 @@ public sealed class ScheduledCall
     internal long Sequence { get; }
 
     internal Action Action { get; }
-
-    internal long Frame { get; }
 
     public bool Cancelled { get; internal set; }
 
