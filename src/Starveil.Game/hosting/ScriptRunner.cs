@@ -56,7 +56,7 @@ public sealed class ScriptRunner
         {
             case "click":
                 Need(words, 2);
-                host.Click(words[1]);
+                host.RunBetweenFrames(() => host.Click(words[1]));
                 _driver.Step();
                 break;
             case "wait":

@@ -3,7 +3,8 @@ namespace Starveil.Game.Platform;
 /// <summary>
 /// The player's saved progress: case-sensitive keys holding ints, floats or texts.
 /// Absent keys read 0, 0f and "". Reads come from memory; what a frame wrote is made
-/// durable by <see cref="Commit"/>, which the host calls once at the end of every frame.
+/// durable by <see cref="Commit"/>, which the host calls once at the end of every frame, or
+/// thrown away by <see cref="Rollback"/> when the frame failed.
 /// </summary>
 public interface IPrefStore
 {
@@ -20,4 +21,7 @@ public interface IPrefStore
 
     /// <summary>Makes the writes since the last commit durable, all together or not at all.</summary>
     void Commit();
+
+    /// <summary>Forgets the writes since the last commit: every key reads again as it was committed.</summary>
+    void Rollback();
 }
