@@ -18,7 +18,7 @@ public sealed class GameHost
     public const string ErrorNoticeName = "_errorNotice";
     public const string CloseErrorNotice = "CloseErrorNotice";
     public const string ErrorNoticeTitle = "Something went wrong...";
-    public const string ErrorNoticeText = "What you just did could not be finished, so it was undone.\nYour progress up to that moment is safe.";
+    public const string ErrorNoticeText = "That action could not be finished and was undone.\nYour progress is safe.";
 
     private readonly UiInput _input = new();
 
