@@ -1,5 +1,6 @@
 using Starveil.Desktop.Rendering;
 using Starveil.Game.Content;
+using Starveil.Game.Hosting;
 
 namespace Starveil.Desktop;
 
@@ -36,6 +37,11 @@ public static class Program
         {
             Console.Error.WriteLine($"starveil: the game's content is broken: {e.Message}");
             return 4;
+        }
+        catch (GameStoppedException e)
+        {
+            Console.Error.WriteLine($"starveil: {e.Message}");
+            return 5;
         }
     }
 

@@ -115,4 +115,26 @@ public sealed class ContentTests
 
         Assert.Contains("supportCharacters", error.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("softName", "Alexia, Alina")]
+    [InlineData("rarity", "SuperRare, SpecialSuperRare")]
+    [InlineData("ability", "SP_Alexia, SP_Alina")]
+    public void A_list_of_names_where_one_name_belongs_is_refused(string field, string value)
+    {
+        string json = ContentLoader.ReadEmbedded(ContentLoader.CharactersFile);
+        string original = field switch
+        {
+            // Ariella is Alexia | Alina as numbers, so the list reads as her and repeats no one.
+            "softName" => "\"softName\": \"Ariella\"",
+            "rarity" => "\"rarity\": \"SuperRare\"",
+            _ => "\"ability\": \"SP_Bobby\"",
+        };
+        int at = json.IndexOf(original, StringComparison.Ordinal);
+        Assert.True(at >= 0);
+        string broken = string.Concat(json.AsSpan(0, at), $"\"{field}\": \"{value}\"", json.AsSpan(at + original.Length));
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(broken));
+        Assert.Contains($"'{field}'", error.Message, StringComparison.Ordinal);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Starveil.Game.State;
 
 namespace Starveil.Game.Tests;
@@ -186,5 +187,27 @@ public sealed class FirstStartTests
         // questions; the service behind them is asked once at start-up all the same.
         Assert.Equal(2, fresh.Time.Requests);
         Assert.Equal(1, known.Time.Requests);
+    }
+
+    [Theory]
+    [InlineData("fa-IR")]
+    [InlineData("ar-SA")]
+    public void A_first_start_with_the_time_unknown_survives_a_culture_with_another_calendar(string culture)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            using var world = new TestWorld(DateTime.MinValue).Start();
+
+            Assert.True(world.Prefs.Contains(StoreKeys.LastEnergyTime));
+            Assert.True(DateText.TryRead(world.Prefs.ReadText(StoreKeys.LastEnergyTime), out var read));
+            Assert.Equal(DateTime.MinValue, read);
+            Assert.True(world.Visible("_homePageOfflineBadge"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
     }
 }

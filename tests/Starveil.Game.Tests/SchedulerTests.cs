@@ -81,6 +81,27 @@ public sealed class SchedulerTests
     }
 
     [Fact]
+    public void A_call_scheduled_early_in_a_frame_neither_runs_in_it_nor_holds_back_the_calls_due()
+    {
+        Schedule(_owner, "Old", 0.02);
+        RunFrame();
+        Assert.Empty(_ran);
+
+        // Scheduled by this frame's input, before the clock moves: its due time lies before Old's.
+        _scheduler.BeginFrame();
+        var early = Schedule(_other, "New", 0);
+        _clock.Advance(Frame);
+        _scheduler.RunDue();
+        Assert.Equal(["Old"], _ran);
+        Assert.True(early.DueTime < _clock.Time);
+        Assert.True(_scheduler.IsCallScheduled(_other, "New"));
+
+        RunFrame();
+        Assert.Equal(["Old", "New"], _ran);
+        Assert.Equal(0, _scheduler.PendingCount);
+    }
+
+    [Fact]
     public void A_call_scheduled_by_a_running_call_waits_for_the_next_frame()
     {
         _scheduler.ScheduleCall(_owner, "Outer", 0.5, () =>
@@ -229,5 +250,17 @@ public sealed class SchedulerTests
 
         Assert.Equal(0f, _clock.TimeScale);
         Assert.Equal(0, _clock.Advance(0.1));
+    }
+
+    [Fact]
+    public void A_cancelled_call_has_no_time_left()
+    {
+        var scheduler = new Scheduler(new GameClock());
+        var owner = new object();
+        var call = scheduler.ScheduleCall(owner, "HideErrorsPage", 5, () => { });
+
+        scheduler.CancelCall(owner);
+
+        Assert.Equal(0, scheduler.TimeLeft(call));
     }
 }

@@ -230,6 +230,23 @@ public sealed class WidgetTests
     {
         Assert.Throws<FormatException>(() => Rgba.FromHex("#fff"));
     }
+
+    [Fact]
+    public void Item_names_stay_unique_after_a_middle_item_is_removed()
+    {
+        var list = new Container("list");
+        var template = new Button("StoryMissionItem");
+        list.SpawnItem(template);
+        var middle = list.SpawnItem(template);
+        list.SpawnItem(template);
+
+        list.RemoveItem(middle);
+        list.SpawnItem(template);
+
+        // A script clicks items by name, so two items of one name make the second unreachable.
+        var names = list.Children.Select(c => c.Name).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
 }
 
 /// <summary>Pointer input: which button a touch lands on, and what counts as a click.</summary>

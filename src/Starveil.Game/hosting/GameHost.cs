@@ -1,37 +1,38 @@
 using Starveil.Game.Content;
+using Starveil.Game.Menu;
 using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.Scenes;
 
 namespace Starveil.Game.Hosting;
 
-/// <summary>What the player did during one frame, in canvas coordinates.</summary>
-public readonly record struct InputEvent(InputKind Kind, float X = 0, float Y = 0, string Key = "");
-
-public enum InputKind
-{
-    PointerMove,
-    PointerDown,
-    PointerUp,
-    Key,
-}
-
 /// <summary>
 /// The frame loop shared by the window and headless runs. Each frame: first-shown operations,
 /// input, the game clock and due delayed calls, platform completions queued for the main
 /// thread, the store's commit of what the frame wrote, drawing, and a pending scene switch.
+/// A frame that throws commits nothing: its writes are undone, the error and its stack go to
+/// the log, the scene is rebuilt from the save and the player is told in a short dialog.
 /// </summary>
 public sealed class GameHost
 {
+    public const string ErrorNoticeName = "_errorNotice";
+    public const string CloseErrorNotice = "CloseErrorNotice";
+    public const string ErrorNoticeTitle = "Something went wrong...";
+    public const string ErrorNoticeText = "That action could not be finished and was undone.\nYour progress is safe.";
+
     private readonly UiInput _input = new();
 
     public GameHost(GameServices services)
     {
         Services = services;
-        Scenes = new SceneManager(services);
-        Scenes.Register(MainMenuScene.SceneName, (s, m) => new MainMenuScene(s, m));
-        Scenes.SceneStarted += _ => _input.Reset();
         Queue = new MainThreadQueue();
+        Scenes = new SceneManager(services, Queue);
+        Scenes.Register(MainMenuScene.SceneName, (s, m) => new MainMenuScene(s, m));
+        Scenes.SceneStarted += _ =>
+        {
+            _input.Reset();
+            ErrorNotice = null;
+        };
     }
 
     public GameServices Services { get; }
@@ -44,13 +45,27 @@ public sealed class GameHost
 
     public long FrameCount { get; private set; }
 
-    /// <summary>Builds the first scene with the main-thread queue installed, and commits its start-up writes.</summary>
+    /// <summary>The dialog that says a frame failed, once one did in the current scene.</summary>
+    public MessageDialog? ErrorNotice { get; private set; }
+
+    /// <summary>
+    /// Builds the first scene with the main-thread queue installed, and commits its start-up
+    /// writes. A start that throws is handled as a failed frame: undone and built once more.
+    /// </summary>
     public Scene Start(string sceneName = MainMenuScene.SceneName)
     {
         SynchronizationContext.SetSynchronizationContext(Queue);
-        var scene = Scenes.Load(sceneName);
-        Services.Prefs.Commit();
-        return scene;
+        try
+        {
+            Scenes.Load(sceneName);
+            Services.Prefs.Commit();
+        }
+        catch (Exception e) when (e is not GameStoppedException)
+        {
+            Recover(e, sceneName);
+        }
+
+        return Scene;
     }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/>; <paramref name="draw"/> paints it.</summary>
@@ -58,22 +73,86 @@ public sealed class GameHost
     {
         FrameCount++;
         var scene = Scene;
-        scene.Scheduler.BeginFrame();
-        scene.RunFirstShownHooks();
-        if (input is not null)
+        try
         {
-            foreach (var e in input)
-                Dispatch(scene, e);
+            SynchronizationContext.SetSynchronizationContext(scene.Context);
+            scene.Scheduler.BeginFrame();
+            scene.RunFirstShownHooks();
+            if (input is not null)
+            {
+                foreach (var e in input)
+                    Dispatch(scene, e);
+            }
+
+            Services.Clock.Advance(realSeconds);
+            scene.Scheduler.RunDue();
+            Services.Time.Poll();
+            Queue.Pump();
+            Services.Prefs.Commit();
+        }
+        catch (Exception e) when (e is not GameStoppedException)
+        {
+            Recover(e, scene.Name);
         }
 
-        Services.Clock.Advance(realSeconds);
-        scene.Scheduler.RunDue();
-        Services.Time.Poll();
-        Queue.Pump();
-        Services.Prefs.Commit();
-        draw?.Invoke(scene);
-        if (Scenes.ApplyPendingSwitch())
+        // Drawing only reads the widgets; a fault there is the renderer's, not a half-done action.
+        draw?.Invoke(Scene);
+        try
+        {
+            if (Scenes.ApplyPendingSwitch())
+                Services.Prefs.Commit();
+        }
+        catch (Exception e) when (e is not GameStoppedException)
+        {
+            // The switch belonged to the failed frame, so play resumes in the scene the frame began in.
+            Recover(e, scene.Name);
+        }
+    }
+
+    /// <summary>
+    /// Runs player input that arrives between frames (a script's click) under a frame's rules:
+    /// when it throws, what it wrote is undone and the scene rebuilt. A refused click
+    /// (<see cref="ScriptException"/>) is the script's failure and passes through.
+    /// </summary>
+    public void RunBetweenFrames(Action input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var scene = Scene;
+        try
+        {
+            SynchronizationContext.SetSynchronizationContext(scene.Context);
+            input();
+        }
+        catch (Exception e) when (e is not ScriptException and not GameStoppedException)
+        {
+            Recover(e, scene.Name);
+        }
+    }
+
+    /// <summary>
+    /// After a failed frame: nothing of it is kept, the error goes to the log, and the scene is
+    /// built again from the save so play goes on from the last committed state. When even that
+    /// fails the game stops.
+    /// </summary>
+    private void Recover(Exception failure, string sceneName)
+    {
+        Services.Prefs.Rollback();
+        Services.Log.Log($"A frame failed in {sceneName} and was undone: {failure}");
+        try
+        {
+            Scenes.Load(sceneName);
             Services.Prefs.Commit();
+            ErrorNotice = MessageDialog.Build(Scene.Root, ErrorNoticeName, CloseErrorNotice);
+            ErrorNotice.Show(ErrorNoticeTitle, ErrorNoticeText);
+        }
+        catch (Exception again)
+        {
+            Services.Prefs.Rollback();
+            Services.Log.Log($"{sceneName} could not be rebuilt after the failed frame: {again}");
+            throw new GameStoppedException(
+                $"an error stopped the game and {sceneName} could not be rebuilt from the save ({again.GetType().Name}: {again.Message.ReplaceLineEndings(" ")}); your progress up to the last finished action is kept, details are in the log",
+                again);
+        }
     }
 
     /// <summary>Presses a widget as a player would: it and every parent must be shown.</summary>
@@ -117,6 +196,9 @@ public sealed class GameHost
                 break;
             case InputKind.PointerUp:
                 _input.PointerUp(scene.Root, e.X, e.Y);
+                break;
+            case InputKind.Key when e.Key == "Escape" && ErrorNotice is { IsShown: true }:
+                ErrorNotice.Close();
                 break;
             case InputKind.Key when e.Key == "Escape":
                 scene.OnBack();

@@ -5,41 +5,6 @@ using Starveil.Game.Platform.UI;
 
 namespace Starveil.Game.Hosting;
 
-/// <summary>A script step that did not hold: what was expected and what was there.</summary>
-public sealed class ScriptException : Exception
-{
-    public ScriptException(string message)
-        : base(message)
-    {
-    }
-
-    public ScriptException()
-    {
-    }
-
-    public ScriptException(string message, Exception inner)
-        : base(message, inner)
-    {
-    }
-}
-
-/// <summary>What a script needs from the host that runs it.</summary>
-public interface IScriptDriver
-{
-    GameHost Host { get; }
-
-    /// <summary>Lets <paramref name="seconds"/> of game time pass in frames.</summary>
-    void Wait(double seconds);
-
-    void Key(string key);
-
-    /// <summary>Runs one frame, so what a click asked for (a scene switch) takes effect.</summary>
-    void Step();
-
-    /// <summary>Saves what the window shows; false when there is no window.</summary>
-    bool Shot(string file);
-}
-
 /// <summary>
 /// Plays an automation script against the real scenes, one command a line:
 /// click, wait, expect-text, expect-visible, expect-hidden, expect-pref, shot, key.
@@ -91,7 +56,7 @@ public sealed class ScriptRunner
         {
             case "click":
                 Need(words, 2);
-                host.Click(words[1]);
+                host.RunBetweenFrames(() => host.Click(words[1]));
                 _driver.Step();
                 break;
             case "wait":

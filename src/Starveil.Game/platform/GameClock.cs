@@ -2,8 +2,9 @@ namespace Starveil.Game.Platform;
 
 /// <summary>
 /// The game clock: advances by frame time times the time scale. A scale of 0 stops the
-/// clock and every delayed call with it (pause). The scale belongs to the whole game, not
-/// to one scene, so a battle left while paused must set it back itself.
+/// clock and every delayed call with it (pause). The clock belongs to the whole game, not to
+/// one scene; a scene's end step sets the scale back to 1, so a battle left while paused does
+/// not freeze the next scene.
 /// </summary>
 public sealed class GameClock
 {

@@ -5,10 +5,3 @@ public interface ILocalization
 {
     string CurrentLanguage();
 }
-
-public sealed class EnglishLocalization : ILocalization
-{
-    public const string English = "English";
-
-    public string CurrentLanguage() => English;
-}

@@ -5,6 +5,10 @@ public class MemoryPrefStore : IPrefStore
 {
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
 
+    // What each key written since the last commit held then (null: it was absent), so a failed
+    // frame can be undone in memory as well as on disk.
+    private readonly Dictionary<string, PrefValue?> _committed = new(StringComparer.Ordinal);
+
     public int ReadInt(string key) => _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : 0;
 
     public float ReadFloat(string key) => _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : 0f;
@@ -28,8 +32,19 @@ public class MemoryPrefStore : IPrefStore
     public IReadOnlyList<KeyValuePair<string, PrefValue>> Snapshot() =>
         _values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
 
-    public virtual void Commit()
+    public virtual void Commit() => _committed.Clear();
+
+    public virtual void Rollback()
     {
+        foreach (var (key, value) in _committed)
+        {
+            if (value is { } was)
+                _values[key] = was;
+            else
+                _values.Remove(key);
+        }
+
+        _committed.Clear();
     }
 
     /// <summary>Fills the cache from a durable copy without counting as a write.</summary>
@@ -38,6 +53,8 @@ public class MemoryPrefStore : IPrefStore
     protected virtual void Put(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!_committed.ContainsKey(key))
+            _committed[key] = _values.TryGetValue(key, out var was) ? was : null;
         _values[key] = value;
     }
 }

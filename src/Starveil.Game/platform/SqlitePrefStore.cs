@@ -11,6 +11,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
 {
     private readonly SqliteConnection _connection;
     private readonly Dictionary<string, PrefValue> _dirty = new(StringComparer.Ordinal);
+    private bool _disposed;
 
     private SqlitePrefStore(string path, SqliteConnection connection)
     {
@@ -178,7 +179,11 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     public override void Commit()
     {
         if (_dirty.Count == 0)
+        {
+            base.Commit();
             return;
+        }
+
         using var transaction = _connection.BeginTransaction();
         using var upsert = _connection.CreateCommand();
         upsert.Transaction = transaction;
@@ -213,12 +218,34 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
 
         transaction.Commit();
         _dirty.Clear();
+        base.Commit();
     }
 
+    /// <summary>Drops the pending writes: nothing of them reaches the file, and memory reads the committed values again.</summary>
+    public override void Rollback()
+    {
+        _dirty.Clear();
+        base.Rollback();
+    }
+
+    /// <summary>
+    /// Closes the save after a clean exit: what was written since the last frame's commit is
+    /// committed, and the journal is folded into the save, so a save at rest is one file.
+    /// </summary>
     public void Dispose()
     {
-        Commit();
-        _connection.Dispose();
+        if (_disposed)
+            return;
+        _disposed = true;
+        try
+        {
+            Commit();
+            Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE);");
+        }
+        finally
+        {
+            _connection.Dispose();
+        }
     }
 
     private static void Execute(SqliteConnection connection, string sql)

@@ -53,24 +53,12 @@ public sealed class MainMenuScene : Scene
     {
         UI.OnSceneStart();
         GameManager.StartUpSequence();
-        Services.Time.TimeFound += OnTimeFound;
+        Subscribe(() => Services.Time.TimeFound += GameManager.TimeFound, () => Services.Time.TimeFound -= GameManager.TimeFound);
         if (Services.StartupMessages.Count > 0)
         {
             SaveNotice.Show(string.Join("\n", Services.StartupMessages));
             Services.StartupMessages.Clear();
         }
-    }
-
-    private void OnTimeFound()
-    {
-        // A main menu that was left hears the time service no more.
-        if (!ReferenceEquals(Scenes.Current, this))
-        {
-            Services.Time.TimeFound -= OnTimeFound;
-            return;
-        }
-
-        GameManager.TimeFound();
     }
 
     public override void OnBack()

@@ -1,0 +1,9 @@
+namespace Starveil.Game.Hosting;
+
+public enum InputKind
+{
+    PointerMove,
+    PointerDown,
+    PointerUp,
+    Key,
+}

@@ -1,0 +1,35 @@
+namespace Starveil.Game.Platform;
+
+/// <summary>Appends the lines to a file and, when asked, to standard error.</summary>
+public sealed class FileGameLog : IGameLog
+{
+    private readonly string? _path;
+    private readonly bool _echo;
+
+    public FileGameLog(string? path, bool echo)
+    {
+        _path = path;
+        _echo = echo;
+    }
+
+    public void Log(string line)
+    {
+        if (_echo)
+            Console.Error.WriteLine(line);
+        if (_path is null)
+            return;
+        try
+        {
+#pragma warning disable RS0030 // a log line's stamp is the machine's time, not the game's
+            File.AppendAllText(_path, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}{Environment.NewLine}");
+#pragma warning restore RS0030
+        }
+        catch (IOException)
+        {
+            // A log that cannot be written must never stop the game.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

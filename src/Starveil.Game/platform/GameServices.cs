@@ -1,0 +1,26 @@
+using Starveil.Game.Content;
+
+namespace Starveil.Game.Platform;
+
+/// <summary>Everything a scene takes from the machine and the content. One per run of the game.</summary>
+public sealed class GameServices
+{
+    public required IPrefStore Prefs { get; init; }
+
+    public required GameClock Clock { get; init; }
+
+    public required IRandom Random { get; init; }
+
+    public required ITimeSource Time { get; init; }
+
+    public required GameContent Content { get; init; }
+
+    public ILocalization Localization { get; init; } = new EnglishLocalization();
+
+    public IGameLog Log { get; init; } = new MemoryGameLog();
+
+    public ILinkOpener Links { get; init; } = new RecordingLinkOpener();
+
+    /// <summary>Messages for the player that the first main menu shows once (a save that had to be set aside).</summary>
+    public List<string> StartupMessages { get; } = [];
+}
