@@ -232,9 +232,9 @@ internal static class LayoutEngine
 
         int nc = columns.Count;
         int nr = (shown.Count + nc - 1) / nc;
-        var widths = Tracks(columns, nc, inner.W, w.Spacing, i => Cells(shown, nc, i, column: true).Select(c => ContentWidth(c, measure) + c.Margin.Horizontal));
+        var widths = Tracks(columns, nc, inner.W, w.Spacing, i => Cells(shown, nc, i, column: true).Select(c => DesiredWidth(c, measure) + c.Margin.Horizontal));
         var rows = Enumerable.Range(0, nr).Select(r => w.GridRows is { Count: > 0 } g ? g[Math.Min(r, g.Count - 1)] : Dim.Auto).ToList();
-        var heights = Tracks(rows, nr, inner.H, w.Spacing, r => Cells(shown, nc, r, column: false).Select((c, k) => ContentHeight(c, widths[k] - c.Margin.Horizontal, measure) + c.Margin.Vertical));
+        var heights = Tracks(rows, nr, inner.H, w.Spacing, r => Cells(shown, nc, r, column: false).Select((c, k) => DesiredHeight(c, widths[k] - c.Margin.Horizontal, measure) + c.Margin.Vertical));
         float y = inner.Y;
         for (int r = 0; r < nr; r++)
         {
@@ -284,6 +284,21 @@ internal static class LayoutEngine
 
         return sizes;
     }
+
+    /// <summary>The width a widget asks for of a grid cell: its own, or its content's; a share of the cell counts as nothing.</summary>
+    private static float DesiredWidth(Widget c, ITextMeasure measure) => c.Width.Kind switch
+    {
+        DimKind.Pixels => c.Width.Value,
+        DimKind.Auto => ContentWidth(c, measure),
+        _ => 0,
+    };
+
+    private static float DesiredHeight(Widget c, float width, ITextMeasure measure) => c.Height.Kind switch
+    {
+        DimKind.Pixels => c.Height.Value,
+        DimKind.Auto => ContentHeight(c, width, measure),
+        _ => 0,
+    };
 
     /// <summary>The width a widget's content asks for; parts sized by their parent count as nothing.</summary>
     internal static float ContentWidth(Widget w, ITextMeasure measure)
