@@ -24,6 +24,7 @@ internal sealed class WidgetRenderer : IDisposable
     private readonly EffectRegistry _effects;
     private readonly ConditionalWeakTable<Widget, EffectState> _states = new();
     private readonly ConditionalWeakTable<UI.Slider, BarState> _bars = new();
+    private readonly ConditionalWeakTable<Widget, EffectState>.CreateValueCallback _newState;
     private float _scale = 1f;
     private Vector2 _offset;
     private UI.Rect _clip;
@@ -36,6 +37,8 @@ internal sealed class WidgetRenderer : IDisposable
         _pictures = new Pictures(content, _baked);
         _measure = new FontTextMeasure(_fonts);
         _effects = EffectRegistry.Standard();
+        // Made once: a lambda per lookup would allocate every frame.
+        _newState = _ => new EffectState(_effects.Names.Count);
     }
 
     /// <summary>The effects by trigger; the battle registers its own here.</summary>
@@ -68,7 +71,7 @@ internal sealed class WidgetRenderer : IDisposable
     private void DrawWidget(Widget w, float ox, float oy, double time, float alpha)
     {
         var look = EffectLook.Plain(alpha);
-        var state = w.Animator is null && w.ShowEffect is null && w.HideEffect is null ? null : _states.GetValue(w, _ => new EffectState(_effects.Names.Count));
+        var state = w.Animator is null && w.ShowEffect is null && w.HideEffect is null ? null : _states.GetValue(w, _newState);
         if (!w.Visible)
         {
             // A hidden widget is drawn only while its hide effect plays out.

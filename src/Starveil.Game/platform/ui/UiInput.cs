@@ -31,7 +31,7 @@ public sealed class UiInput
         return hit;
     }
 
-    /// <summary>The innermost shown scroll view under the point that can scroll on the given axes.</summary>
+    /// <summary>The innermost shown scroll view under the point, or none.</summary>
     public static ScrollView? ScrollViewAt(Widget root, float x, float y)
     {
         ArgumentNullException.ThrowIfNull(root);
