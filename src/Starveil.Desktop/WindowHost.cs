@@ -99,7 +99,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, scale));
-        _renderer!.Draw(splash, Raylib.GetTime(), scale);
+        _renderer!.Draw(splash, Raylib.GetTime(), scale, offset);
         Raylib.EndMode2D();
         Raylib.EndDrawing();
     }
@@ -130,7 +130,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         var camera = new Camera2D(offset, Vector2.Zero, 0f, scale);
         Raylib.BeginScissorMode((int)offset.X, (int)offset.Y, (int)MathF.Ceiling(Canvas.Width * scale), (int)MathF.Ceiling(Canvas.Height * scale));
         Raylib.BeginMode2D(camera);
-        _renderer!.Draw(scene.Root, Raylib.GetTime(), scale);
+        _renderer!.Draw(scene.Root, Raylib.GetTime(), scale, offset);
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
     }
@@ -161,6 +161,9 @@ public sealed class WindowHost : IScriptDriver, IDisposable
             _input.Add(new InputEvent(InputKind.PointerDown, mouse.X, mouse.Y));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
             _input.Add(new InputEvent(InputKind.PointerUp, mouse.X, mouse.Y));
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+            _input.Add(new InputEvent(InputKind.Wheel, mouse.X, mouse.Y, WheelX: wheel.X, WheelY: wheel.Y));
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();

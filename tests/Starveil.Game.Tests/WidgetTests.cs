@@ -76,7 +76,7 @@ public sealed class WidgetTests
     [Fact]
     public void Spawned_items_are_named_after_the_template_and_their_place()
     {
-        var list = new Container("list", layout: ContainerLayout.Column);
+        var list = new Container("list", arrangement: Arrangement.Column);
         var template = new Button("RewardItem", new Rect(0, 0, 100, 40), "Reward") { Visible = false };
 
         var items = Enumerable.Range(0, 3).Select(_ => list.SpawnItem(template)).ToList();
@@ -136,7 +136,7 @@ public sealed class WidgetTests
     [Fact]
     public void Removing_items_takes_effect_at_once_and_closes_the_gap()
     {
-        var list = new Container("list", layout: ContainerLayout.Row) { Spacing = 10 };
+        var list = new Container("list", arrangement: Arrangement.Row) { Spacing = 10 };
         var template = new Widget("Item", new Rect(0, 0, 50, 50));
         var a = list.SpawnItem(template);
         var b = list.SpawnItem(template);
@@ -282,7 +282,7 @@ public sealed class UiInputTests
     }
 
     [Fact]
-    public void Hidden_disabled_and_unbound_buttons_are_not_hit()
+    public void Hidden_and_unbound_buttons_are_not_hit_and_a_disabled_one_takes_the_touch()
     {
         AddButton(_root, "below", new Rect(0, 0, 500, 500));
         var hidden = AddButton(_root, "hidden", new Rect(0, 0, 100, 100));
@@ -294,9 +294,23 @@ public sealed class UiInputTests
         AddButton(parent, "onClosedPage", new Rect(0, 0, 100, 100));
 
         Assert.Equal("below", UiInput.HitTest(_root, 50, 50)?.Name);
-        Assert.Equal("below", UiInput.HitTest(_root, 150, 50)?.Name);
+        Assert.Equal("disabled", UiInput.HitTest(_root, 150, 50)?.Name);
         Assert.Equal("below", UiInput.HitTest(_root, 250, 50)?.Name);
         Assert.Equal("below", UiInput.HitTest(_root, 350, 50)?.Name);
+    }
+
+    [Fact]
+    public void Pressing_a_disabled_button_presses_nothing_beneath_it()
+    {
+        AddButton(_root, "below", new Rect(0, 0, 500, 500));
+        var disabled = AddButton(_root, "disabled", new Rect(100, 100, 100, 100));
+        disabled.Enabled = false;
+        var input = new UiInput();
+
+        input.PointerDown(_root, 150, 150);
+        Assert.Null(input.PointerUp(_root, 150, 150));
+
+        Assert.Empty(_clicked);
     }
 
     [Fact]

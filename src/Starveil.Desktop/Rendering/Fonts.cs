@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Starveil.Game.Platform.UI;
 
 namespace Starveil.Desktop.Rendering;
 
@@ -14,10 +15,8 @@ internal sealed class Fonts : IDisposable
     private const int LoadSize = 96;
     private const int Padding = 4;
 
-    // The game's texts are English: printable ASCII plus the few marks they use. Every glyph
-    // more grows the atlas, which a software GL keeps in memory twice.
-    private static readonly int[] Codepoints =
-        [.. Enumerable.Range(32, 95), 0x00B7, 0x2014, 0x2013, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x2605];
+    // Exactly the characters the game's texts use; a test holds the content and pages to them.
+    private static readonly int[] Codepoints = TextGlyphs.Codepoints.ToArray();
 
     private readonly bool _regularOwned;
     private readonly bool _boldOwned;

@@ -1,88 +1,71 @@
 using System.Numerics;
 using Raylib_cs;
 using Starveil.Desktop.Rendering.Art;
+using Starveil.Game.Characters;
 using Starveil.Game.Content;
+using Starveil.Game.Platform.UI;
 
 namespace Starveil.Desktop.Rendering;
 
 /// <summary>
-/// Turns a picture descriptor ("main:full", "character:Roselyn:short", "icon:Gold",
-/// "ability:SP_Clare", "glow:hero") into drawing. A descriptor it does not know draws nothing.
+/// Draws a picture from its kind and id: icons, ability glyphs, glows and the characters'
+/// procedural art. Pictures are checked when a page is built, so every value drawn here is known.
 /// </summary>
 internal sealed class Pictures
 {
+    private static readonly string[] IconNames = Enum.GetNames<IconId>();
+
     private readonly GameContent _content;
     private readonly BakedTextures _baked;
-    private readonly Dictionary<string, Look?> _looks = new(StringComparer.Ordinal);
+    private readonly Dictionary<(bool Main, int Id), Look?> _looks = [];
+    private readonly string[] _abilityNames;
 
     public Pictures(GameContent content, BakedTextures baked)
     {
         _content = content;
         _baked = baked;
+        _abilityNames = [.. Enum.GetValues<Abilities>().Select(a => a.ToString())];
     }
 
-    public void Draw(string picture, Game.Platform.UI.Rect r, Color tint, double time)
+    /// <summary>Draws the picture; false when there is nothing of that kind to draw.</summary>
+    public bool Draw(Picture picture, Game.Platform.UI.Rect r, Color tint, double time)
     {
-        if (string.IsNullOrEmpty(picture) || r.W <= 0 || r.H <= 0 || tint.A == 0)
-            return;
-        int colon = picture.IndexOf(':', StringComparison.Ordinal);
-        if (colon < 0)
-            return;
-        string kind = picture[..colon];
-        string rest = picture[(colon + 1)..];
+        if (picture.IsNone || r.W <= 0 || r.H <= 0 || tint.A == 0)
+            return true;
         float t = (float)time;
-        switch (kind)
+        switch (picture.Kind)
         {
-            case "icon":
-                Icons.Draw(Square(r, 100f, tint), rest, time);
-                break;
-            case "ability":
-                AbilityGlyphs.Draw(Square(r, 100f, tint), rest, time);
-                break;
-            case "glow":
+            case PictureKind.Icon:
+                return Icons.Draw(Square(r, 100f, tint), IconNames[picture.Id], time);
+            case PictureKind.AbilityGlyph:
+                return AbilityGlyphs.Draw(Square(r, 100f, tint), _abilityNames[picture.Id], time);
+            case PictureKind.Glow:
                 Glow(r, tint, t);
-                break;
-            case "main":
-                Character(_content.MainCharacter.Art, null, 0, rest, r, tint, t, "main");
-                break;
-            case "character":
+                return true;
+            case PictureKind.MainCharacterFull:
+            case PictureKind.MainCharacterShort:
+                return Character(_content.MainCharacter.Art, null, 0, picture.Kind == PictureKind.MainCharacterFull, r, tint, t, (true, 0));
+            case PictureKind.SupportCharacterFull:
+            case PictureKind.SupportCharacterShort:
             {
-                int second = rest.IndexOf(':', StringComparison.Ordinal);
-                if (second < 0)
-                    return;
-                string name = rest[..second];
-                var info = FindSupport(name);
-                if (info is not null)
-                    Character(info.Art, info.Rarity, (int)info.SoftName, rest[(second + 1)..], r, tint, t, name);
-                break;
+                var info = _content.FindSupport((CharacterSoftName)picture.Id);
+                return info is not null && Character(info.Art, info.Rarity, picture.Id, picture.Kind == PictureKind.SupportCharacterFull, r, tint, t, (false, picture.Id));
             }
 
             default:
-                break;
+                return false;
         }
     }
 
     /// <summary>The rarity colour of a character picture (violet SR, gold SSR); starlight for anything else.</summary>
-    public Color FrameColor(string picture)
+    public Color FrameColor(Picture picture)
     {
-        var parts = picture.Split(':');
-        if (parts.Length >= 2 && parts[0] == "character" && FindSupport(parts[1]) is { } info)
-            return info.Rarity == Game.Characters.CharacterRarity.SpecialSuperRare ? Palette.Gold : new Color(178, 120, 255, 255);
+        if (picture.Kind is PictureKind.SupportCharacterFull or PictureKind.SupportCharacterShort && _content.FindSupport((CharacterSoftName)picture.Id) is { } info)
+            return info.Rarity == CharacterRarity.SpecialSuperRare ? Palette.Gold : new Color(178, 120, 255, 255);
         return new Color(255, 236, 190, 255);
     }
 
-    private SupportCharacterInfo? FindSupport(string name)
-    {
-        foreach (var c in _content.SupportCharacters)
-        {
-            if (string.Equals(c.SoftName.ToString(), name, StringComparison.Ordinal))
-                return c;
-        }
-
-        return null;
-    }
-
-    private void Character(ArtInfo art, Game.Characters.CharacterRarity? rarity, int seed, string view, Game.Platform.UI.Rect r, Color tint, float t, string key)
+    private bool Character(ArtInfo art, CharacterRarity? rarity, int seed, bool full, Game.Platform.UI.Rect r, Color tint, float t, (bool Main, int Id) key)
     {
         if (!_looks.TryGetValue(key, out var look))
         {
@@ -91,17 +74,19 @@ internal sealed class Pictures
         }
 
         if (look is null)
-            return;
-        if (view == "full")
+            return false;
+        if (full)
         {
             float scale = MathF.Min(r.W / 200f, r.H / 300f);
             var origin = new Vector2(r.X + ((r.W - (200f * scale)) / 2f), r.Y + r.H - (300f * scale));
             CharacterArt.DrawFull(new Pen(origin, scale, tint), look, t);
         }
-        else if (view == "short")
+        else
         {
             CharacterArt.DrawShort(Square(r, 100f, tint), look, t);
         }
+
+        return true;
     }
 
     private void Glow(Game.Platform.UI.Rect r, Color tint, float t)

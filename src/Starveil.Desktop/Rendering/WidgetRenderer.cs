@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Starveil.Desktop.Rendering.Art;
+using Starveil.Desktop.Rendering.Effects;
+using Starveil.Game.Platform;
 using Starveil.Game.Content;
 using Starveil.Game.Platform.UI;
 using UI = Starveil.Game.Platform.UI;
@@ -10,21 +12,22 @@ namespace Starveil.Desktop.Rendering;
 
 /// <summary>
 /// Draws the widget model on the canvas. It reads widgets and never decides rules: every
-/// look comes from a widget's kind, style and picture descriptor.
+/// look comes from a widget's kind, style and picture; motion comes from the effects
+/// registered by trigger name; text is drawn in the lines layout decided.
 /// </summary>
 internal sealed class WidgetRenderer : IDisposable
 {
-    /// <summary>How long a panel takes to settle in when it is shown again.</summary>
-    private const double IntroSeconds = 0.32;
-
     private readonly Fonts _fonts;
     private readonly BakedTextures _baked;
     private readonly Pictures _pictures;
-    private const double BurstSeconds = 0.9;
-
-    private readonly ConditionalWeakTable<Widget, Seen> _seen = new();
-    private readonly ConditionalWeakTable<Widget, BurstState> _bursts = new();
+    private readonly FontTextMeasure _measure;
+    private readonly EffectRegistry _effects;
+    private readonly ConditionalWeakTable<Widget, EffectState> _states = new();
     private readonly ConditionalWeakTable<UI.Slider, BarState> _bars = new();
+    private readonly ConditionalWeakTable<Widget, EffectState>.CreateValueCallback _newState;
+    private float _scale = 1f;
+    private Vector2 _offset;
+    private UI.Rect _clip;
 
     public WidgetRenderer(GameContent content, RenderAssets assets)
     {
@@ -32,12 +35,32 @@ internal sealed class WidgetRenderer : IDisposable
         _fonts = new Fonts(assets.Fonts);
         _baked = new BakedTextures(assets.Pixels);
         _pictures = new Pictures(content, _baked);
+        _measure = new FontTextMeasure(_fonts);
+        _effects = EffectRegistry.Standard();
+        // Made once: a lambda per lookup would allocate every frame.
+        _newState = _ => new EffectState(_effects.Names.Count);
     }
 
-    /// <summary>Draws the shown widgets of <paramref name="root"/>; <paramref name="time"/> drives motion, <paramref name="scale"/> is canvas to window.</summary>
-    public void Draw(Widget root, double time, float scale)
+    /// <summary>The effects by trigger; the battle registers its own here.</summary>
+    public EffectRegistry Effects => _effects;
+
+    /// <summary>Measures with the fonts this renderer draws with.</summary>
+    public ITextMeasure TextMeasure => _measure;
+
+    /// <summary>
+    /// Draws the shown widgets of <paramref name="root"/>; <paramref name="time"/> drives motion,
+    /// <paramref name="scale"/> and <paramref name="offset"/> take the canvas to the window.
+    /// </summary>
+    public void Draw(Widget root, double time, float scale, Vector2 offset)
     {
+        ArgumentNullException.ThrowIfNull(root);
+        // Layout is decided with the fonts that draw it; it is redone only when this changes.
+        root.TextMeasure = _measure;
+        _ = root.Rect;
         Pen.ScreenScale = scale;
+        _scale = scale;
+        _offset = offset;
+        _clip = new UI.Rect(0, 0, Canvas.Width, Canvas.Height);
         // Shapes are emitted in whichever winding their maths gives; culling would drop half of them.
         Rlgl.DisableBackfaceCulling();
         DrawWidget(root, 0, 0, time, 1f);
@@ -47,108 +70,179 @@ internal sealed class WidgetRenderer : IDisposable
 
     private void DrawWidget(Widget w, float ox, float oy, double time, float alpha)
     {
+        var look = EffectLook.Plain(alpha);
+        var state = w.Animator is null && w.ShowEffect is null && w.HideEffect is null ? null : _states.GetValue(w, _newState);
         if (!w.Visible)
-            return;
+        {
+            // A hidden widget is drawn only while its hide effect plays out.
+            if (state is null || !StartHide(w, state, time))
+                return;
+        }
+        else if (state is not null)
+        {
+            state.WasVisible = true;
+        }
+
         var r = w.Rect.Offset(ox, oy);
-        float flash = w.Animator is null ? 0f : Burst(w, r, time, alpha);
-        float childAlpha = alpha;
-        float childLift = 0f;
+        int active = state is null ? 0 : Shape(w, state, r, time, alpha, ref look);
+        r = r.Offset(look.Dx, look.Dy);
+        if (active > 0)
+            Behind(w, state!, r, time, look.Alpha);
+
         switch (w)
         {
-            case Panel p:
-            {
-                float intro = Intro(w, time);
-                if (p.Style == PanelStyle.Sky)
-                {
-                    Sky.Draw(_baked, r, time);
-                    childAlpha = alpha * intro;
-                    childLift = (1f - intro) * 18f;
-                }
-                else
-                {
-                    float a = alpha * intro;
-                    float lift = p.Style == PanelStyle.Dim ? 0f : (1f - intro) * 24f;
-                    r = r.Offset(0, lift);
-                    DrawPanel(p, r, a);
-                    childAlpha = a;
-                }
-
+            case Panel p when p.Style == PanelStyle.Sky:
+                Sky.Draw(_baked, r, time);
                 break;
-            }
-
+            case Panel p:
+                DrawPanel(p, r, look.Alpha);
+                break;
             case Label l:
-                DrawLabel(l, r, alpha);
+                DrawLabel(l, r, look.Alpha);
                 break;
             case ImageWidget img:
-                _pictures.Draw(img.Picture, r, ToColor(img.Tint, alpha), time);
+                _pictures.Draw(img.Picture, r, ToColor(img.Tint, look.Alpha), time);
                 break;
             case UI.Slider s:
-                DrawSlider(s, EasedValue(s, time), r, alpha);
+                DrawSlider(s, EasedValue(s, time), r, look.Alpha);
                 break;
             case UI.Button b:
-                r = DrawButton(b, r, time, alpha);
+                r = DrawButton(b, r, time, look.Alpha);
                 break;
             default:
                 break;
         }
 
-        foreach (var child in w.Children)
-            DrawWidget(child, r.X, r.Y + childLift, time, childAlpha);
-
-        if (flash > 0f)
+        if (w is ScrollView scroll)
+            DrawScrolled(scroll, r, time, look);
+        else
         {
-            var c = new Vector2(r.X + (r.W / 2f), r.Y + (r.H / 2f));
-            new Pen(Vector2.Zero, 1f, Color.White).Circle(c, MathF.Max(r.W, r.H) * 0.6f, new Color((byte)255, (byte)255, (byte)255, (byte)(230 * flash * alpha)), new Color((byte)255, (byte)255, (byte)255, (byte)0));
+            foreach (var child in w.Children)
+                DrawWidget(child, r.X, r.Y + look.ChildDy, time, look.ChildAlpha);
+        }
+
+        if (active > 0)
+            Over(w, state!, r, time, look.Alpha);
+    }
+
+    /// <summary>What a scroll view holds, moved by its scroll and cut to its window.</summary>
+    private void DrawScrolled(ScrollView scroll, UI.Rect r, double time, EffectLook look)
+    {
+        var outer = _clip;
+        _clip = outer.Intersect(r);
+        if (_clip.IsEmpty)
+        {
+            _clip = outer;
+            return;
+        }
+
+        SetScissor(_clip);
+        foreach (var child in scroll.Children)
+            DrawWidget(child, r.X - scroll.ScrollX, r.Y - scroll.ScrollY + look.ChildDy, time, look.ChildAlpha);
+        _clip = outer;
+        SetScissor(outer);
+    }
+
+    private void SetScissor(UI.Rect canvas)
+    {
+        // Scissor works in window pixels: the canvas rectangle through the camera's scale and offset.
+        Rlgl.DrawRenderBatchActive();
+        int x = (int)MathF.Floor(_offset.X + (canvas.X * _scale));
+        int y = (int)MathF.Floor(_offset.Y + (canvas.Y * _scale));
+        int right = (int)MathF.Ceiling(_offset.X + (canvas.Right * _scale));
+        int bottom = (int)MathF.Ceiling(_offset.Y + (canvas.Bottom * _scale));
+        Raylib.BeginScissorMode(x, y, right - x, bottom - y);
+    }
+
+    private bool StartHide(Widget w, EffectState state, double time)
+    {
+        int i = _effects.IndexOf(w.HideEffect);
+        if (i < 0)
+            return false;
+        if (state.WasVisible)
+        {
+            state.WasVisible = false;
+            state.HideStart = time;
+        }
+
+        return time - state.HideStart < _effects[i].Seconds;
+    }
+
+    /// <summary>Starts the effects whose triggers fired, shapes the look by the running ones, and says how many run.</summary>
+    private int Shape(Widget w, EffectState state, UI.Rect r, double time, float alpha, ref EffectLook look)
+    {
+        int active = 0;
+        if (!w.Visible)
+        {
+            int hide = _effects.IndexOf(w.HideEffect);
+            _effects[hide].Shape(new EffectFrame(w, r, Progress(time, state.HideStart, _effects[hide]), alpha, _pictures), ref look);
+            return 0;
+        }
+
+        if (state.ShowSeen != w.ShowCount)
+        {
+            // A figure shown again starts over: what it held (a fall) is let go.
+            state.ShowSeen = w.ShowCount;
+            state.ShowStart = time;
+            Array.Fill(state.TriggerStart, double.NegativeInfinity);
+        }
+
+        int show = _effects.IndexOf(w.ShowEffect);
+        if (show >= 0)
+        {
+            float p = Progress(time, state.ShowStart, _effects[show]);
+            if (p < 1f)
+                _effects[show].Shape(new EffectFrame(w, r, p, alpha, _pictures), ref look);
+        }
+
+        if (w.Animator is not { } animator)
+            return 0;
+        for (int i = 0; i < state.TriggerSeen.Length; i++)
+        {
+            // A trigger fired in the frame that first shows the widget still plays: none are seen at the start.
+            int count = animator.TriggerCount(_effects.Names[i]);
+            if (count != state.TriggerSeen[i])
+            {
+                state.TriggerSeen[i] = count;
+                state.TriggerStart[i] = time;
+            }
+
+            var effect = _effects[i];
+            float q = Progress(time, state.TriggerStart[i], effect);
+            if (q >= 1f && effect.Holds && !double.IsNegativeInfinity(state.TriggerStart[i]))
+                q = 1f;
+            else if (q >= 1f || q < 0f)
+                continue;
+            effect.Shape(new EffectFrame(w, r, q, alpha, _pictures), ref look);
+            active++;
+        }
+
+        return active;
+    }
+
+    private void Behind(Widget w, EffectState state, UI.Rect r, double time, float alpha) =>
+        EachRunning(w, state, r, time, alpha, behind: true);
+
+    private void Over(Widget w, EffectState state, UI.Rect r, double time, float alpha) =>
+        EachRunning(w, state, r, time, alpha, behind: false);
+
+    private void EachRunning(Widget w, EffectState state, UI.Rect r, double time, float alpha, bool behind)
+    {
+        for (int i = 0; i < state.TriggerStart.Length; i++)
+        {
+            float q = Progress(time, state.TriggerStart[i], _effects[i]);
+            if (q < 0f || q >= 1f)
+                continue;
+            var frame = new EffectFrame(w, r, q, alpha, _pictures);
+            if (behind)
+                _effects[i].Behind(frame);
+            else
+                _effects[i].Over(frame);
         }
     }
 
-    /// <summary>
-    /// The reveal: when a widget's "Activation" trigger fires, rays and a ring burst out behind
-    /// it in the colour of what was won (gold SSR, violet SR, pale blue for a plain resource),
-    /// with a white flash over it at the start. Returns the flash's strength this frame.
-    /// </summary>
-    private float Burst(Widget w, UI.Rect r, double time, float alpha)
-    {
-        var anim = w.Animator!;
-        // A trigger fired in the frame that first shows the widget still plays: the state starts from none seen.
-        var state = _bursts.GetValue(w, static _ => new BurstState { Count = 0, Start = double.NegativeInfinity });
-        int count = anim.TriggerCount("Activation");
-        if (count != state.Count)
-        {
-            state.Count = count;
-            state.Start = time;
-            state.Color = anim.GetBool("isCommonReward") ? new Color(170, 210, 255, 255) : _pictures.FrameColor(PictureOf(w));
-        }
-
-        float p = (float)((time - state.Start) / BurstSeconds);
-        if (p < 0f || p >= 1f)
-            return 0f;
-        var pen = new Pen(Vector2.Zero, 1f, Color.White);
-        var c = new Vector2(r.X + (r.W / 2f), r.Y + (r.H / 2f));
-        float size = MathF.Max(r.W, r.H) * 0.5f;
-        float grow = 1f - ((1f - p) * (1f - p));
-        float fade = 1f - p;
-        var k = state.Color;
-        pen.Circle(c, size * (0.8f + (0.6f * grow)), Palette.Alpha(k, 0.55f * fade * alpha), Palette.Clear(k));
-        for (int i = 0; i < 12; i++)
-        {
-            float a = (i * MathF.Tau / 12f) + (p * 0.8f);
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            var n = new Vector2(-d.Y, d.X);
-            float len = size * (0.6f + (0.9f * grow)) * (i % 2 == 0 ? 1f : 0.7f);
-            pen.Quad(c + (n * 3f), c + (d * len) + (n * 12f * fade), c + (d * len) - (n * 12f * fade), c - (n * 3f), Palette.Alpha(k, 0.7f * fade * alpha), Palette.Alpha(k, 0f));
-        }
-
-        pen.Ring(c, size * (0.3f + (1.1f * grow)), (size * (0.3f + (1.1f * grow))) + (10f * fade), 0, 360, Palette.Alpha(Palette.Shade(k, 1.3f), fade * alpha));
-        return MathF.Max(0f, 1f - (p * 4f));
-    }
-
-    private static string PictureOf(Widget w) => w switch
-    {
-        ImageWidget img => img.Picture,
-        UI.Button b => b.Picture,
-        _ => w.Children.OfType<ImageWidget>().FirstOrDefault()?.Picture ?? "",
-    };
+    private static float Progress(double time, double start, IWidgetEffect effect) =>
+        double.IsNegativeInfinity(start) ? 1f : (float)((time - start) / effect.Seconds);
 
     /// <summary>Bars glide to a new value instead of jumping: a hit reads as a hit.</summary>
     private float EasedValue(UI.Slider s, double time)
@@ -160,20 +254,6 @@ internal sealed class WidgetRenderer : IDisposable
         if (MathF.Abs(s.Value - state.Shown) < 0.002f)
             state.Shown = s.Value;
         return state.Shown;
-    }
-
-    private float Intro(Widget w, double time)
-    {
-        var seen = _seen.GetValue(w, static x => new Seen { Count = x.ShowCount, Start = double.NegativeInfinity });
-        if (seen.Count != w.ShowCount)
-        {
-            seen.Count = w.ShowCount;
-            seen.Start = time;
-        }
-
-        float p = (float)Math.Clamp((time - seen.Start) / IntroSeconds, 0.0, 1.0);
-        float u = 1f - p;
-        return 1f - (u * u * u);
     }
 
     private void DrawPanel(Panel p, UI.Rect r, float alpha)
@@ -232,32 +312,35 @@ internal sealed class WidgetRenderer : IDisposable
 
     private void DrawLabel(Label l, UI.Rect r, float alpha)
     {
-        if (string.IsNullOrEmpty(l.Text))
+        var text = l.Fitted;
+        if (text.Lines.Count == 0)
             return;
+        r = l.Padding.Deflate(r);
         var font = _fonts.Get(l.Bold);
         var color = ToColor(l.Color, alpha);
-        string[] lines = l.Text.Split('\n');
-        float lineHeight = l.FontSize * 1.2f;
-        float spacing = l.FontSize * 0.02f;
-        float y = r.Y + ((r.H - (lineHeight * lines.Length) + (lineHeight - l.FontSize)) / 2f);
-        foreach (var line in lines)
+        float size = text.FontSize;
+        float lineHeight = size * TextLayout.LineHeightFactor;
+        float spacing = TextLayout.Spacing(size);
+        float y = r.Y + ((r.H - text.Height) / 2f);
+        for (int i = 0; i < text.Lines.Count; i++)
         {
-            var size = Raylib.MeasureTextEx(font, line, l.FontSize, spacing);
+            string line = text.Lines[i];
+            float width = text.Widths[i];
             float x = l.Align switch
             {
-                TextAlign.Center => r.X + ((r.W - size.X) / 2f),
-                TextAlign.Right => r.X + r.W - size.X,
+                TextAlign.Center => r.X + ((r.W - width) / 2f),
+                TextAlign.Right => r.X + r.W - width,
                 _ => r.X,
             };
             if (l.Shadow)
             {
                 // Two soft passes read as a blurred drop shadow, not a hard copy.
-                float d = MathF.Max(2f, l.FontSize * 0.04f);
-                Raylib.DrawTextEx(font, line, new Vector2(x, y + (d * 1.6f)), l.FontSize, spacing, new Color((byte)6, (byte)4, (byte)24, (byte)(90 * alpha)));
-                Raylib.DrawTextEx(font, line, new Vector2(x + (d * 0.5f), y + d), l.FontSize, spacing, new Color((byte)6, (byte)4, (byte)24, (byte)(150 * alpha)));
+                float d = MathF.Max(2f, size * 0.04f);
+                Raylib.DrawTextEx(font, line, new Vector2(x, y + (d * 1.6f)), size, spacing, new Color((byte)6, (byte)4, (byte)24, (byte)(90 * alpha)));
+                Raylib.DrawTextEx(font, line, new Vector2(x + (d * 0.5f), y + d), size, spacing, new Color((byte)6, (byte)4, (byte)24, (byte)(150 * alpha)));
             }
 
-            Raylib.DrawTextEx(font, line, new Vector2(x, y), l.FontSize, spacing, color);
+            Raylib.DrawTextEx(font, line, new Vector2(x, y), size, spacing, color);
             y += lineHeight;
         }
     }
@@ -343,7 +426,7 @@ internal sealed class WidgetRenderer : IDisposable
         pen.RoundRect(face.X + radius * 0.5f, face.Y + 3, face.W - radius, MathF.Min(face.H * 0.32f, 16f), 8f, sheen, Palette.Clear(sheen));
 
         float textLeft = face.X, textWidth = face.W;
-        if (!string.IsNullOrEmpty(b.Picture))
+        if (!b.Picture.IsNone)
         {
             float side = face.H - 24;
             var pic = string.IsNullOrEmpty(b.Text)
@@ -382,7 +465,7 @@ internal sealed class WidgetRenderer : IDisposable
         pen.EllipseV(face, rad - 4, rad - 4, top, bottom);
         pen.Ring(face, rad - 10, rad - 6, 205, 335, Palette.Alpha(Palette.White, 0.3f * alpha));
 
-        if (!string.IsNullOrEmpty(b.Picture))
+        if (!b.Picture.IsNone)
         {
             float side = (rad - 4) * 1.3f;
             _pictures.Draw(b.Picture, new UI.Rect(face.X - (side / 2f), face.Y - (side / 2f), side, side), tint, time);
@@ -411,7 +494,7 @@ internal sealed class WidgetRenderer : IDisposable
 
         bool caption = !string.IsNullOrEmpty(b.Text);
         float captionH = caption ? MathF.Min(face.H * 0.26f, b.FontSize * 1.9f) : 0f;
-        if (!string.IsNullOrEmpty(b.Picture))
+        if (!b.Picture.IsNone)
         {
             float pad = face.H * 0.08f;
             float side = MathF.Min(face.W - (pad * 2), face.H - captionH - (pad * 1.5f));
@@ -436,19 +519,17 @@ internal sealed class WidgetRenderer : IDisposable
     private void ButtonText(UI.Button b, UI.Rect r, Color color, bool emboss)
     {
         var font = _fonts.Bold;
-        float size = b.FontSize;
-        float spacing = size * 0.02f;
-        var measure = Raylib.MeasureTextEx(font, b.Text, size, spacing);
-        // Long captions shrink to fit their button rather than spill over its edges.
-        float room = r.W - 24f;
-        if (measure.X > room && room > 0)
+        // Layout fitted the caption to the button; a narrower band (beside a picture) shrinks it further.
+        var (size, width) = b.Caption;
+        float room = r.W - UI.Button.CaptionInset;
+        if (width > room && room > 0)
         {
-            size *= room / measure.X;
-            spacing = size * 0.02f;
-            measure = Raylib.MeasureTextEx(font, b.Text, size, spacing);
+            size *= room / width;
+            width = room;
         }
 
-        var at = new Vector2(r.X + ((r.W - measure.X) / 2f), r.Y + ((r.H - measure.Y) / 2f));
+        float spacing = TextLayout.Spacing(size);
+        var at = new Vector2(r.X + ((r.W - width) / 2f), r.Y + ((r.H - size) / 2f));
         if (emboss)
             Raylib.DrawTextEx(font, b.Text, at + new Vector2(0, 1.5f), size, spacing, new Color((byte)255, (byte)246, (byte)210, (byte)(140 * color.A / 255)));
         else
@@ -476,13 +557,28 @@ internal sealed class WidgetRenderer : IDisposable
         _fonts.Dispose();
     }
 
-    private sealed class BurstState
+    /// <summary>Which shows and triggers of a widget the renderer has seen, and when each effect started.</summary>
+    private sealed class EffectState
     {
-        public int Count { get; set; }
+        public EffectState(int triggers)
+        {
+            TriggerSeen = new int[triggers];
+            TriggerStart = new double[triggers];
+            Array.Fill(TriggerStart, double.NegativeInfinity);
+        }
 
-        public double Start { get; set; }
+        /// <summary>Starts at the count a widget is built with, so one built hidden plays its intro when first shown.</summary>
+        public int ShowSeen { get; set; } = 1;
 
-        public Color Color { get; set; }
+        public double ShowStart { get; set; } = double.NegativeInfinity;
+
+        public bool WasVisible { get; set; }
+
+        public double HideStart { get; set; } = double.NegativeInfinity;
+
+        public int[] TriggerSeen { get; }
+
+        public double[] TriggerStart { get; }
     }
 
     private sealed class BarState
@@ -490,12 +586,5 @@ internal sealed class WidgetRenderer : IDisposable
         public float Shown { get; set; }
 
         public double Time { get; set; }
-    }
-
-    private sealed class Seen
-    {
-        public int Count { get; set; }
-
-        public double Start { get; set; }
     }
 }

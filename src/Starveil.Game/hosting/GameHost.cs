@@ -84,6 +84,7 @@ public sealed class GameHost
                     Dispatch(scene, e);
             }
 
+            _input.Tick(realSeconds);
             Services.Clock.Advance(realSeconds);
             scene.Scheduler.RunDue();
             Services.Time.Poll();
@@ -155,7 +156,11 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>Presses a widget as a player would: it and every parent must be shown.</summary>
+    /// <summary>
+    /// Presses a widget as a player would: it and every parent must be shown, it must lie on
+    /// top where it is touched, and it must be enabled. One scrolled out of view is scrolled
+    /// into it first.
+    /// </summary>
     public void Click(string nameOrText)
     {
         var widget = FindClickable(Scene.Root, nameOrText)
@@ -164,24 +169,47 @@ public sealed class GameHost
             throw new ScriptException($"'{nameOrText}' is hidden and cannot be clicked");
         if (widget is not Button button || button.OnClick is null)
             throw new ScriptException($"'{nameOrText}' is not a button that can be pressed");
-        if (!button.Enabled)
-            throw new ScriptException($"'{nameOrText}' is disabled");
+        for (var p = widget.Parent; p is not null; p = p.Parent)
+        {
+            if (p is ScrollView view)
+                view.ScrollIntoView(widget);
+        }
 
         // A player touches what lies on top: a dialog or cover over the button takes the touch.
-        var r = button.AbsoluteRect;
-        var hit = UiInput.HitTest(Scene.Root, r.X + (r.W / 2f), r.Y + (r.H / 2f));
+        var r = VisiblePart(button);
+        var hit = r.IsEmpty ? null : UiInput.HitTest(Scene.Root, r.X + (r.W / 2f), r.Y + (r.H / 2f));
         if (!ReferenceEquals(hit, button))
             throw new ScriptException($"'{nameOrText}' is covered by {(hit is null ? "a panel that takes the touch" : $"'{hit.Name}'")} and cannot be clicked");
+        if (!button.Enabled)
+            throw new ScriptException($"'{nameOrText}' is disabled and cannot be clicked");
         button.Click();
     }
 
-    /// <summary>A widget by name, or a button by its visible text.</summary>
+    /// <summary>A widget by name or path, or a button by its visible text; an ambiguous name is refused with the paths to choose from.</summary>
     public static Widget? FindClickable(Widget root, string nameOrText)
     {
         ArgumentNullException.ThrowIfNull(root);
-        return root.Find(nameOrText)
-            ?? root.Descendants().OfType<Button>().FirstOrDefault(b => b.Text == nameOrText && b.IsShownInHierarchy)
-            ?? root.Descendants().OfType<Button>().FirstOrDefault(b => b.Text == nameOrText);
+        try
+        {
+            return WidgetLookup.Find(root, nameOrText) ?? WidgetLookup.FindByText(root, nameOrText);
+        }
+        catch (WidgetLookupException e)
+        {
+            throw new ScriptException(e.Message, e);
+        }
+    }
+
+    /// <summary>The part of a widget on the canvas that the scroll views around it let through.</summary>
+    private static Rect VisiblePart(Widget widget)
+    {
+        var r = widget.AbsoluteRect.Intersect(new Rect(0, 0, Canvas.Width, Canvas.Height));
+        for (var p = widget.Parent; p is not null; p = p.Parent)
+        {
+            if (p is ScrollView)
+                r = r.Intersect(p.AbsoluteRect);
+        }
+
+        return r;
     }
 
     private void Dispatch(Scene scene, InputEvent e)
@@ -199,6 +227,9 @@ public sealed class GameHost
                 break;
             case InputKind.Key when e.Key == "Escape" && ErrorNotice is { IsShown: true }:
                 ErrorNotice.Close();
+                break;
+            case InputKind.Wheel:
+                _input.Wheel(scene.Root, e.X, e.Y, e.WheelX, e.WheelY);
                 break;
             case InputKind.Key when e.Key == "Escape":
                 scene.OnBack();

@@ -7,7 +7,7 @@ namespace Starveil.Game.Hosting;
 
 /// <summary>
 /// Plays an automation script against the real scenes, one command a line:
-/// click, wait, expect-text, expect-visible, expect-hidden, expect-pref, shot, key.
+/// click, wait, expect-text, expect-visible, expect-hidden, expect-pref, shot, key, tree.
 /// Blank lines and lines starting with '#' are skipped.
 /// </summary>
 public sealed class ScriptRunner
@@ -105,13 +105,25 @@ public sealed class ScriptRunner
                 Need(words, 2);
                 _driver.Key(words[1]);
                 break;
+            case "tree":
+                _out.Write(WidgetTree.Describe(host.Scene.Root));
+                break;
             default:
                 throw new ScriptException($"unknown command '{command}'");
         }
     }
 
-    private static Widget Widget(GameHost host, string name) =>
-        host.Scene.FindWidget(name) ?? throw new ScriptException($"expected a widget '{name}', there is none");
+    private static Widget Widget(GameHost host, string name)
+    {
+        try
+        {
+            return host.Scene.FindWidget(name) ?? throw new ScriptException($"expected a widget '{name}', there is none");
+        }
+        catch (WidgetLookupException e)
+        {
+            throw new ScriptException(e.Message, e);
+        }
+    }
 
     private static string TextOf(Widget widget) => widget switch
     {

@@ -2,129 +2,236 @@ using Starveil.Game.Platform.UI;
 
 namespace Starveil.Game.Menu;
 
-/// <summary>Lays out the home page and hands its widgets to the presenter.</summary>
-internal static class HomePageView
+/// <summary>
+/// The home page: the Warden under the veil on the left, the player's card at the top left,
+/// the money bar at the top right, and the game's title over the Warden's record on the right.
+/// </summary>
+internal sealed class HomePageView
 {
-    public static Widget Build(MainMenu_UI_Manager ui, string heroTitle)
+    private const string PageName = "_homePage";
+
+    private HomePageView(PageFrame frame) => Frame = frame;
+
+    public PageFrame Frame { get; }
+
+    public Panel Page => Frame.Page;
+
+    public MoneyBar Money => Frame.Money;
+
+    public Label PlayerName { get; private set; } = null!;
+
+    public Label PlayerLevel { get; private set; } = null!;
+
+    public Label PrestigeCounter { get; private set; } = null!;
+
+    public Label RankCounter { get; private set; } = null!;
+
+    public Label HealthCounter { get; private set; } = null!;
+
+    public Label AttackCounter { get; private set; } = null!;
+
+    public Widget OfflineBadge { get; private set; } = null!;
+
+    public static HomePageView Build(string heroTitle)
     {
-        var page = new Panel("_homePage", new Rect(0, 0, 1920, 1080), PanelStyle.Sky);
-        ui._homePage = page;
-
-        // The Warden standing under the veil, left of centre.
-        page.Add(new ImageWidget("_homePageHeroGlow", new Rect(230, 200, 740, 860), "glow:hero"));
-        page.Add(new ImageWidget("_homePageHeroImage", new Rect(310, 225, 580, 840), "main:full"));
-
-        // Player card, top left.
-        var card = page.Add(new Panel("_homePagePlayerCard", new Rect(40, 32, 620, 150), PanelStyle.Card)
+        var view = new HomePageView(PageFrame.BuildHome(PageName));
+        var body = view.Frame.Body;
+        view.AddHero(body);
+        view.AddPlayerCard(body);
+        var side = body.Add(new Widget("_homePageSide")
         {
-            Fill = Theme.Card,
-            Border = Theme.CardBorder,
-            CornerRadius = 28,
+            Arrangement = Arrangement.Column,
+            X = 960,
+            Y = 230,
+            Width = 900,
+            Height = Dim.Auto,
         });
-        card.Add(new ImageWidget("_homePagePlayerPortrait", new Rect(18, 15, 120, 120), "main:short"));
-        ui._homePagePlayerName = card.Add(new Label("_homePagePlayerName", new Rect(160, 22, 440, 56), "", Theme.HeadingSize)
-        {
-            Bold = true,
-            Color = Theme.Text,
-        });
-        card.Add(new Label("_homePageLevelCaption", new Rect(160, 88, 90, 40), "Level", Theme.SmallSize) { Color = Theme.MutedText });
-        ui._homePagePlayerLevel = card.Add(new Label("_homePagePlayerLevel", new Rect(250, 80, 120, 50), "", 40f)
-        {
-            Bold = true,
-            Color = Theme.Gold,
-        });
-
-        // Money bar, top right.
-        var bar = page.Add(new Panel("_homePageMoneyBar", new Rect(1010, 48, 870, 96), PanelStyle.None));
-        ui._homePageGoldCounter = AddCounter(bar, "Gold", 0, 260);
-        ui._homePageGemsCounter = AddCounter(bar, "Gems", 285, 250);
-        ui._homePageEnergyCounter = AddCounter(bar, "Energy", 560, 310);
-
-        // Game title over the sky.
-        page.Add(new Label("_homePageTitle", new Rect(960, 230, 900, 110), "STARVEIL", 104f)
+        side.Add(new Label("_homePageTitle", text: "STARVEIL", fontSize: 104f)
         {
             Bold = true,
             Align = TextAlign.Center,
             Color = Theme.SoftGold,
             Shadow = true,
+            Wrap = false,
+            Width = Dim.Full,
+            Height = 110,
         });
-        page.Add(new Label("_homePageSubtitle", new Rect(960, 345, 900, 44), "The night remembers every star.", Theme.BodySize)
+        side.Add(new Label("_homePageSubtitle", text: "The night remembers every star.", fontSize: Theme.BodySize)
         {
             Align = TextAlign.Center,
             Color = Theme.MutedText,
+            Width = Dim.Full,
+            Height = 44,
+            Margin = new Insets(0, 5, 0, 0),
         });
+        view.AddRecord(side, heroTitle);
+        view.AddOfflineBadge(side);
+        return view;
+    }
 
-        // The Warden's record.
-        var record = page.Add(new Panel("_homePageWardenCard", new Rect(1090, 450, 740, 430), PanelStyle.Card)
+    private void AddHero(Widget body)
+    {
+        // The Warden standing under the veil, left of centre, the halo behind.
+        body.Add(new ImageWidget("_homePageHeroGlow", picture: Picture.Glow(GlowId.Hero)) { X = 230, Y = 200, Width = 740, Height = 860 });
+        body.Add(new ImageWidget("_homePageHeroImage", picture: Picture.MainCharacterFull) { X = 310, Y = 225, Width = 580, Height = 840 });
+    }
+
+    private void AddPlayerCard(Widget body)
+    {
+        var card = body.Add(new Panel("_homePagePlayerCard", style: PanelStyle.Card)
+        {
+            Fill = Theme.Card,
+            Border = Theme.CardBorder,
+            CornerRadius = 28,
+            X = PageFrame.Edge,
+            Y = 32,
+            Width = 620,
+            Height = 150,
+            Arrangement = Arrangement.Row,
+            Padding = new Insets(18, 0, 20, 0),
+            Spacing = 22,
+        });
+        card.Add(new ImageWidget("_homePagePlayerPortrait", picture: Picture.MainCharacterShort) { Width = 120, Height = 120, Anchor = Anchor.CentreLeft });
+        var text = card.Add(new Widget("_homePagePlayerText")
+        {
+            Arrangement = Arrangement.Column,
+            Width = Dim.Fill(),
+            Height = Dim.Full,
+            Padding = new Insets(0, 22, 0, 0),
+            Spacing = 2,
+        });
+        PlayerName = text.Add(new Label("_homePagePlayerName", text: "", fontSize: Theme.HeadingSize)
+        {
+            Bold = true,
+            Color = Theme.Text,
+            Wrap = false,
+            MinFontSize = Theme.SmallSize,
+            Width = Dim.Full,
+            Height = 56,
+        });
+        var level = text.Add(new Widget("_homePageLevelRow") { Arrangement = Arrangement.Row, Width = Dim.Full, Height = 50 });
+        level.Add(new Label("_homePageLevelCaption", text: "Level", fontSize: Theme.SmallSize)
+        {
+            Color = Theme.MutedText,
+            Width = 90,
+            Height = 40,
+            Anchor = Anchor.BottomLeft,
+        });
+        PlayerLevel = level.Add(new Label("_homePagePlayerLevel", text: "", fontSize: 40f)
+        {
+            Bold = true,
+            Color = Theme.Gold,
+            Wrap = false,
+            Width = 120,
+            Height = 50,
+        });
+    }
+
+    private void AddRecord(Widget side, string heroTitle)
+    {
+        var record = side.Add(new Panel("_homePageWardenCard", style: PanelStyle.Card)
         {
             Fill = Theme.Card,
             Border = Theme.CardBorder,
             CornerRadius = 32,
+            Width = 740,
+            Height = 430,
+            Margin = new Insets(130, 61, 30, 0),
+            Arrangement = Arrangement.Column,
+            Padding = new Insets(40, 30, 40, 30),
         });
-        record.Add(new Label("_homePageWardenTitle", new Rect(40, 30, 660, 56), heroTitle, 44f)
+        record.Add(new Label("_homePageWardenTitle", text: heroTitle, fontSize: 44f)
         {
             Bold = true,
             Color = Theme.Gold,
+            Wrap = false,
+            MinFontSize = 30f,
+            Width = Dim.Full,
+            Height = 56,
         });
-        record.Add(new Label("_homePageWardenCaption", new Rect(40, 92, 660, 40), "Your avatar in every battle", Theme.SmallSize)
+        record.Add(new Label("_homePageWardenCaption", text: "Your avatar in every battle", fontSize: Theme.SmallSize)
         {
             Color = Theme.MutedText,
+            Width = Dim.Full,
+            Height = 40,
+            Margin = new Insets(0, 6, 0, 0),
         });
-        ui._homePagePrestigeCounter = AddStat(record, "Prestige", "icon:Prestige", 40, 160);
-        ui._homePageRankCounter = AddStat(record, "Rank", "icon:Rank", 380, 160);
-        ui._homePageHealthCounter = AddStat(record, "Health", "icon:Health", 40, 290);
-        ui._homePageAttackCounter = AddStat(record, "Attack", "icon:Attack", 380, 290);
+        var stats = record.Add(new Widget("_homePageWardenStats")
+        {
+            Arrangement = Arrangement.Grid,
+            GridColumns = [Dim.Px(340), Dim.Px(320)],
+            GridRows = [Dim.Px(130)],
+            Width = Dim.Full,
+            Height = Dim.Auto,
+            Margin = new Insets(0, 28, 0, 0),
+        });
+        PrestigeCounter = AddStat(stats, "Prestige", IconId.Prestige);
+        RankCounter = AddStat(stats, "Rank", IconId.Rank);
+        HealthCounter = AddStat(stats, "Health", IconId.Health);
+        AttackCounter = AddStat(stats, "Attack", IconId.Attack);
+    }
 
+    private void AddOfflineBadge(Widget side)
+    {
         // Shown only while the time service cannot be reached.
-        var offline = page.Add(new Panel("_homePageOfflineBadge", new Rect(1090, 900, 740, 120), PanelStyle.Glass)
+        var offline = side.Add(new Panel("_homePageOfflineBadge", style: PanelStyle.Glass)
         {
             Fill = new Rgba(0.35f, 0.08f, 0.15f, 0.75f),
             CornerRadius = 24,
+            Width = 740,
+            Height = 120,
+            Margin = new Insets(130, 20, 30, 0),
+            Arrangement = Arrangement.Row,
+            Padding = new Insets(24, 0, 16, 0),
+            Spacing = 20,
         });
-        offline.Add(new ImageWidget("_homePageOfflineIcon", new Rect(24, 30, 60, 60), "icon:Offline"));
-        offline.Add(new Label("_homePageOfflineText", new Rect(104, 18, 620, 40), "The star clock cannot be reached.", 30f)
+        offline.Add(new ImageWidget("_homePageOfflineIcon", picture: Picture.Icon(IconId.Offline)) { Width = 60, Height = 60, Anchor = Anchor.CentreLeft });
+        var lines = offline.Add(new Widget("_homePageOfflineLines")
+        {
+            Arrangement = Arrangement.Column,
+            Width = Dim.Fill(),
+            Height = Dim.Full,
+            Padding = new Insets(0, 18, 0, 0),
+            Spacing = 4,
+        });
+        lines.Add(new Label("_homePageOfflineText", text: "The star clock cannot be reached.", fontSize: 30f)
         {
             Bold = true,
             Color = Theme.Warning,
+            MinFontSize = 22f,
+            Width = Dim.Full,
+            Height = 40,
         });
-        offline.Add(new Label("_homePageOfflineHint", new Rect(104, 62, 620, 36), "Energy refills and daily rewards wait until it answers.", 24f)
+        lines.Add(new Label("_homePageOfflineHint", text: "Energy refills and daily rewards wait until it answers.", fontSize: 24f)
         {
             Color = Theme.Text,
+            MinFontSize = 18f,
+            Width = Dim.Full,
+            Height = 36,
         });
         offline.Visible = false;
-        ui._homePageOfflineBadge = offline;
-
-        return page;
+        OfflineBadge = offline;
     }
 
-    private static Label AddCounter(Widget bar, string resource, float x, float width)
+    private static Label AddStat(Widget stats, string caption, IconId icon)
     {
-        var pill = bar.Add(new Panel($"_homePage{resource}Pill", new Rect(x, 0, width, 96), PanelStyle.Glass)
-        {
-            Fill = Theme.Glass,
-            Border = Theme.CardBorder,
-            CornerRadius = 48,
-        });
-        pill.Add(new ImageWidget($"_homePage{resource}Icon", new Rect(14, 14, 68, 68), $"icon:{resource}"));
-        return pill.Add(new Label($"_homePage{resource}Counter", new Rect(92, 22, width - 110, 52), "", 42f)
-        {
-            Bold = true,
-            Color = Theme.Text,
-            Align = TextAlign.Right,
-        });
-    }
-
-    private static Label AddStat(Widget card, string caption, string icon, float x, float y)
-    {
-        card.Add(new ImageWidget($"_homePage{caption}Icon", new Rect(x, y + 10, 72, 72), icon));
-        card.Add(new Label($"_homePage{caption}Caption", new Rect(x + 90, y, 220, 36), caption, Theme.SmallSize)
+        var cell = stats.Add(new Widget($"_homePage{caption}Stat") { Arrangement = Arrangement.Row, Spacing = 18, Width = Dim.Full, Height = Dim.Full });
+        cell.Add(new ImageWidget($"_homePage{caption}Icon", picture: Picture.Icon(icon)) { Width = 72, Height = 72, Margin = new Insets(0, 10, 0, 0) });
+        var text = cell.Add(new Widget($"_homePage{caption}Text") { Arrangement = Arrangement.Column, Spacing = 2, Width = 230, Height = Dim.Full });
+        text.Add(new Label($"_homePage{caption}Caption", text: caption, fontSize: Theme.SmallSize)
         {
             Color = Theme.MutedText,
+            Width = 220,
+            Height = 36,
         });
-        return card.Add(new Label($"_homePage{caption}Counter", new Rect(x + 90, y + 38, 230, 56), "", 48f)
+        return text.Add(new Label($"_homePage{caption}Counter", text: "", fontSize: 48f)
         {
             Bold = true,
             Color = Theme.Text,
+            Wrap = false,
+            MinFontSize = 30f,
+            Width = Dim.Full,
+            Height = 56,
         });
     }
 }

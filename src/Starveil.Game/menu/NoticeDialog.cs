@@ -20,30 +20,49 @@ public sealed class NoticeDialog
 
     internal static NoticeDialog Build(Widget root)
     {
-        var cover = root.Add(new Panel("_startupNoticePage", new Rect(0, 0, 1920, 1080), PanelStyle.Dim)
+        var cover = root.Add(new Panel("_startupNoticePage", style: PanelStyle.Dim)
         {
             Fill = new Rgba(0.01f, 0.01f, 0.05f, 0.7f),
             BlocksInput = true,
+            Width = Dim.Full,
+            Height = Dim.Full,
+            ShowEffect = AnimationTriggers.NoticeIn,
+            HideEffect = AnimationTriggers.NoticeOut,
         });
-        var card = cover.Add(new Panel("_startupNoticeCard", new Rect(460, 300, 1000, 480), PanelStyle.Card)
+        var card = cover.Add(new Panel("_startupNoticeCard", style: PanelStyle.Card)
         {
             Fill = Theme.Card.WithAlpha(1f),
             Border = Theme.CardBorder,
             CornerRadius = 36,
+            Width = 1000,
+            Height = 480,
+            Anchor = Anchor.Centre,
+            Origin = Anchor.Centre,
+            Arrangement = Arrangement.Column,
+            Padding = new Insets(60, 44, 60, 30),
+            Spacing = 26,
+            // The cover brings the card in; the card does not settle in a second time.
+            ShowEffect = null,
         });
-        card.Add(new Label("_startupNoticeTitle", new Rect(60, 44, 880, 60), "A new save was started", Theme.HeadingSize)
+        card.Add(new Label("_startupNoticeTitle", text: "A new save was started", fontSize: Theme.HeadingSize)
         {
             Bold = true,
             Color = Theme.Gold,
             Align = TextAlign.Center,
+            MinFontSize = 34f,
+            Width = Dim.Full,
+            Height = 60,
         });
-        var text = card.Add(new Label("_startupNoticeText", new Rect(60, 130, 880, 200), "", 30f)
+        var text = card.Add(new Label("_startupNoticeText", text: "", fontSize: 30f)
         {
             Color = Theme.Text,
             Align = TextAlign.Center,
+            MinFontSize = 20f,
+            Width = Dim.Full,
+            Height = Dim.Fill(),
         });
         var dialog = new NoticeDialog(cover, text);
-        card.Add(new Button("CloseStartupNotice", new Rect(350, 360, 300, 90), "OK", dialog.Close));
+        card.Add(new Button("CloseStartupNotice", text: "OK", onClick: dialog.Close) { Width = 300, Height = 90, Anchor = Anchor.TopCentre });
         cover.Visible = false;
         return dialog;
     }

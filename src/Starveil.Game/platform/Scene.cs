@@ -141,8 +141,8 @@ public abstract class Scene
         }
     }
 
-    /// <summary>A widget by name, anywhere in the scene.</summary>
-    public Widget? FindWidget(string name) => Root.Find(name);
+    /// <summary>A widget by name or by a path "Parent/Child", shown ones first; an ambiguous name throws <see cref="WidgetLookupException"/>.</summary>
+    public Widget? FindWidget(string name) => WidgetLookup.Find(Root, name);
 
     private sealed class Unsubscriber(Action unsubscribe) : IDisposable
     {

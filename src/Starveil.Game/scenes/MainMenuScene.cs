@@ -34,7 +34,10 @@ public sealed class MainMenuScene : Scene
         };
         UI._gameManager = GameManager;
 
-        Root.Add(HomePageView.Build(UI, $"{content.MainCharacter.Name}, {content.MainCharacter.Title}"));
+        var home = HomePageView.Build($"{content.MainCharacter.Name}, {content.MainCharacter.Title}");
+        UI._homePageView = home;
+        UI._homePage = home.Page;
+        Root.Add(home.Page);
         SaveNotice = NoticeDialog.Build(Root);
     }
 

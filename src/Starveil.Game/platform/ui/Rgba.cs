@@ -1,13 +1,5 @@
 namespace Starveil.Game.Platform.UI;
 
-/// <summary>A rectangle on the 1920×1080 canvas, relative to the parent widget.</summary>
-public readonly record struct Rect(float X, float Y, float W, float H)
-{
-    public bool Contains(float x, float y) => x >= X && y >= Y && x < X + W && y < Y + H;
-
-    public Rect Offset(float dx, float dy) => this with { X = X + dx, Y = Y + dy };
-}
-
 /// <summary>A colour with straight alpha, each channel 0..1.</summary>
 public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 {
@@ -30,11 +22,4 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     public Rgba WithAlpha(float a) => this with { A = a };
 
     public Rgba Times(Rgba other) => new(R * other.R, G * other.G, B * other.B, A * other.A);
-}
-
-public enum TextAlign
-{
-    Left,
-    Center,
-    Right,
 }

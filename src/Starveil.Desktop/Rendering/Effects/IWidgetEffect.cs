@@ -1,0 +1,63 @@
+using Raylib_cs;
+using Starveil.Game.Platform.UI;
+
+namespace Starveil.Desktop.Rendering.Effects;
+
+/// <summary>
+/// One effect a trigger plays on a widget over a short time. It may change how the widget
+/// and its children are drawn (fade, move), and draw behind and over them.
+/// </summary>
+internal interface IWidgetEffect
+{
+    double Seconds { get; }
+
+    /// <summary>True when the end state stays after the effect ran (a fallen figure stays fallen) until the widget is shown again.</summary>
+    bool Holds { get; }
+
+    void Shape(in EffectFrame frame, ref EffectLook look);
+
+    void Behind(in EffectFrame frame);
+
+    void Over(in EffectFrame frame);
+}
+
+/// <summary>What an effect sees in a frame: the widget, where it is drawn, how far the effect has run (0..1), and the alpha it is drawn with.</summary>
+internal readonly record struct EffectFrame(Widget Widget, Game.Platform.UI.Rect Rect, float Progress, float Alpha, Pictures Pictures);
+
+/// <summary>How a widget is drawn this frame, after its effects: alphas and offsets for it and its children.</summary>
+internal struct EffectLook
+{
+    public float Alpha;
+    public float ChildAlpha;
+    public float Dx;
+    public float Dy;
+    public float ChildDy;
+
+    public static EffectLook Plain(float alpha) => new() { Alpha = alpha, ChildAlpha = alpha };
+}
+
+/// <summary>An effect that only changes how the widget is drawn.</summary>
+internal abstract class ShapeEffect : IWidgetEffect
+{
+    public abstract double Seconds { get; }
+
+    public virtual bool Holds => false;
+
+    public abstract void Shape(in EffectFrame frame, ref EffectLook look);
+
+    public virtual void Behind(in EffectFrame frame)
+    {
+    }
+
+    public virtual void Over(in EffectFrame frame)
+    {
+    }
+
+    protected static float EaseOut(float p)
+    {
+        float u = 1f - p;
+        return 1f - (u * u * u);
+    }
+
+    protected static Color Alpha(Color c, float a) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * a, 0f, 255f));
+}

@@ -1,0 +1,50 @@
+using Raylib_cs;
+using Starveil.Game.Platform.UI;
+
+namespace Starveil.Desktop.Rendering;
+
+/// <summary>
+/// Text widths from the loaded fonts, worked out the way raylib draws a line: each glyph's
+/// advance scaled to the size, plus the game's letter spacing between glyphs.
+/// </summary>
+internal sealed class FontTextMeasure : ITextMeasure
+{
+    private readonly Dictionary<int, float> _regular = [];
+    private readonly Dictionary<int, float> _bold = [];
+    private readonly Font _regularFont;
+    private readonly Font _boldFont;
+
+    public FontTextMeasure(Fonts fonts)
+    {
+        _regularFont = fonts.Regular;
+        _boldFont = fonts.Bold;
+    }
+
+    public float Width(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        var font = bold ? _boldFont : _regularFont;
+        var cache = bold ? _bold : _regular;
+        float units = 0;
+        int count = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!cache.TryGetValue(rune.Value, out float advance))
+            {
+                advance = Advance(font, rune.Value);
+                cache[rune.Value] = advance;
+            }
+
+            units += advance;
+            count++;
+        }
+
+        return count == 0 ? 0 : (units * fontSize / font.BaseSize) + ((count - 1) * TextLayout.Spacing(fontSize));
+    }
+
+    private static unsafe float Advance(Font font, int codepoint)
+    {
+        int i = Raylib.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[i];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width + glyph.OffsetX;
+    }
+}

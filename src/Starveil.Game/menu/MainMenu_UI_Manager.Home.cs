@@ -1,0 +1,32 @@
+using Starveil.Game.Characters;
+
+namespace Starveil.Game.Menu;
+
+/// <summary>The home page's widget writers; they write through the page's view.</summary>
+public sealed partial class MainMenu_UI_Manager
+{
+    // Assigned in the scene.
+    internal HomePageView _homePageView = null!;
+
+    public void SetHomePagePlayerName(string name) => _homePageView.PlayerName.Text = name;
+
+    public void SetHomePagePlayerLevel(int level) => _homePageView.PlayerLevel.Text = Plain(level);
+
+    public void SetHomePageMoneyCounters(int gold, int gems, int currentEnergy, int maxEnergy) =>
+        _homePageView.Money.Show(gold, gems, currentEnergy, maxEnergy);
+
+    /// <summary>The Warden's record beside the portrait: rank, prestige, health and attack as loaded.</summary>
+    public void SetHomePageWardenRecord(MainCharacter character)
+    {
+        _homePageView.RankCounter.Text = Plain(character.GetRank());
+        _homePageView.PrestigeCounter.Text = Plain(character.GetPrestige());
+        _homePageView.HealthCounter.Text = Plain(CharacterMath.Nearest(character.GetHealth()));
+        _homePageView.AttackCounter.Text = Plain(CharacterMath.Nearest(character.GetAttack()));
+    }
+
+    /// <summary>Tells the player when the time service could not be reached, since energy and daily rewards then wait.</summary>
+    public void SetHomePageTimeStatus(bool timeKnown) => _homePageView.OfflineBadge.SetVisible(!timeKnown);
+
+    /// <summary>Integers as the game shows them: plain digits, a minus sign, no grouping.</summary>
+    internal static string Plain(int value) => MoneyBar.Plain(value);
+}

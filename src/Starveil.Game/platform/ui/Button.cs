@@ -1,0 +1,114 @@
+namespace Starveil.Game.Platform.UI;
+
+/// <summary>
+/// Something the player presses. A button is named after the operation it calls; its
+/// image (for tinted item buttons) is the button itself. A shown button takes the touch
+/// even while disabled: nothing beneath it is pressed.
+/// </summary>
+public class Button : Widget
+{
+    /// <summary>The room a caption leaves to the button's edges.</summary>
+    public const float CaptionInset = 24f;
+
+    private string _text;
+    private float _fontSize = 34f;
+    private Picture _picture;
+
+    public Button(string name, Rect rect = default, string text = "", Action? onClick = null)
+        : base(name, rect)
+    {
+        _text = text;
+        OnClick = onClick;
+    }
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            if (_text == value)
+                return;
+            _text = value ?? "";
+            Invalidate(true);
+        }
+    }
+
+    public Action? OnClick { get; set; }
+
+    public ButtonStyle Style { get; set; } = ButtonStyle.Primary;
+
+    /// <summary>Picture drawn on the button (tiles, icon buttons).</summary>
+    public Picture Picture
+    {
+        get => _picture;
+        set
+        {
+            _picture = value;
+            Invalidate(true);
+        }
+    }
+
+    public Rgba Tint { get; set; } = Rgba.White;
+
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize == value)
+                return;
+            _fontSize = value;
+            Invalidate(true);
+        }
+    }
+
+    public bool Enabled { get; set; } = true;
+
+    public bool Hovered { get; set; }
+
+    public bool Pressed { get; set; }
+
+    /// <summary>The caption's size once shrunk to fit the button, and its width at that size, as of the last layout.</summary>
+    public (float FontSize, float Width) Caption
+    {
+        get
+        {
+            _ = Rect;
+            return CaptionNow;
+        }
+    }
+
+    internal (float FontSize, float Width) CaptionNow { get; private set; }
+
+    /// <summary>Presses the button as a player would; returns false when nothing is bound or it is disabled.</summary>
+    public bool Click()
+    {
+        if (!Enabled || OnClick is null)
+            return false;
+        OnClick();
+        return true;
+    }
+
+    internal void FitText(ITextMeasure measure)
+    {
+        if (_text.Length == 0)
+        {
+            CaptionNow = (_fontSize, 0f);
+            return;
+        }
+
+        // Long captions shrink to fit their button rather than spill over its edges.
+        float width = measure.Width(_text, _fontSize, true);
+        float room = _rect.W - CaptionInset;
+        CaptionNow = width > room && room > 0 ? (_fontSize * room / width, room) : (_fontSize, width);
+    }
+
+    protected override Widget CloneSelf()
+    {
+        var copy = (Button)base.CloneSelf();
+        copy.OnClick = null;
+        copy.Hovered = false;
+        copy.Pressed = false;
+        return copy;
+    }
+}

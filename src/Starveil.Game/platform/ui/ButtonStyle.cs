@@ -1,0 +1,19 @@
+namespace Starveil.Game.Platform.UI;
+
+public enum ButtonStyle
+{
+    /// <summary>The gold call to action.</summary>
+    Primary,
+
+    /// <summary>A quieter violet button.</summary>
+    Secondary,
+
+    /// <summary>A round icon button (back, close, plus).</summary>
+    Round,
+
+    /// <summary>A large menu tile with a picture and a caption.</summary>
+    Tile,
+
+    /// <summary>Invisible: the area of a figure or an item that can be touched.</summary>
+    Area,
+}

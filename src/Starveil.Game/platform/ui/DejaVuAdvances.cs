@@ -1,0 +1,17 @@
+namespace Starveil.Game.Platform.UI;
+
+/// <summary>
+/// The advances of the DejaVu Sans faces (regular and bold) at the size the window loads its
+/// font, one per character of <see cref="TextGlyphs.Codepoints"/> in that order. Read once
+/// from the fonts the way the window's font loader reads them, so a run without a window
+/// wraps and fits text exactly as the window does on a machine with that font.
+/// </summary>
+internal static class DejaVuAdvances
+{
+    /// <summary>The pixel size the advances were read at.</summary>
+    public const float BaseSize = 96f;
+
+    public static ReadOnlySpan<byte> Regular => [26, 33, 37, 69, 52, 78, 64, 22, 32, 32, 41, 69, 26, 29, 26, 27, 52, 52, 52, 52, 52, 52, 52, 52, 52, 52, 27, 27, 69, 69, 69, 43, 82, 56, 56, 57, 63, 52, 47, 63, 62, 24, 24, 54, 45, 71, 61, 64, 49, 64, 57, 52, 50, 60, 56, 81, 56, 50, 56, 32, 27, 32, 69, 41, 41, 50, 52, 45, 52, 50, 29, 52, 52, 22, 22, 47, 22, 80, 52, 50, 52, 52, 33, 42, 32, 52, 48, 67, 48, 48, 43, 52, 27, 52, 69, 26, 82, 41, 26, 42, 42, 82, 48, 73, 32];
+
+    public static ReadOnlySpan<byte> Bold => [28, 37, 42, 69, 57, 82, 71, 25, 37, 37, 43, 69, 31, 34, 31, 30, 57, 57, 57, 57, 57, 57, 57, 57, 57, 57, 32, 32, 69, 69, 69, 47, 82, 63, 62, 60, 68, 56, 56, 67, 69, 30, 30, 63, 52, 82, 69, 70, 60, 70, 63, 59, 56, 66, 63, 90, 63, 59, 59, 37, 30, 37, 69, 41, 41, 55, 59, 48, 59, 55, 35, 59, 58, 28, 28, 54, 28, 85, 58, 56, 59, 59, 40, 49, 39, 58, 53, 76, 53, 53, 47, 58, 30, 58, 69, 31, 82, 41, 31, 54, 54, 82, 52, 73, 33];
+}

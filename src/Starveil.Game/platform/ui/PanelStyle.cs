@@ -1,0 +1,20 @@
+namespace Starveil.Game.Platform.UI;
+
+/// <summary>How a panel is painted: the renderer's vocabulary of surfaces.</summary>
+public enum PanelStyle
+{
+    /// <summary>Nothing drawn; the panel only groups.</summary>
+    None,
+
+    /// <summary>A rounded card with a soft shadow.</summary>
+    Card,
+
+    /// <summary>A translucent glass strip (bars, counters).</summary>
+    Glass,
+
+    /// <summary>The whole-screen night sky behind a page.</summary>
+    Sky,
+
+    /// <summary>A dimmed full-screen cover under a dialog.</summary>
+    Dim,
+}

@@ -1,0 +1,88 @@
+using Starveil.Game.Characters;
+
+namespace Starveil.Game.Platform.UI;
+
+/// <summary>
+/// What a picture shows, as a checked value: a kind and the id of that kind. Made only
+/// through the factories, which refuse an id the renderer has no drawing for, so a wrong
+/// picture stops the page from being built instead of leaving a gap on screen.
+/// </summary>
+public readonly record struct Picture
+{
+    private Picture(PictureKind kind, int id)
+    {
+        Kind = kind;
+        Id = id;
+    }
+
+    public static readonly Picture None = default;
+
+    public static readonly Picture MainCharacterFull = new(PictureKind.MainCharacterFull, 0);
+
+    public static readonly Picture MainCharacterShort = new(PictureKind.MainCharacterShort, 0);
+
+    public PictureKind Kind { get; }
+
+    /// <summary>The value of the kind's id enumeration (<see cref="IconId"/>, <see cref="Abilities"/>, <see cref="GlowId"/>, <see cref="CharacterSoftName"/>).</summary>
+    public int Id { get; }
+
+    public bool IsNone => Kind == PictureKind.None;
+
+    public static Picture Icon(IconId icon) => new(PictureKind.Icon, Checked(icon));
+
+    public static Picture AbilityGlyph(Abilities ability) => new(PictureKind.AbilityGlyph, Checked(ability));
+
+    public static Picture Glow(GlowId glow) => new(PictureKind.Glow, Checked(glow));
+
+    public static Picture SupportCharacterFull(CharacterSoftName name) => new(PictureKind.SupportCharacterFull, CheckedCharacter(name));
+
+    public static Picture SupportCharacterShort(CharacterSoftName name) => new(PictureKind.SupportCharacterShort, CheckedCharacter(name));
+
+    /// <summary>True for every value the factories can make.</summary>
+    public bool IsKnown => Kind switch
+    {
+        PictureKind.None or PictureKind.MainCharacterFull or PictureKind.MainCharacterShort => Id == 0,
+        PictureKind.Icon => Enum.IsDefined((IconId)Id),
+        PictureKind.AbilityGlyph => Enum.IsDefined((Abilities)Id),
+        PictureKind.Glow => Enum.IsDefined((GlowId)Id),
+        PictureKind.SupportCharacterFull or PictureKind.SupportCharacterShort => Enum.IsDefined((CharacterSoftName)Id) && Id != 0,
+        _ => false,
+    };
+
+    /// <summary>Every picture there is, for checks that each one draws.</summary>
+    public static IEnumerable<Picture> All()
+    {
+        yield return MainCharacterFull;
+        yield return MainCharacterShort;
+        foreach (var icon in Enum.GetValues<IconId>())
+            yield return Icon(icon);
+        foreach (var ability in Enum.GetValues<Abilities>())
+            yield return AbilityGlyph(ability);
+        foreach (var glow in Enum.GetValues<GlowId>())
+            yield return Glow(glow);
+        foreach (var name in Enum.GetValues<CharacterSoftName>().Where(n => n != CharacterSoftName.None))
+        {
+            yield return SupportCharacterFull(name);
+            yield return SupportCharacterShort(name);
+        }
+    }
+
+    public override string ToString() => Kind switch
+    {
+        PictureKind.None => "none",
+        PictureKind.Icon => $"icon {(IconId)Id}",
+        PictureKind.AbilityGlyph => $"ability {(Abilities)Id}",
+        PictureKind.Glow => $"glow {(GlowId)Id}",
+        PictureKind.SupportCharacterFull => $"{(CharacterSoftName)Id} full",
+        PictureKind.SupportCharacterShort => $"{(CharacterSoftName)Id} short",
+        PictureKind.MainCharacterFull => "main full",
+        _ => "main short",
+    };
+
+    private static int Checked<T>(T value)
+        where T : struct, Enum =>
+        Enum.IsDefined(value) ? Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture) : throw new ArgumentOutOfRangeException(nameof(value), value, $"There is no {typeof(T).Name} picture {value}.");
+
+    private static int CheckedCharacter(CharacterSoftName name) =>
+        name == CharacterSoftName.None ? throw new ArgumentOutOfRangeException(nameof(name), name, "A character picture needs a character.") : Checked(name);
+}

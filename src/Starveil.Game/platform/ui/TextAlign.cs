@@ -1,0 +1,8 @@
+namespace Starveil.Game.Platform.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
