@@ -155,16 +155,27 @@ internal static class Surfaces
         return 1f - (t * t * (3f - (2f * t)));
     }
 
-    private enum CellKind
+    /// <summary>Every mask's place in the atlas.</summary>
+    internal static IReadOnlyList<Cell> Cells => Layout.Cells;
+
+    /// <summary>The texels a cell's shape leaves clear on each side.</summary>
+    internal static int CellPad => Pad;
+
+    internal enum CellKind
     {
         Shadow = -1,
         Fill = 0,
         Ring0 = 1,
     }
 
-    private sealed record Cell(CellKind Kind, int Radius, int X, int Y, int Size)
+    internal sealed record Cell(CellKind Kind, int Radius, int X, int Y, int Size)
     {
         public Rectangle Source => new(X, Y, Size, Size);
+
+        public int RadiusTexels => Kind == CellKind.Shadow ? 0 : Radii[Radius];
+
+        /// <summary>A ring's width in texels; 0 for a fill or the shadow.</summary>
+        public float WidthTexels => Kind >= CellKind.Ring0 ? Widths[Kind - CellKind.Ring0] : 0f;
     }
 
     /// <summary>Where each mask sits in the atlas: shelves of cells, tallest first.</summary>
