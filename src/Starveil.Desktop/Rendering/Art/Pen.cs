@@ -45,7 +45,8 @@ internal readonly struct Pen
     /// <summary>One window pixel in this pen's units: the width of the soft rim.</summary>
     public float Pixel => 1f / MathF.Max(0.0001f, Scale * ScreenScale);
 
-    public int Segments(float r) => Math.Clamp((int)(MathF.Sqrt(MathF.Max(1f, r * Scale * ScreenScale)) * 4.2f), 10, 72);
+    // The soft rim hides the facets, so a chord may stray about half a pixel from the true curve.
+    public int Segments(float r) => Math.Clamp((int)(MathF.Sqrt(MathF.Max(1f, r * Scale * ScreenScale)) * 3.4f), 8, 64);
 
     public void Circle(Vector2 c, float r, Color color) => Ellipse(c, r, r, color, color);
 
@@ -73,7 +74,8 @@ internal readonly struct Pen
                 Vertex(center, ci);
                 Vertex(prevIn, co);
                 Vertex(pin, co);
-                Band(prevIn, prevOut, pout, pin, co, clear, co, clear);
+                if (co.A > 0)
+                    Band(prevIn, prevOut, pout, pin, co, clear, clear, co);
             }
 
             (prevIn, prevOut) = (pin, pout);
@@ -115,8 +117,10 @@ internal readonly struct Pen
             var d1 = new Vector2(MathF.Cos(t1), MathF.Sin(t1));
             Vector2 i0 = Map(c + (d0 * s0)), i1 = Map(c + (d1 * s0)), o0 = Map(c + (d0 * s1)), o1 = Map(c + (d1 * s1));
             Band(i0, o0, o1, i1, ci, co, co, ci);
-            Band(i0, Map(c + (d0 * MathF.Max(0f, s0 - px))), Map(c + (d1 * MathF.Max(0f, s0 - px))), i1, ci, Clear(ci), Clear(ci), ci);
-            Band(o0, Map(c + (d0 * (s1 + px))), Map(c + (d1 * (s1 + px))), o1, co, Clear(co), Clear(co), co);
+            if (ci.A > 0)
+                Band(i0, Map(c + (d0 * MathF.Max(0f, s0 - px))), Map(c + (d1 * MathF.Max(0f, s0 - px))), i1, ci, Clear(ci), Clear(ci), ci);
+            if (co.A > 0)
+                Band(o0, Map(c + (d0 * (s1 + px))), Map(c + (d1 * (s1 + px))), o1, co, Clear(co), Clear(co), co);
         }
 
         Rlgl.End();
@@ -158,7 +162,8 @@ internal readonly struct Pen
         {
             int j = (i + 1) % n;
             Color ki = Lerp(ct, cb, (pts[i].Y - minY) / span), kj = Lerp(ct, cb, (pts[j].Y - minY) / span);
-            Band(Map(pts[i]), Map(pts[i] + (miter[i] * px)), Map(pts[j] + (miter[j] * px)), Map(pts[j]), ki, Clear(ki), Clear(kj), kj);
+            if (ki.A > 0 || kj.A > 0)
+                Band(Map(pts[i]), Map(pts[i] + (miter[i] * px)), Map(pts[j] + (miter[j] * px)), Map(pts[j]), ki, Clear(ki), Clear(kj), kj);
         }
 
         Rlgl.End();
@@ -184,7 +189,8 @@ internal readonly struct Pen
             Vertex(c, ci);
             Vertex(ini, co);
             Vertex(inj, co);
-            Band(ini, Map(rim[i] + (miter[i] * px)), Map(rim[j] + (miter[j] * px)), inj, co, clear, clear, co);
+            if (co.A > 0)
+                Band(ini, Map(rim[i] + (miter[i] * px)), Map(rim[j] + (miter[j] * px)), inj, co, clear, clear, co);
         }
 
         Rlgl.End();
@@ -258,8 +264,11 @@ internal readonly struct Pen
             if (i > 0)
             {
                 Band(prevL, prevR, r, l, prevC, prevC, k, k);
-                Band(prevL, prevLo, lo, l, prevC, Clear(prevC), Clear(k), k);
-                Band(prevR, prevRo, ro, r, prevC, Clear(prevC), Clear(k), k);
+                if (prevC.A > 0 || k.A > 0)
+                {
+                    Band(prevL, prevLo, lo, l, prevC, Clear(prevC), Clear(k), k);
+                    Band(prevR, prevRo, ro, r, prevC, Clear(prevC), Clear(k), k);
+                }
             }
 
             (prevL, prevR, prevLo, prevRo, prevC) = (l, r, lo, ro, k);
