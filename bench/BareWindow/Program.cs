@@ -6,7 +6,7 @@ using Raylib_cs;
 // when it draws nothing, and its peak memory.
 var processStart = Process.GetCurrentProcess().StartTime;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(1280, 720, "bare window");
 Raylib.BeginDrawing();
 Raylib.ClearBackground(Color.DarkBlue);

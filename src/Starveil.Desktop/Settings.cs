@@ -24,6 +24,9 @@ public sealed class Settings
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>4× multisampling: off by default, since the surfaces carry their own soft edges and a software renderer pays double fill for it.</summary>
+    public bool Msaa { get; set; }
+
     public int WindowWidth { get; set; } = 1280;
 
     public int WindowHeight { get; set; } = 720;

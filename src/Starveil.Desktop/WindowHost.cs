@@ -27,7 +27,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     {
         int w = cl.Window?.W ?? settings.WindowWidth;
         int h = cl.Window?.H ?? settings.WindowHeight;
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = (settings.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow;
         if (settings.VSync)
             flags |= ConfigFlags.VSyncHint;
         // raylib answers F12 with a numbered screenshot of its own in the working directory it

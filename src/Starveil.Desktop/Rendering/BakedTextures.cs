@@ -3,36 +3,37 @@ using Raylib_cs;
 namespace Starveil.Desktop.Rendering;
 
 /// <summary>
-/// The few soft things that primitives draw badly — the nebula sky, a radial glow and a
-/// blurred shadow — computed once on the CPU into small textures. Each is drawn as one
-/// stretched quad, the cheapest fill a software rasterizer can do.
+/// The few soft things that primitives draw badly — the nebula sky, a radial glow, and the
+/// masks of every panel, button and shadow — computed once on the CPU into small textures.
+/// Each is drawn as a few stretched quads, the cheapest fill a software rasterizer can do.
 /// </summary>
 internal sealed class BakedTextures : IDisposable
 {
-    public const int ShadowSize = 96;
-    public const int ShadowBorder = 40;
-
     public BakedTextures(BakedPixels pixels)
     {
         ArgumentNullException.ThrowIfNull(pixels);
         Sky = Upload(pixels.Sky);
         Glow = Upload(pixels.Glow);
-        Shadow = Upload(pixels.Shadow);
+        SurfaceAtlas = Upload(pixels.Surfaces);
+        Surfaces.Use(SurfaceAtlas);
     }
 
-    /// <summary>Computes the pixels; pure arithmetic, so it runs on a worker thread during start-up.</summary>
-    public static BakedPixels Prepare() => new(
-        Compute(640, 360, SkyPixel),
-        Compute(128, 128, GlowPixel),
-        Compute(ShadowSize, ShadowSize, ShadowPixel));
+    /// <summary>Computes the pixels; pure arithmetic, so it runs on worker threads during start-up.</summary>
+    public static BakedPixels Prepare()
+    {
+        var sky = Task.Run(() => Compute(640, 360, SkyPixel));
+        var surfaces = Task.Run(Surfaces.Prepare);
+        var glow = Compute(128, 128, GlowPixel);
+        return new BakedPixels(sky.Result, glow, surfaces.Result);
+    }
 
     public Texture2D Sky { get; }
 
     /// <summary>White with a smooth radial falloff in alpha; tinted where it is drawn.</summary>
     public Texture2D Glow { get; }
 
-    /// <summary>A blurred rounded square in black, drawn as a nine-patch under cards.</summary>
-    public Texture2D Shadow { get; }
+    /// <summary>The white rounded masks and the shadow that <see cref="Surfaces"/> draws from.</summary>
+    public Texture2D SurfaceAtlas { get; }
 
     private static BakedImage Compute(int w, int h, Func<int, int, int, int, Color> pixel)
     {
@@ -96,23 +97,6 @@ internal sealed class BakedTextures : IDisposable
         return new Color((byte)255, (byte)255, (byte)255, Byte(a * 255f));
     }
 
-    private static Color ShadowPixel(int x, int y, int w, int h)
-    {
-        // Distance to a rounded square inset by the blur width, then a smooth falloff.
-        const float inset = 30f, radius = 14f, blur = 22f;
-        float px = MathF.Abs(x + 0.5f - (w / 2f)) - ((w / 2f) - inset - radius);
-        float py = MathF.Abs(y + 0.5f - (h / 2f)) - ((h / 2f) - inset - radius);
-        float outside = MathF.Sqrt((MathF.Max(px, 0) * MathF.Max(px, 0)) + (MathF.Max(py, 0) * MathF.Max(py, 0))) + MathF.Min(MathF.Max(px, py), 0) - radius;
-        float a = 1f - SmoothStep(-blur * 0.5f, blur, outside);
-        return new Color((byte)0, (byte)0, (byte)8, Byte(a * 255f));
-    }
-
-    private static float SmoothStep(float e0, float e1, float x)
-    {
-        float t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
-        return t * t * (3f - (2f * t));
-    }
-
     private static float Blob(float u, float v, float cx, float cy, float rx, float ry)
     {
         float dx = (u - cx) / rx, dy = (v - cy) / ry;
@@ -160,10 +144,11 @@ internal sealed class BakedTextures : IDisposable
     {
         Raylib.UnloadTexture(Sky);
         Raylib.UnloadTexture(Glow);
-        Raylib.UnloadTexture(Shadow);
+        Surfaces.Use(default);
+        Raylib.UnloadTexture(SurfaceAtlas);
     }
 }
 
 internal sealed record BakedImage(int Width, int Height, Color[] Pixels);
 
-internal sealed record BakedPixels(BakedImage Sky, BakedImage Glow, BakedImage Shadow);
+internal sealed record BakedPixels(BakedImage Sky, BakedImage Glow, BakedImage Surfaces);

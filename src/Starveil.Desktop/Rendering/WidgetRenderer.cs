@@ -266,13 +266,13 @@ internal sealed class WidgetRenderer : IDisposable
         {
             case PanelStyle.Card:
                 Shadow(r, radius, 14f, 0.85f * alpha);
-                pen.RoundRect(r.X, r.Y, r.W, r.H, radius, Palette.Lift(fill, 1f), Palette.Shade(fill, 0.78f));
+                Surfaces.Fill(r.X, r.Y, r.W, r.H, radius, Palette.Lift(fill, 1f), Palette.Shade(fill, 0.78f));
                 TopSheen(pen, r, radius, alpha);
                 if (border.A > 0)
                     DrawRoundedLines(ToRect(r), radius, 2.5f, border);
                 break;
             case PanelStyle.Glass:
-                pen.RoundRect(r.X, r.Y, r.W, r.H, radius, Palette.Lift(fill, 0.8f), Palette.Shade(fill, 0.85f));
+                Surfaces.Fill(r.X, r.Y, r.W, r.H, radius, Palette.Lift(fill, 0.8f), Palette.Shade(fill, 0.85f));
                 TopSheen(pen, r, radius, alpha * 0.8f);
                 if (border.A > 0)
                     DrawRoundedLines(ToRect(r), radius, 2f, border);
@@ -290,7 +290,7 @@ internal sealed class WidgetRenderer : IDisposable
     {
         float inset = MathF.Min(radius, r.H / 2f);
         var sheen = new Color((byte)255, (byte)255, (byte)255, (byte)(34 * alpha));
-        pen.Quad(new(r.X + inset, r.Y + 2), new(r.X + r.W - inset, r.Y + 2), new(r.X + r.W - inset, r.Y + 4.5f), new(r.X + inset, r.Y + 4.5f), sheen, Palette.Clear(sheen));
+        Surfaces.Fill(r.X + inset, r.Y + 2, r.W - (inset * 2), 2.5f, 1.25f, pen.Ink(sheen), Palette.Clear(sheen));
     }
 
     /// <summary>A soft blurred shadow under a surface, drawn as one nine-patch.</summary>
@@ -298,16 +298,7 @@ internal sealed class WidgetRenderer : IDisposable
     {
         float spread = 26f + (radius * 0.2f);
         var dest = new Rectangle(r.X - spread, r.Y - spread + drop, r.W + (spread * 2), r.H + (spread * 2));
-        var info = new NPatchInfo
-        {
-            Source = new Rectangle(0, 0, BakedTextures.ShadowSize, BakedTextures.ShadowSize),
-            Left = BakedTextures.ShadowBorder,
-            Top = BakedTextures.ShadowBorder,
-            Right = BakedTextures.ShadowBorder,
-            Bottom = BakedTextures.ShadowBorder,
-            Layout = NPatchLayout.NinePatch,
-        };
-        Raylib.DrawTextureNPatch(_baked.Shadow, info, dest, Vector2.Zero, 0f, new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha)));
+        Surfaces.Shadow(dest, new Color((byte)0, (byte)0, (byte)8, (byte)(255 * Math.Clamp(alpha, 0f, 1f))));
     }
 
     private void DrawLabel(Label l, UI.Rect r, float alpha)
@@ -347,17 +338,16 @@ internal sealed class WidgetRenderer : IDisposable
 
     private static void DrawSlider(UI.Slider s, float value, UI.Rect r, float alpha)
     {
-        var pen = new Pen(Vector2.Zero, 1f, Color.White);
         float radius = r.H / 2f;
         var back = ToColor(s.BackColor, alpha);
-        pen.RoundRect(r.X, r.Y, r.W, r.H, radius, Palette.Shade(back, 0.6f), Palette.Shade(back, 1.1f));
+        Surfaces.Fill(r.X, r.Y, r.W, r.H, radius, Palette.Shade(back, 0.6f), Palette.Shade(back, 1.1f));
         if (value > 0)
         {
             var fill = ToColor(s.FillColor, alpha);
             float w = MathF.Max(r.H, r.W * value);
-            pen.RoundRect(r.X, r.Y, w, r.H, radius, Palette.Shade(fill, 1.3f), Palette.Shade(fill, 0.82f));
+            Surfaces.Fill(r.X, r.Y, w, r.H, radius, Palette.Shade(fill, 1.3f), Palette.Shade(fill, 0.82f));
             if (r.H >= 10)
-                pen.RoundRect(r.X + radius * 0.6f, r.Y + (r.H * 0.14f), MathF.Max(0, w - (radius * 1.2f)), r.H * 0.22f, r.H * 0.11f, Palette.Alpha(Palette.White, 0.38f * alpha), Palette.Alpha(Palette.White, 0.1f * alpha));
+                Surfaces.Fill(r.X + (radius * 0.6f), r.Y + (r.H * 0.14f), MathF.Max(0, w - (radius * 1.2f)), r.H * 0.22f, r.H * 0.11f, Palette.Alpha(Palette.White, 0.38f * alpha), Palette.Alpha(Palette.White, 0.1f * alpha));
         }
 
         DrawRoundedLines(ToRect(r), radius, 1.5f, new Color((byte)0, (byte)0, (byte)10, (byte)(120 * alpha)));
@@ -375,7 +365,7 @@ internal sealed class WidgetRenderer : IDisposable
             case ButtonStyle.Area:
                 // Invisible, yet a touchable figure or item still answers the pointer with a faint light.
                 if ((hot || down) && r.W * r.H < 1920f * 1080f * 0.4f)
-                    pen.RoundRect(r.X, r.Y, r.W, r.H, MathF.Min(24f, r.H / 4f), new Color((byte)255, (byte)240, (byte)210, (byte)((down ? 34 : 20) * alpha)), new Color((byte)255, (byte)240, (byte)210, (byte)((down ? 20 : 8) * alpha)));
+                    Surfaces.Fill(r.X, r.Y, r.W, r.H, MathF.Min(24f, r.H / 4f), new Color((byte)255, (byte)240, (byte)210, (byte)((down ? 34 : 20) * alpha)), new Color((byte)255, (byte)240, (byte)210, (byte)((down ? 20 : 8) * alpha)));
                 return r;
             case ButtonStyle.Round:
                 return DrawRoundButton(b, r, pen, tint, hot, down, time, alpha);
@@ -419,11 +409,11 @@ internal sealed class WidgetRenderer : IDisposable
         var face = r.Offset(0, lift);
         Shadow(r.Offset(0, depth), radius, down ? 2f : 6f, (hot ? 0.75f : 0.6f) * alpha);
         if (hot && b.Enabled)
-            pen.RoundRect(r.X - 5, face.Y - 5, r.W + 10, r.H + depth + 10 - lift, radius + 5, Palette.Alpha(primary ? Palette.SoftGold : Palette.Violet, 0.28f * alpha), Palette.Alpha(primary ? Palette.Gold : Palette.Violet, 0.12f * alpha));
-        pen.RoundRect(r.X, face.Y + (depth - lift), r.W, r.H - (depth - lift) + depth, radius, edge, Palette.Shade(edge, 0.7f));
-        pen.RoundRect(face.X, face.Y, face.W, face.H, radius, top, bottom);
+            Surfaces.Fill(r.X - 5, face.Y - 5, r.W + 10, r.H + depth + 10 - lift, radius + 5, Palette.Alpha(primary ? Palette.SoftGold : Palette.Violet, 0.28f * alpha), Palette.Alpha(primary ? Palette.Gold : Palette.Violet, 0.12f * alpha));
+        Surfaces.Fill(r.X, face.Y + (depth - lift), r.W, r.H - (depth - lift) + depth, radius, edge, Palette.Shade(edge, 0.7f));
+        Surfaces.Fill(face.X, face.Y, face.W, face.H, radius, top, bottom);
         var sheen = Palette.Alpha(Palette.White, (primary ? 0.42f : 0.22f) * (tint.A / 255f));
-        pen.RoundRect(face.X + radius * 0.5f, face.Y + 3, face.W - radius, MathF.Min(face.H * 0.32f, 16f), 8f, sheen, Palette.Clear(sheen));
+        Surfaces.Fill(face.X + (radius * 0.5f), face.Y + 3, face.W - radius, MathF.Min(face.H * 0.32f, 16f), 8f, sheen, Palette.Clear(sheen));
 
         float textLeft = face.X, textWidth = face.W;
         if (!b.Picture.IsNone)
@@ -460,9 +450,12 @@ internal sealed class WidgetRenderer : IDisposable
 
         if (down)
             (top, bottom) = (Palette.Shade(bottom, 1.1f), Palette.Shade(top, 0.9f));
-        pen.Circle(c + new Vector2(0, 6), rad, new Color((byte)0, (byte)0, (byte)10, (byte)(110 * alpha)), new Color((byte)0, (byte)0, (byte)10, (byte)(40 * alpha)));
-        pen.Circle(face, rad, gold, Palette.Shade(gold, 0.75f));
-        pen.EllipseV(face, rad - 4, rad - 4, top, bottom);
+        // The shadow and the gold rim show only near their edge, so each takes the colour its
+        // radial shading had there.
+        Surfaces.Fill(c.X - rad, c.Y + 6 - rad, d, d, rad, new Color((byte)0, (byte)0, (byte)10, (byte)(46 * alpha)), new Color((byte)0, (byte)0, (byte)10, (byte)(46 * alpha)));
+        var rim = Pen.Lerp(gold, Palette.Shade(gold, 0.75f), 0.94f);
+        Surfaces.Fill(face.X - rad, face.Y - rad, d, d, rad, rim, rim);
+        Surfaces.Fill(face.X - rad + 4, face.Y - rad + 4, d - 8, d - 8, rad - 4, top, bottom);
         pen.Ring(face, rad - 10, rad - 6, 205, 335, Palette.Alpha(Palette.White, 0.3f * alpha));
 
         if (!b.Picture.IsNone)
@@ -490,7 +483,7 @@ internal sealed class WidgetRenderer : IDisposable
             (top, bottom) = (Palette.Shade(top, 1.18f), Palette.Shade(bottom, 1.25f));
         if (down)
             (top, bottom) = (Palette.Shade(top, 0.8f), Palette.Shade(bottom, 0.85f));
-        pen.RoundRect(face.X, face.Y, face.W, face.H, radius, top, bottom);
+        Surfaces.Fill(face.X, face.Y, face.W, face.H, radius, top, bottom);
 
         bool caption = !string.IsNullOrEmpty(b.Text);
         float captionH = caption ? MathF.Min(face.H * 0.26f, b.FontSize * 1.9f) : 0f;
@@ -506,7 +499,7 @@ internal sealed class WidgetRenderer : IDisposable
         if (caption)
         {
             var band = new UI.Rect(face.X, face.Y + face.H - captionH, face.W, captionH);
-            pen.RoundRect(band.X + 6, band.Y, band.W - 12, band.H - 6, radius - 4, new Color((byte)8, (byte)6, (byte)30, (byte)(90 * alpha)), new Color((byte)8, (byte)6, (byte)30, (byte)(170 * alpha)));
+            Surfaces.Fill(band.X + 6, band.Y, band.W - 12, band.H - 6, radius - 4, new Color((byte)8, (byte)6, (byte)30, (byte)(90 * alpha)), new Color((byte)8, (byte)6, (byte)30, (byte)(170 * alpha)));
             ButtonText(b, band, Palette.Multiply(hot ? Palette.SoftGold : new Color(246, 242, 255, 255), tint), false);
         }
 
@@ -539,8 +532,9 @@ internal sealed class WidgetRenderer : IDisposable
 
     internal static void DrawRoundedLines(Rectangle rect, float radius, float thickness, Color color)
     {
-        float roundness = Math.Clamp(radius * 2f / Math.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
-        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thickness, color);
+        // The line lies just outside the rectangle, hugging its rounded corners.
+        float r = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
+        Surfaces.Ring(rect.X - thickness, rect.Y - thickness, rect.Width + (thickness * 2), rect.Height + (thickness * 2), r + thickness, thickness, color);
     }
 
     internal static Rectangle ToRect(UI.Rect r) => new(r.X, r.Y, r.W, r.H);

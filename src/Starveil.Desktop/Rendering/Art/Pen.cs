@@ -7,7 +7,9 @@ namespace Starveil.Desktop.Rendering.Art;
 /// Draws shapes in a picture's own coordinates: every artist works in a small box of its own
 /// (a figure is 200×300, an icon 100×100) and the pen places, scales and tints it on the
 /// canvas. Shapes go straight to rlgl with a colour per vertex, so gradients cost no more fill
-/// than flat colour, which matters on a software rasterizer.
+/// than flat colour, which matters on a software rasterizer. Every filled shape gets a rim one
+/// window pixel wide outside its outline that fades to clear (outside, so pieces that meet
+/// overlap rather than let the background show through the seam), so its edges are smooth without multisampling.
 /// </summary>
 internal readonly struct Pen
 {
@@ -40,7 +42,11 @@ internal readonly struct Pen
         (byte)(c.B * Tint.B / 255),
         (byte)(c.A * Tint.A / 255));
 
-    public int Segments(float r) => Math.Clamp((int)(MathF.Sqrt(MathF.Max(1f, r * Scale * ScreenScale)) * 4.2f), 10, 72);
+    /// <summary>One window pixel in this pen's units: the width of the soft rim.</summary>
+    public float Pixel => 1f / MathF.Max(0.0001f, Scale * ScreenScale);
+
+    // The soft rim hides the facets, so a chord may stray about half a pixel from the true curve.
+    public int Segments(float r) => Math.Clamp((int)(MathF.Sqrt(MathF.Max(1f, r * Scale * ScreenScale)) * 3.4f), 8, 64);
 
     public void Circle(Vector2 c, float r, Color color) => Ellipse(c, r, r, color, color);
 
@@ -51,24 +57,28 @@ internal readonly struct Pen
     {
         int n = Segments(MathF.Max(rx, ry));
         Vector2 center = Map(c);
-        Color ci = Ink(inner), co = Ink(outer);
+        Color ci = Ink(inner), co = Ink(outer), clear = Clear(co);
         float cos = MathF.Cos(rotation), sin = MathF.Sin(rotation);
-        Rlgl.CheckRenderBatchLimit(n * 3);
+        float px = Pixel;
+        Rlgl.CheckRenderBatchLimit(n * 9);
         Rlgl.Begin((int)DrawMode.Triangles);
-        Vector2 prev = default;
+        Vector2 prevIn = default, prevOut = default;
         for (int i = 0; i <= n; i++)
         {
             float a = i * MathF.Tau / n;
-            float x = MathF.Cos(a) * rx, y = MathF.Sin(a) * ry;
-            var p = Map(c + new Vector2((x * cos) - (y * sin), (x * sin) + (y * cos)));
+            float ux = MathF.Cos(a), uy = MathF.Sin(a);
+            var pin = Map(c + Rotate(ux * rx, uy * ry, cos, sin));
+            var pout = Map(c + Rotate(ux * (rx + px), uy * (ry + px), cos, sin));
             if (i > 0)
             {
                 Vertex(center, ci);
-                Vertex(prev, co);
-                Vertex(p, co);
+                Vertex(prevIn, co);
+                Vertex(pin, co);
+                if (co.A > 0)
+                    Band(prevIn, prevOut, pout, pin, co, clear, clear, co);
             }
 
-            prev = p;
+            (prevIn, prevOut) = (pin, pout);
         }
 
         Rlgl.End();
@@ -95,7 +105,9 @@ internal readonly struct Pen
     {
         int n = Math.Max(3, (int)(Segments(r1) * MathF.Abs(a1 - a0) / 360f) + 1);
         Color ci = Ink(inner), co = Ink(outer);
-        Rlgl.CheckRenderBatchLimit(n * 6);
+        float px = Pixel;
+        float s0 = MathF.Min(r0, r1), s1 = MathF.Max(r0, r1);
+        Rlgl.CheckRenderBatchLimit(n * 18);
         Rlgl.Begin((int)DrawMode.Triangles);
         for (int i = 0; i < n; i++)
         {
@@ -103,13 +115,12 @@ internal readonly struct Pen
             float t1 = float.DegreesToRadians(a0 + ((a1 - a0) * (i + 1) / n));
             var d0 = new Vector2(MathF.Cos(t0), MathF.Sin(t0));
             var d1 = new Vector2(MathF.Cos(t1), MathF.Sin(t1));
-            Vector2 i0 = Map(c + (d0 * r0)), i1 = Map(c + (d1 * r0)), o0 = Map(c + (d0 * r1)), o1 = Map(c + (d1 * r1));
-            Vertex(i0, ci);
-            Vertex(o0, co);
-            Vertex(o1, co);
-            Vertex(i0, ci);
-            Vertex(o1, co);
-            Vertex(i1, ci);
+            Vector2 i0 = Map(c + (d0 * s0)), i1 = Map(c + (d1 * s0)), o0 = Map(c + (d0 * s1)), o1 = Map(c + (d1 * s1));
+            Band(i0, o0, o1, i1, ci, co, co, ci);
+            if (ci.A > 0)
+                Band(i0, Map(c + (d0 * MathF.Max(0f, s0 - px))), Map(c + (d1 * MathF.Max(0f, s0 - px))), i1, ci, Clear(ci), Clear(ci), ci);
+            if (co.A > 0)
+                Band(o0, Map(c + (d0 * (s1 + px))), Map(c + (d1 * (s1 + px))), o1, co, Clear(co), Clear(co), co);
         }
 
         Rlgl.End();
@@ -132,15 +143,27 @@ internal readonly struct Pen
 
         Color ct = Ink(top), cb = Ink(bottom);
         float span = MathF.Max(0.001f, maxY - minY);
-        Rlgl.CheckRenderBatchLimit(pts.Length * 3);
+        int n = pts.Length;
+        Span<Vector2> miter = n <= MaxPoints ? stackalloc Vector2[n] : new Vector2[n];
+        Miters(pts, miter);
+        float px = Pixel;
+        Rlgl.CheckRenderBatchLimit(n * 9);
         Rlgl.Begin((int)DrawMode.Triangles);
         var a = Map(pts[0]);
         var ca = Lerp(ct, cb, (pts[0].Y - minY) / span);
-        for (int i = 1; i < pts.Length - 1; i++)
+        for (int i = 1; i < n - 1; i++)
         {
             Vertex(a, ca);
             Vertex(Map(pts[i]), Lerp(ct, cb, (pts[i].Y - minY) / span));
             Vertex(Map(pts[i + 1]), Lerp(ct, cb, (pts[i + 1].Y - minY) / span));
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Color ki = Lerp(ct, cb, (pts[i].Y - minY) / span), kj = Lerp(ct, cb, (pts[j].Y - minY) / span);
+            if (ki.A > 0 || kj.A > 0)
+                Band(Map(pts[i]), Map(pts[i] + (miter[i] * px)), Map(pts[j] + (miter[j] * px)), Map(pts[j]), ki, Clear(ki), Clear(kj), kj);
         }
 
         Rlgl.End();
@@ -149,15 +172,25 @@ internal readonly struct Pen
     /// <summary>A fan around a centre: stars, bursts, petals; the rim is closed.</summary>
     public void Fan(Vector2 center, ReadOnlySpan<Vector2> rim, Color inner, Color outer)
     {
-        Color ci = Ink(inner), co = Ink(outer);
+        Color ci = Ink(inner), co = Ink(outer), clear = Clear(co);
         var c = Map(center);
-        Rlgl.CheckRenderBatchLimit(rim.Length * 3);
+        int n = rim.Length;
+        if (n < 3)
+            return;
+        Span<Vector2> miter = n <= MaxPoints ? stackalloc Vector2[n] : new Vector2[n];
+        Miters(rim, miter);
+        float px = Pixel;
+        Rlgl.CheckRenderBatchLimit(n * 9);
         Rlgl.Begin((int)DrawMode.Triangles);
-        for (int i = 0; i < rim.Length; i++)
+        for (int i = 0; i < n; i++)
         {
+            int j = (i + 1) % n;
+            Vector2 ini = Map(rim[i]), inj = Map(rim[j]);
             Vertex(c, ci);
-            Vertex(Map(rim[i]), co);
-            Vertex(Map(rim[(i + 1) % rim.Length]), co);
+            Vertex(ini, co);
+            Vertex(inj, co);
+            if (co.A > 0)
+                Band(ini, Map(rim[i] + (miter[i] * px)), Map(rim[j] + (miter[j] * px)), inj, co, clear, clear, co);
         }
 
         Rlgl.End();
@@ -191,8 +224,7 @@ internal readonly struct Pen
 
     public void Line(Vector2 a, Vector2 b, float width, Color color)
     {
-        var n = Normal(b - a) * (width / 2f);
-        Quad(a + n, b + n, b - n, a - n, color, color);
+        Ribbon([a, b], width, width, color, color);
     }
 
     /// <summary>A line with round ends.</summary>
@@ -213,9 +245,10 @@ internal readonly struct Pen
         if (n < 2)
             return;
         Color k0 = Ink(c0), k1 = Ink(c1);
-        Rlgl.CheckRenderBatchLimit(n * 6);
+        float px = Pixel;
+        Rlgl.CheckRenderBatchLimit(n * 18);
         Rlgl.Begin((int)DrawMode.Triangles);
-        Vector2 prevL = default, prevR = default;
+        Vector2 prevL = default, prevR = default, prevLo = default, prevRo = default;
         Color prevC = default;
         for (int i = 0; i < n; i++)
         {
@@ -225,20 +258,20 @@ internal readonly struct Pen
             float w = (w0 + ((w1 - w0) * t) + (swell * MathF.Sin(t * MathF.PI))) / 2f;
             var l = Map(spine[i] + (normal * w));
             var r = Map(spine[i] - (normal * w));
+            var lo = Map(spine[i] + (normal * (w + px)));
+            var ro = Map(spine[i] - (normal * (w + px)));
             var k = Lerp(k0, k1, t);
             if (i > 0)
             {
-                Vertex(prevL, prevC);
-                Vertex(prevR, prevC);
-                Vertex(r, k);
-                Vertex(prevL, prevC);
-                Vertex(r, k);
-                Vertex(l, k);
+                Band(prevL, prevR, r, l, prevC, prevC, k, k);
+                if (prevC.A > 0 || k.A > 0)
+                {
+                    Band(prevL, prevLo, lo, l, prevC, Clear(prevC), Clear(k), k);
+                    Band(prevR, prevRo, ro, r, prevC, Clear(prevC), Clear(k), k);
+                }
             }
 
-            prevL = l;
-            prevR = r;
-            prevC = k;
+            (prevL, prevR, prevLo, prevRo, prevC) = (l, r, lo, ro, k);
         }
 
         Rlgl.End();
@@ -319,6 +352,58 @@ internal readonly struct Pen
             (byte)(a.G + ((b.G - a.G) * t)),
             (byte)(a.B + ((b.B - a.B) * t)),
             (byte)(a.A + ((b.A - a.A) * t)));
+    }
+
+    /// <summary>
+    /// Outward offsets of a closed outline's corners, one unit out from each edge: where the
+    /// soft rim's outer line runs.
+    /// </summary>
+    private static void Miters(ReadOnlySpan<Vector2> pts, Span<Vector2> miter)
+    {
+        int n = pts.Length;
+        float area = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var p = pts[i];
+            var q = pts[(i + 1) % n];
+            area += (p.X * q.Y) - (q.X * p.Y);
+        }
+
+        float side = area >= 0f ? 1f : -1f;
+        Vector2 last = EdgeNormal(pts[n - 1], pts[0], side, Vector2.Zero);
+        for (int i = n - 2; i >= 0 && last == Vector2.Zero; i--)
+            last = EdgeNormal(pts[i], pts[i + 1], side, Vector2.Zero);
+        for (int i = 0; i < n; i++)
+        {
+            var next = EdgeNormal(pts[i], pts[(i + 1) % n], side, last);
+            var sum = last + next;
+            // Sharp points would send the rim far out; past about 4:1 the miter is cut short.
+            float denom = MathF.Max(0.25f, 1f + Vector2.Dot(last, next));
+            miter[i] = sum / denom;
+            last = next;
+        }
+    }
+
+    private static Vector2 EdgeNormal(Vector2 a, Vector2 b, float side, Vector2 fallback)
+    {
+        var d = b - a;
+        float len = d.Length();
+        return len < 1e-5f ? fallback : new Vector2(d.Y, -d.X) * (side / len);
+    }
+
+    private static Vector2 Rotate(float x, float y, float cos, float sin) => new((x * cos) - (y * sin), (x * sin) + (y * cos));
+
+    private static Color Clear(Color c) => new(c.R, c.G, c.B, (byte)0);
+
+    /// <summary>A quad a-b-c-d as two triangles, a colour per corner.</summary>
+    private static void Band(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ka, Color kb, Color kc, Color kd)
+    {
+        Vertex(a, ka);
+        Vertex(b, kb);
+        Vertex(c, kc);
+        Vertex(a, ka);
+        Vertex(c, kc);
+        Vertex(d, kd);
     }
 
     private static void Vertex(Vector2 p, Color c)
