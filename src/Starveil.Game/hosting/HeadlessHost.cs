@@ -22,5 +22,7 @@ public sealed class HeadlessHost : IScriptDriver
 
     public void Step() => Host.RunFrame(FrameSeconds);
 
+    public bool HasWindow => false;
+
     public bool Shot(string file) => false;
 }

@@ -55,7 +55,7 @@ public sealed class MainMenuScene : Scene
         GameManager.StartUpSequence();
         if (Services.StartupMessages.Count > 0)
         {
-            SaveNotice.Show(string.Join("\n", Services.StartupMessages));
+            SaveNotice.Show(string.Join("\n", Services.StartupMessages), Services.StartupMessagesSeen);
             Services.StartupMessages.Clear();
         }
     }
