@@ -135,7 +135,9 @@ public sealed class Settings
             return $"{path}{line}: there is no setting \"{unknown.Groups[1].Value}\"; the settings are {string.Join(", ", Takes.Keys)}";
         }
 
-        return $"{path}{line}: this is not a settings file; it must be one {{ }} holding \"name\": value pairs separated by commas";
+        if (e.Path == "$" && e.Message.Contains("could not be converted", StringComparison.Ordinal))
+            return $"{path}{line}: this is not a settings file; it must be one {{ }} holding \"name\": value pairs separated by commas";
+        return $"{path}{line}: this is not valid JSON; a comma, quote or brace may be missing or extra there";
     }
 
     /// <summary>"windowWidth" from a parser path such as "$.windowWidth" or "$.gemPackProducts[2]".</summary>

@@ -75,14 +75,47 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     private const string NoDisplayMessage =
         "there is no display to open the game's window on; play with --headless, or start it under a virtual display (xvfb-run -a starveil ...)";
 
-    /// <summary>Refuses a windowed start where no window can open, before the window library would crash on it.</summary>
+    /// <summary>
+    /// Refuses a windowed start where no window can open: the window library does not report a
+    /// display it cannot reach, it crashes the process inside window creation.
+    /// </summary>
     internal static void EnsureDisplay()
     {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
+        if (!OperatingSystem.IsLinux())
+            return;
+        string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InputException(NoDisplayMessage);
+        if (!string.IsNullOrEmpty(x11) && !X11DisplayOpens())
+            throw new InputException($"the display {x11} cannot be opened; play with --headless, or start the game under a virtual display (xvfb-run -a starveil ...)");
+    }
+
+    private delegate IntPtr XOpenDisplay(IntPtr name);
+
+    private delegate int XCloseDisplay(IntPtr display);
+
+    /// <summary>Asks the X library itself, as the window library will; without the library there is nothing to ask, and the window library decides.</summary>
+    private static bool X11DisplayOpens()
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var library))
+            return true;
+        try
+        {
+            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
+                || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
+            {
+                return true;
+            }
+
+            var display = System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open)(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+                return false;
+            System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close)(display);
+            return true;
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeLibrary.Free(library);
         }
     }
 

@@ -51,7 +51,15 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// Where a set-aside stops when the process is killed; tests stop it there deterministically.
     /// Each step leaves the folder in a state the next start must finish from.
     /// </summary>
-    internal static Action<string>? SetAsideStep { get; set; }
+    internal static Action<string>? SetAsideStep
+    {
+        get => t_setAsideStep;
+        set => t_setAsideStep = value;
+    }
+
+    // Per thread, so a test that stops one set-aside cannot stop another test's save.
+    [ThreadStatic]
+    private static Action<string>? t_setAsideStep;
 
     /// <summary>
     /// Opens the save at <paramref name="path"/>, creating it when missing. A file that cannot be
@@ -167,18 +175,44 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         ArgumentNullException.ThrowIfNull(path);
         if (Directory.Exists(path))
             throw new DataFolderException($"{path} is a folder, not a save; move it out of the way and Starveil starts a new save there");
-        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
+        bool readOnly = DataFolder.FirstReadOnly(path) is not null || !DataFolder.IsWritable(folder);
+        if (!readOnly)
+            return ReadSnapshotFrom(path);
+
+        // A reader of a save in WAL mode makes the journal files, with the save's own permissions:
+        // beside a read-only save they would be read-only too and break the next start once the
+        // save is writable again. Without a journal the save file is all there is, and can be read
+        // as it lies; otherwise whatever the read made is taken away again (no game can be writing
+        // a read-only save).
+        var journals = JournalSuffixes.Select(suffix => path + suffix).Where(File.Exists).ToHashSet(StringComparer.Ordinal);
+        string wal = path + "-wal";
+        if (!File.Exists(wal) || new FileInfo(wal).Length == 0)
+            return ReadSnapshotFrom(new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1");
+        try
+        {
+            return ReadSnapshotFrom(path);
+        }
+        finally
+        {
+            foreach (var made in JournalSuffixes.Select(suffix => path + suffix).Where(f => File.Exists(f) && !journals.Contains(f)))
+            {
+                try
+                {
+                    File.Delete(made);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
+        }
+    }
+
+    private static List<KeyValuePair<string, PrefValue>> ReadSnapshotFrom(string source)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
         using var connection = new SqliteConnection(builder.ToString());
         connection.Open();
-        string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
-        if (DataFolder.FirstReadOnly(path) is not null || !DataFolder.IsWritable(folder))
-        {
-            // A reader of a save in WAL mode makes the journal's index file, with the save's own
-            // permissions: beside a read-only save that index would be read-only too and break the
-            // next start once the save is writable again. In exclusive mode the index stays in memory.
-            Execute(connection, "PRAGMA locking_mode=EXCLUSIVE;");
-        }
-
         return ReadRows(connection).OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
     }
 
