@@ -148,6 +148,31 @@ public sealed class BadInputTests : IDisposable
         AssertOneLine(result, "another Starveil is running");
     }
 
+    [Fact]
+    public void A_save_held_by_another_program_is_reported_and_not_set_aside()
+    {
+        MakeSave();
+        byte[] before = File.ReadAllBytes(SavePath);
+        var builder = new SqliteConnectionStringBuilder { DataSource = SavePath, Pooling = false };
+        using (var other = new SqliteConnection(builder.ToString()))
+        {
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE prefs SET value = value WHERE key = 'Gems';";
+            hold.ExecuteNonQuery();
+
+            var result = GameProcess.Run(Play());
+
+            Assert.Equal(6, result.ExitCode);
+            AssertOneLine(result, "held by another program");
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        Assert.Empty(Directory.GetFiles(DataDir, "save.db.unreadable-*"));
+        var again = GameProcess.Run(Play("--script", Script("expect-pref Gems 4321")));
+        Assert.True(again.ExitCode == 0, again.Output + again.Error);
+    }
+
     public static TheoryData<string, string, int, string> UnreadableSaves => new()
     {
         // how the save is, the prefs command, exit code, what the message says

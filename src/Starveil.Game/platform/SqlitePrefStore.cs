@@ -87,6 +87,10 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         catch (Exception e) when (IsDamage(e))
         {
         }
+        catch (Exception e) when (IsBusy(e))
+        {
+            throw new DataFolderException($"the save {path} is held by another program; close it and start the game again", e);
+        }
 
         // Keep a byte-identical copy before anything else touches the files, then try once more
         // for writing (a save can be sound yet unreadable without write access to its folder's
@@ -111,12 +115,32 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         return fresh;
     }
 
-    private static bool IsDamage(Exception e) => e is SqliteException or InvalidDataException;
+    /// <summary>
+    /// What SQLite answers about the machine rather than the file: a save held by another program,
+    /// a full or failing disk, no memory. Setting a sound save aside for those would lose the
+    /// player's progress to a passing condition, so they are reported instead.
+    /// </summary>
+    private static readonly int[] NotDamage =
+    [
+        3, // SQLITE_PERM
+        5, // SQLITE_BUSY
+        6, // SQLITE_LOCKED
+        7, // SQLITE_NOMEM
+        8, // SQLITE_READONLY
+        10, // SQLITE_IOERR
+        13, // SQLITE_FULL
+    ];
+
+    private static bool IsDamage(Exception e) =>
+        e is InvalidDataException || (e is SqliteException sqlite && !NotDamage.Contains(sqlite.SqliteErrorCode));
+
+    private static bool IsBusy(Exception e) => e is SqliteException { SqliteErrorCode: 5 or 6 };
 
     /// <summary>Checks a save read-only and returns its rows; throws when it is damaged.</summary>
     private static List<KeyValuePair<string, PrefValue>> Inspect(string path)
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        // A save held by another program is reported after a short wait, not the default half minute.
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 2 };
         using var connection = new SqliteConnection(builder.ToString());
         connection.Open();
         QuickCheck(connection);
