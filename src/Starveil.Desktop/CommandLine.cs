@@ -20,6 +20,27 @@ public sealed class UsageException : Exception
     }
 }
 
+/// <summary>
+/// Input other than the command line's own words that cannot be followed (settings.json, a script
+/// file, a value for the save, no display): the message alone says why, without the usage.
+/// </summary>
+public sealed class InputException : Exception
+{
+    public InputException(string message)
+        : base(message)
+    {
+    }
+
+    public InputException()
+    {
+    }
+
+    public InputException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}
+
 public enum Command
 {
     Play,
@@ -35,7 +56,7 @@ public sealed class CommandLine
         usage:
           starveil [--data-dir DIR] [--time-service URL|local] [--seed N] [--window WxH] [--fullscreen]
                    [--ads on|off|fail-init|fail-load|fail-show] [--headless] [--script FILE]
-          starveil prefs dump|get KEY|set KEY int|float|text VALUE   [--data-dir DIR]
+          starveil prefs dump|get KEY|set KEY int|float|text VALUE [--force]   [--data-dir DIR]
           starveil bench [--scene menu] [--frames N]
         """;
 
@@ -58,6 +79,9 @@ public sealed class CommandLine
     public string? Script { get; private set; }
 
     public List<string> PrefsArgs { get; } = [];
+
+    /// <summary>prefs set may write a key the game does not use.</summary>
+    public bool Force { get; private set; }
 
     public string BenchScene { get; private set; } = "menu";
 
@@ -94,7 +118,10 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--data-dir":
-                    cl.DataDir = Value();
+                    // An empty folder name would quietly mean the player's real save.
+                    cl.DataDir = Value() is { } dir && !string.IsNullOrWhiteSpace(dir)
+                        ? dir
+                        : throw new UsageException("--data-dir needs a folder name, not an empty one");
                     break;
                 case "--time-service":
                     cl.TimeService = Value();
@@ -112,7 +139,7 @@ public sealed class CommandLine
                     break;
                 case "--ads":
                     string ads = Value();
-                    cl.Ads = ads is "on" or "off" or "fail-init" or "fail-load" or "fail-show"
+                    cl.Ads = Settings.AdsModes.Contains(ads)
                         ? ads
                         : throw new UsageException("--ads takes on, off, fail-init, fail-load or fail-show");
                     break;
@@ -121,6 +148,9 @@ public sealed class CommandLine
                     break;
                 case "--script":
                     cl.Script = Value();
+                    break;
+                case "--force" when cl.Command == Command.Prefs:
+                    cl.Force = true;
                     break;
                 case "--scene" when cl.Command == Command.Bench:
                     cl.BenchScene = Value() is "menu" ? "menu" : throw new UsageException("--scene takes menu");
@@ -158,7 +188,7 @@ public sealed class CommandLine
     /// <summary>The data directory: the command line's, else the XDG data home's starveil folder.</summary>
     public string ResolveDataDir()
     {
-        if (!string.IsNullOrWhiteSpace(DataDir))
+        if (DataDir is not null)
             return Path.GetFullPath(DataDir);
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Starveil");

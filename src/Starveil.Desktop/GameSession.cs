@@ -57,7 +57,7 @@ public sealed class GameSession : IDisposable
     public static Opening Begin(CommandLine cl, bool echoLog = true)
     {
         string dataDir = cl.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
+        DataFolder.Prepare(dataDir);
         var settings = Settings.Load(dataDir);
         if (cl.TimeService is not null)
             settings.TimeService = cl.TimeService;
@@ -113,11 +113,16 @@ public sealed class GameSession : IDisposable
                 var log = new FileGameLog(Path.Combine(DataDir, LogFileName), _echoLog);
                 var random = _seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
                 services = GameHost.CreateServices(store, _time, random, log, new SystemLinkOpener());
-                if (store.SetAsidePath is { } aside)
+                if (store.UnseenSetAsides is { Count: > 0 } asides)
                 {
-                    log.Log($"The save could not be read and was moved to {aside}; a new save was started.");
+                    // Told at every start until the player closes the notice: a start killed while
+                    // the save was being set aside must not leave the player wondering where it went.
+                    foreach (var aside in asides)
+                        log.Log($"The save could not be read and was moved to {aside}; a new save was started.");
+                    string names = string.Join("\n", asides.Select(Path.GetFileName));
                     services.StartupMessages.Add(
-                        $"Your save file could not be read, so it was kept aside as\n{Path.GetFileName(aside)}\nin the game's data folder, and a new journey begins.");
+                        $"Your save file could not be read, so it was kept aside as\n{names}\nin the game's data folder, and a new journey begins.");
+                    services.StartupMessagesSeen = store.AcknowledgeSetAside;
                 }
             }
             catch
@@ -167,13 +172,15 @@ public sealed class GameSession : IDisposable
         {
             return File.ReadAllLines(file);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new UsageException($"cannot read the script {file}: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new UsageException($"cannot read the script {file}: {e.Message}");
+            string why = e switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => "there is no such file",
+                UnauthorizedAccessException => "permission denied",
+                _ => e.Message,
+            };
+            throw new InputException($"cannot read the script {file}: {why}", e);
         }
     }
 

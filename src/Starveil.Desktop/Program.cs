@@ -1,6 +1,7 @@
 using Starveil.Desktop.Rendering;
 using Starveil.Game.Content;
 using Starveil.Game.Hosting;
+using Starveil.Game.Platform;
 
 namespace Starveil.Desktop;
 
@@ -11,9 +12,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        CommandLine? cl = null;
         try
         {
-            var cl = CommandLine.Parse(args);
+            cl = CommandLine.Parse(args);
             return cl.Command switch
             {
                 Command.Help => Help(),
@@ -26,22 +28,71 @@ public static class Program
         {
             Console.Error.WriteLine($"starveil: {e.Message}");
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return ExitCodes.BadInput;
+        }
+        catch (InputException e)
+        {
+            Console.Error.WriteLine($"starveil: {e.Message}");
+            return ExitCodes.BadInput;
         }
         catch (DataDirectoryBusyException e)
         {
             Console.Error.WriteLine($"starveil: {e.Message}");
-            return 3;
+            return ExitCodes.DataFolderBusy;
         }
         catch (ContentException e)
         {
             Console.Error.WriteLine($"starveil: the game's content is broken: {e.Message}");
-            return 4;
+            return ExitCodes.BrokenContent;
         }
         catch (GameStoppedException e)
         {
             Console.Error.WriteLine($"starveil: {e.Message}");
-            return 5;
+            return ExitCodes.Unrecoverable;
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"starveil: {e.Message}");
+            return ExitCodes.DataFolderUnusable;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            string where = cl is null ? "the data folder" : cl.ResolveDataDir();
+            Console.Error.WriteLine($"starveil: {where} cannot be used: {OneLine(e)}{LogDetail(cl, e)}");
+            return ExitCodes.DataFolderUnusable;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"starveil: the game stopped on an error it could not recover from: {OneLine(e)}{LogDetail(cl, e)}");
+            return ExitCodes.Unrecoverable;
+        }
+    }
+
+    /// <summary>The first line of an exception's message, which is all a player needs to read.</summary>
+    private static string OneLine(Exception e)
+    {
+        string message = e.Message.Trim();
+        int end = message.IndexOfAny(['\r', '\n']);
+        return end < 0 ? message : message[..end];
+    }
+
+    /// <summary>Writes the whole exception into the data folder's log, when there is one; says where it went.</summary>
+    private static string LogDetail(CommandLine? cl, Exception e)
+    {
+        if (cl is null)
+            return "";
+        try
+        {
+            string dataDir = cl.ResolveDataDir();
+            if (!Directory.Exists(dataDir))
+                return "";
+            string log = Path.Combine(dataDir, GameSession.LogFileName);
+            new FileGameLog(log, echo: false).Log($"Stopped: {e}");
+            return File.Exists(log) ? $" (the details are in {log})" : "";
+        }
+        catch (Exception)
+        {
+            return "";
         }
     }
 
@@ -53,6 +104,8 @@ public static class Program
 
     private static int Play(CommandLine cl)
     {
+        if (!cl.Headless)
+            WindowHost.EnsureDisplay();
         if (cl.Headless)
         {
             using var session = GameSession.Open(cl);

@@ -49,6 +49,15 @@ public sealed class Settings
         "velmor.kestrel.gems.7800",
     ];
 
+    public const int MinWindowWidth = 320;
+    public const int MinWindowHeight = 180;
+    public const int MaxWindowSide = 16384;
+    public const double MaxTimeServiceTimeoutSeconds = 60;
+    public const int GemPackCount = 6;
+
+    /// <summary>The simulated ad service's behaviours, as the command line's --ads takes them.</summary>
+    public static readonly IReadOnlyList<string> AdsModes = ["on", "off", "fail-init", "fail-load", "fail-show"];
+
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -56,6 +65,24 @@ public sealed class Settings
         AllowTrailingCommas = true,
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+
+        // A misspelt setting would otherwise be ignored without a word, and the player would wonder why.
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>What each setting takes, in the words a message to the player uses.</summary>
+    private static readonly Dictionary<string, string> Takes = new(StringComparer.Ordinal)
+    {
+        ["timeService"] = "an http or https address in quotes, or \"local\"",
+        ["timeServiceTimeoutSeconds"] = $"a number of seconds above 0 and at most {MaxTimeServiceTimeoutSeconds}",
+        ["vSync"] = "true or false",
+        ["fullscreen"] = "true or false",
+        ["windowWidth"] = $"a whole number of pixels from {MinWindowWidth} to {MaxWindowSide}",
+        ["windowHeight"] = $"a whole number of pixels from {MinWindowHeight} to {MaxWindowSide}",
+        ["adsGameId"] = "a text in quotes",
+        ["adUnit"] = "a text in quotes",
+        ["ads"] = "one of " + string.Join(", ", AdsModes.Select(m => $"\"{m}\"")),
+        ["gemPackProducts"] = $"a list of {GemPackCount} product identifiers in quotes",
     };
 
     /// <summary>Reads settings.json from the data directory; a missing file gives the defaults.</summary>
@@ -64,14 +91,88 @@ public sealed class Settings
         string path = Path.Combine(dataDirectory, FileName);
         if (!File.Exists(path))
             return new Settings();
+        string json;
         try
         {
-            return JsonSerializer.Deserialize<Settings>(File.ReadAllText(path), JsonOptions) ?? new Settings();
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputException($"{path} cannot be read ({(e is UnauthorizedAccessException ? "permission denied" : e.Message)})", e);
+        }
+
+        return Parse(json, path);
+    }
+
+    /// <summary>The settings in <paramref name="json"/>; <paramref name="path"/> names the file in messages.</summary>
+    public static Settings Parse(string json, string path)
+    {
+        Settings settings;
+        try
+        {
+            settings = JsonSerializer.Deserialize<Settings>(json, JsonOptions) ?? new Settings();
         }
         catch (JsonException e)
         {
-            throw new UsageException($"{path} is not valid: {e.Message}");
+            throw new InputException(Explain(e, path), e);
         }
+
+        settings.Check(path);
+        return settings;
+    }
+
+    /// <summary>The parser's complaint told as which setting is wrong and what it takes.</summary>
+    private static string Explain(JsonException e, string path)
+    {
+        string line = e.LineNumber is { } n ? $" (line {n + 1})" : "";
+        string? name = SettingIn(e.Path);
+        if (name is not null && Takes.TryGetValue(name, out var takes))
+            return $"{path}{line}: the setting \"{name}\" takes {takes}";
+        if (name is not null)
+            return $"{path}{line}: there is no setting \"{name}\"; the settings are {string.Join(", ", Takes.Keys)}";
+
+        // An unknown setting is reported at the object, with its name only in the parser's own words.
+        if (e.Message.Contains("could not be mapped", StringComparison.Ordinal)
+            && System.Text.RegularExpressions.Regex.Match(e.Message, "property '([^']*)'") is { Success: true } unknown)
+        {
+            return $"{path}{line}: there is no setting \"{unknown.Groups[1].Value}\"; the settings are {string.Join(", ", Takes.Keys)}";
+        }
+
+        if (e.Path == "$" && e.Message.Contains("could not be converted", StringComparison.Ordinal))
+            return $"{path}{line}: this is not a settings file; it must be one {{ }} holding \"name\": value pairs separated by commas";
+        return $"{path}{line}: this is not valid JSON; a comma, quote or brace may be missing or extra there";
+    }
+
+    /// <summary>"windowWidth" from a parser path such as "$.windowWidth" or "$.gemPackProducts[2]".</summary>
+    private static string? SettingIn(string? jsonPath)
+    {
+        if (jsonPath is null || !jsonPath.StartsWith("$.", StringComparison.Ordinal) || jsonPath.Length == 2)
+            return null;
+        string rest = jsonPath[2..];
+        int end = rest.IndexOfAny(['.', '[']);
+        return end < 0 ? rest : rest[..end];
+    }
+
+    /// <summary>Values of the right type that still cannot be used.</summary>
+    private void Check(string path)
+    {
+        void Require(bool ok, string name)
+        {
+            if (!ok)
+                throw new InputException($"{path}: the setting \"{name}\" takes {Takes[name]}");
+        }
+
+        Require(
+            TimeService == "local"
+                || (Uri.TryCreate(TimeService, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)),
+            "timeService");
+        Require(TimeServiceTimeoutSeconds is > 0 and <= MaxTimeServiceTimeoutSeconds, "timeServiceTimeoutSeconds");
+        Require(WindowWidth is >= MinWindowWidth and <= MaxWindowSide, "windowWidth");
+        Require(WindowHeight is >= MinWindowHeight and <= MaxWindowSide, "windowHeight");
+        Require(!string.IsNullOrWhiteSpace(AdsGameId), "adsGameId");
+        Require(!string.IsNullOrWhiteSpace(AdUnit), "adUnit");
+        Require(Ads is not null && AdsModes.Contains(Ads), "ads");
+        Require(GemPackProducts is { Count: GemPackCount } && GemPackProducts.All(p => !string.IsNullOrWhiteSpace(p)), "gemPackProducts");
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);

@@ -19,32 +19,134 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     private WidgetRenderer? _renderer;
     private Vector2 _lastMouse = new(-1, -1);
     private readonly string _originalDirectory = Environment.CurrentDirectory;
-    private readonly string _scratchDirectory = Path.Combine(Path.GetTempPath(), $"starveil-window-{Environment.ProcessId}");
+    private readonly string _scratchDirectory;
     private string? _pendingShot;
     private bool _shotTaken;
 
+    /// <summary>The folder in the data folder that takes raylib's own F12 copies; emptied every run.</summary>
+    public const string ScratchFolderName = ".window";
+
     public WindowHost(Settings settings, CommandLine cl)
     {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(cl);
+        EnsureDisplay();
         int w = cl.Window?.W ?? settings.WindowWidth;
         int h = cl.Window?.H ?? settings.WindowHeight;
         var flags = (settings.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow;
         if (settings.VSync)
             flags |= ConfigFlags.VSyncHint;
+
         // raylib answers F12 with a numbered screenshot of its own in the working directory it
         // finds at window creation, which would litter wherever the game was started from and
-        // overwrite itself each session. It writes into a scratch folder instead; the game
-        // saves its own, dated screenshots into the data folder.
+        // overwrite itself each session. It gets a folder of the data folder instead, the same
+        // one every run, so even a killed run leaves nothing outside the data folder and nothing
+        // that piles up; the game saves its own, dated screenshots into screenshots/.
+        _scratchDirectory = Path.Combine(cl.ResolveDataDir(), ScratchFolderName);
+        ClearScratch();
         Directory.CreateDirectory(_scratchDirectory);
         Environment.CurrentDirectory = _scratchDirectory;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, w), Math.Max(180, h), "Starveil");
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Math.Max(Settings.MinWindowWidth, w), Math.Max(Settings.MinWindowHeight, h), "Starveil");
+        }
+        finally
+        {
+            Environment.CurrentDirectory = _originalDirectory;
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            ClearScratch();
+            throw new InputException(NoDisplayMessage);
+        }
+
+        FitToScreen();
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
         if (cl.Fullscreen || settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
+    }
+
+    private const string NoDisplayMessage =
+        "there is no display to open the game's window on; play with --headless, or start it under a virtual display (xvfb-run -a starveil ...)";
+
+    /// <summary>
+    /// Refuses a windowed start where no window can open: the window library does not report a
+    /// display it cannot reach, it crashes the process inside window creation.
+    /// </summary>
+    internal static void EnsureDisplay()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InputException(NoDisplayMessage);
+        if (!string.IsNullOrEmpty(x11) && !X11DisplayOpens())
+            throw new InputException($"the display {x11} cannot be opened; play with --headless, or start the game under a virtual display (xvfb-run -a starveil ...)");
+    }
+
+    private delegate IntPtr XOpenDisplay(IntPtr name);
+
+    private delegate int XCloseDisplay(IntPtr display);
+
+    /// <summary>Asks the X library itself, as the window library will; without the library there is nothing to ask, and the window library decides.</summary>
+    private static bool X11DisplayOpens()
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var library))
+            return true;
+        try
+        {
+            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
+                || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
+            {
+                return true;
+            }
+
+            var display = System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open)(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+                return false;
+            System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close)(display);
+            return true;
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeLibrary.Free(library);
+        }
+    }
+
+    /// <summary>A window asked for larger than the screen is made to fit it, so its title bar and corners can be reached.</summary>
+    private static void FitToScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor);
+        int screenH = Raylib.GetMonitorHeight(monitor);
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        if (screenW <= 0 || screenH <= 0 || (w <= screenW && h <= screenH))
+            return;
+        int fitW = Math.Min(w, screenW);
+        int fitH = Math.Min(h, screenH);
+        Raylib.SetWindowSize(fitW, fitH);
+        Raylib.SetWindowPosition((screenW - fitW) / 2, (screenH - fitH) / 2);
+        Console.Error.WriteLine($"starveil: the window is {fitW}x{fitH} to fit the screen ({w}x{h} was asked for)");
+    }
+
+    private void ClearScratch()
+    {
+        try
+        {
+            if (Directory.Exists(_scratchDirectory))
+                Directory.Delete(_scratchDirectory, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only raylib's own copies live there; the next run tries again.
+        }
     }
 
     public GameHost Host => Session.Host;
@@ -169,16 +271,28 @@ public sealed class WindowHost : IScriptDriver, IDisposable
             Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
             SaveScreenshot();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            _input.Add(new InputEvent(InputKind.Key, Key: "Escape"));
+        foreach (var (name, keys) in KeyMap)
+        {
+            if (keys.Any(k => (bool)Raylib.IsKeyPressed(k)))
+                _input.Add(new InputEvent(InputKind.Key, Key: name));
+        }
+
         while (_scriptKeys.TryDequeue(out var scripted))
             _input.Add(new InputEvent(InputKind.Key, Key: scripted));
-        for (int k = 1; k <= 4; k++)
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.One + (k - 1)) || Raylib.IsKeyPressed(KeyboardKey.Kp1 + (k - 1)))
-                _input.Add(new InputEvent(InputKind.Key, Key: k.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        }
     }
+
+    /// <summary>The keyboard's keys for each of the game's keys (the number row and the keypad for 1 to 4).</summary>
+    private static readonly (string Name, KeyboardKey[] Keys)[] KeyMap = GameKeys.All.Select(name => (name, RaylibKeys(name))).ToArray();
+
+    private static KeyboardKey[] RaylibKeys(string name) => name switch
+    {
+        GameKeys.Escape => [KeyboardKey.Escape],
+        "1" => [KeyboardKey.One, KeyboardKey.Kp1],
+        "2" => [KeyboardKey.Two, KeyboardKey.Kp2],
+        "3" => [KeyboardKey.Three, KeyboardKey.Kp3],
+        "4" => [KeyboardKey.Four, KeyboardKey.Kp4],
+        _ => throw new InvalidOperationException($"the game key '{name}' has no key on the keyboard"),
+    };
 
     private void SaveScreenshot()
     {
@@ -211,6 +325,8 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
     void IScriptDriver.Step() => Frame();
 
+    bool IScriptDriver.HasWindow => true;
+
     bool IScriptDriver.Shot(string file)
     {
         string path = Path.GetFullPath(file, _originalDirectory);
@@ -228,13 +344,6 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         _renderer?.Dispose();
         if (Raylib.IsWindowReady())
             Raylib.CloseWindow();
-        Environment.CurrentDirectory = _originalDirectory;
-        try
-        {
-            Directory.Delete(_scratchDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        ClearScratch();
     }
 }

@@ -67,4 +67,30 @@ public sealed class DataDirectoryLockTests : IDisposable
         using var taken = DataDirectoryLock.TryAcquire(data);
         Assert.NotNull(taken);
     }
+
+    [ReadOnlyFact]
+    public void A_read_only_folder_is_not_taken_for_another_game()
+    {
+        string data = _dir.File("data");
+        Directory.CreateDirectory(data);
+        using (ReadOnlyFiles.Make(data))
+        {
+            var e = Assert.Throws<DataFolderException>(() => DataDirectoryLock.TryAcquire(data));
+            Assert.Contains("read-only", e.Message, StringComparison.Ordinal);
+        }
+
+        using var taken = DataDirectoryLock.TryAcquire(data);
+        Assert.NotNull(taken);
+    }
+
+    [Fact]
+    public void A_file_in_the_place_of_the_folder_is_not_taken_for_another_game()
+    {
+        string data = _dir.File("data");
+        File.WriteAllText(data, "");
+
+        var e = Assert.Throws<DataFolderException>(() => DataDirectoryLock.TryAcquire(data));
+
+        Assert.Contains("is a file, not a folder", e.Message, StringComparison.Ordinal);
+    }
 }

@@ -110,7 +110,23 @@ public sealed class ScriptRunnerTests
         { ["wait -1"], 1, ["-1"] },
         { ["expect-text _homePageGemsCounter"], 1, ["needs 2"] },
         { ["fly away"], 1, ["unknown command", "fly"] },
-        { ["shot home.png"], 1, ["window"] },
+        { ["wait Infinity"], 1, ["Infinity", "0 to 86400"] },
+        { ["wait NaN"], 1, ["NaN"] },
+        { ["wait 86401"], 1, ["86401"] },
+        { ["wait 1e400"], 1, ["1e400"] },
+        { ["wait 1 2"], 1, ["takes 1 argument", "'2' is one too many"] },
+        { ["click CloseStartupNotice now"], 1, ["takes 1 argument", "'now'"] },
+        { ["expect-text _homePageGemsCounter \"160\" \"161\""], 1, ["takes 2 argument", "'161'"] },
+        { ["expect-pref Gems 160 161"], 1, ["'161' is one too many"] },
+        { ["expect-visible _homePage _homePage"], 1, ["one too many"] },
+        { ["expect-hidden _startupNoticePage x"], 1, ["one too many"] },
+        { ["shot home.png extra.png"], 1, ["one too many"] },
+        { ["key Escape Escape"], 1, ["one too many"] },
+        { ["key Enter"], 1, ["no key 'Enter'", "Escape, 1, 2, 3, 4"] },
+        { ["key F12"], 1, ["no key 'F12'"] },
+        { ["key 5"], 1, ["no key '5'"] },
+        { ["key escape"], 1, ["no key 'escape'"] },
+        { ["key"], 1, ["needs 1"] },
         { ["expect-text _homePageGemsCounter \"160"], 1, ["not closed"] },
     };
 
@@ -129,6 +145,40 @@ public sealed class ScriptRunnerTests
         // The run stopped there: the last line was never reached.
         Assert.DoesNotContain("script line " + (script.Length + 1), output, StringComparison.Ordinal);
         Assert.DoesNotContain("script passed", output, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string[], string[]> PassingScripts => new()
+    {
+        // script, what the report must show
+        { ["shot home.png", "expect-pref Gems 160"], ["script line 1: shot skipped, this run has no window", "script passed"] },
+        { ["wait 0", "wait 0.5", "wait 1e-3"], ["script passed (3 lines)"] },
+        { ["key Escape", "key 1", "key 2", "key 3", "key 4"], ["script passed"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PassingScripts))]
+    public void A_script_that_holds_passes_in_a_headless_run(string[] script, string[] shown)
+    {
+        using var world = new TestWorld().Start();
+
+        var (code, output) = Play(world, script);
+
+        Assert.True(code == 0, output);
+        foreach (var part in shown)
+            Assert.Contains(part, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_script_presses_only_the_keys_the_window_knows()
+    {
+        // Escape reaches the scene as a player's key would: it closes the notice.
+        using var world = new TestWorld();
+        world.Services.StartupMessages.Add(SaveMessage);
+        world.Start();
+
+        var (code, output) = Play(world, "expect-visible _startupNoticePage", "key Escape", "expect-hidden _startupNoticePage");
+
+        Assert.True(code == 0, output);
     }
 
     [Fact]

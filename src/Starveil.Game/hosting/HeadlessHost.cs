@@ -29,6 +29,8 @@ public sealed class HeadlessHost : IScriptDriver
 
     public void Step() => Frame();
 
+    public bool HasWindow => false;
+
     public bool Shot(string file) => false;
 
     private void Frame(IReadOnlyList<InputEvent>? input = null)

@@ -13,6 +13,9 @@ public interface IScriptDriver
     /// <summary>Runs one frame, so what a click asked for (a scene switch) takes effect.</summary>
     void Step();
 
-    /// <summary>Saves what the window shows; false when there is no window.</summary>
+    /// <summary>False for a headless run, where a script's shots are skipped.</summary>
+    bool HasWindow { get; }
+
+    /// <summary>Saves what the window shows; false when it could not be saved.</summary>
     bool Shot(string file);
 }

@@ -12,6 +12,9 @@ namespace Starveil.Game.Hosting;
 /// </summary>
 public sealed class ScriptRunner
 {
+    /// <summary>The longest wait a script may ask for: a day of game time.</summary>
+    public const double MaxWaitSeconds = 24 * 60 * 60;
+
     private readonly IScriptDriver _driver;
     private readonly TextWriter _out;
 
@@ -33,7 +36,7 @@ public sealed class ScriptRunner
                 continue;
             try
             {
-                Step(line);
+                Step(line, number);
             }
             catch (ScriptException e)
             {
@@ -47,7 +50,7 @@ public sealed class ScriptRunner
         return 0;
     }
 
-    private void Step(string line)
+    private void Step(string line, int number)
     {
         var words = Split(line);
         string command = words[0];
@@ -61,8 +64,12 @@ public sealed class ScriptRunner
                 break;
             case "wait":
                 Need(words, 2);
-                if (!double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || seconds < 0)
-                    throw new ScriptException($"expected a number of seconds, found '{words[1]}'");
+                if (!double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
+                    || !double.IsFinite(seconds) || seconds < 0 || seconds > MaxWaitSeconds)
+                {
+                    throw new ScriptException($"expected a number of seconds from 0 to {MaxWaitSeconds.ToString(CultureInfo.InvariantCulture)}, found '{words[1]}'");
+                }
+
                 _driver.Wait(seconds);
                 break;
             case "expect-text":
@@ -98,14 +105,24 @@ public sealed class ScriptRunner
 
             case "shot":
                 Need(words, 2);
+                if (!_driver.HasWindow)
+                {
+                    // One script serves both kinds of run: without a window there is nothing to save.
+                    _out.WriteLine($"script line {number}: shot skipped, this run has no window");
+                    break;
+                }
+
                 if (!_driver.Shot(words[1]))
-                    throw new ScriptException("shot needs a window; this run has none");
+                    throw new ScriptException($"the screenshot could not be saved as '{words[1]}'");
                 break;
             case "key":
                 Need(words, 2);
+                if (!GameKeys.All.Contains(words[1]))
+                    throw new ScriptException($"the game knows no key '{words[1]}'; the keys are {string.Join(", ", GameKeys.All)}");
                 _driver.Key(words[1]);
                 break;
             case "tree":
+                Need(words, 1);
                 _out.Write(WidgetTree.Describe(host.Scene.Root));
                 break;
             default:
@@ -132,10 +149,13 @@ public sealed class ScriptRunner
         _ => throw new ScriptException($"'{widget.Name}' shows no text"),
     };
 
+    /// <summary>A command takes exactly its arguments: a word too many is as likely a typo as one too few.</summary>
     private static void Need(List<string> words, int count)
     {
         if (words.Count < count)
             throw new ScriptException($"'{words[0]}' needs {count - 1} argument(s)");
+        if (words.Count > count)
+            throw new ScriptException($"'{words[0]}' takes {count - 1} argument(s); '{words[count]}' is one too many");
     }
 
     /// <summary>Splits on blanks; a double-quoted part is one word (\" and \\ escape inside it).</summary>

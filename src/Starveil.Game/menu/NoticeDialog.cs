@@ -7,6 +7,7 @@ public sealed class NoticeDialog
 {
     private readonly Widget _cover;
     private readonly Label _text;
+    private Action? _seen;
 
     private NoticeDialog(Widget cover, Label text)
     {
@@ -67,11 +68,19 @@ public sealed class NoticeDialog
         return dialog;
     }
 
-    public void Show(string message)
+    /// <summary>Shows <paramref name="message"/>; <paramref name="seen"/> runs once, when the player closes it.</summary>
+    public void Show(string message, Action? seen = null)
     {
         _text.Text = message;
+        _seen = seen;
         _cover.SetVisible(true);
     }
 
-    public void Close() => _cover.SetVisible(false);
+    public void Close()
+    {
+        _cover.SetVisible(false);
+        var seen = _seen;
+        _seen = null;
+        seen?.Invoke();
+    }
 }

@@ -14,10 +14,13 @@ public sealed class DataDirectoryLock : IDisposable
 
     private DataDirectoryLock(FileStream stream) => _stream = stream;
 
-    /// <summary>Takes the lock, or returns null when another process holds it.</summary>
+    /// <summary>
+    /// Takes the lock, or returns null when another process holds it. A folder that cannot be made
+    /// or written is not "another game": that throws <see cref="DataFolderException"/> with the reason.
+    /// </summary>
     public static DataDirectoryLock? TryAcquire(string dataDirectory)
     {
-        Directory.CreateDirectory(dataDirectory);
+        DataFolder.Prepare(dataDirectory);
         string path = System.IO.Path.Combine(dataDirectory, FileName);
         try
         {
@@ -29,12 +32,13 @@ public sealed class DataDirectoryLock : IDisposable
             writer.Flush();
             return new DataDirectoryLock(stream);
         }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new DataFolderException($"the lock file {path} is read-only; make it writable, or delete it (no game is holding it)", e);
+        }
         catch (IOException)
         {
-            return null;
-        }
-        catch (UnauthorizedAccessException)
-        {
+            // The folder was just shown to be writable, so what stops us is another process's lock.
             return null;
         }
     }

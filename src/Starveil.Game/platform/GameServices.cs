@@ -23,4 +23,7 @@ public sealed class GameServices
 
     /// <summary>Messages for the player that the first main menu shows once (a save that had to be set aside).</summary>
     public List<string> StartupMessages { get; } = [];
+
+    /// <summary>Called when the player closes the notice of <see cref="StartupMessages"/>, so it is not shown again.</summary>
+    public Action? StartupMessagesSeen { get; set; }
 }

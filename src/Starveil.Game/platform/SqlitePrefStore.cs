@@ -21,19 +21,57 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
 
     public string Path { get; }
 
-    /// <summary>Where an unreadable save was moved, when opening had to start afresh.</summary>
+    /// <summary>Where an unreadable save was moved, when this open had to start afresh.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <summary>
+    /// Every save set aside that the player has not yet been told about, this open's included: the
+    /// notice is shown at every start until <see cref="AcknowledgeSetAside"/> is called.
+    /// </summary>
+    public IReadOnlyList<string> UnseenSetAsides => ReadMarker(MarkerPath(Path)).Where(File.Exists).ToList();
+
     public int PendingWrites => _dirty.Count;
+
+    /// <summary>The file beside a save that names the copies set aside since the player last saw the notice.</summary>
+    public static string MarkerPath(string savePath) => savePath + ".set-aside";
+
+    /// <summary>The player has seen the notice: later starts no longer show it.</summary>
+    public void AcknowledgeSetAside()
+    {
+        try
+        {
+            File.Delete(MarkerPath(Path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The notice then shows once more at the next start, which is the safe side.
+        }
+    }
+
+    /// <summary>
+    /// Where a set-aside stops when the process is killed; tests stop it there deterministically.
+    /// Each step leaves the folder in a state the next start must finish from.
+    /// </summary>
+    internal static Action<string>? SetAsideStep
+    {
+        get => t_setAsideStep;
+        set => t_setAsideStep = value;
+    }
+
+    // Per thread, so a test that stops one set-aside cannot stop another test's save.
+    [ThreadStatic]
+    private static Action<string>? t_setAsideStep;
 
     /// <summary>
     /// Opens the save at <paramref name="path"/>, creating it when missing. A file that cannot be
     /// opened or read is moved aside (kept, never deleted) and a fresh save is started;
-    /// <see cref="SetAsidePath"/> then names where it went.
+    /// <see cref="SetAsidePath"/> then names where it went. A save or folder that cannot be written
+    /// is not damage: <see cref="DataFolderException"/> says so and nothing is touched.
     /// </summary>
     public static SqlitePrefStore Open(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        DataFolder.EnsureSaveWritable(path);
         if (!File.Exists(path) || new FileInfo(path).Length == 0)
             return OpenReadWrite(path, null);
 
@@ -50,6 +88,10 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         catch (Exception e) when (IsDamage(e))
         {
         }
+        catch (Exception e) when (IsBusy(e))
+        {
+            throw new DataFolderException($"the save {path} is held by another program; close it and start the game again", e);
+        }
 
         // Keep a byte-identical copy before anything else touches the files, then try once more
         // for writing (a save can be sound yet unreadable without write access to its folder's
@@ -59,6 +101,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         {
             var store = OpenReadWrite(path, null);
             DeleteWithJournal(aside);
+            ForgetInMarker(path, aside);
             return store;
         }
         catch (Exception e) when (IsDamage(e))
@@ -67,17 +110,38 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
 
         SqliteConnection.ClearAllPools();
         DeleteWithJournal(path);
+        Step("deleted");
         var fresh = OpenReadWrite(path, null);
         fresh.SetAsidePath = aside;
         return fresh;
     }
 
-    private static bool IsDamage(Exception e) => e is SqliteException or InvalidDataException;
+    /// <summary>
+    /// What SQLite answers about the machine rather than the file: a save held by another program,
+    /// a full or failing disk, no memory. Setting a sound save aside for those would lose the
+    /// player's progress to a passing condition, so they are reported instead.
+    /// </summary>
+    private static readonly int[] NotDamage =
+    [
+        3, // SQLITE_PERM
+        5, // SQLITE_BUSY
+        6, // SQLITE_LOCKED
+        7, // SQLITE_NOMEM
+        8, // SQLITE_READONLY
+        10, // SQLITE_IOERR
+        13, // SQLITE_FULL
+    ];
+
+    private static bool IsDamage(Exception e) =>
+        e is InvalidDataException || (e is SqliteException sqlite && !NotDamage.Contains(sqlite.SqliteErrorCode));
+
+    private static bool IsBusy(Exception e) => e is SqliteException { SqliteErrorCode: 5 or 6 };
 
     /// <summary>Checks a save read-only and returns its rows; throws when it is damaged.</summary>
     private static List<KeyValuePair<string, PrefValue>> Inspect(string path)
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        // A save held by another program is reported after a short wait, not the default half minute.
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 2 };
         using var connection = new SqliteConnection(builder.ToString());
         connection.Open();
         QuickCheck(connection);
@@ -133,7 +197,45 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// <summary>Every key of a save, read without writing anything (the prefs command's dump and get).</summary>
     public static IReadOnlyList<KeyValuePair<string, PrefValue>> ReadSnapshot(string path)
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        ArgumentNullException.ThrowIfNull(path);
+        if (Directory.Exists(path))
+            throw new DataFolderException($"{path} is a folder, not a save; move it out of the way and Starveil starts a new save there");
+        string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
+        bool readOnly = DataFolder.FirstReadOnly(path) is not null || !DataFolder.IsWritable(folder);
+        if (!readOnly)
+            return ReadSnapshotFrom(path);
+
+        // A reader of a save in WAL mode makes the journal files, with the save's own permissions:
+        // beside a read-only save they would be read-only too and break the next start once the
+        // save is writable again. Without a journal the save file is all there is, and can be read
+        // as it lies; otherwise whatever the read made is taken away again (no game can be writing
+        // a read-only save).
+        var journals = JournalSuffixes.Select(suffix => path + suffix).Where(File.Exists).ToHashSet(StringComparer.Ordinal);
+        string wal = path + "-wal";
+        if (!File.Exists(wal) || new FileInfo(wal).Length == 0)
+            return ReadSnapshotFrom(new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1");
+        try
+        {
+            return ReadSnapshotFrom(path);
+        }
+        finally
+        {
+            foreach (var made in JournalSuffixes.Select(suffix => path + suffix).Where(f => File.Exists(f) && !journals.Contains(f)))
+            {
+                try
+                {
+                    File.Delete(made);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
+        }
+    }
+
+    private static List<KeyValuePair<string, PrefValue>> ReadSnapshotFrom(string source)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
         using var connection = new SqliteConnection(builder.ToString());
         connection.Open();
         return ReadRows(connection).OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
@@ -255,27 +357,115 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    /// <summary>Copies an unreadable save and its journal files aside under a dated name; returns the new path.</summary>
+    /// <summary>
+    /// Copies an unreadable save and its journal files aside under a dated name; returns the new path.
+    /// The marker naming the copy is written first, so a start that is killed part-way still tells the
+    /// player at the next start; the save file itself is only ever copied into place whole.
+    /// </summary>
     private static string CopyAside(string path, Dictionary<string, byte[]> journals)
     {
+        string marker = MarkerPath(path);
+        RemoveUnfinishedCopies(path);
+
+        // A start killed after its copy was made but before the save was replaced finds the same
+        // bytes again: that copy is already kept.
+        byte[] bytes = File.ReadAllBytes(path);
+        foreach (var earlier in ReadMarker(marker))
+        {
+            if (File.Exists(earlier) && File.ReadAllBytes(earlier).AsSpan().SequenceEqual(bytes))
+                return earlier;
+        }
+
 #pragma warning disable RS0030 // the set-aside file is named after the machine's clock, which the player reads
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
         string aside = $"{path}.unreadable-{stamp}";
-        for (int n = 2; File.Exists(aside); n++)
+        for (int n = 2; File.Exists(aside) || File.Exists(aside + PartialSuffix); n++)
             aside = $"{path}.unreadable-{stamp}-{n}";
-        File.Copy(path, aside);
-        foreach (var (suffix, bytes) in journals)
-            File.WriteAllBytes(aside + suffix, bytes);
+
+        WriteMarker(marker, [.. ReadMarker(marker).Where(File.Exists), aside]);
+        Step("marked");
+        foreach (var (suffix, journal) in journals)
+            File.WriteAllBytes(aside + suffix, journal);
+        Step("journals copied");
+        File.WriteAllBytes(aside + PartialSuffix, bytes);
+        Step("copied");
+        File.Move(aside + PartialSuffix, aside);
+        Step("kept");
         return aside;
     }
 
+    private const string PartialSuffix = ".partial";
+
+    /// <summary>Removes what a killed set-aside left half made: a partial copy, journals whose save never arrived.</summary>
+    private static void RemoveUnfinishedCopies(string path)
+    {
+        string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
+        string prefix = System.IO.Path.GetFileName(path) + ".unreadable-";
+        foreach (var file in Directory.EnumerateFiles(folder, prefix + "*"))
+        {
+            if (file.EndsWith(PartialSuffix, StringComparison.Ordinal))
+            {
+                File.Delete(file);
+                continue;
+            }
+
+            var suffix = JournalSuffixes.FirstOrDefault(s => file.EndsWith(s, StringComparison.Ordinal));
+            if (suffix is not null && !File.Exists(file[..^suffix.Length]))
+                File.Delete(file);
+        }
+    }
+
+    private static List<string> ReadMarker(string marker)
+    {
+        try
+        {
+            return File.Exists(marker)
+                ? File.ReadAllLines(marker).Where(line => line.Length > 0).ToList()
+                : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>Replaces the marker whole: a kill leaves the old one or the new one, never half of either.</summary>
+    private static void WriteMarker(string marker, IReadOnlyCollection<string> asides)
+    {
+        string temp = marker + ".new";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            using var writer = new StreamWriter(stream);
+            foreach (var aside in asides)
+                writer.WriteLine(aside);
+            writer.Flush();
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temp, marker, overwrite: true);
+    }
+
+    private static void ForgetInMarker(string path, string aside)
+    {
+        string marker = MarkerPath(path);
+        var rest = ReadMarker(marker).Where(a => a != aside && File.Exists(a)).ToList();
+        if (rest.Count == 0)
+            File.Delete(marker);
+        else
+            WriteMarker(marker, rest);
+    }
+
+    private static void Step(string name) => SetAsideStep?.Invoke(name);
+
     private static readonly string[] JournalSuffixes = ["-wal", "-shm", "-journal"];
 
+    /// <summary>Removes a save, its journal files first: a journal left beside a missing save would be replayed into the next one.</summary>
     private static void DeleteWithJournal(string path)
     {
-        File.Delete(path);
         foreach (var suffix in JournalSuffixes)
             File.Delete(path + suffix);
+        Step("journals deleted");
+        File.Delete(path);
     }
 }

@@ -59,7 +59,7 @@ public sealed class MainMenuScene : Scene
         Subscribe(() => Services.Time.TimeFound += GameManager.TimeFound, () => Services.Time.TimeFound -= GameManager.TimeFound);
         if (Services.StartupMessages.Count > 0)
         {
-            SaveNotice.Show(string.Join("\n", Services.StartupMessages));
+            SaveNotice.Show(string.Join("\n", Services.StartupMessages), Services.StartupMessagesSeen);
             Services.StartupMessages.Clear();
         }
     }
