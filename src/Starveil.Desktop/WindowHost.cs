@@ -39,9 +39,9 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
         // raylib answers F12 with a numbered screenshot of its own in the working directory it
         // finds at window creation, which would litter wherever the game was started from and
-        // overwrite itself each session. It gets a folder of the data folder instead, the same
-        // one every run, so even a killed run leaves nothing outside the data folder and nothing
-        // that piles up; the game saves its own, dated screenshots into screenshots/.
+        // overwrite itself each session. It is shown a folder of the data folder that is removed
+        // as soon as the window stands, so its copies go nowhere and not even a killed run leaves
+        // a folder behind; the game saves its own, dated screenshots into screenshots/.
         _scratchDirectory = Path.Combine(cl.ResolveDataDir(), ScratchFolderName);
         ClearScratch();
         Directory.CreateDirectory(_scratchDirectory);
@@ -55,13 +55,11 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         finally
         {
             Environment.CurrentDirectory = _originalDirectory;
+            ClearScratch();
         }
 
         if (!Raylib.IsWindowReady())
-        {
-            ClearScratch();
             throw new InputException(NoDisplayMessage);
-        }
 
         FitToScreen();
         Raylib.SetWindowMinSize(640, 360);

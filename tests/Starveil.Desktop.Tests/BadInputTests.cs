@@ -358,21 +358,36 @@ public sealed class BadInputTests : IDisposable
 
         using (var game = GameProcess.Start(["--data-dir", DataDir, "--time-service", "local", "--script", Script("wait 60")], needsWindow: true))
         {
+            // The start-up's writes are committed once the window stands and the scene is built.
             var deadline = DateTime.UtcNow.AddSeconds(60);
-            while (!Directory.Exists(scratch) && !game.HasExited && DateTime.UtcNow < deadline)
+            while (!StartUpCommitted() && !game.HasExited && DateTime.UtcNow < deadline)
                 game.WaitForExit(50);
-            Assert.True(Directory.Exists(scratch), "the window never came up: " + (game.HasExited ? game.StandardError.ReadToEnd() : "still starting"));
+            Assert.False(game.HasExited, "the game ended early: " + (game.HasExited ? game.StandardError.ReadToEnd() : ""));
             game.Kill(entireProcessTree: true);
             game.WaitForExit();
         }
 
         Assert.Equal(before, Scratch());
+        Assert.False(Directory.Exists(scratch));
 
         // The next run takes the same folder over and clears it when it ends.
         var next = GameProcess.Run(["--data-dir", DataDir, "--time-service", "local", "--script", Script("wait 0.1")], needsWindow: true);
         Assert.True(next.ExitCode == 0, next.Output + next.Error);
         Assert.False(Directory.Exists(scratch));
         Assert.Equal(before, Scratch());
+    }
+
+    private bool StartUpCommitted()
+    {
+        string save = Path.Combine(DataDir, "save.db");
+        try
+        {
+            return File.Exists(save) && Starveil.Game.Platform.SqlitePrefStore.ReadSnapshot(save).Any(p => p.Key == "Gems");
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
     }
 
     [Fact]
