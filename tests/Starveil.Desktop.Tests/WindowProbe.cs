@@ -184,11 +184,52 @@ public static class WindowProbe
         }
 
         /// <summary>
-        /// Every registered trigger played on a figure on a card: a plain frame, frames part-way,
-        /// and frames after the effect ended. On a flat background the frames compare pixel for
-        /// pixel; with <c>sky</c> they are for the eye.
+        /// Every registered trigger played on a figure on a card: frames part-way, after the
+        /// effect ended, and after the widget was shown again.
         /// </summary>
         public void DrawEffects(bool sky)
+        {
+            // The figures breathe and blink with time, so each frame is matched by one of an
+            // identical tree that no trigger touched, drawn at the same moment.
+            var (root, card, figure) = EffectsTree(sky);
+            var (still, _, _) = EffectsTree(sky);
+            Where("card", card.AbsoluteRect);
+            Where("figure", figure.AbsoluteRect);
+
+            void Both(double at, string file)
+            {
+                Shot(root, at, file);
+                Shot(still, at, file.Length == 0 ? "" : file.Replace(".png", "-still.png", StringComparison.Ordinal));
+            }
+
+            double time = 10.0;
+            Both(time, "");
+            var effects = renderer.Effects;
+            for (int i = 0; i < effects.Names.Count; i++)
+            {
+                string name = effects.Names[i];
+                var effect = effects[i];
+                // The page and dialog motions belong to surfaces; the battle's and the reveal's to figures.
+                var target = name is AnimationTriggers.PageIntro or AnimationTriggers.NoticeIn or AnimationTriggers.NoticeOut ? (Widget)card : figure;
+                Fact($"effect-{name}", (float)effect.Seconds, effect.Holds ? 1f : 0f);
+                time += 10.0;
+                Both(time, "");
+                target.Animator!.SetTrigger(name);
+                Both(time, "");
+                foreach (float share in new[] { 0.1f, 0.3f, 0.6f })
+                    Both(time + (effect.Seconds * share), $"effect-{name}-{(int)(share * 100)}.png");
+                Both(time + (effect.Seconds * 1.5), $"effect-{name}-after.png");
+                // Shown again, a figure that held its end state stands as it did before.
+                target.Visible = false;
+                Both(time + (effect.Seconds * 2), "");
+                target.Visible = true;
+                Both(time + (effect.Seconds * 2), "");
+                // A card shown again plays its own intro; the shot waits for that to settle.
+                Both(time + (effect.Seconds * 2) + 1.0, $"effect-{name}-again.png");
+            }
+        }
+
+        private (Panel Root, Panel Card, ImageWidget Figure) EffectsTree(bool sky)
         {
             var root = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), sky ? PanelStyle.Sky : PanelStyle.Dim)
             {
@@ -215,33 +256,7 @@ public static class WindowProbe
             });
             root.TextMeasure = renderer.TextMeasure;
             _ = root.Rect;
-            Where("card", card.AbsoluteRect);
-            Where("figure", figure.AbsoluteRect);
-
-            double time = 10.0;
-            Shot(root, time, "");
-            Shot(root, time, "plain.png");
-            var effects = renderer.Effects;
-            for (int i = 0; i < effects.Names.Count; i++)
-            {
-                string name = effects.Names[i];
-                var effect = effects[i];
-                // The page and dialog motions belong to surfaces; the battle's and the reveal's to figures.
-                var target = name is AnimationTriggers.PageIntro or AnimationTriggers.NoticeIn or AnimationTriggers.NoticeOut ? (Widget)card : figure;
-                Fact($"effect-{name}", (float)effect.Seconds, effect.Holds ? 1f : 0f);
-                time += 10.0;
-                Shot(root, time, "");
-                target.Animator!.SetTrigger(name);
-                Shot(root, time, "");
-                foreach (float share in new[] { 0.1f, 0.3f, 0.6f })
-                    Shot(root, time + (effect.Seconds * share), $"effect-{name}-{(int)(share * 100)}.png");
-                Shot(root, time + (effect.Seconds * 1.5), $"effect-{name}-after.png");
-                // Shown again, a figure that held its end state stands as it did before.
-                target.Visible = false;
-                Shot(root, time + (effect.Seconds * 2), "");
-                target.Visible = true;
-                Shot(root, time + (effect.Seconds * 2.5), $"effect-{name}-again.png");
-            }
+            return (root, card, figure);
         }
 
         /// <summary>The home page of the real main menu with the set-aside notice over it, then with the error dialog after a failed frame.</summary>
