@@ -98,6 +98,36 @@ internal static class LayoutChecks
         }
     }
 
+    /// <summary>
+    /// Over a shown dialog, nothing of the page beneath may be touched: every touchable widget
+    /// outside the dialog lies under its cover, and a touch at any of its corners or its middle
+    /// lands on the dialog, never on it.
+    /// </summary>
+    public static void CheckDialogs(Widget root, string when, List<string> problems)
+    {
+        var shown = root.ShownDescendants().ToList();
+        var covers = shown.Where(w => w.BlocksInput).ToList();
+        if (covers.Count == 0)
+            problems.Add($"{when}: no dialog is shown");
+        foreach (var cover in covers)
+        {
+            var area = cover.AbsoluteRect;
+            foreach (var b in shown.OfType<Button>().Where(b => b.OnClick is not null && InDialog(b) is null))
+            {
+                var r = Visible(b);
+                if (r.IsEmpty)
+                    continue;
+                if (!area.Holds(r))
+                    problems.Add($"{when}: touchable '{b.Name}' {r} is not under the cover '{cover.Name}' {area}");
+                foreach (var (x, y) in new[] { (r.X + 1, r.Y + 1), (r.Right - 1, r.Y + 1), (r.X + 1, r.Bottom - 1), (r.Right - 1, r.Bottom - 1), (r.X + (r.W / 2f), r.Y + (r.H / 2f)) })
+                {
+                    if (ReferenceEquals(UiInput.HitTest(root, x, y), b))
+                        problems.Add($"{when}: '{b.Name}' can be touched at ({x}, {y}) through '{cover.Name}'");
+                }
+            }
+        }
+    }
+
     private static IEnumerable<Widget> Ancestors(Widget w)
     {
         for (var p = w.Parent; p is not null; p = p.Parent)

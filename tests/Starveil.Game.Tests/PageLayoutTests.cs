@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Starveil.Game.Hosting;
 using Starveil.Game.Menu;
 using Starveil.Game.Platform.UI;
 
@@ -49,6 +50,75 @@ public sealed class PageLayoutTests
         Assert.Equal(new Rect(40, 170, 1840, 870), frame.Body.AbsoluteRect);
         Assert.Equal(new Rect(1010, 48, 870, 96), frame.Money.Bar.AbsoluteRect);
         Assert.Equal("ClosePage", frame.Back!.Name);
+    }
+
+    /// <summary>Each dialog the main menu can put up over the home page, put up as the game does.</summary>
+    public static TheoryData<string> Dialogs => ["set-aside notice", "error dialog"];
+
+    private static void ShowDialog(TestWorld world, string dialog)
+    {
+        if (dialog == "set-aside notice")
+        {
+            world.Scene.SaveNotice.Show("Your save file could not be read, so it was kept aside as\nsave.db.damaged-20250120-153000\nin the game's data folder, and a new journey begins.");
+            return;
+        }
+
+        // A frame whose action throws: the host undoes it, rebuilds the scene and puts the dialog up.
+        world.Scheduler.ScheduleCall(new object(), "Fail", 0, () => throw new InvalidOperationException("the action fails"));
+        world.Host.RunFrame(1.0 / 60.0);
+        world.Host.RunFrame(1.0 / 60.0);
+        Assert.True(world.Host.ErrorNotice?.IsShown, "the failed frame put up no dialog");
+    }
+
+    [Theory]
+    [MemberData(nameof(Dialogs))]
+    public void A_dialog_over_the_home_page_is_laid_out_cleanly_and_covers_every_touchable_widget_beneath(string dialog)
+    {
+        using var world = new TestWorld().Start();
+        world.Host.RunFrame(1.0 / 60.0);
+        ShowDialog(world, dialog);
+        var root = world.Host.Scene.Root;
+        var problems = new List<string>();
+
+        LayoutChecks.Check(root, dialog, problems);
+        LayoutChecks.CheckDialogs(root, dialog, problems);
+
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void The_error_dialog_is_laid_out_as_the_notice_is_and_wraps_a_long_message()
+    {
+        using var world = new TestWorld().Start();
+        ShowDialog(world, "error dialog");
+        var root = world.Host.Scene.Root;
+        string card = $"{GameHost.ErrorNoticeName}Card";
+        world.Host.ErrorNotice!.Show(GameHost.ErrorNoticeTitle, string.Join(" ", Enumerable.Repeat("That action could not be finished and was undone.", 5)));
+        var problems = new List<string>();
+
+        LayoutChecks.Check(root, "a long error", problems);
+
+        Assert.Empty(problems);
+        Assert.Equal(world.Widget("_startupNoticeCard").AbsoluteRect, world.Widget(card).AbsoluteRect);
+        Assert.True(root.Find<Label>($"{GameHost.ErrorNoticeName}Text")!.Fitted.Lines.Count >= 3);
+        world.Host.Click(GameHost.CloseErrorNotice);
+        Assert.False(world.Host.ErrorNotice.IsShown);
+    }
+
+    [Fact]
+    public void The_dialog_check_catches_a_button_left_uncovered()
+    {
+        var root = new Panel("Root", new Rect(0, 0, 1920, 1080));
+        var page = root.Add(new Panel("_page", new Rect(0, 0, 1920, 1080)));
+        page.Add(new Button("Beneath", new Rect(100, 100, 200, 100), onClick: () => { }));
+        page.Add(new Button("Beside", new Rect(1500, 900, 200, 100), onClick: () => { }));
+        root.Add(new Panel("_halfCover", new Rect(0, 0, 960, 1080)) { BlocksInput = true });
+        var problems = new List<string>();
+
+        LayoutChecks.CheckDialogs(root, "half cover", problems);
+
+        Assert.Contains(problems, p => p.Contains("'Beside'", StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.Contains("'Beneath'", StringComparison.Ordinal));
     }
 
     [Fact]

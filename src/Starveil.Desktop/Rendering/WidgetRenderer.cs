@@ -28,6 +28,7 @@ internal sealed class WidgetRenderer : IDisposable
     private float _scale = 1f;
     private Vector2 _offset;
     private UI.Rect _clip;
+    private float _shade = 1f;
 
     public WidgetRenderer(GameContent content, RenderAssets assets)
     {
@@ -63,14 +64,14 @@ internal sealed class WidgetRenderer : IDisposable
         _clip = new UI.Rect(0, 0, Canvas.Width, Canvas.Height);
         // Shapes are emitted in whichever winding their maths gives; culling would drop half of them.
         Rlgl.DisableBackfaceCulling();
-        DrawWidget(root, 0, 0, time, 1f);
+        DrawWidget(root, 0, 0, time, 1f, 1f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawWidget(Widget w, float ox, float oy, double time, float alpha)
+    private void DrawWidget(Widget w, float ox, float oy, double time, float alpha, float shade)
     {
-        var look = EffectLook.Plain(alpha);
+        var look = EffectLook.Plain(alpha, shade);
         var state = w.Animator is null && w.ShowEffect is null && w.HideEffect is null ? null : _states.GetValue(w, _newState);
         if (!w.Visible)
         {
@@ -88,6 +89,7 @@ internal sealed class WidgetRenderer : IDisposable
         r = r.Offset(look.Dx, look.Dy);
         if (active > 0)
             Behind(w, state!, r, time, look.Alpha);
+        _shade = look.Shade;
 
         switch (w)
         {
@@ -101,7 +103,7 @@ internal sealed class WidgetRenderer : IDisposable
                 DrawLabel(l, r, look.Alpha);
                 break;
             case ImageWidget img:
-                _pictures.Draw(img.Picture, r, ToColor(img.Tint, look.Alpha), time);
+                _pictures.Draw(img.Picture, r, Shaded(ToColor(img.Tint, look.Alpha)), time);
                 break;
             case UI.Slider s:
                 DrawSlider(s, EasedValue(s, time), r, look.Alpha);
@@ -118,7 +120,7 @@ internal sealed class WidgetRenderer : IDisposable
         else
         {
             foreach (var child in w.Children)
-                DrawWidget(child, r.X, r.Y + look.ChildDy, time, look.ChildAlpha);
+                DrawWidget(child, r.X, r.Y + look.ChildDy, time, look.ChildAlpha, look.Shade);
         }
 
         if (active > 0)
@@ -138,7 +140,7 @@ internal sealed class WidgetRenderer : IDisposable
 
         SetScissor(_clip);
         foreach (var child in scroll.Children)
-            DrawWidget(child, r.X - scroll.ScrollX, r.Y - scroll.ScrollY + look.ChildDy, time, look.ChildAlpha);
+            DrawWidget(child, r.X - scroll.ScrollX, r.Y - scroll.ScrollY + look.ChildDy, time, look.ChildAlpha, look.Shade);
         _clip = outer;
         SetScissor(outer);
     }
@@ -258,8 +260,8 @@ internal sealed class WidgetRenderer : IDisposable
 
     private void DrawPanel(Panel p, UI.Rect r, float alpha)
     {
-        var fill = ToColor(p.Fill, alpha);
-        var border = ToColor(p.Border, alpha);
+        var fill = Shaded(ToColor(p.Fill, alpha));
+        var border = Shaded(ToColor(p.Border, alpha));
         float radius = p.CornerRadius;
         var pen = new Pen(Vector2.Zero, 1f, Color.White);
         switch (p.Style)
@@ -308,7 +310,7 @@ internal sealed class WidgetRenderer : IDisposable
             return;
         r = l.Padding.Deflate(r);
         var font = _fonts.Get(l.Bold);
-        var color = ToColor(l.Color, alpha);
+        var color = Shaded(ToColor(l.Color, alpha));
         float size = text.FontSize;
         float lineHeight = size * TextLayout.LineHeightFactor;
         float spacing = TextLayout.Spacing(size);
@@ -336,14 +338,14 @@ internal sealed class WidgetRenderer : IDisposable
         }
     }
 
-    private static void DrawSlider(UI.Slider s, float value, UI.Rect r, float alpha)
+    private void DrawSlider(UI.Slider s, float value, UI.Rect r, float alpha)
     {
         float radius = r.H / 2f;
-        var back = ToColor(s.BackColor, alpha);
+        var back = Shaded(ToColor(s.BackColor, alpha));
         Surfaces.Fill(r.X, r.Y, r.W, r.H, radius, Palette.Shade(back, 0.6f), Palette.Shade(back, 1.1f));
         if (value > 0)
         {
-            var fill = ToColor(s.FillColor, alpha);
+            var fill = Shaded(ToColor(s.FillColor, alpha));
             float w = MathF.Max(r.H, r.W * value);
             Surfaces.Fill(r.X, r.Y, w, r.H, radius, Palette.Shade(fill, 1.3f), Palette.Shade(fill, 0.82f));
             if (r.H >= 10)
@@ -357,7 +359,7 @@ internal sealed class WidgetRenderer : IDisposable
     private UI.Rect DrawButton(UI.Button b, UI.Rect r, double time, float alpha)
     {
         var pen = new Pen(Vector2.Zero, 1f, Color.White);
-        var tint = ToColor(b.Tint, alpha);
+        var tint = Shaded(ToColor(b.Tint, alpha));
         bool hot = b.Hovered && b.Enabled;
         bool down = b.Pressed && b.Enabled;
         switch (b.Style)
@@ -536,6 +538,10 @@ internal sealed class WidgetRenderer : IDisposable
         float r = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
         Surfaces.Ring(rect.X - thickness, rect.Y - thickness, rect.Width + (thickness * 2), rect.Height + (thickness * 2), r + thickness, thickness, color);
     }
+
+    /// <summary>A colour at the brightness the widget being drawn is shaded to.</summary>
+    private Color Shaded(Color c) => _shade >= 1f ? c : new(
+        (byte)(c.R * _shade), (byte)(c.G * _shade), (byte)(c.B * _shade), c.A);
 
     internal static Rectangle ToRect(UI.Rect r) => new(r.X, r.Y, r.W, r.H);
 

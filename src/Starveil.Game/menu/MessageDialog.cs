@@ -28,35 +28,56 @@ public sealed class MessageDialog
     /// <summary>
     /// Adds a hidden dialog on top of <paramref name="root"/>'s children. Its widgets are named
     /// after <paramref name="name"/> (<c>{name}Page</c>, <c>{name}Title</c>, <c>{name}Text</c>) and
-    /// its button <paramref name="closeButton"/>.
+    /// its card <c>{name}Card</c> and its button <paramref name="closeButton"/>.
     /// </summary>
     public static MessageDialog Build(Widget root, string name, string closeButton)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var cover = root.Add(new Panel($"{name}Page", new Rect(0, 0, 1920, 1080), PanelStyle.Dim)
+        // Laid out as the set-aside notice is: a centred card holding a column, so the two
+        // dialogs look alike and a longer message wraps instead of running off the card.
+        var cover = root.Add(new Panel($"{name}Page", style: PanelStyle.Dim)
         {
             Fill = new Rgba(0.01f, 0.01f, 0.05f, 0.7f),
             BlocksInput = true,
+            Width = Dim.Full,
+            Height = Dim.Full,
+            ShowEffect = AnimationTriggers.NoticeIn,
+            HideEffect = AnimationTriggers.NoticeOut,
         });
-        var card = cover.Add(new Panel($"{name}Card", new Rect(460, 300, 1000, 480), PanelStyle.Card)
+        var card = cover.Add(new Panel($"{name}Card", style: PanelStyle.Card)
         {
             Fill = Theme.Card.WithAlpha(1f),
             Border = Theme.CardBorder,
             CornerRadius = 36,
+            Width = 1000,
+            Height = 480,
+            Anchor = Anchor.Centre,
+            Origin = Anchor.Centre,
+            Arrangement = Arrangement.Column,
+            Padding = new Insets(60, 44, 60, 30),
+            Spacing = 26,
+            // The cover brings the card in; the card does not settle in a second time.
+            ShowEffect = null,
         });
-        var title = card.Add(new Label($"{name}Title", new Rect(60, 44, 880, 60), "", Theme.HeadingSize)
+        var title = card.Add(new Label($"{name}Title", text: "", fontSize: Theme.HeadingSize)
         {
             Bold = true,
             Color = Theme.Gold,
             Align = TextAlign.Center,
+            MinFontSize = 34f,
+            Width = Dim.Full,
+            Height = 60,
         });
-        var text = card.Add(new Label($"{name}Text", new Rect(60, 130, 880, 200), "", 30f)
+        var text = card.Add(new Label($"{name}Text", text: "", fontSize: 30f)
         {
             Color = Theme.Text,
             Align = TextAlign.Center,
+            MinFontSize = 20f,
+            Width = Dim.Full,
+            Height = Dim.Fill(),
         });
         var dialog = new MessageDialog(cover, title, text);
-        card.Add(new Button(closeButton, new Rect(350, 360, 300, 90), "OK", dialog.Close));
+        card.Add(new Button(closeButton, text: "OK", onClick: dialog.Close) { Width = 300, Height = 90, Anchor = Anchor.TopCentre });
         cover.Visible = false;
         return dialog;
     }

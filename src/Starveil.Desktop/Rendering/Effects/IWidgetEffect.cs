@@ -33,7 +33,10 @@ internal struct EffectLook
     public float Dy;
     public float ChildDy;
 
-    public static EffectLook Plain(float alpha) => new() { Alpha = alpha, ChildAlpha = alpha };
+    /// <summary>How bright the widget and its children are drawn (1 as authored); a fallen figure darkens instead of turning see-through.</summary>
+    public float Shade;
+
+    public static EffectLook Plain(float alpha, float shade = 1f) => new() { Alpha = alpha, ChildAlpha = alpha, Shade = shade };
 }
 
 /// <summary>An effect that only changes how the widget is drawn.</summary>

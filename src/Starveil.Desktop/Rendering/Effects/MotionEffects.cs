@@ -37,9 +37,16 @@ internal sealed class HitEffect : ShapeEffect
     }
 }
 
-/// <summary>A figure falls: it sinks and fades, and stays faded until it is shown again.</summary>
+/// <summary>
+/// A figure falls: it sinks and darkens into a shadow of itself, and stays so until it is shown
+/// again. It darkens rather than fades, since a figure drawn in layers shows its inner layers
+/// through itself when made see-through.
+/// </summary>
 internal sealed class DeathEffect : ShapeEffect
 {
+    /// <summary>How bright a fallen figure stays: still there, plainly out of the fight.</summary>
+    private const float FallenShade = 0.28f;
+
     public override double Seconds => 0.6;
 
     public override bool Holds => true;
@@ -47,8 +54,7 @@ internal sealed class DeathEffect : ShapeEffect
     public override void Shape(in EffectFrame frame, ref EffectLook look)
     {
         float e = EaseOut(frame.Progress);
-        look.Alpha *= 1f - (0.85f * e);
-        look.ChildAlpha *= 1f - (0.85f * e);
+        look.Shade *= 1f - ((1f - FallenShade) * e);
         look.Dy += e * 30f;
     }
 }

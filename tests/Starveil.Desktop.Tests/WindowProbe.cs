@@ -1,0 +1,312 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Starveil.Desktop.Rendering;
+using Starveil.Game.Characters;
+using Starveil.Game.Content;
+using Starveil.Game.Hosting;
+using Starveil.Game.Menu;
+using Starveil.Game.Platform;
+using Starveil.Game.Platform.UI;
+using Starveil.Game.Scenes;
+
+namespace Starveil.Desktop.Tests;
+
+/// <summary>
+/// The test assembly's own entry point: opens a real window, draws made-up pages through the
+/// game's renderer exactly as the window host does, and saves what it drew as PNGs with a
+/// facts file of where things are in window pixels. The window tests run it as a child process
+/// (under a virtual display), since one process holds one GL window and a crash in the driver
+/// must not take the test run down. The shipped game has no such mode.
+/// </summary>
+public static class WindowProbe
+{
+    public const string Page = "page";
+    public const string Effects = "effects";
+    public const string Dialogs = "dialogs";
+    public const string FactsFile = "facts.txt";
+
+    /// <summary>The scroll view's scroll, as a share of how far it can go: far enough that items are cut at both edges.</summary>
+    public const float ScrolledShare = 0.37f;
+
+    /// <summary>The long text the wrapped label is given.</summary>
+    public const string LongText =
+        "Beyond the veil the old constellations still turn. Each one remembers a hero who once walked under it, and waits for a summoner patient enough to call that hero back.";
+
+    public static int Main(string[] args)
+    {
+        if (args.Length < 4)
+        {
+            Console.Error.WriteLine("usage: page|effects|dialogs OUTDIR WIDTH HEIGHT [sky]");
+            return 2;
+        }
+
+        string mode = args[0];
+        string outDir = args[1];
+        int width = int.Parse(args[2], CultureInfo.InvariantCulture);
+        int height = int.Parse(args[3], CultureInfo.InvariantCulture);
+        bool sky = args.Length > 4 && args[4] == "sky";
+        Directory.CreateDirectory(outDir);
+
+        var assets = RenderAssets.PrepareAsync();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Starveil probe");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no window");
+            return 3;
+        }
+
+        try
+        {
+            var content = ContentLoader.LoadEmbedded();
+            using var renderer = new WidgetRenderer(content, assets.GetAwaiter().GetResult());
+            var probe = new Probe(renderer, outDir);
+            probe.Fact("window", Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            switch (mode)
+            {
+                case Page:
+                    probe.DrawPage();
+                    break;
+                case Effects:
+                    probe.DrawEffects(sky);
+                    break;
+                case Dialogs:
+                    probe.DrawDialogs();
+                    break;
+                default:
+                    Console.Error.WriteLine($"unknown mode {mode}");
+                    return 2;
+            }
+
+            probe.WriteFacts();
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private sealed class Probe(WidgetRenderer renderer, string outDir)
+    {
+        private readonly List<string> _facts = [];
+
+        public void Fact(string name, params float[] values) =>
+            _facts.Add(string.Join(' ', [name, .. values.Select(v => v.ToString("R", CultureInfo.InvariantCulture))]));
+
+        public void WriteFacts() => File.WriteAllLines(Path.Combine(outDir, FactsFile), _facts);
+
+        /// <summary>Records a widget's rectangle as the window shows it, through the canvas transform.</summary>
+        private void Where(string name, Game.Platform.UI.Rect canvas)
+        {
+            var (scale, offset) = WindowHost.CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Fact(name, offset.X + (canvas.X * scale), offset.Y + (canvas.Y * scale), canvas.W * scale, canvas.H * scale);
+        }
+
+        /// <summary>One frame drawn as the window host draws a scene, read back before the swap.</summary>
+        private void Shot(Widget root, double time, string file)
+        {
+            var (scale, offset) = WindowHost.CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.BeginScissorMode((int)offset.X, (int)offset.Y, (int)MathF.Ceiling(Canvas.Width * scale), (int)MathF.Ceiling(Canvas.Height * scale));
+            Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, scale));
+            renderer.Draw(root, time, scale, offset);
+            Raylib.EndMode2D();
+            Raylib.EndScissorMode();
+            Rlgl.DrawRenderBatchActive();
+            if (file.Length > 0)
+            {
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, Path.Combine(outDir, file));
+                Raylib.UnloadImage(image);
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        /// <summary>A framed page with a long list scrolled part-way and a label that wraps.</summary>
+        public void DrawPage()
+        {
+            var root = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height));
+            var frame = PageFrame.Build("_probePage", "Constellations", "ClosePage", () => { });
+            root.Add(frame.Page);
+            frame.Money.Show(123456, 7890, 12, 140);
+            var list = frame.Body.Add(new ScrollView("_probeList") { Width = 1100, Height = Dim.Full, Arrangement = Arrangement.Column, Spacing = 16 });
+            for (int i = 0; i < 40; i++)
+            {
+                if (i % 4 == 3)
+                {
+                    var card = list.Add(new Panel($"ProbeCard#{i}", style: PanelStyle.Card) { Width = Dim.Full, Height = 150, Fill = Theme.Card.WithAlpha(1f), Border = Theme.CardBorder, Padding = new Insets(24, 12, 24, 12) });
+                    card.Add(new Label($"ProbeCardText#{i}", text: LongText, fontSize: 30f) { Width = Dim.Full, Height = Dim.Full, Color = Theme.Text });
+                }
+                else
+                {
+                    list.Add(new Game.Platform.UI.Button($"ProbeItem#{i}", text: $"Mission {i + 1}", onClick: () => { })
+                    {
+                        Width = Dim.Full,
+                        Height = 120,
+                        Style = i % 2 == 0 ? ButtonStyle.Primary : ButtonStyle.Secondary,
+                    });
+                }
+            }
+
+            var text = frame.Body.Add(new Label("_probeText", text: LongText, fontSize: 40f)
+            {
+                X = 1160,
+                Y = 40,
+                Width = 680,
+                Height = 560,
+                Color = Theme.SoftGold,
+                Shadow = true,
+            });
+            root.TextMeasure = renderer.TextMeasure;
+            _ = root.Rect;
+            list.ScrollY = list.MaxScrollY * ScrolledShare;
+
+            Where("canvas", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height));
+            Where("list", list.AbsoluteRect);
+            Where("text", text.Padding.Deflate(text.AbsoluteRect));
+            Fact("lines", text.Fitted.Lines.Count);
+            Fact("scroll", list.ScrollY, list.MaxScrollY);
+
+            const double time = 5.0;
+            Shot(root, time, "");
+            Shot(root, time, "page.png");
+            text.Text = "";
+            Shot(root, time, "page-notext.png");
+            text.Text = LongText;
+            foreach (var child in list.Children)
+                child.Visible = false;
+            Shot(root, time, "page-nolist.png");
+        }
+
+        /// <summary>
+        /// Every registered trigger played on a figure on a card: frames part-way, after the
+        /// effect ended, and after the widget was shown again.
+        /// </summary>
+        public void DrawEffects(bool sky)
+        {
+            // The figures breathe and blink with time, so each frame is matched by one of an
+            // identical tree that no trigger touched, drawn at the same moment.
+            var (root, card, figure) = EffectsTree(sky);
+            var (still, _, _) = EffectsTree(sky);
+            Where("card", card.AbsoluteRect);
+            Where("figure", figure.AbsoluteRect);
+
+            void Both(double at, string file)
+            {
+                Shot(root, at, file);
+                Shot(still, at, file.Length == 0 ? "" : file.Replace(".png", "-still.png", StringComparison.Ordinal));
+            }
+
+            double time = 10.0;
+            Both(time, "");
+            var effects = renderer.Effects;
+            for (int i = 0; i < effects.Names.Count; i++)
+            {
+                string name = effects.Names[i];
+                var effect = effects[i];
+                // The page and dialog motions belong to surfaces; the battle's and the reveal's to figures.
+                var target = name is AnimationTriggers.PageIntro or AnimationTriggers.NoticeIn or AnimationTriggers.NoticeOut ? (Widget)card : figure;
+                Fact($"effect-{name}", (float)effect.Seconds, effect.Holds ? 1f : 0f);
+                time += 10.0;
+                Both(time, "");
+                target.Animator!.SetTrigger(name);
+                Both(time, "");
+                foreach (float share in new[] { 0.1f, 0.3f, 0.6f })
+                    Both(time + (effect.Seconds * share), $"effect-{name}-{(int)(share * 100)}.png");
+                Both(time + (effect.Seconds * 1.5), $"effect-{name}-after.png");
+                // Shown again, a figure that held its end state stands as it did before.
+                target.Visible = false;
+                Both(time + (effect.Seconds * 2), "");
+                target.Visible = true;
+                Both(time + (effect.Seconds * 2), "");
+                // A card shown again plays its own intro; the shot waits for that to settle.
+                Both(time + (effect.Seconds * 2) + 1.0, $"effect-{name}-again.png");
+            }
+        }
+
+        private (Panel Root, Panel Card, ImageWidget Figure) EffectsTree(bool sky)
+        {
+            var root = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), sky ? PanelStyle.Sky : PanelStyle.Dim)
+            {
+                Fill = Rgba.FromHex("#120e33"),
+                ShowEffect = null,
+            };
+            var card = root.Add(new Panel("_probeCard", style: PanelStyle.Card)
+            {
+                Width = 560,
+                Height = 700,
+                Anchor = Anchor.Centre,
+                Origin = Anchor.Centre,
+                Fill = Theme.Card.WithAlpha(1f),
+                Border = Theme.CardBorder,
+                CornerRadius = 36,
+                Padding = new Insets(40),
+                Animator = new Animator(),
+            });
+            var figure = card.Add(new ImageWidget("_probeFigure", picture: Game.Platform.UI.Picture.SupportCharacterFull(CharacterSoftName.Saber))
+            {
+                Width = Dim.Full,
+                Height = Dim.Full,
+                Animator = new Animator(),
+            });
+            root.TextMeasure = renderer.TextMeasure;
+            _ = root.Rect;
+            return (root, card, figure);
+        }
+
+        /// <summary>The home page of the real main menu with the set-aside notice over it, then with the error dialog after a failed frame.</summary>
+        public void DrawDialogs()
+        {
+            var prefs = new MemoryPrefStore();
+            var services = GameHost.CreateServices(prefs, new ManualTimeSource(new DateTime(2025, 1, 20, 15, 30, 0, DateTimeKind.Local)), new SeededRandom(7), new MemoryGameLog(), new RecordingLinkOpener());
+            services.StartupMessages.Add("Your save file could not be read, so it was kept aside as\nsave.db.damaged-20250120-153000\nin the game's data folder, and a new journey begins.");
+            var host = new GameHost(services);
+            host.Start(MainMenuScene.SceneName);
+            host.RunFrame(1.0 / 60.0);
+            var scene = (MainMenuScene)host.Scene;
+            var root = scene.Root;
+            var notice = root.Find<Label>("_startupNoticeText")!;
+            double time = 20.0;
+            Shot(root, time, "");
+            Shot(root, time + 0.1, "notice-in.png");
+            Shot(root, time + 1.0, "notice.png");
+            Where("noticeText", notice.Padding.Deflate(notice.AbsoluteRect));
+            Where("noticeCard", root.Find("_startupNoticeCard")!.AbsoluteRect);
+            Fact("noticeLines", notice.Fitted.Lines.Count);
+            string message = notice.Text;
+            notice.Text = "";
+            Shot(root, time + 1.0, "notice-notext.png");
+            notice.Text = message;
+
+            host.Click("CloseStartupNotice");
+            Shot(root, time + 2.0, "");
+            Shot(root, time + 2.1, "notice-out.png");
+            Shot(root, time + 3.0, "home.png");
+
+            // A frame whose action throws: the host undoes it, rebuilds the scene and says so.
+            host.Scene.Scheduler.ScheduleCall(this, "Fail", 0, () => throw new InvalidOperationException("the probe's action fails"));
+            host.RunFrame(1.0 / 60.0);
+            host.RunFrame(1.0 / 60.0);
+            root = host.Scene.Root;
+            var error = host.ErrorNotice ?? throw new InvalidOperationException("the failed frame put up no dialog");
+            Fact("errorShown", error.IsShown ? 1f : 0f);
+            var errorText = root.Find<Label>($"{GameHost.ErrorNoticeName}Text")!;
+            time = 40.0;
+            Shot(root, time, "");
+            Shot(root, time + 0.1, "error-in.png");
+            Shot(root, time + 1.0, "error.png");
+            Where("errorText", errorText.Padding.Deflate(errorText.AbsoluteRect));
+            Where("errorCard", root.Find($"{GameHost.ErrorNoticeName}Card")!.AbsoluteRect);
+            Fact("errorLines", errorText.Fitted.Lines.Count);
+            message = errorText.Text;
+            errorText.Text = "";
+            Shot(root, time + 1.0, "error-notext.png");
+            errorText.Text = message;
+        }
+    }
+}
