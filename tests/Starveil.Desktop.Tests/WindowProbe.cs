@@ -50,7 +50,6 @@ public static class WindowProbe
 
         var assets = RenderAssets.PrepareAsync();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Starveil probe");
         if (!Raylib.IsWindowReady())
         {
