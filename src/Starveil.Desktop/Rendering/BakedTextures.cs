@@ -47,12 +47,23 @@ internal sealed class BakedTextures : IDisposable
         return new BakedImage(w, h, pixels);
     }
 
-    private static Texture2D Upload(BakedImage baked)
+    private static unsafe Texture2D Upload(BakedImage baked)
     {
-        var image = Raylib.GenImageColor(baked.Width, baked.Height, Color.Blank);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.UpdateTexture(texture, baked.Pixels);
+        Texture2D texture;
+        // Straight from the baked pixels: one upload, no blank image made and sent first.
+        fixed (Color* pixels = baked.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = baked.Width,
+                Height = baked.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
