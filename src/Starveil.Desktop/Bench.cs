@@ -18,19 +18,22 @@ public static class Bench
     public static int Run(CommandLine cl, TextWriter output)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), $"starveil-bench-{Environment.ProcessId}");
+        // A player's time service is already up somewhere; the stand-in's own set-up is not the
+        // game's start, so a worker makes it while the game opens.
+        var server = Task.Run(() => new BenchTimeServer());
         try
         {
-            using var time = new BenchTimeServer();
-            var play = CommandLine.Parse(["--data-dir", dataDir, "--time-service", time.Url, "--window", "1280x720", "--seed", "1"]);
+            var play = CommandLine.Parse(["--data-dir", dataDir, "--window", "1280x720", "--seed", "1"]);
             var assets = Rendering.RenderAssets.PrepareAsync();
-            var opening = GameSession.Begin(play, echoLog: false);
+            var opening = GameSession.Begin(play, echoLog: false, server.ContinueWith(t => t.Result.Url, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
             opening.Settings.VSync = false;
             var loading = Task.Run(opening.Finish);
+            var starting = WindowHost.StartFirstScene(loading, assets);
             using var window = new WindowHost(opening.Settings, play);
             using var session = Program.Await(loading);
             window.Attach(session);
             Raylib.SetTargetFPS(0);
-            window.Start(assets);
+            window.Start(assets, starting);
             window.Frame();
             double firstFrameMs = (DateTime.Now - Program.ProcessStart).TotalMilliseconds;
 
@@ -54,6 +57,14 @@ public static class Bench
         }
         finally
         {
+            try
+            {
+                Program.Await(server).Dispose();
+            }
+            catch (SocketException)
+            {
+            }
+
             try
             {
                 Directory.Delete(dataDir, recursive: true);

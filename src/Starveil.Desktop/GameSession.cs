@@ -54,8 +54,12 @@ public sealed class GameSession : IDisposable
     /// The quick, certain part of opening: the data directory held and the settings read. The
     /// slow part (the save and the content) can then run beside the window's creation.
     /// </summary>
-    public static Opening Begin(CommandLine cl, bool echoLog = true)
+    public static Opening Begin(CommandLine cl, bool echoLog = true) => Begin(cl, echoLog, timeService: null);
+
+    /// <param name="timeService">The time service's address when it is still to be known (the benchmark's own server, made on a worker); it then stands for the settings' one.</param>
+    internal static Opening Begin(CommandLine cl, bool echoLog, Task<string>? timeService)
     {
+        ArgumentNullException.ThrowIfNull(cl);
         string dataDir = cl.ResolveDataDir();
         DataFolder.Prepare(dataDir);
         var settings = Settings.Load(dataDir);
@@ -68,7 +72,16 @@ public sealed class GameSession : IDisposable
         {
             // Headless frames run faster than the wall clock; the time source must count theirs.
             var frames = cl.Headless ? new FrameClock() : null;
-            var time = CreateTimeSource(settings, frames ?? (IMonotonicClock)new StopwatchClock(), resync: frames is null);
+            if (timeService is null)
+                LooksLikeTimeService(settings.TimeService);
+            // Making the HTTP client and sending the first question takes a while on a cold
+            // start; a worker does it, so the window can begin to open at once.
+            var clock = frames ?? (IMonotonicClock)new StopwatchClock();
+            var time = Task.Run(async () =>
+            {
+                string service = timeService is null ? settings.TimeService : await timeService.ConfigureAwait(false);
+                return CreateTimeSource(settings, service, clock, resync: frames is null);
+            });
             return new Opening(dataDir, settings, dirLock, time, frames, cl.Seed, echoLog);
         }
         catch
@@ -82,12 +95,12 @@ public sealed class GameSession : IDisposable
     public sealed class Opening
     {
         private readonly DataDirectoryLock _lock;
-        private readonly ITimeSource _time;
+        private readonly Task<ITimeSource> _time;
         private readonly FrameClock? _frames;
         private readonly int? _seed;
         private readonly bool _echoLog;
 
-        internal Opening(string dataDir, Settings settings, DataDirectoryLock dirLock, ITimeSource time, FrameClock? frames, int? seed, bool echoLog)
+        internal Opening(string dataDir, Settings settings, DataDirectoryLock dirLock, Task<ITimeSource> time, FrameClock? frames, int? seed, bool echoLog)
         {
             DataDir = dataDir;
             Settings = settings;
@@ -107,12 +120,14 @@ public sealed class GameSession : IDisposable
         {
             SqlitePrefStore store;
             GameServices services;
+            ITimeSource? time = null;
             try
             {
                 store = SqlitePrefStore.Open(Path.Combine(DataDir, SaveFileName));
+                time = Program.Await(_time);
                 var log = new FileGameLog(Path.Combine(DataDir, LogFileName), _echoLog);
                 var random = _seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-                services = GameHost.CreateServices(store, _time, random, log, new SystemLinkOpener());
+                services = GameHost.CreateServices(store, time, random, log, new SystemLinkOpener());
                 if (store.UnseenSetAsides is { Count: > 0 } asides)
                 {
                     // Told at every start until the player closes the notice: a start killed while
@@ -128,11 +143,30 @@ public sealed class GameSession : IDisposable
             catch
             {
                 _lock.Dispose();
-                (_time as IDisposable)?.Dispose();
+                // The time source may still be in the making; it is let go whenever it is done.
+                _time.ContinueWith(t => (t.Result as IDisposable)?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
                 throw;
             }
 
-            return new GameSession(DataDir, Settings, _lock, store, new GameHost(services), _time as IDisposable) { _frames = _frames };
+            return new GameSession(DataDir, Settings, _lock, store, new GameHost(services), time as IDisposable) { _frames = _frames };
+        }
+    }
+
+    /// <summary>
+    /// Builds the first scene and runs its start, which waits for the time service's first
+    /// answer. It touches no window, so it runs on a worker while the window opens; the
+    /// worker's thread is given back without the scene's synchronization context.
+    /// </summary>
+    public void StartScene()
+    {
+        var previous = SynchronizationContext.Current;
+        try
+        {
+            Host.Start();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
 
@@ -142,14 +176,41 @@ public sealed class GameSession : IDisposable
             $"another Starveil is running on {dataDir}; close it first (two games on one save would overwrite each other's progress)");
 
     /// <summary>The time source of the settings; an HTTP one sends its first question at once.</summary>
-    internal static ITimeSource CreateTimeSource(Settings settings, IMonotonicClock clock, bool resync)
+    internal static ITimeSource CreateTimeSource(Settings settings, string service, IMonotonicClock clock, bool resync)
     {
-        if (settings.TimeService == "local")
+        var uri = CheckTimeService(service);
+        if (uri is null)
             return new LocalTimeSource();
-        if (!Uri.TryCreate(settings.TimeService, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            throw new UsageException($"the time service must be an http or https address, or local; '{settings.TimeService}' is neither");
         double seconds = settings.TimeServiceTimeoutSeconds is > 0 and <= 60 ? settings.TimeServiceTimeoutSeconds : 4;
         return new HttpTimeSource(uri, clock, TimeSpan.FromSeconds(seconds), resync);
+    }
+
+    /// <summary>
+    /// The quick look at the time service before the window opens: the local clock or an http
+    /// or https address. Parsing the address itself costs a cold start some milliseconds of
+    /// compiling, so that is left to <see cref="CheckTimeService"/> on the worker.
+    /// </summary>
+    private static void LooksLikeTimeService(string service)
+    {
+        if (service != "local"
+            && !service.StartsWith("http://", StringComparison.OrdinalIgnoreCase)
+            && !service.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            throw NotATimeService(service);
+        }
+    }
+
+    private static UsageException NotATimeService(string service) =>
+        new($"the time service must be an http or https address, or local; '{service}' is neither");
+
+    /// <summary>The time service's address; null for the local clock. A bad one is the player's mistake.</summary>
+    private static Uri? CheckTimeService(string service)
+    {
+        if (service == "local")
+            return null;
+        if (!Uri.TryCreate(service, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw NotATimeService(service);
+        return uri;
     }
 
     /// <summary>Runs the game without a window; with a script, plays it and returns its result.</summary>

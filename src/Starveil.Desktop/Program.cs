@@ -112,16 +112,17 @@ public static class Program
             return session.RunHeadless(cl.Script);
         }
 
-        // The time service's answer, fonts, baked textures, the save and the content are on their
-        // way while the window and its GL context come up.
+        // The time service's answer, fonts, baked textures, the save, the content and the first
+        // scene are on their way while the window and its GL context come up.
         var opening = GameSession.Begin(cl);
         var assets = RenderAssets.PrepareAsync();
         string? script = cl.Script is null ? null : Path.GetFullPath(cl.Script);
         var loading = Task.Run(opening.Finish);
+        var starting = WindowHost.StartFirstScene(loading, assets);
         using var window = new WindowHost(opening.Settings, cl);
         using var game = Await(loading);
         window.Attach(game);
-        return window.Run(script, assets);
+        return window.Run(script, assets, starting);
     }
 
     /// <summary>The session, or the exception that stopped it, as if it had been opened here.</summary>
@@ -137,4 +138,7 @@ public static class Program
             throw;
         }
     }
+
+    /// <summary>Waits for work done on a worker, throwing what stopped it as if it had run here.</summary>
+    internal static void Await(Task work) => work.GetAwaiter().GetResult();
 }

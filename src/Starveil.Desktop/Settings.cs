@@ -58,17 +58,6 @@ public sealed class Settings
     /// <summary>The simulated ad service's behaviours, as the command line's --ads takes them.</summary>
     public static readonly IReadOnlyList<string> AdsModes = ["on", "off", "fail-init", "fail-load", "fail-show"];
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-
-        // A misspelt setting would otherwise be ignored without a word, and the player would wonder why.
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
 
     /// <summary>What each setting takes, in the words a message to the player uses.</summary>
     private static readonly Dictionary<string, string> Takes = new(StringComparer.Ordinal)
@@ -110,7 +99,7 @@ public sealed class Settings
         Settings settings;
         try
         {
-            settings = JsonSerializer.Deserialize<Settings>(json, JsonOptions) ?? new Settings();
+            settings = JsonSerializer.Deserialize(json, SettingsJson.Default.Settings) ?? new Settings();
         }
         catch (JsonException e)
         {
@@ -175,5 +164,22 @@ public sealed class Settings
         Require(GemPackProducts is { Count: GemPackCount } && GemPackProducts.All(p => !string.IsNullOrWhiteSpace(p)), "gemPackProducts");
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
+    public string ToJson() => JsonSerializer.Serialize(this, SettingsJson.Default.Settings);
 }
+
+/// <summary>
+/// The settings file's reader and writer, generated at build time: the settings are read before
+/// the window opens, and a reflection-built serializer costs a cold start some tens of
+/// milliseconds of compiling right there.
+/// </summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    WriteIndented = true,
+    DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+
+    // A misspelt setting would otherwise be ignored without a word, and the player would wonder why.
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(Settings))]
+internal sealed partial class SettingsJson : JsonSerializerContext;

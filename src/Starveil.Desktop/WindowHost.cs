@@ -155,9 +155,9 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     public void Attach(GameSession session) => _session = session;
 
     /// <summary>Plays until the window is closed, or plays the script and returns its result.</summary>
-    internal int Run(string? scriptFile, Task<RenderAssets> assets)
+    internal int Run(string? scriptFile, Task<RenderAssets> assets, Task sceneStarted)
     {
-        Start(assets);
+        Start(assets, sceneStarted);
         if (scriptFile is not null)
         {
             var lines = GameSession.ReadScript(scriptFile);
@@ -170,17 +170,43 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         return 0;
     }
 
-    /// <summary>Loads what drawing needs and starts the first scene.</summary>
-    internal void Start(Task<RenderAssets> assets)
+    /// <summary>
+    /// Starts the first scene on a worker once the session is open, and lays it out with the
+    /// game's fonts, so the first frame only draws. Canceled when opening fails, which
+    /// <paramref name="loading"/> tells.
+    /// </summary>
+    internal static Task StartFirstScene(Task<GameSession> loading, Task<RenderAssets> assets) =>
+        loading.ContinueWith(
+            opened =>
+            {
+                var session = opened.Result;
+                session.StartScene();
+                if (Program.Await(assets).Measure is { } measure)
+                {
+                    var root = session.Host.Scene.Root;
+                    root.TextMeasure = measure;
+                    _ = root.Rect;
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion,
+            TaskScheduler.Default);
+
+    /// <summary>Loads what drawing needs and waits for the first scene, started on a worker (<see cref="StartFirstScene"/>).</summary>
+    internal void Start(Task<RenderAssets> assets, Task sceneStarted)
     {
+        ArgumentNullException.ThrowIfNull(sceneStarted);
         _renderer = new WidgetRenderer(Host.Services.Content, Program.Await(assets));
-        // The start-up asks the time service, which may take a few seconds when it is far
-        // away or down: the player sees the sky instead of a black window meanwhile.
-        DrawSplash();
-        Host.Start();
+        // The start waits for the time service, which may take a few seconds when it is far
+        // away or down: the player sees the sky, and the window stays responsive, meanwhile.
+        // Usually the answer is in before the window is, and the home page is the first frame.
+        Panel? splash = null;
+        while (!sceneStarted.IsCompleted && !Raylib.WindowShouldClose())
+            DrawSplash(splash ??= Splash());
+        Program.Await(sceneStarted);
     }
 
-    private void DrawSplash()
+    private static Panel Splash()
     {
         var splash = new Panel("Splash", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Sky);
         splash.Add(new Label("SplashTitle", new Game.Platform.UI.Rect(0, 420, Canvas.Width, 120), "STARVEIL", 110f)
@@ -195,6 +221,11 @@ public sealed class WindowHost : IScriptDriver, IDisposable
             Align = TextAlign.Center,
             Color = Rgba.FromHex("#b9b3e6"),
         });
+        return splash;
+    }
+
+    private void DrawSplash(Panel splash)
+    {
         var (scale, offset) = CanvasTransform();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -271,7 +302,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
             SaveScreenshot();
         foreach (var (name, keys) in KeyMap)
         {
-            if (keys.Any(k => (bool)Raylib.IsKeyPressed(k)))
+            if (AnyPressed(keys))
                 _input.Add(new InputEvent(InputKind.Key, Key: name));
         }
 
@@ -279,8 +310,28 @@ public sealed class WindowHost : IScriptDriver, IDisposable
             _input.Add(new InputEvent(InputKind.Key, Key: scripted));
     }
 
+    // A plain loop: the generic query over raylib's key type is compiled on first use, on the first frame.
+    private static bool AnyPressed(KeyboardKey[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (Raylib.IsKeyPressed(key))
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>The keyboard's keys for each of the game's keys (the number row and the keypad for 1 to 4).</summary>
-    private static readonly (string Name, KeyboardKey[] Keys)[] KeyMap = GameKeys.All.Select(name => (name, RaylibKeys(name))).ToArray();
+    private static readonly (string Name, KeyboardKey[] Keys)[] KeyMap = MapKeys();
+
+    private static (string Name, KeyboardKey[] Keys)[] MapKeys()
+    {
+        var map = new (string Name, KeyboardKey[] Keys)[GameKeys.All.Count];
+        for (int i = 0; i < map.Length; i++)
+            map[i] = (GameKeys.All[i], RaylibKeys(GameKeys.All[i]));
+        return map;
+    }
 
     private static KeyboardKey[] RaylibKeys(string name) => name switch
     {

@@ -151,4 +151,22 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("usage:", result.Error);
     }
+
+    /// <summary>
+    /// Addresses that start like one but are none: the window opens before the address is
+    /// parsed (on a worker), and the start must still end in the same refusal, not a stack trace.
+    /// </summary>
+    [Theory]
+    [InlineData("http://", false)]
+    [InlineData("https://exa mple.org/", false)]
+    [InlineData("http://", true)]
+    public void A_time_service_that_only_looks_like_an_address_is_refused_with_its_usage(string service, bool windowed)
+    {
+        string[] mode = windowed ? ["--script", Script("wait 0.1")] : ["--headless"];
+        var result = GameProcess.Run(["--data-dir", DataDir, "--time-service", service, .. mode], needsWindow: windowed);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains($"the time service must be an http or https address, or local; '{service}' is neither", result.Error);
+        Assert.Contains("usage:", result.Error);
+        Assert.DoesNotContain("   at ", result.Error);
+    }
 }

@@ -35,11 +35,17 @@ internal sealed class BakedTextures : IDisposable
     /// <summary>The white rounded masks and the shadow that <see cref="Surfaces"/> draws from.</summary>
     public Texture2D SurfaceAtlas { get; }
 
+    /// <summary>
+    /// How wide a bake spreads: a quarter of the cores (two at least). The window is created at
+    /// the same time, and a bake on every core slows that more than the bake gains by it.
+    /// </summary>
+    internal static readonly ParallelOptions Share = new() { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 4) };
+
     private static BakedImage Compute(int w, int h, Func<int, int, int, int, Color> pixel)
     {
         var pixels = new Color[w * h];
-        // Rows are independent; spreading them over the cores keeps the bake short.
-        Parallel.For(0, h, y =>
+        // Rows are independent; spreading them over some cores keeps the bake short.
+        Parallel.For(0, h, Share, y =>
         {
             for (int x = 0; x < w; x++)
                 pixels[(y * w) + x] = pixel(x, y, w, h);
@@ -47,12 +53,23 @@ internal sealed class BakedTextures : IDisposable
         return new BakedImage(w, h, pixels);
     }
 
-    private static Texture2D Upload(BakedImage baked)
+    private static unsafe Texture2D Upload(BakedImage baked)
     {
-        var image = Raylib.GenImageColor(baked.Width, baked.Height, Color.Blank);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.UpdateTexture(texture, baked.Pixels);
+        Texture2D texture;
+        // Straight from the baked pixels: one upload, no blank image made and sent first.
+        fixed (Color* pixels = baked.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = baked.Width,
+                Height = baked.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -15,10 +15,19 @@ internal sealed class FontTextMeasure : ITextMeasure
     private readonly Font _boldFont;
 
     public FontTextMeasure(Fonts fonts)
+        : this(fonts.Regular, fonts.Bold)
     {
-        _regularFont = fonts.Regular;
-        _boldFont = fonts.Bold;
     }
+
+    public FontTextMeasure(Font regular, Font bold)
+    {
+        _regularFont = regular;
+        _boldFont = bold;
+    }
+
+    /// <summary>Whether these are the glyphs <paramref name="fonts"/> draws with, so widths measured here hold for its drawing.</summary>
+    public unsafe bool Measures(Fonts fonts) =>
+        fonts.Regular.Glyphs == _regularFont.Glyphs && fonts.Bold.Glyphs == _boldFont.Glyphs;
 
     public float Width(ReadOnlySpan<char> text, float fontSize, bool bold)
     {

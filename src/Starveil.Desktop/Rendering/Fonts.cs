@@ -12,8 +12,8 @@ namespace Starveil.Desktop.Rendering;
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
-    private const int LoadSize = 96;
-    private const int Padding = 4;
+    internal const int LoadSize = 96;
+    internal const int Padding = 4;
 
     // Exactly the characters the game's texts use; a test holds the content and pages to them.
     private static readonly int[] Codepoints = TextGlyphs.Codepoints.ToArray();
@@ -90,15 +90,7 @@ internal sealed class Fonts : IDisposable
             return Raylib.GetFontDefault();
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         owned = true;
-        return new Font
-        {
-            BaseSize = LoadSize,
-            GlyphCount = raster.Count,
-            GlyphPadding = Padding,
-            Texture = texture,
-            Recs = (Rectangle*)raster.Recs,
-            Glyphs = (GlyphInfo*)raster.Glyphs,
-        };
+        return raster.ToFont(texture);
     }
 
     /// <summary>Asks fontconfig for the file of the best match; null when fontconfig is missing or finds nothing.</summary>
@@ -139,7 +131,33 @@ internal sealed class Fonts : IDisposable
 }
 
 /// <summary>A font's glyphs and atlas image, made off the main thread and not yet a texture.</summary>
-internal sealed record RasterizedFont(nint Glyphs, nint Recs, int Count, Image Atlas);
+internal sealed record RasterizedFont(nint Glyphs, nint Recs, int Count, Image Atlas)
+{
+    /// <summary>The font as raylib draws it from <paramref name="texture"/>; without one it can still be measured.</summary>
+    public unsafe Font ToFont(Texture2D texture) => new()
+    {
+        BaseSize = Fonts.LoadSize,
+        GlyphCount = Count,
+        GlyphPadding = Fonts.Padding,
+        Texture = texture,
+        Recs = (Rectangle*)Recs,
+        Glyphs = (GlyphInfo*)Glyphs,
+    };
+}
 
 /// <summary>The two faces of the game's type, rasterized; null where the system had no such font.</summary>
-internal sealed record PreparedFonts(RasterizedFont? Regular, RasterizedFont? Bold);
+internal sealed record PreparedFonts(RasterizedFont? Regular, RasterizedFont? Bold)
+{
+    /// <summary>
+    /// Text widths from the rasterized glyphs, before any texture exists, so the first page can
+    /// be laid out on a worker; null when the game falls back to raylib's font, which exists
+    /// only once the window does.
+    /// </summary>
+    public FontTextMeasure? Measure()
+    {
+        if (Regular is null)
+            return null;
+        var regular = Regular.ToFont(default);
+        return new FontTextMeasure(regular, Bold is null ? regular : Bold.ToFont(default));
+    }
+}

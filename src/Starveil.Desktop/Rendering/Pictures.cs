@@ -13,18 +13,22 @@ namespace Starveil.Desktop.Rendering;
 /// </summary>
 internal sealed class Pictures
 {
-    private static readonly string[] IconNames = Enum.GetNames<IconId>();
+    // Names through the type rather than the generic enum helpers, which are compiled on first
+    // use (on the first frame) instead of coming precompiled with the game.
+    private static readonly string[] IconNames = typeof(IconId).GetEnumNames();
 
     private readonly GameContent _content;
     private readonly BakedTextures _baked;
-    private readonly Dictionary<(bool Main, int Id), Look?> _looks = [];
+    // Keyed by the main character's -1 or a support's name: an int key comes precompiled.
+    private const int MainLook = -1;
+    private readonly Dictionary<int, Look?> _looks = [];
     private readonly string[] _abilityNames;
 
     public Pictures(GameContent content, BakedTextures baked)
     {
         _content = content;
         _baked = baked;
-        _abilityNames = [.. Enum.GetValues<Abilities>().Select(a => a.ToString())];
+        _abilityNames = typeof(Abilities).GetEnumNames();
     }
 
     /// <summary>Draws the picture; false when there is nothing of that kind to draw.</summary>
@@ -44,12 +48,12 @@ internal sealed class Pictures
                 return true;
             case PictureKind.MainCharacterFull:
             case PictureKind.MainCharacterShort:
-                return Character(_content.MainCharacter.Art, null, 0, picture.Kind == PictureKind.MainCharacterFull, r, tint, t, (true, 0));
+                return Character(_content.MainCharacter.Art, null, 0, picture.Kind == PictureKind.MainCharacterFull, r, tint, t, MainLook);
             case PictureKind.SupportCharacterFull:
             case PictureKind.SupportCharacterShort:
             {
                 var info = _content.FindSupport((CharacterSoftName)picture.Id);
-                return info is not null && Character(info.Art, info.Rarity, picture.Id, picture.Kind == PictureKind.SupportCharacterFull, r, tint, t, (false, picture.Id));
+                return info is not null && Character(info.Art, info.Rarity, picture.Id, picture.Kind == PictureKind.SupportCharacterFull, r, tint, t, picture.Id);
             }
 
             default:
@@ -65,7 +69,7 @@ internal sealed class Pictures
         return new Color(255, 236, 190, 255);
     }
 
-    private bool Character(ArtInfo art, CharacterRarity? rarity, int seed, bool full, Game.Platform.UI.Rect r, Color tint, float t, (bool Main, int Id) key)
+    private bool Character(ArtInfo art, CharacterRarity? rarity, int seed, bool full, Game.Platform.UI.Rect r, Color tint, float t, int key)
     {
         if (!_looks.TryGetValue(key, out var look))
         {

@@ -26,10 +26,12 @@ internal static class Sky
 
     private static (Vector2, float, float, float)[] MakeStars()
     {
+        // A plain loop, not a query: the query over this tuple is compiled on the first frame.
         var random = new Random(1807);
-        return Enumerable.Range(0, 90)
-            .Select(_ => (new Vector2(random.NextSingle() * 1920f, random.NextSingle() * 1080f), 1.1f + (MathF.Pow(random.NextSingle(), 3f) * 3.4f), random.NextSingle() * 6.28f, 0.8f + (random.NextSingle() * 1.6f)))
-            .ToArray();
+        var stars = new (Vector2, float, float, float)[90];
+        for (int i = 0; i < stars.Length; i++)
+            stars[i] = (new Vector2(random.NextSingle() * 1920f, random.NextSingle() * 1080f), 1.1f + (MathF.Pow(random.NextSingle(), 3f) * 3.4f), random.NextSingle() * 6.28f, 0.8f + (random.NextSingle() * 1.6f));
+        return stars;
     }
 
     public static void Draw(BakedTextures baked, Game.Platform.UI.Rect r, double time)

@@ -37,7 +37,7 @@ internal static class Surfaces
     public static BakedImage Prepare()
     {
         var pixels = new Color[AtlasWidth * Layout.Height];
-        Parallel.ForEach(Layout.Cells, cell =>
+        Parallel.ForEach(Layout.Cells, BakedTextures.Share, cell =>
         {
             for (int y = 0; y < cell.Size; y++)
             {

@@ -36,7 +36,7 @@ internal sealed class WidgetRenderer : IDisposable
         _fonts = new Fonts(assets.Fonts);
         _baked = new BakedTextures(assets.Pixels);
         _pictures = new Pictures(content, _baked);
-        _measure = new FontTextMeasure(_fonts);
+        _measure = assets.Measure is { } measure && measure.Measures(_fonts) ? measure : new FontTextMeasure(_fonts);
         _effects = EffectRegistry.Standard();
         // Made once: a lambda per lookup would allocate every frame.
         _newState = _ => new EffectState(_effects.Names.Count);
