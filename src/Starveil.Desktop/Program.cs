@@ -104,13 +104,14 @@ public static class Program
 
     private static int Play(CommandLine cl)
     {
-        if (!cl.Headless)
-            WindowHost.EnsureDisplay();
         if (cl.Headless)
         {
             using var session = GameSession.Open(cl);
             return session.RunHeadless(cl.Script);
         }
+
+        // Before the data folder is touched: a start without a display is refused at once.
+        using var display = DisplayConnection.Open();
 
         // The time service's answer, fonts, baked textures, the save, the content and the first
         // scene are on their way while the window and its GL context come up.
@@ -119,7 +120,7 @@ public static class Program
         string? script = cl.Script is null ? null : Path.GetFullPath(cl.Script);
         var loading = Task.Run(opening.Finish);
         var starting = WindowHost.StartFirstScene(loading, assets);
-        using var window = new WindowHost(opening.Settings, cl);
+        using var window = new WindowHost(opening.Settings, cl, display);
         using var game = Await(loading);
         window.Attach(game);
         return window.Run(script, assets, starting);

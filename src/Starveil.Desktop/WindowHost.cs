@@ -26,11 +26,12 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     /// <summary>The folder in the data folder that takes raylib's own F12 copies; emptied every run.</summary>
     public const string ScratchFolderName = ".window";
 
-    public WindowHost(Settings settings, CommandLine cl)
+    /// <param name="display">The display connection the start already checked; one is opened (and checked) when none is given.</param>
+    public WindowHost(Settings settings, CommandLine cl, DisplayConnection? display = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(cl);
-        EnsureDisplay();
+        display ??= DisplayConnection.Open();
         int w = cl.Window?.W ?? settings.WindowWidth;
         int h = cl.Window?.H ?? settings.WindowHeight;
         var flags = (settings.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow;
@@ -56,10 +57,11 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         {
             Environment.CurrentDirectory = _originalDirectory;
             ClearScratch();
+            display.Dispose();
         }
 
         if (!Raylib.IsWindowReady())
-            throw new InputException(NoDisplayMessage);
+            throw new InputException(DisplayConnection.NoDisplayMessage);
 
         FitToScreen();
         Raylib.SetWindowMinSize(640, 360);
@@ -70,52 +72,6 @@ public sealed class WindowHost : IScriptDriver, IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
-    private const string NoDisplayMessage =
-        "there is no display to open the game's window on; play with --headless, or start it under a virtual display (xvfb-run -a starveil ...)";
-
-    /// <summary>
-    /// Refuses a windowed start where no window can open: the window library does not report a
-    /// display it cannot reach, it crashes the process inside window creation.
-    /// </summary>
-    internal static void EnsureDisplay()
-    {
-        if (!OperatingSystem.IsLinux())
-            return;
-        string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InputException(NoDisplayMessage);
-        if (!string.IsNullOrEmpty(x11) && !X11DisplayOpens())
-            throw new InputException($"the display {x11} cannot be opened; play with --headless, or start the game under a virtual display (xvfb-run -a starveil ...)");
-    }
-
-    private delegate IntPtr XOpenDisplay(IntPtr name);
-
-    private delegate int XCloseDisplay(IntPtr display);
-
-    /// <summary>Asks the X library itself, as the window library will; without the library there is nothing to ask, and the window library decides.</summary>
-    private static bool X11DisplayOpens()
-    {
-        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var library))
-            return true;
-        try
-        {
-            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
-                || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
-            {
-                return true;
-            }
-
-            var display = System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open)(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-                return false;
-            System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close)(display);
-            return true;
-        }
-        finally
-        {
-            System.Runtime.InteropServices.NativeLibrary.Free(library);
-        }
-    }
 
     /// <summary>A window asked for larger than the screen is made to fit it, so its title bar and corners can be reached.</summary>
     private static void FitToScreen()

@@ -155,6 +155,12 @@ public sealed class TimeInPlayTests
         Assert.True(game.Shown("_homePageOfflineBadge"));
         Assert.Equal(100, game.Energy);
 
+        // The first question must have had its refusal before the service comes up; on a busy
+        // machine the server may still be on it after the start stopped waiting.
+        var deadline = DateTime.UtcNow + Bound;
+        while (server.Answered < 1 && DateTime.UtcNow < deadline)
+            Thread.Sleep(10);
+        Assert.Equal(1, server.Answered);
         server.Down = false;
         game.Headless.Wait(SyncedTimeSource.RetryInterval.TotalSeconds + 0.5);
         Assert.True(game.Time.WaitForAnswer(Bound));

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Raylib_cs;
 using Starveil.Game.Platform.UI;
 
@@ -5,12 +6,14 @@ namespace Starveil.Desktop.Rendering;
 
 /// <summary>
 /// Text widths from the loaded fonts, worked out the way raylib draws a line: each glyph's
-/// advance scaled to the size, plus the game's letter spacing between glyphs.
+/// advance scaled to the size, plus the game's letter spacing between glyphs. The advances of
+/// the atlas's glyphs are read once and never change, so the first scene can be laid out on a
+/// worker while the window draws its splash with the same measure.
 /// </summary>
 internal sealed class FontTextMeasure : ITextMeasure
 {
-    private readonly Dictionary<int, float> _regular = [];
-    private readonly Dictionary<int, float> _bold = [];
+    private readonly FrozenDictionary<int, float> _regular;
+    private readonly FrozenDictionary<int, float> _bold;
     private readonly Font _regularFont;
     private readonly Font _boldFont;
 
@@ -23,6 +26,16 @@ internal sealed class FontTextMeasure : ITextMeasure
     {
         _regularFont = regular;
         _boldFont = bold;
+        _regular = Advances(regular);
+        _bold = Advances(bold);
+    }
+
+    private static FrozenDictionary<int, float> Advances(Font font)
+    {
+        var advances = new Dictionary<int, float>(TextGlyphs.Codepoints.Length);
+        foreach (int codepoint in TextGlyphs.Codepoints)
+            advances[codepoint] = Advance(font, codepoint);
+        return advances.ToFrozenDictionary();
     }
 
     /// <summary>Whether these are the glyphs <paramref name="fonts"/> draws with, so widths measured here hold for its drawing.</summary>
@@ -37,11 +50,9 @@ internal sealed class FontTextMeasure : ITextMeasure
         int count = 0;
         foreach (var rune in text.EnumerateRunes())
         {
+            // A character outside the atlas draws as the font's fallback glyph.
             if (!cache.TryGetValue(rune.Value, out float advance))
-            {
                 advance = Advance(font, rune.Value);
-                cache[rune.Value] = advance;
-            }
 
             units += advance;
             count++;

@@ -1,0 +1,70 @@
+using System.Runtime.InteropServices;
+
+namespace Starveil.Desktop;
+
+/// <summary>
+/// A connection to the X display, opened before the window to learn that one can open there:
+/// the window library does not report a display it cannot reach, it crashes the process inside
+/// window creation. The connection is held until the window stands, since an X server with no
+/// client left resets itself (a virtual display does this after every last client) and the
+/// window would then wait for the reset.
+/// </summary>
+public sealed unsafe class DisplayConnection : IDisposable
+{
+    internal const string NoDisplayMessage =
+        "there is no display to open the game's window on; play with --headless, or start it under a virtual display (xvfb-run -a starveil ...)";
+
+    private readonly IntPtr _library;
+    private readonly delegate* unmanaged<IntPtr, int> _close;
+    private IntPtr _display;
+
+    // Plain function pointers: a marshalled delegate would cost its stub's compiling on every start.
+    private DisplayConnection(IntPtr library, delegate* unmanaged<IntPtr, int> close, IntPtr display)
+    {
+        _library = library;
+        _close = close;
+        _display = display;
+    }
+
+    /// <summary>Checks the display the window will open on; refuses a start that has none.</summary>
+    public static DisplayConnection Open()
+    {
+        var none = new DisplayConnection(IntPtr.Zero, null, IntPtr.Zero);
+        if (!OperatingSystem.IsLinux())
+            return none;
+        string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InputException(NoDisplayMessage);
+        if (string.IsNullOrEmpty(x11))
+            return none;
+
+        // Without the X library there is nothing to ask, and the window library decides.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var library))
+            return none;
+        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
+        {
+            NativeLibrary.Free(library);
+            return none;
+        }
+
+        var display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (display == IntPtr.Zero)
+        {
+            NativeLibrary.Free(library);
+            throw new InputException($"the display {x11} cannot be opened; play with --headless, or start the game under a virtual display (xvfb-run -a starveil ...)");
+        }
+
+        return new DisplayConnection(library, (delegate* unmanaged<IntPtr, int>)close, display);
+    }
+
+    public void Dispose()
+    {
+        if (_display != IntPtr.Zero)
+        {
+            _close(_display);
+            _display = IntPtr.Zero;
+            NativeLibrary.Free(_library);
+        }
+    }
+}
