@@ -356,11 +356,12 @@ public sealed class BadInputTests : IDisposable
         var before = Scratch();
         string scratch = Path.Combine(DataDir, ".window");
 
-        using (var game = GameProcess.Start(["--data-dir", DataDir, "--time-service", "local", "--script", Script("wait 60")], needsWindow: true))
+        // The shot is taken by the first frame of the script, so once it is there the window stands.
+        string shot = _dir.File("up.png");
+        using (var game = GameProcess.Start(["--data-dir", DataDir, "--time-service", "local", "--script", Script($"shot {shot}", "wait 60")], needsWindow: true))
         {
-            // The start-up's writes are committed once the window stands and the scene is built.
             var deadline = DateTime.UtcNow.AddSeconds(60);
-            while (!StartUpCommitted() && !game.HasExited && DateTime.UtcNow < deadline)
+            while (!File.Exists(shot) && !game.HasExited && DateTime.UtcNow < deadline)
                 game.WaitForExit(50);
             Assert.False(game.HasExited, "the game ended early: " + (game.HasExited ? game.StandardError.ReadToEnd() : ""));
             game.Kill(entireProcessTree: true);
@@ -375,19 +376,6 @@ public sealed class BadInputTests : IDisposable
         Assert.True(next.ExitCode == 0, next.Output + next.Error);
         Assert.False(Directory.Exists(scratch));
         Assert.Equal(before, Scratch());
-    }
-
-    private bool StartUpCommitted()
-    {
-        string save = Path.Combine(DataDir, "save.db");
-        try
-        {
-            return File.Exists(save) && Starveil.Game.Platform.SqlitePrefStore.ReadSnapshot(save).Any(p => p.Key == "Gems");
-        }
-        catch (SqliteException)
-        {
-            return false;
-        }
     }
 
     [Fact]

@@ -80,7 +80,12 @@ public sealed class TimeInPlayTests
 
         // Both runs asked again at five minutes; the slow one's question is still unanswered, so
         // no frame and no regenerated point waited for it: the points at 100 s and 400 s came on
-        // time, stamped with the first answer counted on.
+        // time, stamped with the first answer counted on. The questions go out from workers, so
+        // the servers may hear them a moment after the frames are done.
+        Assert.True(quick.Time.WaitForAnswer(Bound));
+        var deadline = DateTime.UtcNow + Bound;
+        while (sitting.Requests < 2 && DateTime.UtcNow < deadline)
+            Thread.Sleep(10);
         Assert.Equal(2, prompt.Requests);
         Assert.Equal(2, sitting.Requests);
         Assert.Equal(1, sitting.Held);
