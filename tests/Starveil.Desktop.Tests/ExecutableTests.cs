@@ -92,6 +92,19 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void A_save_at_rest_stays_one_file_through_a_game_and_the_prefs_commands_that_read_it()
+    {
+        var played = GameProcess.Run(["--data-dir", DataDir, "--time-service", "local", "--headless"]);
+        Assert.True(played.ExitCode == 0, played.Error);
+        Assert.Equal(0, GameProcess.Run(["prefs", "get", "Gems", "--data-dir", DataDir]).ExitCode);
+        Assert.Equal(0, GameProcess.Run(["prefs", "dump", "--data-dir", DataDir]).ExitCode);
+        Assert.Equal(0, GameProcess.Run(["prefs", "set", "Gold", "int", "5", "--data-dir", DataDir]).ExitCode);
+
+        var saveFiles = Directory.GetFiles(DataDir, "save.db*").Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(["save.db"], saveFiles);
+    }
+
+    [Fact]
     public void A_second_game_or_a_writing_prefs_command_is_refused_while_a_game_holds_the_data_directory()
     {
         using (var held = DataDirectoryLock.TryAcquire(DataDir))

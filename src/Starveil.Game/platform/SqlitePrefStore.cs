@@ -202,8 +202,17 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             throw new DataFolderException($"{path} is a folder, not a save; move it out of the way and Starveil starts a new save there");
         string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
         bool readOnly = DataFolder.FirstReadOnly(path) is not null || !DataFolder.IsWritable(folder);
+        string wal = path + "-wal";
         if (!readOnly)
+        {
+            // A reader of a save in WAL mode leaves journal files behind, where a save at rest is
+            // one file. While no game holds the folder nothing can write the save, so one without
+            // a journal is read as it lies; beside a running game the journal is the game's.
+            using var held = DataDirectoryLock.TryAcquire(folder);
+            if (held is not null && (!File.Exists(wal) || new FileInfo(wal).Length == 0) && !File.Exists(path + "-shm"))
+                return ReadSnapshotFrom(Immutable(path));
             return ReadSnapshotFrom(path);
+        }
 
         // A reader of a save in WAL mode makes the journal files, with the save's own permissions:
         // beside a read-only save they would be read-only too and break the next start once the
@@ -211,9 +220,8 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         // as it lies; otherwise whatever the read made is taken away again (no game can be writing
         // a read-only save).
         var journals = JournalSuffixes.Select(suffix => path + suffix).Where(File.Exists).ToHashSet(StringComparer.Ordinal);
-        string wal = path + "-wal";
         if (!File.Exists(wal) || new FileInfo(wal).Length == 0)
-            return ReadSnapshotFrom(new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1");
+            return ReadSnapshotFrom(Immutable(path));
         try
         {
             return ReadSnapshotFrom(path);
@@ -232,6 +240,9 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             }
         }
     }
+
+    /// <summary>The save as a file nothing changes while it is read: no locks, no journal files.</summary>
+    private static string Immutable(string path) => new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
 
     private static List<KeyValuePair<string, PrefValue>> ReadSnapshotFrom(string source)
     {
