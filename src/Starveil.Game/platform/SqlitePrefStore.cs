@@ -208,7 +208,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             // A reader of a save in WAL mode leaves journal files behind, where a save at rest is
             // one file. While no game holds the folder nothing can write the save, so one without
             // a journal is read as it lies; beside a running game the journal is the game's.
-            using var held = DataDirectoryLock.TryAcquire(folder);
+            using var held = TryHold(folder);
             if (held is not null && (!File.Exists(wal) || new FileInfo(wal).Length == 0) && !File.Exists(path + "-shm"))
                 return ReadSnapshotFrom(Immutable(path));
             return ReadSnapshotFrom(path);
@@ -238,6 +238,19 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
                 {
                 }
             }
+        }
+    }
+
+    /// <summary>The folder's lock when no game holds it; none when it is held or cannot be taken (a read-only lock file).</summary>
+    private static DataDirectoryLock? TryHold(string folder)
+    {
+        try
+        {
+            return DataDirectoryLock.TryAcquire(folder);
+        }
+        catch (Exception e) when (e is DataFolderException or IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 
