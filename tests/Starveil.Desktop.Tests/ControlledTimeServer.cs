@@ -9,7 +9,7 @@ namespace Starveil.Desktop.Tests;
 /// </summary>
 internal sealed class ControlledTimeServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Task _loop;
     private readonly Func<int, DateTime> _dateOfRequest;
     private readonly CancellationTokenSource _stop = new();
@@ -23,10 +23,8 @@ internal sealed class ControlledTimeServer : IDisposable
     public ControlledTimeServer(Func<int, DateTime> dateOfRequest)
     {
         _dateOfRequest = dateOfRequest;
-        int port = FreePort();
+        _listener = LoopbackListener.Start(out int port);
         Url = new Uri($"http://127.0.0.1:{port}/");
-        _listener.Prefixes.Add(Url.ToString());
-        _listener.Start();
         _loop = Task.Run(Serve);
     }
 
@@ -113,19 +111,12 @@ internal sealed class ControlledTimeServer : IDisposable
         }
     }
 
-    private static int FreePort()
-    {
-        var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     public void Dispose()
     {
         _stop.Cancel();
-        _listener.Stop();
+        // Close alone: a Stop before it makes the listener let go of its port twice, and the
+        // second time it binds the port afresh, which another test may hold by then.
         _listener.Close();
         try
         {

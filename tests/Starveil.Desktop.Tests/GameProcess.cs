@@ -70,15 +70,14 @@ internal static class GameProcess
 /// <summary>A time service on 127.0.0.1 that answers every request with a fixed "date" header.</summary>
 internal sealed class FixedDateServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Task _loop;
 
     public FixedDateServer(DateTime utc)
     {
         Date = utc;
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        _listener = LoopbackListener.Start(out int port);
+        Port = port;
         _loop = Task.Run(Serve);
     }
 
@@ -115,18 +114,11 @@ internal sealed class FixedDateServer : IDisposable
         }
     }
 
-    private static int FreePort()
-    {
-        var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     public void Dispose()
     {
-        _listener.Stop();
+        // Close alone: a Stop before it makes the listener let go of its port twice, and the
+        // second time it binds the port afresh, which another test may hold by then.
         _listener.Close();
         try
         {

@@ -3,6 +3,7 @@ using System.Reflection;
 using Starveil.Game.Hosting;
 using Starveil.Game.Menu;
 using Starveil.Game.Platform.UI;
+using Starveil.Game.Scenes;
 
 namespace Starveil.Game.Tests;
 
@@ -30,7 +31,7 @@ public sealed class PageLayoutTests
         using var world = new TestWorld().Start();
         world.UI.SetHomePageMoneyCounters(9_999_999, 999_999, 140, 140);
         world.UI.SetHomePagePlayerName("Aurelianna Starwhisper");
-        world.Scene.SaveNotice.Show(string.Join("\n", Enumerable.Repeat("The save could not be read; it was moved aside and kept, and a new save was started.", 4)));
+        world.Scene.SaveNotice.Show(MainMenuScene.SaveNoticeTitle, string.Join("\n", Enumerable.Repeat("The save could not be read; it was moved aside and kept, and a new save was started.", 4)));
 
         Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
     }
@@ -59,7 +60,7 @@ public sealed class PageLayoutTests
     {
         if (dialog == "set-aside notice")
         {
-            world.Scene.SaveNotice.Show("Your save file could not be read, so it was kept aside as\nsave.db.damaged-20250120-153000\nin the game's data folder, and a new journey begins.");
+            world.Scene.SaveNotice.Show(MainMenuScene.SaveNoticeTitle, "Your save file could not be read, so it was kept aside as\nsave.db.damaged-20250120-153000\nin the game's data folder, and a new journey begins.");
             return;
         }
 

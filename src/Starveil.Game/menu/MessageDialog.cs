@@ -11,6 +11,7 @@ public sealed class MessageDialog
     private readonly Widget _cover;
     private readonly Label _title;
     private readonly Label _text;
+    private Action? _closed;
 
     private MessageDialog(Widget cover, Label title, Label text)
     {
@@ -33,8 +34,7 @@ public sealed class MessageDialog
     public static MessageDialog Build(Widget root, string name, string closeButton)
     {
         ArgumentNullException.ThrowIfNull(root);
-        // Laid out as the set-aside notice is: a centred card holding a column, so the two
-        // dialogs look alike and a longer message wraps instead of running off the card.
+        // A centred card holding a column, so a longer message wraps instead of running off the card.
         var cover = root.Add(new Panel($"{name}Page", style: PanelStyle.Dim)
         {
             Fill = new Rgba(0.01f, 0.01f, 0.05f, 0.7f),
@@ -82,12 +82,20 @@ public sealed class MessageDialog
         return dialog;
     }
 
-    public void Show(string title, string message)
+    /// <summary>Shows the message; <paramref name="closed"/> runs once, when the player closes it.</summary>
+    public void Show(string title, string message, Action? closed = null)
     {
         _title.Text = title;
         _text.Text = message;
+        _closed = closed;
         _cover.SetVisible(true);
     }
 
-    public void Close() => _cover.SetVisible(false);
+    public void Close()
+    {
+        _cover.SetVisible(false);
+        var closed = _closed;
+        _closed = null;
+        closed?.Invoke();
+    }
 }

@@ -38,7 +38,7 @@ public sealed class MainMenuScene : Scene
         UI._homePageView = home;
         UI._homePage = home.Page;
         Root.Add(home.Page);
-        SaveNotice = NoticeDialog.Build(Root);
+        SaveNotice = MessageDialog.Build(Root, "_startupNotice", "CloseStartupNotice");
     }
 
     public MainMenu_GameManager GameManager { get; }
@@ -50,7 +50,10 @@ public sealed class MainMenuScene : Scene
     public SupportCharacter[] SupportCharacters { get; }
 
     /// <summary>The dialog that tells the player about a save that had to be set aside.</summary>
-    public NoticeDialog SaveNotice { get; }
+    public MessageDialog SaveNotice { get; }
+
+    /// <summary>The title of the notice that a save had to be set aside.</summary>
+    public const string SaveNoticeTitle = "A new save was started";
 
     public override void Start()
     {
@@ -59,7 +62,7 @@ public sealed class MainMenuScene : Scene
         Subscribe(() => Services.Time.TimeFound += GameManager.TimeFound, () => Services.Time.TimeFound -= GameManager.TimeFound);
         if (Services.StartupMessages.Count > 0)
         {
-            SaveNotice.Show(string.Join("\n", Services.StartupMessages), Services.StartupMessagesSeen);
+            SaveNotice.Show(SaveNoticeTitle, string.Join("\n", Services.StartupMessages), Services.StartupMessagesSeen);
             Services.StartupMessages.Clear();
         }
     }
