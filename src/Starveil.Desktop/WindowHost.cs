@@ -66,6 +66,9 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         FitToScreen();
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
+        // From here on raylib's warnings would be its own F12 copy failing on every press (its
+        // folder is gone on purpose); the window's creation has said what it had to.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetTargetFPS(60);
 
         if (cl.Fullscreen || settings.Fullscreen)
