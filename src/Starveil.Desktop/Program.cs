@@ -90,8 +90,9 @@ public static class Program
             new FileGameLog(log, echo: false).Log($"Stopped: {e}");
             return File.Exists(log) ? $" (the details are in {log})" : "";
         }
-        catch (Exception)
+        catch (Exception logFailure) when (logFailure is IOException or UnauthorizedAccessException)
         {
+            // The folder that stopped the game may refuse the log too; the line on the terminal still stands.
             return "";
         }
     }
