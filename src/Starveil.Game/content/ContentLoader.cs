@@ -22,7 +22,7 @@ public sealed class ContentException : Exception
 }
 
 /// <summary>Reads the embedded data files and checks them before anything uses them.</summary>
-public static class ContentLoader
+public static partial class ContentLoader
 {
     public const string CharactersFile = "characters.json";
 
@@ -41,7 +41,7 @@ public static class ContentLoader
         "star", "moon", "sun", "flame", "leaf", "wave", "crown", "bolt", "rose", "blade", "eye", "feather", "gem", "skull",
     };
 
-    private static readonly JsonDocumentOptions DocumentOptions = new()
+    internal static readonly JsonDocumentOptions DocumentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -51,6 +51,17 @@ public static class ContentLoader
     public static GameContent LoadEmbedded()
     {
         return Load(ReadEmbedded(CharactersFile));
+    }
+
+    /// <summary>The characters of <paramref name="charactersJson"/>, with the game's own ability texts and page texts.</summary>
+    public static GameContent Load(string charactersJson) =>
+        Load(charactersJson, ReadEmbedded(AbilitiesFile), ReadEmbedded(TextsFile));
+
+    /// <summary>Parses and checks the three content files.</summary>
+    public static GameContent Load(string charactersJson, string abilitiesJson, string textsJson)
+    {
+        var (main, supports) = LoadCharacters(charactersJson);
+        return new GameContent(main, supports, LoadAbilities(abilitiesJson), LoadTexts(textsJson));
     }
 
     public static string ReadEmbedded(string file)
@@ -63,7 +74,7 @@ public static class ContentLoader
     }
 
     /// <summary>Parses and checks the characters file.</summary>
-    public static GameContent Load(string charactersJson)
+    private static (MainCharacterInfo Main, List<SupportCharacterInfo> Supports) LoadCharacters(string charactersJson)
     {
         JsonDocument doc;
         try
@@ -91,7 +102,7 @@ public static class ContentLoader
             }
 
             Validate(supports);
-            return new GameContent(main, supports);
+            return (main, supports);
         }
     }
 
@@ -149,7 +160,7 @@ public static class ContentLoader
         Colour(e, "skin", where),
         Colour(e, "hairColor", where));
 
-    private static JsonElement Required(JsonElement e, string field, string where)
+    internal static JsonElement Required(JsonElement e, string field, string where)
     {
         if (e.ValueKind != JsonValueKind.Object)
             throw new ContentException($"{where}: expected an object.");
@@ -158,7 +169,7 @@ public static class ContentLoader
         return value;
     }
 
-    private static string Text(JsonElement e, string field, string where)
+    internal static string Text(JsonElement e, string field, string where)
     {
         var v = Required(e, field, where);
         if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
@@ -174,7 +185,7 @@ public static class ContentLoader
         return f;
     }
 
-    private static T EnumValue<T>(JsonElement e, string field, string where)
+    internal static T EnumValue<T>(JsonElement e, string field, string where)
         where T : struct, Enum
     {
         string text = Text(e, field, where);

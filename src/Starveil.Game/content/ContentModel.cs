@@ -29,16 +29,28 @@ public sealed record SupportCharacterInfo(
 /// <summary>The authored content of the game, loaded once and read-only from then on.</summary>
 public sealed class GameContent
 {
-    public GameContent(MainCharacterInfo mainCharacter, IReadOnlyList<SupportCharacterInfo> supportCharacters)
+    public GameContent(
+        MainCharacterInfo mainCharacter,
+        IReadOnlyList<SupportCharacterInfo> supportCharacters,
+        IReadOnlyList<CharacterAbilityDescription> abilityDescriptions,
+        PageTexts texts)
     {
         MainCharacter = mainCharacter;
         SupportCharacters = supportCharacters;
+        AbilityDescriptions = abilityDescriptions;
+        Texts = texts;
     }
 
     public MainCharacterInfo MainCharacter { get; }
 
     /// <summary>The support characters in their authored order (the scene order).</summary>
     public IReadOnlyList<SupportCharacterInfo> SupportCharacters { get; }
+
+    /// <summary>The texts of the ten abilities, one record each.</summary>
+    public IReadOnlyList<CharacterAbilityDescription> AbilityDescriptions { get; }
+
+    /// <summary>The texts of the pages and notices.</summary>
+    public PageTexts Texts { get; }
 
     public SupportCharacterInfo? FindSupport(CharacterSoftName name) =>
         SupportCharacters.FirstOrDefault(c => c.SoftName == name);

@@ -1,6 +1,6 @@
 namespace Starveil.Game.Platform.UI;
 
-/// <summary>The icons the renderer draws: resources, stats and states.</summary>
+/// <summary>The icons the renderer draws: resources, stats, states and the menu's sections.</summary>
 public enum IconId
 {
     Gold,
@@ -18,4 +18,17 @@ public enum IconId
     Health,
     Attack,
     Offline,
+    Notice,
+    Settings,
+    News,
+    Socials,
+    Link,
+    Characters,
+    Team,
+    Upgrade,
+    Mana,
+    Cooldown,
+    Constellation,
+    EmptySlot,
+    Level,
 }

@@ -1,0 +1,172 @@
+using Starveil.Game.Characters;
+using Starveil.Game.Platform;
+
+namespace Starveil.Game.Battle;
+
+/// <summary>
+/// The ability catalogue: what each ability costs, how long it rests, how it finds its target,
+/// the level scales its description shows, and its texts. The character pages and the battle
+/// read the same numbers from here.
+/// </summary>
+public sealed class CharacterAbilities
+{
+    /// <summary>From this constellation on, Ariella's tide comes cheaper and sooner.</summary>
+    public const int ariellaQuickConstellation = 4;
+
+    /// <summary>The level a description assumes for a character whose level the store does not hold.</summary>
+    public const int absentLevel = 100;
+
+    private static readonly AbilityType[] AbilityTypes =
+    [
+        AbilityType.Range, AbilityType.Self, AbilityType.Self, AbilityType.Melee, AbilityType.AOE,
+        AbilityType.AOE, AbilityType.Range, AbilityType.Range, AbilityType.Melee,
+    ];
+
+    private readonly IPrefStore _prefs;
+
+    // Assigned in the scene.
+    internal CharacterAbilityDescription[] _abilityDescriptions;
+
+    public CharacterAbilities(IPrefStore prefs, IEnumerable<CharacterAbilityDescription> descriptions)
+    {
+        _prefs = prefs;
+        _abilityDescriptions = [.. descriptions];
+    }
+
+    public int GetAbilityRequiredMana(SupportCharacter support, Abilities ability)
+    {
+        ArgumentNullException.ThrowIfNull(support);
+        return ability switch
+        {
+            Abilities.SP_Alexia => 45,
+            Abilities.SP_Alina => 50,
+            Abilities.SP_Ariella => support.GetConstellation() >= ariellaQuickConstellation ? 40 : 50,
+            Abilities.SP_Bobby => 40,
+            Abilities.SP_Bryson => 45,
+            Abilities.SP_Clare => 50,
+            Abilities.SP_Estrella => 45,
+            Abilities.SP_Katherine => 45,
+            Abilities.SP_Nicholas => 45,
+            Abilities.SP_Roselyn => 40,
+            _ => 0,
+        };
+    }
+
+    /// <summary>Whole seconds before the ability can be used again.</summary>
+    public int GetAbilityCooldown(SupportCharacter support, Abilities ability)
+    {
+        ArgumentNullException.ThrowIfNull(support);
+        return ability switch
+        {
+            Abilities.SP_Alexia => 12,
+            Abilities.SP_Alina => 18,
+            Abilities.SP_Ariella => support.GetConstellation() >= ariellaQuickConstellation ? 20 : 28,
+            Abilities.SP_Bobby => 10,
+            Abilities.SP_Bryson => 14,
+            Abilities.SP_Clare => 16,
+            Abilities.SP_Estrella => 10,
+            Abilities.SP_Katherine => 20,
+            Abilities.SP_Nicholas => 12,
+            Abilities.SP_Roselyn => 20,
+            _ => 0,
+        };
+    }
+
+    /// <summary>The type table covers Alexia to Nicholas; anything after it counts as acting on the player's side.</summary>
+    public AbilityType GetAbilityType(Abilities ability)
+    {
+        int index = (int)ability;
+        return index >= 0 && index < AbilityTypes.Length ? AbilityTypes[index] : AbilityType.Self;
+    }
+
+    /// <summary>The level part of the ability's effect, at the owning character's stored level.</summary>
+    public float GetFirstAbilityScale(Abilities ability)
+    {
+        if (!TryStoredLevel(ability, out int level))
+        {
+            return ability switch
+            {
+                Abilities.SP_Alexia => 2.5f,
+                Abilities.SP_Alina => 0.25f,
+                Abilities.SP_Ariella => 0.35f,
+                Abilities.SP_Bobby => 3.5f,
+                Abilities.SP_Bryson => 1.5f,
+                Abilities.SP_Clare => 1f,
+                Abilities.SP_Estrella => 2f,
+                Abilities.SP_Katherine => 3f,
+                Abilities.SP_Nicholas => 2.5f,
+                Abilities.SP_Roselyn => 0.35f,
+                _ => 0f,
+            };
+        }
+
+        return ability switch
+        {
+            Abilities.SP_Alexia => 1f + (0.015f * level),
+            Abilities.SP_Alina => 0.1f + (0.0015f * level),
+            Abilities.SP_Ariella => 0.15f + (0.002f * level),
+            Abilities.SP_Bobby => 1.5f + (0.02f * level),
+            Abilities.SP_Bryson => 0.5f + (0.01f * level),
+            Abilities.SP_Clare => 0.5f + (0.005f * level),
+            Abilities.SP_Estrella => 1f + (0.01f * level),
+            Abilities.SP_Katherine => 1.5f + (0.015f * level),
+            Abilities.SP_Nicholas => 1.25f + (0.0125f * level),
+            Abilities.SP_Roselyn => 0.15f + (0.002f * level),
+            _ => 0f,
+        };
+    }
+
+    /// <summary>The stun time over 100 (Clare, Estrella, Nicholas) or Katherine's execution share; 0 for the rest.</summary>
+    public float GetSecondAbilityScale(Abilities ability)
+    {
+        if (!TryStoredLevel(ability, out int level))
+        {
+            return ability switch
+            {
+                Abilities.SP_Clare => 0.04f,
+                Abilities.SP_Estrella => 0.08f,
+                Abilities.SP_Katherine => 0.3f,
+                Abilities.SP_Nicholas => 0.12f,
+                _ => 0f,
+            };
+        }
+
+        return ability switch
+        {
+            Abilities.SP_Clare => 0.02f + (0.0002f * level),
+            Abilities.SP_Estrella => 0.04f + (0.0004f * level),
+            Abilities.SP_Katherine => 0.15f + (0.0015f * level),
+            Abilities.SP_Nicholas => 0.06f + (0.0006f * level),
+            _ => 0f,
+        };
+    }
+
+    public string GetLocalizedAbilityName(Abilities ability, string language) => Find(ability).GetLocalizedAbilityName(language);
+
+    public string GetLocalizedAbilityDescription(Abilities ability, string language, int constellation) =>
+        Find(ability).GetLocalizedAbilityDescription(this, language, constellation);
+
+    public string GetLocalizedAbilitySubdescription(Abilities ability, string language, int constellation) =>
+        Find(ability).GetLocalizedAbilitySubdescription(language, constellation);
+
+    /// <summary>The character whose level an ability's scales follow: SP_Alexia belongs to Alexia, and so on.</summary>
+    public static CharacterSoftName OwnerOf(Abilities ability) =>
+        Enum.TryParse<CharacterSoftName>(ability.ToString()["SP_".Length..], out var name) ? name : CharacterSoftName.None;
+
+    private bool TryStoredLevel(Abilities ability, out int level)
+    {
+        level = 0;
+        var owner = OwnerOf(ability);
+        if (owner == CharacterSoftName.None)
+            return false;
+        string key = StoreKeys.CharacterLevel(owner.ToString());
+        if (!_prefs.Contains(key))
+            return false;
+        level = _prefs.ReadInt(key);
+        return true;
+    }
+
+    private CharacterAbilityDescription Find(Abilities ability) =>
+        Array.Find(_abilityDescriptions, d => d.GetAbility() == ability)
+        ?? throw new InvalidOperationException($"The ability catalogue has no texts for {ability}.");
+}
