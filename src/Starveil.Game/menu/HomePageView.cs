@@ -1,10 +1,13 @@
+using Starveil.Game.Content;
 using Starveil.Game.Platform.UI;
 
 namespace Starveil.Game.Menu;
 
 /// <summary>
-/// The home page: the Warden under the veil on the left, the player's card at the top left,
-/// the money bar at the top right, and the game's title over the Warden's record on the right.
+/// The home page: the Warden under the veil on the left, the player's card at the top left
+/// with the small buttons (settings, news, socials, links) below it, the money bar at the top
+/// right, the game's title over the Warden's record on the right, and the menu's sections
+/// along the bottom.
 /// </summary>
 internal sealed class HomePageView
 {
@@ -32,21 +35,28 @@ internal sealed class HomePageView
 
     public Widget OfflineBadge { get; private set; } = null!;
 
-    public static HomePageView Build(string heroTitle)
+    /// <summary>The sections along the bottom; the pages of later sections add their tiles here.</summary>
+    public Widget Dock { get; private set; } = null!;
+
+    public static HomePageView Build(string heroTitle, PageTexts texts, Links links, MainMenu_UI_Manager ui)
     {
+        ArgumentNullException.ThrowIfNull(texts);
+        ArgumentNullException.ThrowIfNull(ui);
         var view = new HomePageView(PageFrame.BuildHome(PageName));
         var body = view.Frame.Body;
         view.AddHero(body);
-        view.AddPlayerCard(body);
+        view.AddPlayerCard(body, texts);
+        view.AddRail(body, texts, links, ui);
+        view.AddDock(body, texts, ui);
         var side = body.Add(new Widget("_homePageSide")
         {
             Arrangement = Arrangement.Column,
             X = 960,
-            Y = 230,
+            Y = 150,
             Width = 900,
             Height = Dim.Auto,
         });
-        side.Add(new Label("_homePageTitle", text: "STARVEIL", fontSize: 104f)
+        side.Add(new Label("_homePageTitle", text: texts["home.title"], fontSize: 104f)
         {
             Bold = true,
             Align = TextAlign.Center,
@@ -56,7 +66,7 @@ internal sealed class HomePageView
             Width = Dim.Full,
             Height = 110,
         });
-        side.Add(new Label("_homePageSubtitle", text: "The night remembers every star.", fontSize: Theme.BodySize)
+        side.Add(new Label("_homePageSubtitle", text: texts["home.subtitle"], fontSize: Theme.BodySize)
         {
             Align = TextAlign.Center,
             Color = Theme.MutedText,
@@ -64,19 +74,92 @@ internal sealed class HomePageView
             Height = 44,
             Margin = new Insets(0, 5, 0, 0),
         });
-        view.AddRecord(side, heroTitle);
-        view.AddOfflineBadge(side);
+        view.AddRecord(side, heroTitle, texts);
+        view.AddOfflineBadge(side, texts);
         return view;
     }
+
+    /// <summary>The addresses of the home page's outside links.</summary>
+    public sealed record Links(string Raylib, string Dotnet);
+
+    private void AddRail(Widget body, PageTexts texts, Links links, MainMenu_UI_Manager ui)
+    {
+        var rail = body.Add(new Widget("_homePageRail")
+        {
+            Arrangement = Arrangement.Column,
+            Spacing = 14,
+            X = PageFrame.Edge,
+            Y = 225,
+            Width = 150,
+            Height = Dim.Auto,
+        });
+        RailButton(rail, nameof(MainMenu_UI_Manager.OpenSettingsPage), texts["home.settings"], IconId.Settings, ui.OpenSettingsPage);
+        RailButton(rail, nameof(MainMenu_UI_Manager.OpenNewsPage), texts["home.news"], IconId.News, ui.OpenNewsPage);
+        RailButton(rail, nameof(MainMenu_UI_Manager.OpenSocialsPage), texts["home.socials"], IconId.Socials, ui.OpenSocialsPage);
+        RailButton(rail, $"{nameof(MainMenu_UI_Manager.OpenLink)}#0", texts["home.linkRaylib"], IconId.Link, () => ui.OpenLink(links.Raylib));
+        RailButton(rail, $"{nameof(MainMenu_UI_Manager.OpenLink)}#1", texts["home.linkDotnet"], IconId.Link, () => ui.OpenLink(links.Dotnet));
+    }
+
+    private static void RailButton(Widget rail, string name, string caption, IconId icon, Action onClick)
+    {
+        var cell = rail.Add(new Widget($"{name}Cell") { Arrangement = Arrangement.Column, Spacing = 4, Width = Dim.Full, Height = Dim.Auto });
+        cell.Add(new Button(name, onClick: onClick)
+        {
+            Style = ButtonStyle.Round,
+            Picture = Picture.Icon(icon),
+            Width = 88,
+            Height = 88,
+            Anchor = Anchor.TopCentre,
+            Origin = Anchor.TopCentre,
+        });
+        cell.Add(new Label($"{name}Caption", text: caption, fontSize: 20f)
+        {
+            Color = Theme.MutedText,
+            Align = TextAlign.Center,
+            Wrap = false,
+            MinFontSize = 14f,
+            Shadow = true,
+            Width = Dim.Full,
+            Height = 28,
+        });
+    }
+
+    private void AddDock(Widget body, PageTexts texts, MainMenu_UI_Manager ui)
+    {
+        Dock = body.Add(new Widget("_homePageDock")
+        {
+            Arrangement = Arrangement.Row,
+            Spacing = 18,
+            X = -PageFrame.Edge,
+            Y = -PageFrame.Edge,
+            Width = Dim.Auto,
+            Height = 132,
+            Anchor = Anchor.BottomRight,
+            Origin = Anchor.BottomRight,
+        });
+        AddSection(nameof(MainMenu_UI_Manager.OpenSelectTypeOfCharactersPage), texts["home.characters"], IconId.Characters, ui.OpenSelectTypeOfCharactersPage);
+        AddSection(nameof(MainMenu_UI_Manager.OpenEditTeamPage), texts["home.team"], IconId.Team, ui.OpenEditTeamPage);
+    }
+
+    /// <summary>A section's tile on the dock, named after the operation that opens the section.</summary>
+    public Button AddSection(string name, string caption, IconId icon, Action open) =>
+        Dock.Add(new Button(name, text: caption, onClick: open)
+        {
+            Style = ButtonStyle.Tile,
+            Picture = Picture.Icon(icon),
+            FontSize = 26f,
+            Width = 196,
+            Height = Dim.Full,
+        });
 
     private void AddHero(Widget body)
     {
         // The Warden standing under the veil, left of centre, the halo behind.
-        body.Add(new ImageWidget("_homePageHeroGlow", picture: Picture.Glow(GlowId.Hero)) { X = 230, Y = 200, Width = 740, Height = 860 });
-        body.Add(new ImageWidget("_homePageHeroImage", picture: Picture.MainCharacterFull) { X = 310, Y = 225, Width = 580, Height = 840 });
+        body.Add(new ImageWidget("_homePageHeroGlow", picture: Picture.Glow(GlowId.Hero)) { X = 230, Y = 150, Width = 700, Height = 760 });
+        body.Add(new ImageWidget("_homePageHeroImage", picture: Picture.MainCharacterFull) { X = 340, Y = 170, Width = 480, Height = 696 });
     }
 
-    private void AddPlayerCard(Widget body)
+    private void AddPlayerCard(Widget body, PageTexts texts)
     {
         var card = body.Add(new Panel("_homePagePlayerCard", style: PanelStyle.Card)
         {
@@ -110,7 +193,7 @@ internal sealed class HomePageView
             Height = 56,
         });
         var level = text.Add(new Widget("_homePageLevelRow") { Arrangement = Arrangement.Row, Width = Dim.Full, Height = 50 });
-        level.Add(new Label("_homePageLevelCaption", text: "Level", fontSize: Theme.SmallSize)
+        level.Add(new Label("_homePageLevelCaption", text: texts["home.level"], fontSize: Theme.SmallSize)
         {
             Color = Theme.MutedText,
             Width = 90,
@@ -127,7 +210,7 @@ internal sealed class HomePageView
         });
     }
 
-    private void AddRecord(Widget side, string heroTitle)
+    private void AddRecord(Widget side, string heroTitle, PageTexts texts)
     {
         var record = side.Add(new Panel("_homePageWardenCard", style: PanelStyle.Card)
         {
@@ -135,10 +218,10 @@ internal sealed class HomePageView
             Border = Theme.CardBorder,
             CornerRadius = 32,
             Width = 740,
-            Height = 430,
-            Margin = new Insets(130, 61, 30, 0),
+            Height = 400,
+            Margin = new Insets(130, 36, 30, 0),
             Arrangement = Arrangement.Column,
-            Padding = new Insets(40, 30, 40, 30),
+            Padding = new Insets(40, 26, 40, 20),
         });
         record.Add(new Label("_homePageWardenTitle", text: heroTitle, fontSize: 44f)
         {
@@ -149,7 +232,7 @@ internal sealed class HomePageView
             Width = Dim.Full,
             Height = 56,
         });
-        record.Add(new Label("_homePageWardenCaption", text: "Your avatar in every battle", fontSize: Theme.SmallSize)
+        record.Add(new Label("_homePageWardenCaption", text: texts["home.wardenCaption"], fontSize: Theme.SmallSize)
         {
             Color = Theme.MutedText,
             Width = Dim.Full,
@@ -160,18 +243,18 @@ internal sealed class HomePageView
         {
             Arrangement = Arrangement.Grid,
             GridColumns = [Dim.Px(340), Dim.Px(320)],
-            GridRows = [Dim.Px(130)],
+            GridRows = [Dim.Px(112)],
             Width = Dim.Full,
             Height = Dim.Auto,
-            Margin = new Insets(0, 28, 0, 0),
+            Margin = new Insets(0, 18, 0, 0),
         });
-        PrestigeCounter = AddStat(stats, "Prestige", IconId.Prestige);
-        RankCounter = AddStat(stats, "Rank", IconId.Rank);
-        HealthCounter = AddStat(stats, "Health", IconId.Health);
-        AttackCounter = AddStat(stats, "Attack", IconId.Attack);
+        PrestigeCounter = AddStat(stats, "Prestige", texts["stat.prestige"], IconId.Prestige);
+        RankCounter = AddStat(stats, "Rank", texts["stat.rank"], IconId.Rank);
+        HealthCounter = AddStat(stats, "Health", texts["stat.health"], IconId.Health);
+        AttackCounter = AddStat(stats, "Attack", texts["stat.attack"], IconId.Attack);
     }
 
-    private void AddOfflineBadge(Widget side)
+    private void AddOfflineBadge(Widget side, PageTexts texts)
     {
         // Shown only while the time service cannot be reached.
         var offline = side.Add(new Panel("_homePageOfflineBadge", style: PanelStyle.Glass)
@@ -194,7 +277,7 @@ internal sealed class HomePageView
             Padding = new Insets(0, 18, 0, 0),
             Spacing = 4,
         });
-        lines.Add(new Label("_homePageOfflineText", text: "The star clock cannot be reached.", fontSize: 30f)
+        lines.Add(new Label("_homePageOfflineText", text: texts["home.offline"], fontSize: 30f)
         {
             Bold = true,
             Color = Theme.Warning,
@@ -202,7 +285,7 @@ internal sealed class HomePageView
             Width = Dim.Full,
             Height = 40,
         });
-        lines.Add(new Label("_homePageOfflineHint", text: "Energy refills and daily rewards wait until it answers.", fontSize: 24f)
+        lines.Add(new Label("_homePageOfflineHint", text: texts["home.offlineHint"], fontSize: 24f)
         {
             Color = Theme.Text,
             MinFontSize = 18f,
@@ -213,18 +296,18 @@ internal sealed class HomePageView
         OfflineBadge = offline;
     }
 
-    private static Label AddStat(Widget stats, string caption, IconId icon)
+    private static Label AddStat(Widget stats, string stat, string caption, IconId icon)
     {
-        var cell = stats.Add(new Widget($"_homePage{caption}Stat") { Arrangement = Arrangement.Row, Spacing = 18, Width = Dim.Full, Height = Dim.Full });
-        cell.Add(new ImageWidget($"_homePage{caption}Icon", picture: Picture.Icon(icon)) { Width = 72, Height = 72, Margin = new Insets(0, 10, 0, 0) });
-        var text = cell.Add(new Widget($"_homePage{caption}Text") { Arrangement = Arrangement.Column, Spacing = 2, Width = 230, Height = Dim.Full });
-        text.Add(new Label($"_homePage{caption}Caption", text: caption, fontSize: Theme.SmallSize)
+        var cell = stats.Add(new Widget($"_homePage{stat}Stat") { Arrangement = Arrangement.Row, Spacing = 18, Width = Dim.Full, Height = Dim.Full });
+        cell.Add(new ImageWidget($"_homePage{stat}Icon", picture: Picture.Icon(icon)) { Width = 72, Height = 72, Margin = new Insets(0, 10, 0, 0) });
+        var text = cell.Add(new Widget($"_homePage{stat}Text") { Arrangement = Arrangement.Column, Spacing = 2, Width = 230, Height = Dim.Full });
+        text.Add(new Label($"_homePage{stat}Caption", text: caption, fontSize: Theme.SmallSize)
         {
             Color = Theme.MutedText,
             Width = 220,
             Height = 36,
         });
-        return text.Add(new Label($"_homePage{caption}Counter", text: "", fontSize: 48f)
+        return text.Add(new Label($"_homePage{stat}Counter", text: "", fontSize: 48f)
         {
             Bold = true,
             Color = Theme.Text,

@@ -8,12 +8,25 @@ public sealed partial class MainMenu_UI_Manager
     // Assigned in the scene.
     internal HomePageView _homePageView = null!;
 
+    /// <summary>The money bar of every page, so the one shown is always current.</summary>
+    internal readonly List<MoneyBar> _moneyBars = [];
+
     public void SetHomePagePlayerName(string name) => _homePageView.PlayerName.Text = name;
 
     public void SetHomePagePlayerLevel(int level) => _homePageView.PlayerLevel.Text = Plain(level);
 
-    public void SetHomePageMoneyCounters(int gold, int gems, int currentEnergy, int maxEnergy) =>
+    public void SetHomePageMoneyCounters(int gold, int gems, int currentEnergy, int maxEnergy)
+    {
         _homePageView.Money.Show(gold, gems, currentEnergy, maxEnergy);
+        SetMoneyCounters(gold, gems, currentEnergy, maxEnergy);
+    }
+
+    /// <summary>The counters of every page's money bar.</summary>
+    public void SetMoneyCounters(int gold, int gems, int currentEnergy, int maxEnergy)
+    {
+        foreach (var bar in _moneyBars)
+            bar.Show(gold, gems, currentEnergy, maxEnergy);
+    }
 
     /// <summary>The Warden's record beside the portrait: rank, prestige, health and attack as loaded.</summary>
     public void SetHomePageWardenRecord(MainCharacter character)

@@ -1,3 +1,4 @@
+using Starveil.Game.Battle;
 using Starveil.Game.Characters;
 using Starveil.Game.Menu;
 using Starveil.Game.Platform;
@@ -8,36 +9,51 @@ namespace Starveil.Game.Scenes;
 
 /// <summary>
 /// The main menu, which holds the whole meta-game. Building it creates every object, assigns
-/// their references and widgets; starting it runs, in this order, the presenter's push of the
-/// home page and then the game manager's start-up sequence.
+/// their references and widgets; starting it runs, in this order, the roster's ordering, the
+/// presenter's push of the home page and then the game manager's start-up sequence.
 /// </summary>
 public sealed class MainMenuScene : Scene
 {
     public const string SceneName = "MainMenu";
 
+    /// <summary>Where the home page's outside links lead.</summary>
+    internal static readonly HomePageView.Links HomeLinks = new("https://www.raylib.com/", "https://dotnet.microsoft.com/");
+
     public MainMenuScene(GameServices services, SceneManager scenes)
         : base(SceneName, services, scenes)
     {
+        ArgumentNullException.ThrowIfNull(services);
         var content = services.Content;
-        MainCharacter = new MainCharacter(content.MainCharacter, services.Prefs);
-        SupportCharacters = content.SupportCharacters.Select(info => new SupportCharacter(info, services.Prefs)).ToArray();
+        var texts = content.Texts;
+        var prefs = services.Prefs;
+        MainCharacter = new MainCharacter(content.MainCharacter, prefs);
+        SupportCharacters = content.SupportCharacters.Select(info => new SupportCharacter(info, prefs)).ToArray();
+        CharactersPull = new CharactersPull(prefs, SupportCharacters);
+        CharacterAbilities = new CharacterAbilities(prefs, content.AbilityDescriptions);
 
-        UI = new MainMenu_UI_Manager();
+        UI = new MainMenu_UI_Manager { _scheduler = Scheduler, _links = services.Links };
         GameManager = new MainMenu_GameManager
         {
             _interface = UI,
             _mainCharacter = MainCharacter,
+            _charactersPull = CharactersPull,
+            _characterAbilities = CharacterAbilities,
+            _texts = texts,
             _localization = services.Localization,
-            _prefs = services.Prefs,
+            _prefs = prefs,
             _time = services.Time,
             _scheduler = Scheduler,
         };
         UI._gameManager = GameManager;
 
-        var home = HomePageView.Build($"{content.MainCharacter.Name}, {content.MainCharacter.Title}");
+        var home = HomePageView.Build($"{content.MainCharacter.Name}, {content.MainCharacter.Title}", texts, HomeLinks, UI);
         UI._homePageView = home;
         UI._homePage = home.Page;
         Root.Add(home.Page);
+        BuildCharacterPages(texts, content.MainCharacter);
+
+        // Over every page: the notices, then the dialogs.
+        NoticeOverlayView.Build(Root, UI, texts);
         SaveNotice = MessageDialog.Build(Root, "_startupNotice", "CloseStartupNotice");
     }
 
@@ -49,6 +65,10 @@ public sealed class MainMenuScene : Scene
 
     public SupportCharacter[] SupportCharacters { get; }
 
+    public CharactersPull CharactersPull { get; }
+
+    public CharacterAbilities CharacterAbilities { get; }
+
     /// <summary>The dialog that tells the player about a save that had to be set aside.</summary>
     public MessageDialog SaveNotice { get; }
 
@@ -57,6 +77,7 @@ public sealed class MainMenuScene : Scene
 
     public override void Start()
     {
+        CharactersPull.Start();
         UI.OnSceneStart();
         GameManager.StartUpSequence();
         Subscribe(() => Services.Time.TimeFound += GameManager.TimeFound, () => Services.Time.TimeFound -= GameManager.TimeFound);
@@ -67,9 +88,50 @@ public sealed class MainMenuScene : Scene
         }
     }
 
+    /// <summary>Escape closes the save notice, or goes one page back.</summary>
     public override void OnBack()
     {
         if (SaveNotice.IsShown)
             SaveNotice.Close();
+        else
+            UI.BackToPreviousPage();
+    }
+
+    private void BuildCharacterPages(Content.PageTexts texts, Content.MainCharacterInfo mainInfo)
+    {
+        int count = SupportCharacters.Length;
+        UI._selectTypeOfCharactersPage = AddPage(SelectTypeOfCharactersPageView.Build(texts, UI));
+        UI._mainCharacterPage = AddPage(MainCharacterPageView.Build(texts, mainInfo, UI, GameManager));
+        UI._supportCharactersPage = AddPage(SupportCharactersPageView.Build(texts, count, UI, GameManager));
+        UI._supportCharacterDetailPage = AddPage(SupportCharacterDetailPageView.Build(texts, UI, GameManager));
+        UI._supportCharacterAbilityPage = AddPage(SupportCharacterAbilityPageView.Build(texts, UI, GameManager));
+        UI._editTeamPage = AddPage(EditTeamPageView.Build(texts, count, UI, CharactersPull, Services.Prefs));
+
+        var mainLevel = UpgradePageView.BuildLevel(
+            "_mainCharacterUpgradeLevelPage", "_mainCharacterUpgradeLevel", texts, UI,
+            nameof(MainMenu_GameManager.DecreaseNextLevel), GameManager.DecreaseNextLevel,
+            nameof(MainMenu_GameManager.IncreaseNextLevel), GameManager.IncreaseNextLevel,
+            nameof(MainMenu_GameManager.UpgradeMainCharacterLevel), GameManager.UpgradeMainCharacterLevel);
+        var mainRank = UpgradePageView.BuildRank(
+            "_mainCharacterUpgradeRankPage", "_mainCharacterUpgradeRank", texts, UI,
+            nameof(MainMenu_GameManager.UpgradeMainCharacterRank), GameManager.UpgradeMainCharacterRank);
+        var supportLevel = UpgradePageView.BuildLevel(
+            "_supportCharacterUpgradeLevelPage", "_supportCharacterUpgradeLevel", texts, UI,
+            nameof(MainMenu_GameManager.DecreaseNextLevelForSupport), GameManager.DecreaseNextLevelForSupport,
+            nameof(MainMenu_GameManager.IncreaseNextLevelForSupport), GameManager.IncreaseNextLevelForSupport,
+            nameof(MainMenu_GameManager.UpgradeSupportCharacterLevel), GameManager.UpgradeSupportCharacterLevel);
+        var supportRank = UpgradePageView.BuildRank(
+            "_supportCharacterUpgradeRankPage", "_supportCharacterUpgradeRank", texts, UI,
+            nameof(MainMenu_GameManager.UpgradeSupportCharacterRank), GameManager.UpgradeSupportCharacterRank);
+        foreach (var view in new[] { mainLevel, mainRank, supportLevel, supportRank })
+            AddPage(view.Frame);
+        UI.AssignUpgradePages(mainLevel, mainRank, supportLevel, supportRank);
+    }
+
+    private Panel AddPage(PageFrame frame)
+    {
+        Root.Add(frame.Page);
+        UI._moneyBars.Add(frame.Money);
+        return frame.Page;
     }
 }

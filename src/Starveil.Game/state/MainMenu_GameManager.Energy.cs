@@ -100,6 +100,10 @@ public sealed partial class MainMenu_GameManager
         _interface.SetHomePageTimeStatus(_timeKnown);
     }
 
+    /// <summary>The money bars of the pages, refilled whenever a page opens.</summary>
+    public void MoneyBarInitData() =>
+        _interface.SetMoneyCounters(GetResource(Resources.Gold), GetResource(Resources.Gems), GetResource(Resources.Energy), maxEnergy);
+
     private DateTime? ReadDate(string key)
     {
         if (!_prefs.Contains(key))

@@ -62,6 +62,7 @@ public sealed partial class MainMenu_GameManager
         InitGameData();
         DailyLoading();
         HomePageInitData();
+        StartUpRouting();
     }
 
     /// <summary>

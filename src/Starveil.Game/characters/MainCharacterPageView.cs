@@ -1,0 +1,34 @@
+using Starveil.Game.Content;
+using Starveil.Game.Menu;
+using Starveil.Game.Platform.UI;
+using Starveil.Game.State;
+
+namespace Starveil.Game.Characters;
+
+/// <summary>The Warden's page: figure, record, and the way to the upgrades.</summary>
+internal static class MainCharacterPageView
+{
+    public const string PageName = "_mainCharacterPage";
+
+    public static PageFrame Build(PageTexts texts, MainCharacterInfo info, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    {
+        var sheet = CharacterSheet.Build(PageName, texts["mainCharacter.title"], "_mainCharacter", texts, ui);
+        sheet.Subtitle.Text = info.Title;
+        sheet.Buttons.Add(new Button(nameof(MainMenu_GameManager.CheckAbilityToUpgradeMainCharacter), text: texts["mainCharacter.upgrade"], onClick: gameManager.CheckAbilityToUpgradeMainCharacter)
+        {
+            Picture = Picture.Icon(IconId.Upgrade),
+            Width = 440,
+            Height = 110,
+            FontSize = 40f,
+        });
+
+        ui._mainCharacterFullImage = sheet.FullImage;
+        ui._mainCharacterName = sheet.Name;
+        ui._mainCharacterPrestigeCounter = sheet.Prestige;
+        ui._mainCharacterRankCounter = sheet.Rank;
+        ui._mainCharacterLevelCounter = sheet.Level;
+        ui._mainCharacterHealthCounter = sheet.Health;
+        ui._mainCharacterAttackCounter = sheet.Attack;
+        return sheet.Frame;
+    }
+}

@@ -1,0 +1,87 @@
+using Starveil.Game.Content;
+using Starveil.Game.Menu;
+using Starveil.Game.Platform.UI;
+using Starveil.Game.State;
+
+namespace Starveil.Game.Characters;
+
+/// <summary>A companion's page: figure, rarity, record, and the ways to its upgrades and its ability.</summary>
+internal static class SupportCharacterDetailPageView
+{
+    public const string PageName = "_supportCharacterDetailPage";
+
+    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    {
+        var sheet = CharacterSheet.Build(PageName, texts["supportDetail.title"], "_supportCharacter", texts, ui);
+        var rarity = sheet.Heading.Add(new Panel("_supportCharacterRarityChip", style: PanelStyle.Glass)
+        {
+            Fill = new Rgba(0.2f, 0.12f, 0.42f, 0.9f),
+            Border = Theme.Gold,
+            CornerRadius = 24,
+            Width = 130,
+            Height = 60,
+            Anchor = Anchor.CentreLeft,
+            ShowEffect = null,
+        });
+        ui._supportCharacterRarity = rarity.Add(new Label("_supportCharacterRarity", text: "", fontSize: 32f)
+        {
+            Bold = true,
+            Color = Theme.SoftGold,
+            Align = TextAlign.Center,
+            Wrap = false,
+            Width = Dim.Full,
+            Height = Dim.Full,
+        });
+
+        // Over the figure's feet: a companion the summons have not brought yet can be read about all the same.
+        var notOwned = sheet.Frame.Body.Add(new Panel("_supportCharacterNotOwned", style: PanelStyle.Glass)
+        {
+            Fill = new Rgba(0.1f, 0.06f, 0.2f, 0.85f),
+            CornerRadius = 30,
+            X = 160,
+            Y = 760,
+            Width = 500,
+            Height = 76,
+            ShowEffect = null,
+        });
+        notOwned.Add(new Label("_supportCharacterNotOwnedText", text: texts["supportDetail.notOwned"], fontSize: 34f)
+        {
+            Bold = true,
+            Color = Theme.Warning,
+            Align = TextAlign.Center,
+            Wrap = false,
+            MinFontSize = 22f,
+            Width = Dim.Full,
+            Height = Dim.Full,
+        });
+        notOwned.Visible = false;
+
+        sheet.Buttons.Add(new Button(nameof(MainMenu_GameManager.CheckAbilityToUpgradeSupportCharacter), text: texts["supportDetail.upgrade"], onClick: gameManager.CheckAbilityToUpgradeSupportCharacter)
+        {
+            Picture = Picture.Icon(IconId.Upgrade),
+            Width = 404,
+            Height = 110,
+            FontSize = 40f,
+        });
+        var abilityButton = sheet.Buttons.Add(new Button(nameof(MainMenu_UI_Manager.OpenSupportCharacterAbilityPage), text: texts["supportDetail.ability"], onClick: ui.OpenSupportCharacterAbilityPage)
+        {
+            Style = ButtonStyle.Secondary,
+            Picture = Picture.AbilityGlyph(Abilities.SP_Alexia),
+            Width = 404,
+            Height = 110,
+            FontSize = 40f,
+        });
+
+        ui._supportCharacterFullImage = sheet.FullImage;
+        ui._supportCharacterName = sheet.Name;
+        ui._supportCharacterTitle = sheet.Subtitle;
+        ui._supportCharacterPrestigeCounter = sheet.Prestige;
+        ui._supportCharacterRankCounter = sheet.Rank;
+        ui._supportCharacterLevelCounter = sheet.Level;
+        ui._supportCharacterHealthCounter = sheet.Health;
+        ui._supportCharacterAttackCounter = sheet.Attack;
+        ui._supportCharacterNotOwned = notOwned;
+        ui._supportCharacterAbilityButton = abilityButton;
+        return sheet.Frame;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Starveil.Game.State;
+
+/// <summary>
+/// The last step of the start-up: the battle scene leaves in "NextPage" which menu the player
+/// asked to go back to, and the menu opens it over the home page.
+/// </summary>
+public sealed partial class MainMenu_GameManager
+{
+    /// <summary>The routing values the battle scene writes.</summary>
+    public const string NextPageCharacters = "Characters";
+
+    public void StartUpRouting()
+    {
+        if (!_prefs.Contains(StoreKeys.NextPage))
+            return;
+        string value = _prefs.ReadText(StoreKeys.NextPage);
+        switch (value)
+        {
+            case NextPageCharacters:
+                _interface.OpenSelectTypeOfCharactersPage();
+                _prefs.WriteText(StoreKeys.NextPage, "");
+                break;
+            default:
+                // A value that names no page is left as it is.
+                break;
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using Starveil.Game.Characters;
+using Starveil.Game.Platform.UI;
+
+namespace Starveil.Game.Menu;
+
+/// <summary>The widget writers of the character pages: the Warden, the companions list, a companion and its ability.</summary>
+public sealed partial class MainMenu_UI_Manager
+{
+    // Assigned in the scene.
+    internal ImageWidget _mainCharacterFullImage = null!;
+    internal Label _mainCharacterName = null!;
+    internal Label _mainCharacterPrestigeCounter = null!;
+    internal Label _mainCharacterRankCounter = null!;
+    internal Label _mainCharacterLevelCounter = null!;
+    internal Label _mainCharacterHealthCounter = null!;
+    internal Label _mainCharacterAttackCounter = null!;
+
+    internal Widget _supportCharactersViewContent = null!;
+    internal MainMenu_CharacterItem[] _characterItems = [];
+
+    internal ImageWidget _supportCharacterFullImage = null!;
+    internal Label _supportCharacterName = null!;
+    internal Label _supportCharacterPrestigeCounter = null!;
+    internal Label _supportCharacterRankCounter = null!;
+    internal Label _supportCharacterLevelCounter = null!;
+    internal Label _supportCharacterHealthCounter = null!;
+    internal Label _supportCharacterAttackCounter = null!;
+    internal Label _supportCharacterTitle = null!;
+    internal Label _supportCharacterRarity = null!;
+    internal Widget _supportCharacterNotOwned = null!;
+    internal Button _supportCharacterAbilityButton = null!;
+
+    internal ImageWidget _supportCharacterAbility_Image = null!;
+    internal Label _supportCharacterAbility_Name = null!;
+    internal Label _supportCharacterAbility_Description = null!;
+    internal Label _supportCharacterAbility_Subdescription = null!;
+    internal Label _supportCharacterAbility_ConstellationCounter = null!;
+    internal Label _supportCharacterAbility_ManaCounter = null!;
+    internal Label _supportCharacterAbility_CdCounter = null!;
+    internal Button[] _supportCharacterAbility_ConstellationButtons = [];
+
+    public void SetMainCharacterPageData(Picture fullImage, string name, int prestige, int rank, int level, float health, float attack)
+    {
+        _mainCharacterFullImage.Picture = fullImage;
+        _mainCharacterName.Text = name;
+        _mainCharacterPrestigeCounter.Text = Plain(prestige);
+        _mainCharacterRankCounter.Text = Plain(rank);
+        _mainCharacterLevelCounter.Text = Plain(level);
+        _mainCharacterHealthCounter.Text = Plain(CharacterMath.Nearest(health));
+        _mainCharacterAttackCounter.Text = Plain(CharacterMath.Nearest(attack));
+    }
+
+    public void SetSupportCharacterPageData(Picture fullImage, string name, int prestige, int rank, int level, float health, float attack)
+    {
+        _supportCharacterFullImage.Picture = fullImage;
+        _supportCharacterName.Text = name;
+        _supportCharacterPrestigeCounter.Text = Plain(prestige);
+        _supportCharacterRankCounter.Text = Plain(rank);
+        _supportCharacterLevelCounter.Text = Plain(level);
+        _supportCharacterHealthCounter.Text = Plain(CharacterMath.Nearest(health));
+        _supportCharacterAttackCounter.Text = Plain(CharacterMath.Nearest(attack));
+    }
+
+    /// <summary>What the detail page says of the companion beyond its numbers: its title, rarity, ability and whether it is the player's.</summary>
+    public void SetSupportCharacterPageIdentity(string title, string rarity, Abilities ability, bool owned)
+    {
+        _supportCharacterTitle.Text = title;
+        _supportCharacterRarity.Text = rarity;
+        _supportCharacterAbilityButton.Picture = Picture.AbilityGlyph(ability);
+        _supportCharacterNotOwned.SetVisible(!owned);
+    }
+
+    public void SetSupportCharacterAbilityPageData(string name, string description, string subdescription, int constellation, int requiredMana, int cooldown)
+    {
+        _supportCharacterAbility_Name.Text = name;
+        _supportCharacterAbility_Description.Text = description;
+        _supportCharacterAbility_Subdescription.Text = subdescription;
+        _supportCharacterAbility_ConstellationCounter.Text = Plain(constellation);
+        _supportCharacterAbility_ManaCounter.Text = Plain(requiredMana);
+        _supportCharacterAbility_CdCounter.Text = Plain(cooldown);
+    }
+
+    /// <summary>The ability's glyph, and which constellation's texts are being read.</summary>
+    public void SetSupportCharacterAbilityPageChoice(Abilities ability, int chosenConstellation)
+    {
+        _supportCharacterAbility_Image.Picture = Picture.AbilityGlyph(ability);
+        for (int c = 0; c < _supportCharacterAbility_ConstellationButtons.Length; c++)
+            _supportCharacterAbility_ConstellationButtons[c].Style = c == chosenConstellation ? ButtonStyle.Primary : ButtonStyle.Secondary;
+    }
+
+    /// <summary>Every list item under the list's content that is shown, in the order they stand.</summary>
+    public MainMenu_CharacterItem[] GetCharacterItems()
+    {
+        var order = _supportCharactersViewContent.Descendants().ToList();
+        return [.. _characterItems
+            .Where(item => IsShownWithin(item.Widget, _supportCharactersViewContent))
+            .OrderBy(item => order.IndexOf(item.Widget))];
+    }
+
+    private static bool IsShownWithin(Widget widget, Widget ancestor)
+    {
+        for (var w = widget; w is not null && !ReferenceEquals(w, ancestor); w = w.Parent)
+        {
+            if (!w.Visible)
+                return false;
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,179 @@
+using Starveil.Game.Characters;
+using Starveil.Game.Platform.UI;
+
+namespace Starveil.Game.Menu;
+
+/// <summary>The four upgrade pages: their openers and their writers, which show what the game manager hands them.</summary>
+public sealed partial class MainMenu_UI_Manager
+{
+    // Assigned in the scene; back never reopens these pages.
+    internal Widget _mainCharacterUpgradeLevelPage = null!;
+    internal Widget _mainCharacterUpgradeRankPage = null!;
+    internal Widget _supportCharacterUpgradeLevelPage = null!;
+    internal Widget _supportCharacterUpgradeRankPage = null!;
+    internal Label _mainCharacterUpgradeLevel_CurrentGoldCounter = null!;
+    internal Label _mainCharacterUpgradeLevel_CurrentExpCounter = null!;
+    internal Label _mainCharacterUpgradeLevel_CurrentLevelCounter = null!;
+    internal Label _mainCharacterUpgradeLevel_NextLevelCounter = null!;
+    internal Label _mainCharacterUpgradeLevel_CurrentHealthCounter = null!;
+    internal Label _mainCharacterUpgradeLevel_NextHealthCounter = null!;
+    internal Label _mainCharacterUpgradeLevel_CurrentAttackCounter = null!;
+    internal Label _mainCharacterUpgradeLevel_NextAttackCounter = null!;
+    internal Label _mainCharacterUpgradeLevel_RequiredGoldCounter = null!;
+    internal Label _mainCharacterUpgradeLevel_RequiredExpCounter = null!;
+    internal Label _mainCharacterUpgradeRank_CurrentGoldCounter = null!;
+    internal ImageWidget _mainCharacterUpgradeRank_CurrentMaterialIcon = null!;
+    internal Label _mainCharacterUpgradeRank_CurrentMaterialCounter = null!;
+    internal Label _mainCharacterUpgradeRank_CurrentMaxLevelCounter = null!;
+    internal Label _mainCharacterUpgradeRank_NextMaxLevelCounter = null!;
+    internal Label _mainCharacterUpgradeRank_CurrentHealthCounter = null!;
+    internal Label _mainCharacterUpgradeRank_NextHealthCounter = null!;
+    internal Label _mainCharacterUpgradeRank_CurrentAttackCounter = null!;
+    internal Label _mainCharacterUpgradeRank_NextAttackCounter = null!;
+    internal Label _mainCharacterUpgradeRank_RequiredGoldCounter = null!;
+    internal ImageWidget _mainCharacterUpgradeRank_RequiredMaterialIcon = null!;
+    internal Label _mainCharacterUpgradeRank_RequiredMaterialCounter = null!;
+    internal Label _supportCharacterUpgradeLevel_CurrentGoldCounter = null!;
+    internal Label _supportCharacterUpgradeLevel_CurrentExpCounter = null!;
+    internal Label _supportCharacterUpgradeLevel_CurrentLevelCounter = null!;
+    internal Label _supportCharacterUpgradeLevel_NextLevelCounter = null!;
+    internal Label _supportCharacterUpgradeLevel_CurrentHealthCounter = null!;
+    internal Label _supportCharacterUpgradeLevel_NextHealthCounter = null!;
+    internal Label _supportCharacterUpgradeLevel_CurrentAttackCounter = null!;
+    internal Label _supportCharacterUpgradeLevel_NextAttackCounter = null!;
+    internal Label _supportCharacterUpgradeLevel_RequiredGoldCounter = null!;
+    internal Label _supportCharacterUpgradeLevel_RequiredExpCounter = null!;
+    internal Label _supportCharacterUpgradeRank_CurrentGoldCounter = null!;
+    internal ImageWidget _supportCharacterUpgradeRank_CurrentMaterialIcon = null!;
+    internal Label _supportCharacterUpgradeRank_CurrentMaterialCounter = null!;
+    internal Label _supportCharacterUpgradeRank_CurrentMaxLevelCounter = null!;
+    internal Label _supportCharacterUpgradeRank_NextMaxLevelCounter = null!;
+    internal Label _supportCharacterUpgradeRank_CurrentHealthCounter = null!;
+    internal Label _supportCharacterUpgradeRank_NextHealthCounter = null!;
+    internal Label _supportCharacterUpgradeRank_CurrentAttackCounter = null!;
+    internal Label _supportCharacterUpgradeRank_NextAttackCounter = null!;
+    internal Label _supportCharacterUpgradeRank_RequiredGoldCounter = null!;
+    internal ImageWidget _supportCharacterUpgradeRank_RequiredMaterialIcon = null!;
+    internal Label _supportCharacterUpgradeRank_RequiredMaterialCounter = null!;
+
+    public void OpenMainCharacterUpgradeLevelPage() => Open(_mainCharacterUpgradeLevelPage, _gameManager.MainCharacterUpgradeLevelPageInitData);
+
+    public void OpenMainCharacterUpgradeRankPage() => Open(_mainCharacterUpgradeRankPage, _gameManager.MainCharacterUpgradeRankPageInitData);
+
+    public void OpenSupportCharacterUpgradeLevelPage() => Open(_supportCharacterUpgradeLevelPage, _gameManager.SupportCharacterUpgradeLevelPageInitData);
+
+    public void OpenSupportCharacterUpgradeRankPage() => Open(_supportCharacterUpgradeRankPage, _gameManager.SupportCharacterUpgradeRankPageInitData);
+
+    public void SetMainCharacterUpgradeLevelPageData(int currentGold, int currentExp, int currentLevel, int nextLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredExp)
+    {
+        _mainCharacterUpgradeLevel_CurrentGoldCounter.Text = Plain(currentGold);
+        _mainCharacterUpgradeLevel_CurrentExpCounter.Text = Plain(currentExp);
+        _mainCharacterUpgradeLevel_CurrentLevelCounter.Text = Plain(currentLevel);
+        _mainCharacterUpgradeLevel_NextLevelCounter.Text = Plain(nextLevel);
+        _mainCharacterUpgradeLevel_CurrentHealthCounter.Text = Plain(CharacterMath.Nearest(currentHealth));
+        _mainCharacterUpgradeLevel_NextHealthCounter.Text = Plain(CharacterMath.Nearest(nextHealth));
+        _mainCharacterUpgradeLevel_CurrentAttackCounter.Text = Plain(CharacterMath.Nearest(currentAttack));
+        _mainCharacterUpgradeLevel_NextAttackCounter.Text = Plain(CharacterMath.Nearest(nextAttack));
+        _mainCharacterUpgradeLevel_RequiredGoldCounter.Text = Plain(requiredGold);
+        _mainCharacterUpgradeLevel_RequiredExpCounter.Text = Plain(requiredExp);
+    }
+
+    public void SetMainCharacterUpgradeRankPageData(int currentGold, Picture materialIcon, int currentMaterial, int currentMaxLevel, int nextMaxLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredMaterial)
+    {
+        _mainCharacterUpgradeRank_CurrentGoldCounter.Text = Plain(currentGold);
+        _mainCharacterUpgradeRank_CurrentMaterialIcon.Picture = materialIcon;
+        _mainCharacterUpgradeRank_CurrentMaterialCounter.Text = Plain(currentMaterial);
+        _mainCharacterUpgradeRank_CurrentMaxLevelCounter.Text = Plain(currentMaxLevel);
+        _mainCharacterUpgradeRank_NextMaxLevelCounter.Text = Plain(nextMaxLevel);
+        _mainCharacterUpgradeRank_CurrentHealthCounter.Text = Plain(CharacterMath.Nearest(currentHealth));
+        _mainCharacterUpgradeRank_NextHealthCounter.Text = Plain(CharacterMath.Nearest(nextHealth));
+        _mainCharacterUpgradeRank_CurrentAttackCounter.Text = Plain(CharacterMath.Nearest(currentAttack));
+        _mainCharacterUpgradeRank_NextAttackCounter.Text = Plain(CharacterMath.Nearest(nextAttack));
+        _mainCharacterUpgradeRank_RequiredGoldCounter.Text = Plain(requiredGold);
+        _mainCharacterUpgradeRank_RequiredMaterialIcon.Picture = materialIcon;
+        _mainCharacterUpgradeRank_RequiredMaterialCounter.Text = Plain(requiredMaterial);
+    }
+
+    public void SetSupportCharacterUpgradeLevelPageData(int currentGold, int currentExp, int currentLevel, int nextLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredExp)
+    {
+        _supportCharacterUpgradeLevel_CurrentGoldCounter.Text = Plain(currentGold);
+        _supportCharacterUpgradeLevel_CurrentExpCounter.Text = Plain(currentExp);
+        _supportCharacterUpgradeLevel_CurrentLevelCounter.Text = Plain(currentLevel);
+        _supportCharacterUpgradeLevel_NextLevelCounter.Text = Plain(nextLevel);
+        _supportCharacterUpgradeLevel_CurrentHealthCounter.Text = Plain(CharacterMath.Nearest(currentHealth));
+        _supportCharacterUpgradeLevel_NextHealthCounter.Text = Plain(CharacterMath.Nearest(nextHealth));
+        _supportCharacterUpgradeLevel_CurrentAttackCounter.Text = Plain(CharacterMath.Nearest(currentAttack));
+        _supportCharacterUpgradeLevel_NextAttackCounter.Text = Plain(CharacterMath.Nearest(nextAttack));
+        _supportCharacterUpgradeLevel_RequiredGoldCounter.Text = Plain(requiredGold);
+        _supportCharacterUpgradeLevel_RequiredExpCounter.Text = Plain(requiredExp);
+    }
+
+    public void SetSupportCharacterUpgradeRankPageData(int currentGold, Picture materialIcon, int currentMaterial, int currentMaxLevel, int nextMaxLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredMaterial)
+    {
+        _supportCharacterUpgradeRank_CurrentGoldCounter.Text = Plain(currentGold);
+        _supportCharacterUpgradeRank_CurrentMaterialIcon.Picture = materialIcon;
+        _supportCharacterUpgradeRank_CurrentMaterialCounter.Text = Plain(currentMaterial);
+        _supportCharacterUpgradeRank_CurrentMaxLevelCounter.Text = Plain(currentMaxLevel);
+        _supportCharacterUpgradeRank_NextMaxLevelCounter.Text = Plain(nextMaxLevel);
+        _supportCharacterUpgradeRank_CurrentHealthCounter.Text = Plain(CharacterMath.Nearest(currentHealth));
+        _supportCharacterUpgradeRank_NextHealthCounter.Text = Plain(CharacterMath.Nearest(nextHealth));
+        _supportCharacterUpgradeRank_CurrentAttackCounter.Text = Plain(CharacterMath.Nearest(currentAttack));
+        _supportCharacterUpgradeRank_NextAttackCounter.Text = Plain(CharacterMath.Nearest(nextAttack));
+        _supportCharacterUpgradeRank_RequiredGoldCounter.Text = Plain(requiredGold);
+        _supportCharacterUpgradeRank_RequiredMaterialIcon.Picture = materialIcon;
+        _supportCharacterUpgradeRank_RequiredMaterialCounter.Text = Plain(requiredMaterial);
+    }
+
+    /// <summary>Hands the widgets of the four upgrade pages to their fields.</summary>
+    internal void AssignUpgradePages(UpgradePageView mainLevel, UpgradePageView mainRank, UpgradePageView supportLevel, UpgradePageView supportRank)
+    {
+        _mainCharacterUpgradeLevelPage = mainLevel.Frame.Page;
+        _mainCharacterUpgradeRankPage = mainRank.Frame.Page;
+        _supportCharacterUpgradeLevelPage = supportLevel.Frame.Page;
+        _supportCharacterUpgradeRankPage = supportRank.Frame.Page;
+        _mainCharacterUpgradeLevel_CurrentGoldCounter = mainLevel.Counter("CurrentGoldCounter");
+        _mainCharacterUpgradeLevel_CurrentExpCounter = mainLevel.Counter("CurrentExpCounter");
+        _mainCharacterUpgradeLevel_CurrentLevelCounter = mainLevel.Counter("CurrentLevelCounter");
+        _mainCharacterUpgradeLevel_NextLevelCounter = mainLevel.Counter("NextLevelCounter");
+        _mainCharacterUpgradeLevel_CurrentHealthCounter = mainLevel.Counter("CurrentHealthCounter");
+        _mainCharacterUpgradeLevel_NextHealthCounter = mainLevel.Counter("NextHealthCounter");
+        _mainCharacterUpgradeLevel_CurrentAttackCounter = mainLevel.Counter("CurrentAttackCounter");
+        _mainCharacterUpgradeLevel_NextAttackCounter = mainLevel.Counter("NextAttackCounter");
+        _mainCharacterUpgradeLevel_RequiredGoldCounter = mainLevel.Counter("RequiredGoldCounter");
+        _mainCharacterUpgradeLevel_RequiredExpCounter = mainLevel.Counter("RequiredExpCounter");
+        _mainCharacterUpgradeRank_CurrentGoldCounter = mainRank.Counter("CurrentGoldCounter");
+        _mainCharacterUpgradeRank_CurrentMaterialIcon = mainRank.Icon("_mainCharacterUpgradeRank_CurrentMaterialIcon");
+        _mainCharacterUpgradeRank_CurrentMaterialCounter = mainRank.Counter("CurrentMaterialCounter");
+        _mainCharacterUpgradeRank_CurrentMaxLevelCounter = mainRank.Counter("CurrentMaxLevelCounter");
+        _mainCharacterUpgradeRank_NextMaxLevelCounter = mainRank.Counter("NextMaxLevelCounter");
+        _mainCharacterUpgradeRank_CurrentHealthCounter = mainRank.Counter("CurrentHealthCounter");
+        _mainCharacterUpgradeRank_NextHealthCounter = mainRank.Counter("NextHealthCounter");
+        _mainCharacterUpgradeRank_CurrentAttackCounter = mainRank.Counter("CurrentAttackCounter");
+        _mainCharacterUpgradeRank_NextAttackCounter = mainRank.Counter("NextAttackCounter");
+        _mainCharacterUpgradeRank_RequiredGoldCounter = mainRank.Counter("RequiredGoldCounter");
+        _mainCharacterUpgradeRank_RequiredMaterialIcon = mainRank.Icon("_mainCharacterUpgradeRank_RequiredMaterialIcon");
+        _mainCharacterUpgradeRank_RequiredMaterialCounter = mainRank.Counter("RequiredMaterialCounter");
+        _supportCharacterUpgradeLevel_CurrentGoldCounter = supportLevel.Counter("CurrentGoldCounter");
+        _supportCharacterUpgradeLevel_CurrentExpCounter = supportLevel.Counter("CurrentExpCounter");
+        _supportCharacterUpgradeLevel_CurrentLevelCounter = supportLevel.Counter("CurrentLevelCounter");
+        _supportCharacterUpgradeLevel_NextLevelCounter = supportLevel.Counter("NextLevelCounter");
+        _supportCharacterUpgradeLevel_CurrentHealthCounter = supportLevel.Counter("CurrentHealthCounter");
+        _supportCharacterUpgradeLevel_NextHealthCounter = supportLevel.Counter("NextHealthCounter");
+        _supportCharacterUpgradeLevel_CurrentAttackCounter = supportLevel.Counter("CurrentAttackCounter");
+        _supportCharacterUpgradeLevel_NextAttackCounter = supportLevel.Counter("NextAttackCounter");
+        _supportCharacterUpgradeLevel_RequiredGoldCounter = supportLevel.Counter("RequiredGoldCounter");
+        _supportCharacterUpgradeLevel_RequiredExpCounter = supportLevel.Counter("RequiredExpCounter");
+        _supportCharacterUpgradeRank_CurrentGoldCounter = supportRank.Counter("CurrentGoldCounter");
+        _supportCharacterUpgradeRank_CurrentMaterialIcon = supportRank.Icon("_supportCharacterUpgradeRank_CurrentMaterialIcon");
+        _supportCharacterUpgradeRank_CurrentMaterialCounter = supportRank.Counter("CurrentMaterialCounter");
+        _supportCharacterUpgradeRank_CurrentMaxLevelCounter = supportRank.Counter("CurrentMaxLevelCounter");
+        _supportCharacterUpgradeRank_NextMaxLevelCounter = supportRank.Counter("NextMaxLevelCounter");
+        _supportCharacterUpgradeRank_CurrentHealthCounter = supportRank.Counter("CurrentHealthCounter");
+        _supportCharacterUpgradeRank_NextHealthCounter = supportRank.Counter("NextHealthCounter");
+        _supportCharacterUpgradeRank_CurrentAttackCounter = supportRank.Counter("CurrentAttackCounter");
+        _supportCharacterUpgradeRank_NextAttackCounter = supportRank.Counter("NextAttackCounter");
+        _supportCharacterUpgradeRank_RequiredGoldCounter = supportRank.Counter("RequiredGoldCounter");
+        _supportCharacterUpgradeRank_RequiredMaterialIcon = supportRank.Icon("_supportCharacterUpgradeRank_RequiredMaterialIcon");
+        _supportCharacterUpgradeRank_RequiredMaterialCounter = supportRank.Counter("RequiredMaterialCounter");
+    }
+}
