@@ -35,6 +35,9 @@ internal sealed class CharacterSheet
 
     public Label Attack { get; private set; } = null!;
 
+    /// <summary>The grid of the record's stats, two columns of three.</summary>
+    public Widget Stats { get; private set; } = null!;
+
     /// <summary>The row of buttons at the foot of the card.</summary>
     public Widget Buttons { get; private set; } = null!;
 
@@ -82,6 +85,7 @@ internal sealed class CharacterSheet
             Height = Dim.Auto,
             Margin = new Insets(0, 24, 0, 0),
         });
+        sheet.Stats = stats;
         sheet.Prestige = PageParts.Stat(stats, $"{prefix}PrestigeCounter", texts["stat.prestige"], IconId.Prestige, 400);
         sheet.Level = PageParts.Stat(stats, $"{prefix}LevelCounter", texts["stat.level"], IconId.Level, 400);
         sheet.Rank = PageParts.Stat(stats, $"{prefix}RankCounter", texts["stat.rank"], IconId.Rank, 400);

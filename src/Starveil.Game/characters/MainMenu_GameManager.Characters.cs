@@ -58,6 +58,7 @@ public sealed partial class MainMenu_GameManager
         _interface.SetSupportCharacterPageIdentity(
             character.Info.Title,
             _texts[character.GetCharacterRarity() == CharacterRarity.SpecialSuperRare ? "supportDetail.specialSuperRare" : "supportDetail.superRare"],
+            character.GetConstellation(),
             character.GetAbility(),
             character.IsUnlocked());
     }

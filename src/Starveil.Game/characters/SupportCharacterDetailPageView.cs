@@ -56,6 +56,7 @@ internal static class SupportCharacterDetailPageView
         });
         notOwned.Visible = false;
 
+        ui._supportCharacterConstellationCounter = PageParts.Stat(sheet.Stats, "_supportCharacterConstellationCounter", texts["stat.constellation"], IconId.Constellation, 400);
         sheet.Buttons.Add(new Button(nameof(MainMenu_GameManager.CheckAbilityToUpgradeSupportCharacter), text: texts["supportDetail.upgrade"], onClick: gameManager.CheckAbilityToUpgradeSupportCharacter)
         {
             Picture = Picture.Icon(IconId.Upgrade),

@@ -26,6 +26,7 @@ public sealed partial class MainMenu_UI_Manager
     internal Label _supportCharacterHealthCounter = null!;
     internal Label _supportCharacterAttackCounter = null!;
     internal Label _supportCharacterTitle = null!;
+    internal Label _supportCharacterConstellationCounter = null!;
     internal Label _supportCharacterRarity = null!;
     internal Widget _supportCharacterNotOwned = null!;
     internal Button _supportCharacterAbilityButton = null!;
@@ -61,9 +62,10 @@ public sealed partial class MainMenu_UI_Manager
         _supportCharacterAttackCounter.Text = Plain(CharacterMath.Nearest(attack));
     }
 
-    /// <summary>What the detail page says of the companion beyond its numbers: its title, rarity, ability and whether it is the player's.</summary>
-    public void SetSupportCharacterPageIdentity(string title, string rarity, Abilities ability, bool owned)
+    /// <summary>What the detail page says of the companion beyond its record: its title, rarity, constellation, ability and whether it is the player's.</summary>
+    public void SetSupportCharacterPageIdentity(string title, string rarity, int constellation, Abilities ability, bool owned)
     {
+        _supportCharacterConstellationCounter.Text = Plain(constellation);
         _supportCharacterTitle.Text = title;
         _supportCharacterRarity.Text = rarity;
         _supportCharacterAbilityButton.Picture = Picture.AbilityGlyph(ability);
