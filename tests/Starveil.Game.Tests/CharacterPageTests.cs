@@ -1,3 +1,4 @@
+using System.Globalization;
 using Starveil.Game.Battle;
 using Starveil.Game.Characters;
 using Starveil.Game.Platform;
@@ -200,6 +201,32 @@ public sealed class CharacterPageTests
         AssertChosen(world, 0);
     }
 
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("fr-FR")]
+    public void The_scale_reads_with_a_decimal_point_whatever_the_machine_culture(string culture)
+    {
+        // The texts are English: a player's regional settings must not turn 155.5% into 155,5%.
+        var previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            using var world = new TestWorld();
+            var hero = new Hero("Alexia", Level: 37, Rank: 2);
+            world.Prefs.Seed(hero);
+            world.Start();
+            world.OpenOwnPage(hero);
+
+            world.Click("OpenSupportCharacterAbilityPage");
+
+            Assert.Contains("155.5", world.Text("_supportCharacterAbility_Description"), StringComparison.Ordinal);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
     public static TheoryData<int> Constellations => [0, 1, 2, 3, 4, 5, 6];
 
     [Theory]
@@ -343,7 +370,7 @@ public sealed class CharacterPageTests
         }
     }
 
-    private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>
@@ -355,7 +382,7 @@ public sealed record Hero(string Name, int? Level = null, int? Rank = null, bool
     public bool IsWarden => Name == CharacterWalk.Warden;
 
     public override string ToString() =>
-        $"{Name}{(Owned || IsWarden ? "" : " (not owned)")} L{Level?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-"} R{Rank?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-"}";
+        $"{Name}{(Owned || IsWarden ? "" : " (not owned)")} L{Level?.ToString(CultureInfo.InvariantCulture) ?? "-"} R{Rank?.ToString(CultureInfo.InvariantCulture) ?? "-"}";
 }
 
 /// <summary>The ways a player walks to the character pages, and the store as they find it.</summary>

@@ -68,7 +68,9 @@ public sealed class UpgradeTests
         {
             Assert.Equal(characterPage, world.UI.TopPage.Name);
             AssertNotice(world, expected);
-            world.Advance(MainMenu_UI_Manager.noticeSeconds + 0.1);
+            world.Advance(MainMenu_UI_Manager.noticeSeconds - 0.5);
+            Assert.True(world.Visible("_errorsPage"));
+            world.Advance(0.6);
             Assert.False(world.Visible("_errorsPage"));
         }
         else

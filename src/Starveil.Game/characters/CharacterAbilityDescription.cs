@@ -62,6 +62,6 @@ public sealed class CharacterAbilityDescription
     public static string ScaleText(float scale)
     {
         float percent = scale * 100f;
-        return percent.ToString("G7", CultureInfo.CurrentCulture);
+        return percent.ToString("G7", CultureInfo.InvariantCulture);
     }
 }
