@@ -359,6 +359,27 @@ public sealed class CharacterPageTests
         Assert.NotEqual(before, world.Text($"MainMenu_CharacterItem#{k}/_characterLevel"));
     }
 
+    [Fact]
+    public void The_character_pages_hold_the_largest_records()
+    {
+        using var world = new TestWorld();
+        world.Prefs.Seed(new Hero(CharacterWalk.Warden, Level: 100, Rank: 5));
+        foreach (var info in world.Services.Content.SupportCharacters)
+            world.Prefs.Seed(new Hero(info.SoftName.ToString(), Level: 100, Rank: 5, Constellation: 6));
+        world.Start();
+        world.OpenWardenPage();
+        world.Click("BackToPreviousPage");
+        // Katherine, whose attack weighs most, leads the list: (575500 + 40500) × 1.6 × 1.5.
+        world.Click("OpenSupportCharactersPage");
+        world.Click("MainMenu_CharacterItem#0");
+        Assert.Equal("Katherine", world.Text("_supportCharacterName"));
+        Assert.Equal("1478400", world.Text("_supportCharacterPrestigeCounter"));
+        world.Click("OpenSupportCharacterAbilityPage");
+
+        var problems = LayoutChecks.WalkPages(world.Host.Scene.Root);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     private static ImageWidget Portrait(TestWorld world, int k) => (ImageWidget)world.Widget($"MainMenu_CharacterItem#{k}/_characterImage");
 
     private static void AssertChosen(TestWorld world, int chosen)

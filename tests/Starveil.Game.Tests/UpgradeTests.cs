@@ -393,6 +393,29 @@ public sealed class UpgradeTests
         AssertNotice(world, MaxedOut);
     }
 
+    /// <summary>The dearest span there is, 1 to 100 at rank 5, and the dearest rank-up, each with a full purse.</summary>
+    public static TheoryData<Hero, string> DearestUpgrades => new()
+    {
+        { Warden(1, 5), "+x99" },
+        { Alexia(1, 5), "+x99" },
+        { Warden(80, 4), "" },
+        { Alexia(80, 4), "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DearestUpgrades))]
+    public void The_upgrade_pages_hold_their_largest_numbers(Hero hero, string presses)
+    {
+        using var world = Start(hero, "Gold=9999999 CharacterExp=99999999 LegendarySoul=99999");
+        world.Click(UpgradeButton(hero));
+        foreach (string button in Presses(hero, presses))
+            world.Click(button);
+        Assert.Equal(presses.Length == 0 ? RankPageOf(hero) : LevelPageOf(hero), world.UI.TopPage.Name);
+
+        var problems = LayoutChecks.WalkPages(world.Host.Scene.Root);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     /// <summary>The store filled with the character and <paramref name="amounts"/>, the scene started, the character's page open.</summary>
     private static TestWorld Start(Hero hero, string amounts)
     {
