@@ -254,7 +254,7 @@ public sealed partial class AbilityTextTests
     {
         var names = Content.AbilityDescriptions.Select(r => r.GetLocalizedAbilityName(English)).ToList();
 
-        Assert.Equal(10, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+        Assert.Equal(Enum.GetValues<Abilities>().Length, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
     }
 
     [Fact]
