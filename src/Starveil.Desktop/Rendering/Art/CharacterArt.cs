@@ -121,7 +121,8 @@ internal static class CharacterArt
     {
         var c = new Vector2(100, 96);
         pen.Circle(c, 92, Palette.Alpha(k.Accent, 0.16f), Palette.Alpha(k.Accent, 0f));
-        pen.Ring(c, 84, 86, 0, 360, Palette.Alpha(k.Frame, 0.35f));
+        // The ring carries the rarity on the detail page, so it must read there, not only in the list.
+        pen.Ring(c, 84, 87, 0, 360, Palette.Alpha(k.Frame, 0.55f));
         float spin = t * 6f;
         for (int i = 0; i < 12; i++)
         {
