@@ -86,8 +86,13 @@ internal static class CharacterArt
         switch (k.Silhouette)
         {
             case "knight":
-                pen.EllipseV(new Vector2(24, 84), 12, 9, Palette.Shade(k.Secondary, 1.1f), Palette.Shade(k.Secondary, 0.7f));
-                pen.EllipseV(new Vector2(76, 84), 12, 9, Palette.Shade(k.Secondary, 1.1f), Palette.Shade(k.Secondary, 0.7f));
+                // Pauldrons with the accent's trim, as on the standing figure; plain they read as blobs.
+                foreach (float x in (ReadOnlySpan<float>)[24f, 76f])
+                {
+                    pen.EllipseV(new Vector2(x, 84), 12, 9, Palette.Shade(k.Secondary, 1.1f), Palette.Shade(k.Secondary, 0.7f));
+                    pen.Ring(new Vector2(x, 86), 7.5f, 10, 200, 340, k.Accent);
+                }
+
                 break;
             case "samurai":
             case "priestess":
