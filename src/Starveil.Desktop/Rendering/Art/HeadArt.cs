@@ -103,9 +103,14 @@ internal static class HeadArt
                     pen.EllipseV(p, 9.5f - (f * 2.5f), 8f, Palette.Shade(hair, 1.05f), dark);
                 }
 
-                var tie = h + new Vector2(40 + sway, 22 + len);
-                pen.Circle(tie, 4.5f, k.Accent);
-                pen.Triangle(tie + new Vector2(-5, 2), tie + new Vector2(5, 2), tie + new Vector2(sway, 16), dark);
+                // A portrait cuts the braid at the shoulders; its tie and tuft would poke out under the frame.
+                if (reach >= 100f)
+                {
+                    var tie = h + new Vector2(40 + sway, 22 + len);
+                    pen.Circle(tie, 4.5f, k.Accent);
+                    pen.Triangle(tie + new Vector2(-5, 2), tie + new Vector2(5, 2), tie + new Vector2(sway, 16), dark);
+                }
+
                 break;
             }
 
