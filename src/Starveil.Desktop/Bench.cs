@@ -8,8 +8,9 @@ using Raylib_cs;
 namespace Starveil.Desktop;
 
 /// <summary>
-/// starveil bench --scene menu --frames N: the time from process start to the first drawn frame
-/// of the filled home page, frame times uncapped at 1280×720, and peak memory. The start asks a
+/// starveil bench --scene menu [--open BUTTON,...] --frames N: the time from process start to the
+/// first drawn frame of the filled home page, frame times uncapped at 1280×720 (of the home page,
+/// or of the page the buttons pressed in turn lead to), and peak memory. The start asks a
 /// time service over HTTP as a player's does, one served from this process on 127.0.0.1, so the
 /// request's cost is measured without the internet's.
 /// </summary>
@@ -36,6 +37,15 @@ public static class Bench
             window.Start(assets, starting);
             window.Frame();
             double firstFrameMs = (DateTime.Now - Program.ProcessStart).TotalMilliseconds;
+            foreach (string button in cl.BenchOpen)
+            {
+                session.Host.Click(button);
+                window.Frame();
+            }
+
+            // Let the page's entrance settle, so the frames timed are the page at rest.
+            for (int i = 0; i < 60 && cl.BenchOpen.Count > 0; i++)
+                window.Frame();
 
             var times = new double[cl.BenchFrames];
             var watch = new Stopwatch();

@@ -57,7 +57,7 @@ public sealed class CommandLine
           starveil [--data-dir DIR] [--time-service URL|local] [--seed N] [--window WxH] [--fullscreen]
                    [--ads on|off|fail-init|fail-load|fail-show] [--headless] [--script FILE]
           starveil prefs dump|get KEY|set KEY int|float|text VALUE [--force]   [--data-dir DIR]
-          starveil bench [--scene menu] [--frames N]
+          starveil bench [--scene menu] [--open BUTTON,...] [--frames N]
         """;
 
     public Command Command { get; private set; } = Command.Play;
@@ -86,6 +86,9 @@ public sealed class CommandLine
     public string BenchScene { get; private set; } = "menu";
 
     public int BenchFrames { get; private set; } = 600;
+
+    /// <summary>The buttons the bench presses, in order, before it times the frames: the page it measures.</summary>
+    public IReadOnlyList<string> BenchOpen { get; private set; } = [];
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -154,6 +157,9 @@ public sealed class CommandLine
                     break;
                 case "--scene" when cl.Command == Command.Bench:
                     cl.BenchScene = Value() is "menu" ? "menu" : throw new UsageException("--scene takes menu");
+                    break;
+                case "--open" when cl.Command == Command.Bench:
+                    cl.BenchOpen = [.. Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
                     break;
                 case "--frames" when cl.Command == Command.Bench:
                     cl.BenchFrames = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0

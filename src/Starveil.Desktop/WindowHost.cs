@@ -218,6 +218,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     {
         var (scale, offset) = CanvasTransform();
         var camera = new Camera2D(offset, Vector2.Zero, 0f, scale);
+        _renderer!.Prepare(scene.Root, scale);
         Raylib.BeginScissorMode((int)offset.X, (int)offset.Y, (int)MathF.Ceiling(Canvas.Width * scale), (int)MathF.Ceiling(Canvas.Height * scale));
         Raylib.BeginMode2D(camera);
         _renderer!.Draw(scene.Root, Raylib.GetTime(), scale, offset);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Starveil.Game.Platform.UI;
 
 namespace Starveil.Desktop.Tests;
 
@@ -9,6 +10,7 @@ namespace Starveil.Desktop.Tests;
 /// stays in its own, at the canvas's size and at others with letterbox bars; every effect shows
 /// while it runs and leaves nothing behind; the dialogs' texts stay on their cards. Each case
 /// draws the same page twice, with and without one part, and reads where the pixels differ.
+/// Every picture there is draws something, and its greyed copy (a character not owned) is darker.
 /// </summary>
 public sealed class WindowDrawingTests : IDisposable
 {
@@ -139,8 +141,75 @@ public sealed class WindowDrawingTests : IDisposable
         Assert.Equal((int)facts.Values($"{dialog}Lines")[0], Bands(ink.Select(p => p.Y)));
     }
 
+    [Fact]
+    public void Every_picture_draws_on_the_sky_and_its_grey_copy_is_darker()
+    {
+        var facts = Probe(WindowProbe.Gallery, 1920, 1080);
+        var pictures = Picture.All().ToList();
+        int sheets = (int)facts.Values("gallery")[0];
+        var shots = Enumerable.Range(0, sheets).Select(i => new Frame(Path.Combine(_dir, WindowProbe.GallerySheet(i)))).ToList();
+        var empties = Enumerable.Range(0, sheets).Select(i => new Frame(Path.Combine(_dir, WindowProbe.GallerySheet(i, empty: true)))).ToList();
+
+        var problems = new List<string>();
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            var v = facts.Values($"picture-{i}");
+            var (shot, empty) = (shots[(int)v[0]], empties[(int)v[0]]);
+            var plain = new Box(v[1], v[2], v[3], v[4]);
+            var grey = new Box(v[5], v[6], v[7], v[8]);
+            var ink = Ink(shot, empty, plain);
+            int greyInk = Ink(shot, empty, grey).Count;
+            // A cell of 150 px whose picture changed fewer pixels than a thin ring would is empty.
+            float least = plain.W * plain.H * 0.02f;
+            if (ink.Count < least || greyInk < least)
+            {
+                problems.Add($"{pictures[i]} drew only {ink.Count} pixels plain and {greyInk} grey");
+                continue;
+            }
+
+            // The same spots in both copies: the grey one is the plain one darkened, wherever it drew.
+            float lit = MeanLuma(shot, plain, ink), dim = MeanLuma(shot, grey, ink);
+            if (dim > lit * 0.8f)
+                problems.Add($"{pictures[i]} grey is not darker: {dim:0.00} against {lit:0.00}");
+        }
+
+        Assert.Empty(problems);
+    }
+
     private static bool Holds(Box r, (int X, int Y) p, int slack) =>
         p.X >= MathF.Floor(r.X) - slack && p.X < MathF.Ceiling(r.Right) + slack && p.Y >= MathF.Floor(r.Y) - slack && p.Y < MathF.Ceiling(r.Bottom) + slack;
+
+    /// <summary>The offsets in a cell where the picture changed the sky clearly, not by a rounding of its soft edge.</summary>
+    private static List<(int X, int Y)> Ink(Frame shot, Frame empty, Box cell)
+    {
+        var ink = new List<(int X, int Y)>();
+        int x0 = (int)MathF.Round(cell.X), y0 = (int)MathF.Round(cell.Y);
+        for (int y = 0; y < (int)cell.H; y++)
+        {
+            for (int x = 0; x < (int)cell.W; x++)
+            {
+                var a = shot[x0 + x, y0 + y];
+                var b = empty[x0 + x, y0 + y];
+                if (Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) >= 32)
+                    ink.Add((x, y));
+            }
+        }
+
+        return ink;
+    }
+
+    private static float MeanLuma(Frame shot, Box cell, List<(int X, int Y)> spots)
+    {
+        int x0 = (int)MathF.Round(cell.X), y0 = (int)MathF.Round(cell.Y);
+        double sum = 0;
+        foreach (var (x, y) in spots)
+        {
+            var c = shot[x0 + x, y0 + y];
+            sum += ((0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B)) / 255.0;
+        }
+
+        return (float)(sum / spots.Count);
+    }
 
     /// <summary>How many runs of consecutive rows hold ink: one per line of text.</summary>
     private static int Bands(IEnumerable<int> rows)

@@ -24,6 +24,7 @@ public static class WindowProbe
     public const string Page = "page";
     public const string Effects = "effects";
     public const string Dialogs = "dialogs";
+    public const string Gallery = "gallery";
     public const string FactsFile = "facts.txt";
 
     /// <summary>The scroll view's scroll, as a share of how far it can go: far enough that items are cut at both edges.</summary>
@@ -33,11 +34,21 @@ public static class WindowProbe
     public const string LongText =
         "Beyond the veil the old constellations still turn. Each one remembers a hero who once walked under it, and waits for a summoner patient enough to call that hero back.";
 
+    /// <summary>The side of a picture in the gallery, in canvas units: the size the menu shows them at, a little over.</summary>
+    public const float GallerySize = 150f;
+
+    /// <summary>The tint a picture of something not owned is drawn with.</summary>
+    public static readonly Rgba NotOwned = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The gallery's sheet file; the empty copy, drawn without the pictures, adds "-empty".</summary>
+    public static string GallerySheet(int sheet, bool empty = false) =>
+        string.Create(CultureInfo.InvariantCulture, $"gallery-{sheet}{(empty ? "-empty" : "")}.png");
+
     public static int Main(string[] args)
     {
         if (args.Length < 4)
         {
-            Console.Error.WriteLine("usage: page|effects|dialogs OUTDIR WIDTH HEIGHT [sky]");
+            Console.Error.WriteLine("usage: page|effects|dialogs|gallery OUTDIR WIDTH HEIGHT [sky|SIZE]");
             return 2;
         }
 
@@ -46,6 +57,7 @@ public static class WindowProbe
         int width = int.Parse(args[2], CultureInfo.InvariantCulture);
         int height = int.Parse(args[3], CultureInfo.InvariantCulture);
         bool sky = args.Length > 4 && args[4] == "sky";
+        float gallerySize = args.Length > 4 && mode == Gallery ? float.Parse(args[4], CultureInfo.InvariantCulture) : GallerySize;
         Directory.CreateDirectory(outDir);
 
         var assets = RenderAssets.PrepareAsync();
@@ -73,6 +85,9 @@ public static class WindowProbe
                     break;
                 case Dialogs:
                     probe.DrawDialogs();
+                    break;
+                case Gallery:
+                    probe.DrawGallery(gallerySize);
                     break;
                 default:
                     Console.Error.WriteLine($"unknown mode {mode}");
@@ -256,6 +271,73 @@ public static class WindowProbe
             root.TextMeasure = renderer.TextMeasure;
             _ = root.Rect;
             return (root, card, figure);
+        }
+
+        /// <summary>
+        /// Every picture there is, on the page's night sky, once as drawn and once greyed as a
+        /// character not owned, its name under it; as many sheets as they take. Each sheet is
+        /// saved again with the pictures hidden, so a test sees exactly what each one drew.
+        /// Facts: "picture-i" (i in the order of <see cref="Game.Platform.UI.Picture.All"/>) is
+        /// the sheet, then the window rectangles of the plain and the grey copy.
+        /// </summary>
+        public void DrawGallery(float size)
+        {
+            const float margin = 30f, gap = 16f, pairGap = 32f, labelHeight = 32f, rowGap = 18f;
+            float pairWidth = (size * 2) + gap;
+            int columns = Math.Max(1, (int)((Canvas.Width - (2 * margin) + pairGap) / (pairWidth + pairGap)));
+            int rows = Math.Max(1, (int)((Canvas.Height - (2 * margin) + rowGap) / (size + labelHeight + rowGap)));
+            var pictures = Game.Platform.UI.Picture.All().ToList();
+            int perSheet = columns * rows;
+            int sheets = (pictures.Count + perSheet - 1) / perSheet;
+            Fact("gallery", sheets, pictures.Count);
+            // A moment away from anyone's blink, so the faces read as they mostly do.
+            const double time = 3.0;
+            for (int sheet = 0; sheet < sheets; sheet++)
+            {
+                var root = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Sky) { ShowEffect = null };
+                var images = new List<ImageWidget>();
+                for (int k = 0; k < perSheet && (sheet * perSheet) + k < pictures.Count; k++)
+                {
+                    int i = (sheet * perSheet) + k;
+                    float x = margin + (k % columns * (pairWidth + pairGap));
+                    float y = margin + (k / columns * (size + labelHeight + rowGap));
+                    var plain = root.Add(new ImageWidget($"GalleryPicture#{i}", picture: pictures[i]) { X = x, Y = y, Width = size, Height = size });
+                    var grey = root.Add(new ImageWidget($"GalleryGrey#{i}", picture: pictures[i]) { X = x + size + gap, Y = y, Width = size, Height = size, Tint = NotOwned });
+                    root.Add(new Label($"GalleryName#{i}", text: pictures[i].ToString(), fontSize: 24f)
+                    {
+                        X = x,
+                        Y = y + size + 4,
+                        Width = pairWidth,
+                        Height = labelHeight - 4,
+                        Wrap = false,
+                        MinFontSize = 14f,
+                        Align = TextAlign.Center,
+                        Color = Theme.MutedText,
+                    });
+                    images.Add(plain);
+                    images.Add(grey);
+                }
+
+                root.TextMeasure = renderer.TextMeasure;
+                _ = root.Rect;
+                for (int k = 0; k < images.Count; k += 2)
+                {
+                    var (scale, offset) = WindowHost.CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    var a = images[k].AbsoluteRect;
+                    var b = images[k + 1].AbsoluteRect;
+                    Fact(
+                        $"picture-{(sheet * perSheet) + (k / 2)}",
+                        sheet,
+                        offset.X + (a.X * scale), offset.Y + (a.Y * scale), a.W * scale, a.H * scale,
+                        offset.X + (b.X * scale), offset.Y + (b.Y * scale), b.W * scale, b.H * scale);
+                }
+
+                Shot(root, time, "");
+                Shot(root, time, GallerySheet(sheet));
+                foreach (var image in images)
+                    image.Visible = false;
+                Shot(root, time, GallerySheet(sheet, empty: true));
+            }
         }
 
         /// <summary>The home page of the real main menu with the set-aside notice over it, then with the error dialog after a failed frame.</summary>

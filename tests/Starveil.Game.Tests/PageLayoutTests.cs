@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Reflection;
+using Starveil.Game.Characters;
 using Starveil.Game.Hosting;
 using Starveil.Game.Menu;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.Scenes;
+using Starveil.Game.State;
 
 namespace Starveil.Game.Tests;
 
@@ -34,6 +36,69 @@ public sealed class PageLayoutTests
         world.Scene.SaveNotice.Show(MainMenuScene.SaveNoticeTitle, string.Join("\n", Enumerable.Repeat("The save could not be read; it was moved aside and kept, and a new save was started.", 4)));
 
         Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
+    }
+
+    [Fact]
+    public void Every_page_holds_the_largest_values_a_player_can_reach()
+    {
+        using var world = new TestWorld();
+        foreach (var resource in Enum.GetValues<Resources>())
+            world.Prefs.WriteInt(resource.ToString(), 99_999_999);
+        world.Prefs.WriteInt(StoreKeys.MainCharacterLevel, 100);
+        world.Prefs.WriteInt(StoreKeys.MainCharacterRank, 5);
+        string[] team = ["Katherine", "Alexia", "Estrella", "Saber"];
+        for (int i = 0; i < team.Length; i++)
+        {
+            world.Prefs.WriteText(team[i], "");
+            world.Prefs.WriteInt(StoreKeys.CharacterLevel(team[i]), 100);
+            world.Prefs.WriteInt(StoreKeys.CharacterRank(team[i]), 5);
+            world.Prefs.WriteInt(StoreKeys.CharacterConstellation(team[i]), 6);
+            world.Prefs.WriteText(StoreKeys.TeamSlot(i + 1), team[i]);
+        }
+
+        world.Start();
+        var ui = world.UI;
+        var gm = world.GameManager;
+        ui.OpenSelectTypeOfCharactersPage();
+        ui.OpenMainCharacterPage();
+        ui.OpenSupportCharactersPage();
+        gm.OpenSupportCharacterDetailPage(world.Scene.CharactersPull.FindCharacter("Katherine")!);
+        ui.OpenSupportCharacterAbilityPage();
+        ui.OpenEditTeamPage();
+        // Every upgrade page filled as it would be at the top of its range, whatever the character's state.
+        gm.MainCharacterUpgradeLevelPageInitData();
+        gm.MainCharacterUpgradeRankPageInitData();
+        gm.SupportCharacterUpgradeLevelPageInitData();
+        gm.SupportCharacterUpgradeRankPageInitData();
+        ui.ShowErrorNotEnoughSlots();
+
+        Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
+        Assert.Equal("99999999", world.Text("_supportCharacterUpgradeLevel_CurrentExpCounter"));
+    }
+
+    /// <summary>Each constellation's texts of every ability, on the ability page, fit their boxes.</summary>
+    [Fact]
+    public void Every_ability_text_fits_the_ability_page()
+    {
+        using var world = new TestWorld();
+        foreach (var c in world.Services.Content.SupportCharacters)
+            world.Prefs.WriteInt(StoreKeys.CharacterLevel(c.SoftName.ToString()), 77);
+        world.Start();
+        var problems = new List<string>();
+        foreach (var character in world.SupportCharacters)
+        {
+            world.GameManager.OpenSupportCharacterDetailPage(character);
+            world.UI.OpenSupportCharacterAbilityPage();
+            for (int c = 0; c <= SupportCharacter._maxConst; c++)
+            {
+                world.GameManager.SupportCharacterAbilityPageInitDataForConstellation(c);
+                LayoutChecks.Check(world.Host.Scene.Root, $"{character.KeyName} at constellation {c}", problems);
+            }
+
+            world.UI.BackToPreviousPage();
+        }
+
+        Assert.Empty(problems);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Starveil.Desktop.Rendering;
 /// Draws a picture from its kind and id: icons, ability glyphs, glows and the characters'
 /// procedural art. Pictures are checked when a page is built, so every value drawn here is known.
 /// </summary>
-internal sealed class Pictures
+internal sealed class Pictures : IDisposable
 {
     // Names through the type rather than the generic enum helpers, which are compiled on first
     // use (on the first frame) instead of coming precompiled with the game.
@@ -23,6 +23,7 @@ internal sealed class Pictures
     private const int MainLook = -1;
     private readonly Dictionary<int, Look?> _looks = [];
     private readonly string[] _abilityNames;
+    private readonly PortraitCache _portraits = new();
 
     public Pictures(GameContent content, BakedTextures baked)
     {
@@ -31,11 +32,33 @@ internal sealed class Pictures
         _abilityNames = typeof(Abilities).GetEnumNames();
     }
 
+    /// <summary>Bakes the portraits the shown widgets under <paramref name="root"/> will draw; outside the canvas transform.</summary>
+    public void Prepare(Widget root, float scale) => _portraits.Prepare(root, scale, this);
+
     /// <summary>Draws the picture; false when there is nothing of that kind to draw.</summary>
     public bool Draw(Picture picture, Game.Platform.UI.Rect r, Color tint, double time)
     {
         if (picture.IsNone || r.W <= 0 || r.H <= 0 || tint.A == 0)
             return true;
+        if (PortraitCache.IsPortrait(picture) && _portraits.TryDraw(picture, r, tint, Pen.ScreenScale))
+            return true;
+        return DrawShapes(picture, r, tint, time);
+    }
+
+    /// <summary>A moment at which the picture looks as it does at rest (a character's eyes open).</summary>
+    public double StillTime(Picture picture)
+    {
+        var (art, rarity, seed, key) = picture.Kind is PictureKind.MainCharacterFull or PictureKind.MainCharacterShort
+            ? (_content.MainCharacter.Art, (CharacterRarity?)null, 0, MainLook)
+            : (_content.FindSupport((CharacterSoftName)picture.Id)?.Art, _content.FindSupport((CharacterSoftName)picture.Id)?.Rarity, picture.Id, picture.Id);
+        if (art is null)
+            return 0;
+        return LookOf(art, rarity, seed, key) is { } look ? HeadArt.EyesOpenAt(look) : 0;
+    }
+
+    /// <summary>Draws the picture shape by shape.</summary>
+    public bool DrawShapes(Picture picture, Game.Platform.UI.Rect r, Color tint, double time)
+    {
         float t = (float)time;
         switch (picture.Kind)
         {
@@ -69,7 +92,7 @@ internal sealed class Pictures
         return new Color(255, 236, 190, 255);
     }
 
-    private bool Character(ArtInfo art, CharacterRarity? rarity, int seed, bool full, Game.Platform.UI.Rect r, Color tint, float t, int key)
+    private Look? LookOf(ArtInfo art, CharacterRarity? rarity, int seed, int key)
     {
         if (!_looks.TryGetValue(key, out var look))
         {
@@ -77,6 +100,12 @@ internal sealed class Pictures
             _looks[key] = look;
         }
 
+        return look;
+    }
+
+    private bool Character(ArtInfo art, CharacterRarity? rarity, int seed, bool full, Game.Platform.UI.Rect r, Color tint, float t, int key)
+    {
+        var look = LookOf(art, rarity, seed, key);
         if (look is null)
             return false;
         if (full)
@@ -122,4 +151,6 @@ internal sealed class Pictures
         float side = MathF.Min(r.W, r.H);
         return new Pen(new Vector2(r.X + ((r.W - side) / 2f), r.Y + ((r.H - side) / 2f)), side / size, tint);
     }
+
+    public void Dispose() => _portraits.Dispose();
 }

@@ -49,6 +49,18 @@ internal sealed class WidgetRenderer : IDisposable
     public ITextMeasure TextMeasure => _measure;
 
     /// <summary>
+    /// Makes ready what the frame's drawing needs and cannot make under the canvas transform
+    /// (the portraits' textures); called before the transform is set up.
+    /// </summary>
+    public void Prepare(Widget root, float scale)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.TextMeasure = _measure;
+        _ = root.Rect;
+        _pictures.Prepare(root, scale);
+    }
+
+    /// <summary>
     /// Draws the shown widgets of <paramref name="root"/>; <paramref name="time"/> drives motion,
     /// <paramref name="scale"/> and <paramref name="offset"/> take the canvas to the window.
     /// </summary>
@@ -553,6 +565,7 @@ internal sealed class WidgetRenderer : IDisposable
 
     public void Dispose()
     {
+        _pictures.Dispose();
         _baked.Dispose();
         _fonts.Dispose();
     }

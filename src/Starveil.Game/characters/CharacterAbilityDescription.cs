@@ -62,6 +62,8 @@ public sealed class CharacterAbilityDescription
     public static string ScaleText(float scale)
     {
         float percent = scale * 100f;
+        // The sentence around the number is English whatever the machine's culture: "155,5%" would
+        // read as two numbers there, and some cultures' decimal marks are not in the font at all.
         return percent.ToString("G7", CultureInfo.InvariantCulture);
     }
 }

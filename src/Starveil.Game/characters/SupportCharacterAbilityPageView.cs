@@ -70,6 +70,7 @@ internal static class SupportCharacterAbilityPageView
             CornerRadius = 24,
             Width = Dim.Full,
             Height = 150,
+            Margin = new Insets(0, 12, 0, 0),
             Padding = new Insets(30, 16, 30, 16),
             ShowEffect = null,
         });

@@ -26,6 +26,17 @@ internal static class SupportCharactersPageView
             Height = Dim.Full,
             Padding = new Insets(0, 10, 0, 30),
         });
+        // The team is one step away from the list of everyone who could be in it.
+        frame.Page.Add(new Button(nameof(MainMenu_UI_Manager.OpenEditTeamPage), text: texts["supportList.team"], onClick: ui.OpenEditTeamPage)
+        {
+            Style = ButtonStyle.Secondary,
+            Picture = Picture.Icon(IconId.Team),
+            FontSize = 32f,
+            X = 690,
+            Y = 56,
+            Width = 290,
+            Height = 84,
+        });
         var items = new MainMenu_CharacterItem[characterCount];
         for (int i = 0; i < characterCount; i++)
             items[i] = Item(list, i, gameManager);

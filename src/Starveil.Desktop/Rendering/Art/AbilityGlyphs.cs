@@ -5,7 +5,9 @@ namespace Starveil.Desktop.Rendering.Art;
 
 /// <summary>
 /// The ten ability glyphs, each on a round badge in the ability's own hue so the battle bar
-/// reads at a glance; drawn in a 100×100 box.
+/// reads at a glance; drawn in a 100×100 box. No two badges share a hue family (the warm ones
+/// are only the star shot's gold, the fist's orange, the blade's crimson and the rose's pink),
+/// so even greyed in the team slots the badges differ in brightness as well as in glyph.
 /// </summary>
 internal static class AbilityGlyphs
 {
@@ -16,12 +18,12 @@ internal static class AbilityGlyphs
         Color hue = ability switch
         {
             "SP_Alexia" => new Color(255, 196, 80, 255),
-            "SP_Alina" => new Color(255, 226, 140, 255),
-            "SP_Ariella" => new Color(80, 190, 230, 255),
+            "SP_Alina" => new Color(120, 214, 150, 255),
+            "SP_Ariella" => new Color(40, 170, 190, 255),
             "SP_Bobby" => new Color(240, 120, 40, 255),
-            "SP_Bryson" => new Color(255, 100, 30, 255),
+            "SP_Bryson" => new Color(150, 80, 230, 255),
             "SP_Clare" => new Color(150, 220, 255, 255),
-            "SP_Estrella" => new Color(250, 160, 40, 255),
+            "SP_Estrella" => new Color(80, 100, 220, 255),
             "SP_Katherine" => new Color(220, 30, 80, 255),
             "SP_Nicholas" => new Color(150, 165, 190, 255),
             "SP_Roselyn" => new Color(240, 150, 210, 255),
@@ -105,11 +107,12 @@ internal static class AbilityGlyphs
         pen.RoundRect(20, 40, 22, 14, 7, skin, shade);
         for (int i = 1; i < 4; i++)
             pen.Line(new(26 + (i * 12.5f), 26), new(26 + (i * 12.5f), 38), 1.6f, shade);
+        // The impact, around the knuckles and inside the badge's ring.
         for (int i = 0; i < 3; i++)
         {
-            float a = float.DegreesToRadians(-150 + (i * 30));
+            float a = float.DegreesToRadians(-145 + (i * 55));
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            pen.Line(new Vector2(50, 30) + (d * 26), new Vector2(50, 30) + (d * 36), 3f, Palette.White);
+            pen.Capsule(new Vector2(50, 44) + (d * 30), new Vector2(50, 44) + (d * 37), 3.4f, Palette.White);
         }
     }
 

@@ -37,10 +37,13 @@ internal static class CharacterArt
     public static void DrawShort(Pen pen, Look k, float t)
     {
         var c = new Vector2(50, 50);
-        var bg = Palette.Mix(k.Primary, Palette.Night, 0.55f);
+        var bg = k.Backdrop;
         pen.Circle(c, 49, Palette.Shade(k.Frame, 0.45f));
         pen.Circle(c, 46, Palette.Shade(bg, 1.25f), Palette.Shade(bg, 0.6f));
-        Emblems.Draw(pen, k.Emblem, new Vector2(70, 30), 18, Palette.Alpha(k.Accent, 0.22f), Palette.Alpha(Palette.Night, 0.22f));
+        // The sigil behind is a lighter breath of the backdrop's own hue: the accent itself, faint
+        // over a backdrop of another hue, mixes into grey.
+        var ghost = Palette.Alpha(Palette.Shade(bg, 1.55f), 0.4f);
+        Emblems.Draw(pen, k.Emblem, new Vector2(70, 30), 18, ghost, Palette.Alpha(bg, 0.4f));
 
         // The figure's head and shoulders, scaled from the standing figure's coordinates.
         const float s = 0.74f;
@@ -83,8 +86,13 @@ internal static class CharacterArt
         switch (k.Silhouette)
         {
             case "knight":
-                pen.EllipseV(new Vector2(24, 84), 12, 9, Palette.Shade(k.Secondary, 1.1f), Palette.Shade(k.Secondary, 0.7f));
-                pen.EllipseV(new Vector2(76, 84), 12, 9, Palette.Shade(k.Secondary, 1.1f), Palette.Shade(k.Secondary, 0.7f));
+                // Pauldrons with the accent's trim, as on the standing figure; plain they read as blobs.
+                foreach (float x in (ReadOnlySpan<float>)[24f, 76f])
+                {
+                    pen.EllipseV(new Vector2(x, 84), 12, 9, Palette.Shade(k.Secondary, 1.1f), Palette.Shade(k.Secondary, 0.7f));
+                    pen.Ring(new Vector2(x, 86), 7.5f, 10, 200, 340, k.Accent);
+                }
+
                 break;
             case "samurai":
             case "priestess":
@@ -118,7 +126,8 @@ internal static class CharacterArt
     {
         var c = new Vector2(100, 96);
         pen.Circle(c, 92, Palette.Alpha(k.Accent, 0.16f), Palette.Alpha(k.Accent, 0f));
-        pen.Ring(c, 84, 86, 0, 360, Palette.Alpha(k.Frame, 0.35f));
+        // The ring carries the rarity on the detail page, so it must read there, not only in the list.
+        pen.Ring(c, 84, 87, 0, 360, Palette.Alpha(k.Frame, 0.55f));
         float spin = t * 6f;
         for (int i = 0; i < 12; i++)
         {
@@ -152,7 +161,10 @@ internal static class CharacterArt
             }
 
             case "archer":
-                pen.RoundRect(56, 88, 16, 70, 6, Palette.Shade(k.Secondary, 0.55f), Palette.Shade(k.Secondary, 0.4f));
+                // The quiver is leather whatever the outfit, with a band of the accent.
+                var leather = new Color(128, 84, 52, 255);
+                pen.RoundRect(56, 88, 16, 70, 6, Palette.Shade(leather, 1.1f), Palette.Shade(leather, 0.7f));
+                pen.Line(new Vector2(56, 98), new Vector2(72, 98), 3f, k.Accent);
                 for (int i = 0; i < 3; i++)
                 {
                     var top = new Vector2(58 + (i * 6), 78 - (i * 3));
@@ -453,11 +465,22 @@ internal static class CharacterArt
 
             case "samurai":
             {
+                // A sheathed blade at the hip: a lacquered scabbard in the outfit's darker colour
+                // (a pale one would read as a stick), a gold guard and a wrapped grip, so it is a sword.
                 var end = new Vector2(46, 214);
                 var start = new Vector2(140, 176);
-                pen.Capsule(start, end, 7f, Palette.Shade(k.Primary, 0.45f));
+                var lacquer = Palette.Shade(Palette.Luma(k.Primary) < Palette.Luma(k.Secondary) ? k.Primary : k.Secondary, 0.55f);
+                var along = Vector2.Normalize(start - end);
+                pen.Capsule(start, end, 8f, Palette.Shade(lacquer, 0.7f));
+                pen.Capsule(start, end + (along * 2), 5f, lacquer);
                 pen.Line(start + ((end - start) * 0.1f), start + ((end - start) * 0.16f), 9f, k.Accent);
-                pen.Capsule(start, start + new Vector2(16, -6), 5f, Palette.Shade(k.Secondary, 0.7f));
+                pen.Capsule(end, end + (along * 6), 8.5f, k.Accent);
+                var grip = start + (along * 24);
+                pen.Capsule(start + (along * 2), grip, 6f, new Color(40, 30, 44, 255));
+                for (int i = 1; i < 4; i++)
+                    pen.Circle(start + (along * (2 + (i * 5.5f))), 1.6f, k.Accent);
+                pen.Circle(grip, 3.5f, Palette.Gold);
+                pen.Ellipse(start, 3f, 8f, Palette.SoftGold, Palette.Gold, MathF.Atan2(along.Y, along.X));
                 break;
             }
 

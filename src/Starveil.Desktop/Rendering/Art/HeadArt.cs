@@ -10,6 +10,17 @@ namespace Starveil.Desktop.Rendering.Art;
 /// </summary>
 internal static class HeadArt
 {
+    private const float BlinkPeriod = 4.3f;
+    private const float BlinkOffset = 0.77f;
+
+    /// <summary>A moment halfway between two blinks of the character, for a picture that holds still.</summary>
+    public static float EyesOpenAt(Look k)
+    {
+        ArgumentNullException.ThrowIfNull(k);
+        float t = ((BlinkPeriod * 0.5f) - (k.Seed * BlinkOffset)) % BlinkPeriod;
+        return t < 0 ? t + BlinkPeriod : t;
+    }
+
     public const float Rx = 33f;
     public const float Ry = 35f;
 
@@ -103,9 +114,14 @@ internal static class HeadArt
                     pen.EllipseV(p, 9.5f - (f * 2.5f), 8f, Palette.Shade(hair, 1.05f), dark);
                 }
 
-                var tie = h + new Vector2(40 + sway, 22 + len);
-                pen.Circle(tie, 4.5f, k.Accent);
-                pen.Triangle(tie + new Vector2(-5, 2), tie + new Vector2(5, 2), tie + new Vector2(sway, 16), dark);
+                // A portrait cuts the braid at the shoulders; its tie and tuft would poke out under the frame.
+                if (reach >= 100f)
+                {
+                    var tie = h + new Vector2(40 + sway, 22 + len);
+                    pen.Circle(tie, 4.5f, k.Accent);
+                    pen.Triangle(tie + new Vector2(-5, 2), tie + new Vector2(5, 2), tie + new Vector2(sway, 16), dark);
+                }
+
                 break;
             }
 
@@ -135,7 +151,7 @@ internal static class HeadArt
         pen.Ellipse(h + new Vector2(19, 18), 7, 4, Palette.Alpha(new Color(255, 120, 140, 255), 0.35f), Palette.Alpha(new Color(255, 120, 140, 255), 0f));
 
         // A blink every few seconds, each character on its own beat.
-        float beat = ((t + (k.Seed * 0.77f)) % 4.3f) / 4.3f;
+        float beat = ((t + (k.Seed * BlinkOffset)) % BlinkPeriod) / BlinkPeriod;
         bool blink = beat > 0.965f;
         var lash = Palette.Mix(Palette.Shade(k.HairColor, 0.45f), new Color(30, 20, 30, 255), 0.5f);
         var iris = Palette.Mix(k.Accent, k.Primary, 0.25f);

@@ -30,19 +30,19 @@ internal static class Icons
             case "Health": Heart(pen); break;
             case "Attack": Attack(pen); break;
             case "Offline": Offline(pen); break;
-            case "Notice": Emblems.Star(pen, C, 40, 18, 4, -90f, Palette.SoftGold, Palette.Gold); break;
-            case "Settings": Emblems.Sun(pen, C, 40, Palette.SoftGold); break;
-            case "News": Emblems.Feather(pen, C, 40, Palette.SoftGold, Palette.Gold); break;
-            case "Socials": Emblems.Rose(pen, C, 40, Palette.SoftGold, Palette.Gold); break;
-            case "Link": Emblems.Eye(pen, C, 40, Palette.SoftGold, Palette.Violet); break;
-            case "Characters": Emblems.Crown(pen, C, 40, Palette.SoftGold, Palette.Violet); break;
-            case "Team": Emblems.Blade(pen, C, 40, 45f, Palette.White, Palette.Gold); break;
-            case "Upgrade": Emblems.Flame(pen, C, 40, Palette.Gold, Palette.SoftGold); break;
-            case "Mana": Emblems.Gem(pen, C, 40, new Color(90, 170, 255, 255)); break;
-            case "Cooldown": Emblems.Moon(pen, C, 40, Palette.SoftGold); break;
-            case "Constellation": Emblems.Star(pen, C, 40, 16, 5, -90f, Palette.SoftGold, Palette.Gold); break;
-            case "EmptySlot": pen.Ring(C, 34, 40, 0f, 360f, Palette.Alpha(Palette.White, 0.5f)); break;
-            case "Level": Emblems.Leaf(pen, C, 40, 0f, Palette.SoftGold, Palette.Gold); break;
+            case "Notice": MenuIcons.Notice(pen, time); break;
+            case "Settings": MenuIcons.Settings(pen); break;
+            case "News": MenuIcons.News(pen); break;
+            case "Socials": MenuIcons.Socials(pen); break;
+            case "Link": MenuIcons.Link(pen); break;
+            case "Characters": MenuIcons.Characters(pen); break;
+            case "Team": MenuIcons.Team(pen); break;
+            case "Upgrade": MenuIcons.Upgrade(pen, time); break;
+            case "Mana": MenuIcons.Mana(pen, time); break;
+            case "Cooldown": MenuIcons.Cooldown(pen, time); break;
+            case "Constellation": MenuIcons.Constellation(pen, time); break;
+            case "EmptySlot": MenuIcons.EmptySlot(pen); break;
+            case "Level": MenuIcons.Level(pen); break;
             default: return false;
         }
 

@@ -42,6 +42,13 @@ internal static class Palette
 
     public static Color Clear(Color c) => new(c.R, c.G, c.B, (byte)0);
 
+    /// <summary>How far a colour is from grey, 0..1.</summary>
+    public static float Saturation(Color c)
+    {
+        int max = Math.Max(c.R, Math.Max(c.G, c.B)), min = Math.Min(c.R, Math.Min(c.G, c.B));
+        return max == 0 ? 0f : (max - min) / (float)max;
+    }
+
     public static float Luma(Color c) => ((0.299f * c.R) + (0.587f * c.G) + (0.114f * c.B)) / 255f;
 
     public static Color Multiply(Color a, Color b) => new(

@@ -1,0 +1,367 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Starveil.Desktop.Rendering.Art;
+
+/// <summary>
+/// The icons of the menu's sections, banners and team slots, in the same 100×100 box and the
+/// same manner as the resource icons: a darker copy a little below each bold shape gives it its
+/// rim, a lighter top and a white glint give it its volume. Several sit side by side on the home
+/// page, so each keeps its own outline and hue: the gear silver, the scroll parchment, the
+/// people lavender, the arrows gold or green, mana blue.
+/// </summary>
+internal static class MenuIcons
+{
+    private static readonly Vector2 C = new(50, 50);
+    private static readonly Color Glint = Palette.Alpha(Palette.White, 0.75f);
+    private static readonly Color Ink = new(40, 24, 92, 255);
+
+    /// <summary>An exclamation on a gold star: something new is waiting.</summary>
+    public static void Notice(Pen pen, double time)
+    {
+        var c = new Vector2(50, 53);
+        Emblems.Star(pen, c + new Vector2(0, 4), 48, 26, 5, -90f, Palette.DeepGold, Palette.DeepGold);
+        Emblems.Star(pen, c, 46, 25, 5, -90f, new Color(255, 240, 170, 255), new Color(240, 170, 40, 255));
+        Emblems.Star(pen, c + new Vector2(0, -2), 30, 17, 5, -90f, Palette.Alpha(Palette.White, 0.35f), Palette.Alpha(Palette.White, 0f));
+        pen.Quad(new(45, 33), new(55, 33), new(52.5f, 58), new(47.5f, 58), Ink, Ink);
+        pen.Circle(new Vector2(50, 33), 5, Ink);
+        pen.Circle(new Vector2(50, 67), 5.5f, Ink);
+        float a = 0.5f + (0.5f * MathF.Sin((float)time * 2.4f));
+        Emblems.Sparkle(pen, new Vector2(86, 14), 5 + (5 * a), Palette.Alpha(Palette.SoftGold, 0.4f + (0.6f * a)));
+    }
+
+    /// <summary>A silver gear with a gold hub.</summary>
+    public static void Settings(Pen pen)
+    {
+        GearShape(pen, C + new Vector2(0, 4), 45, new Color(54, 52, 96, 255), new Color(54, 52, 96, 255));
+        GearShape(pen, C, 44, new Color(240, 242, 255, 255), new Color(142, 150, 196, 255));
+        pen.Ring(C, 30, 34, 200, 340, Glint);
+        pen.Circle(C, 19, new Color(110, 116, 170, 255), new Color(80, 84, 140, 255));
+        pen.Ring(C, 13, 19, 0, 360, new Color(255, 226, 140, 255), Palette.DeepGold);
+        pen.Circle(C, 11, new Color(26, 20, 62, 255), new Color(44, 34, 96, 255));
+    }
+
+    private static void GearShape(Pen pen, Vector2 c, float r, Color inner, Color outer)
+    {
+        const int teeth = 8;
+        Span<Vector2> rim = stackalloc Vector2[teeth * 4];
+        float step = 360f / teeth;
+        for (int i = 0; i < teeth; i++)
+        {
+            float mid = (i * step) - 90f;
+            // Each tooth narrows towards its top, so the gear reads as cut metal, not a flower.
+            ReadOnlySpan<(float Angle, float Radius)> corners = [(-step * 0.42f, r * 0.78f), (-step * 0.2f, r), (step * 0.2f, r), (step * 0.42f, r * 0.78f)];
+            for (int k = 0; k < 4; k++)
+            {
+                float a = float.DegreesToRadians(mid + corners[k].Angle);
+                rim[(i * 4) + k] = c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * corners[k].Radius);
+            }
+        }
+
+        pen.Fan(c, rim, inner, outer);
+    }
+
+    /// <summary>A parchment scroll with lines of writing and a wax seal.</summary>
+    public static void News(Pen pen)
+    {
+        var paper = new Color(255, 244, 214, 255);
+        var edge = new Color(214, 180, 120, 255);
+        var roll = new Color(196, 150, 90, 255);
+        pen.RoundRect(20, 20, 60, 70, 6, Palette.Shade(roll, 0.55f), Palette.Shade(roll, 0.55f));
+        pen.RoundRect(20, 16, 60, 70, 6, paper, edge);
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 34 + (i * 10);
+            float w = i == 3 ? 22 : 40 - (i % 2 * 8);
+            pen.Capsule(new Vector2(30, y), new Vector2(30 + w, y), 3.2f, new Color(150, 112, 70, 255));
+        }
+
+        Roll(pen, 12, roll);
+        Roll(pen, 82, roll);
+        pen.Circle(new Vector2(66, 72), 10, new Color(196, 40, 76, 255), new Color(130, 20, 50, 255));
+        Emblems.Star(pen, new Vector2(66, 72), 6.5f, 2.8f, 5, -90f, new Color(255, 200, 210, 255), new Color(240, 140, 160, 255));
+    }
+
+    private static void Roll(Pen pen, float y, Color wood)
+    {
+        pen.RoundRect(12, y + 2, 76, 12, 6, Palette.Shade(wood, 0.5f), Palette.Shade(wood, 0.5f));
+        pen.RoundRect(12, y - 2, 76, 12, 6, Palette.Shade(wood, 1.25f), Palette.Shade(wood, 0.8f));
+        pen.Capsule(new Vector2(18, y + 1), new Vector2(82, y + 1), 2.4f, Palette.Alpha(Palette.White, 0.45f));
+        pen.Circle(new Vector2(10, y + 4), 6, Palette.Gold, Palette.DeepGold);
+        pen.Circle(new Vector2(90, y + 4), 6, Palette.Gold, Palette.DeepGold);
+    }
+
+    /// <summary>Two friends side by side with a speech bubble between them.</summary>
+    public static void Socials(Pen pen)
+    {
+        Person(pen, new Vector2(66, 30), 13, 24, new Color(190, 150, 255, 255), new Color(100, 60, 190, 255));
+        Person(pen, new Vector2(38, 40), 15, 29, new Color(226, 232, 255, 255), new Color(130, 140, 214, 255));
+        var bubble = new Vector2(76, 64);
+        pen.Triangle(bubble + new Vector2(-10, 6), bubble + new Vector2(-2, 10), bubble + new Vector2(-16, 20), Palette.DeepGold);
+        pen.EllipseV(bubble + new Vector2(0, 2), 17, 13, Palette.DeepGold, Palette.DeepGold);
+        pen.Triangle(bubble + new Vector2(-10, 4), bubble + new Vector2(-2, 8), bubble + new Vector2(-16, 17), new Color(246, 186, 60, 255));
+        pen.EllipseV(bubble, 17, 13, new Color(255, 236, 160, 255), new Color(246, 186, 60, 255));
+        for (int i = -1; i <= 1; i++)
+            pen.Circle(bubble + new Vector2(i * 7, 0), 2.6f, Ink);
+    }
+
+    /// <summary>A head and a pair of shoulders, the shoulders' foot flat at the bottom of the box.</summary>
+    private static void Person(Pen pen, Vector2 head, float r, float shoulders, Color light, Color dark)
+    {
+        float foot = 92;
+        var rim = Palette.Shade(dark, 0.55f);
+        Span<Vector2> body = stackalloc Vector2[14];
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float lift = pass == 0 ? -2f : 0f;
+            for (int i = 0; i < body.Length; i++)
+            {
+                float a = MathF.PI + (MathF.PI * i / (body.Length - 1));
+                body[i] = new Vector2(head.X + (MathF.Cos(a) * shoulders), foot + (MathF.Sin(a) * (foot - head.Y - r - 4)) + lift + (pass == 0 ? 3 : 0));
+            }
+
+            if (pass == 0)
+                pen.Poly(body, rim, rim);
+            else
+                pen.Poly(body, light, dark);
+        }
+
+        pen.Circle(head + new Vector2(0, 3), r + 1, rim);
+        pen.EllipseV(head, r, r, light, Palette.Mix(light, dark, 0.6f));
+        pen.Ring(head, r * 0.6f, r * 0.8f, 205, 265, Glint);
+    }
+
+    /// <summary>A gold arrow breaking out of the corner of a glass box: this goes outside the game.</summary>
+    public static void Link(Pen pen)
+    {
+        pen.RoundRect(10, 28, 62, 62, 14, new Color(20, 16, 56, 255), new Color(20, 16, 56, 255));
+        pen.RoundRect(10, 24, 62, 62, 14, new Color(120, 150, 255, 255), new Color(60, 70, 180, 255));
+        pen.RoundRect(18, 32, 46, 46, 8, new Color(30, 30, 96, 255), new Color(48, 50, 140, 255));
+        pen.Ring(new Vector2(24, 38), 8, 12, 190, 260, Palette.Alpha(Palette.White, 0.5f));
+        Arrow(pen.Sub(new Vector2(0, 4), 1f), Palette.DeepGold, Palette.DeepGold);
+        Arrow(pen, new Color(255, 240, 170, 255), new Color(236, 164, 36, 255));
+    }
+
+    private static void Arrow(Pen pen, Color top, Color bottom)
+    {
+        var tip = new Vector2(90, 10);
+        var d = Vector2.Normalize(new Vector2(1, -1));
+        var n = new Vector2(-d.Y, d.X);
+        var neck = tip - (d * 26);
+        pen.Capsule(new Vector2(38, 62), neck, 13, bottom);
+        Span<Vector2> head = [tip, neck + (n * 19), neck - (n * 19)];
+        pen.Poly(head, top, bottom);
+    }
+
+    /// <summary>A portrait medallion like the roster's, a figure in it under a gold star.</summary>
+    public static void Characters(Pen pen)
+    {
+        var c = new Vector2(50, 54);
+        pen.Circle(c + new Vector2(0, 3), 43, Palette.DeepGold);
+        pen.Circle(c, 42, new Color(255, 226, 130, 255), new Color(214, 146, 36, 255));
+        pen.Circle(c, 34, new Color(86, 60, 190, 255), new Color(34, 22, 96, 255));
+        // A small bust, the shoulders cut by the frame's circle as in a portrait.
+        Span<Vector2> shoulders = stackalloc Vector2[14];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = float.DegreesToRadians(32 + (116f * i / 9));
+            shoulders[i] = c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * 34);
+        }
+
+        shoulders[10] = c + new Vector2(-26, 18);
+        shoulders[11] = c + new Vector2(-12, 10);
+        shoulders[12] = c + new Vector2(12, 10);
+        shoulders[13] = c + new Vector2(26, 18);
+        pen.Poly(shoulders, new Color(226, 220, 255, 255), new Color(160, 150, 230, 255));
+        pen.EllipseV(c + new Vector2(0, -8), 13, 14, new Color(244, 240, 255, 255), new Color(190, 182, 240, 255));
+        pen.Ring(c, 38, 41, 200, 330, Glint);
+        Emblems.Star(pen, new Vector2(50, 13), 13, 5.6f, 5, -90f, Palette.White, Palette.Gold);
+    }
+
+    /// <summary>Four shields, one for each place in the team, each in its own colour.</summary>
+    public static void Team(Pen pen)
+    {
+        ReadOnlySpan<(float X, float Y, Color Hue)> places =
+        [
+            (28, 28, new Color(242, 193, 78, 255)),
+            (72, 28, new Color(176, 124, 255, 255)),
+            (28, 72, new Color(96, 176, 255, 255)),
+            (72, 72, new Color(255, 120, 156, 255)),
+        ];
+        foreach (var (x, y, hue) in places)
+            SmallShield(pen, new Vector2(x, y), hue);
+        // A gold knot where the four meet: they fight as one.
+        pen.Circle(C + new Vector2(0, 2), 9, Palette.DeepGold);
+        pen.Circle(C, 8, new Color(255, 236, 160, 255), Palette.Gold);
+    }
+
+    private static void SmallShield(Pen pen, Vector2 c, Color hue)
+    {
+        Span<Vector2> outline = [c + new Vector2(-19, -20), c + new Vector2(19, -20), c + new Vector2(19, 2), c + new Vector2(0, 22), c + new Vector2(-19, 2)];
+        Span<Vector2> rim = stackalloc Vector2[outline.Length];
+        for (int i = 0; i < rim.Length; i++)
+            rim[i] = outline[i] + new Vector2(0, 3);
+        pen.Poly(rim, Palette.Shade(hue, 0.3f), Palette.Shade(hue, 0.3f));
+        pen.Poly(outline, Palette.Shade(hue, 1.3f), Palette.Shade(hue, 0.62f));
+        Span<Vector2> face = [c + new Vector2(-13, -14), c + new Vector2(13, -14), c + new Vector2(13, 0), c + new Vector2(0, 14), c + new Vector2(-13, 0)];
+        pen.Poly(face, Palette.Shade(hue, 0.5f), Palette.Shade(hue, 0.32f));
+        Emblems.Star(pen, c + new Vector2(0, -3), 8, 3.5f, 5, -90f, Palette.Shade(hue, 1.6f), Palette.Shade(hue, 1.2f));
+    }
+
+    /// <summary>A bold green arrow rising out of a chevron, with a gold sparkle.</summary>
+    public static void Upgrade(Pen pen, double time)
+    {
+        UpArrow(pen.Sub(new Vector2(0, 4), 1f), new Color(10, 70, 50, 255), new Color(10, 70, 50, 255));
+        UpArrow(pen, new Color(170, 255, 190, 255), new Color(26, 170, 100, 255));
+        pen.Quad(new(47, 16), new(53, 16), new(53, 62), new(47, 62), Palette.Alpha(Palette.White, 0.55f), Palette.Alpha(Palette.White, 0f));
+        float a = 0.5f + (0.5f * MathF.Sin((float)time * 2.4f));
+        Emblems.Sparkle(pen, new Vector2(82, 20), 9 + (4 * a), Palette.SoftGold);
+        Emblems.Sparkle(pen, new Vector2(18, 30), 4 + (3 * (1 - a)), Palette.Alpha(Palette.SoftGold, 0.8f));
+    }
+
+    private static void UpArrow(Pen pen, Color top, Color bottom)
+    {
+        Span<Vector2> arrow = [new(50, 6), new(88, 46), new(64, 46), new(64, 66), new(36, 66), new(36, 46), new(12, 46)];
+        pen.Poly(arrow, top, bottom);
+        // A chevron under the shaft, one step below the arrow.
+        var k = Palette.Mix(top, bottom, 0.7f);
+        pen.Quad(new(14, 78), new(50, 56), new(50, 72), new(14, 94), k, bottom);
+        pen.Quad(new(86, 78), new(50, 56), new(50, 72), new(86, 94), k, bottom);
+    }
+
+    /// <summary>A glass orb of mana with a swirl of light in it.</summary>
+    public static void Mana(Pen pen, double time)
+    {
+        var c = new Vector2(50, 52);
+        pen.Circle(c, 48, new Color(60, 150, 255, 110), new Color(60, 150, 255, 0));
+        pen.Circle(c + new Vector2(0, 4), 40, new Color(10, 24, 90, 255));
+        pen.Circle(c, 39, new Color(120, 200, 255, 255), new Color(24, 70, 200, 255));
+        float spin = (float)time * 40f;
+        pen.Ring(c, 16, 22, 150 + spin, 300 + spin, Palette.Alpha(new Color(200, 240, 255, 255), 0.85f), Palette.Alpha(new Color(200, 240, 255, 255), 0.2f));
+        pen.Ring(c, 26, 30, -30 + spin, 120 + spin, Palette.Alpha(new Color(160, 220, 255, 255), 0.7f), Palette.Alpha(new Color(160, 220, 255, 255), 0.1f));
+        Span<Vector2> drop =
+        [
+            c + new Vector2(0, -16), c + new Vector2(3, -9), c + new Vector2(10, -3), c + new Vector2(10, 4),
+            c + new Vector2(10, 10), c + new Vector2(5, 14), c + new Vector2(0, 14), c + new Vector2(-5, 14), c + new Vector2(-10, 10), c + new Vector2(-10, 4), c + new Vector2(-10, -3), c + new Vector2(-3, -9),
+        ];
+        pen.Blob(c + new Vector2(0, 4), drop, Palette.White, new Color(170, 230, 255, 255));
+        pen.Ellipse(c + new Vector2(-14, -20), 12, 7, Palette.Alpha(Palette.White, 0.8f), Palette.Alpha(Palette.White, 0f), -0.6f);
+    }
+
+    /// <summary>An hourglass in a gold frame, the sand half run through.</summary>
+    public static void Cooldown(Pen pen, double time)
+    {
+        var glass = new Color(210, 230, 255, 150);
+        var sand = new Color(255, 214, 110, 255);
+        Bulbs(pen.Sub(new Vector2(0, 3), 1f), new Color(20, 16, 56, 255), new Color(20, 16, 56, 255));
+        Bulbs(pen, glass, Palette.Alpha(new Color(150, 180, 255, 255), 0.55f));
+        pen.Triangle(new(36, 38), new(64, 38), new(50, 50), sand);
+        Span<Vector2> pile = [new(50, 64), new(68, 80), new(32, 80)];
+        pen.Poly(pile, Palette.Shade(sand, 1.15f), Palette.Shade(sand, 0.8f));
+        float drip = ((float)time * 1.5f) % 1f;
+        pen.Line(new(50, 50), new(50, 66), 2.4f, sand);
+        pen.Circle(new Vector2(50, 52 + (drip * 12)), 1.8f, Palette.SoftGold);
+        pen.Ring(new Vector2(34, 34), 8, 11, 200, 250, Glint);
+        for (int side = -1; side <= 1; side += 2)
+            pen.Capsule(new Vector2(50 + (side * 30), 18), new Vector2(50 + (side * 30), 82), 5, Palette.Mix(Palette.Gold, Palette.DeepGold, 0.4f));
+        Cap(pen, 8);
+        Cap(pen, 80);
+    }
+
+    private static void Bulbs(Pen pen, Color top, Color bottom)
+    {
+        // Each bulb a rounded triangle, meeting at the neck.
+        Span<Vector2> upper = [new(24, 20), new(76, 20), new(74, 30), new(54, 48), new(46, 48), new(26, 30)];
+        Span<Vector2> lower = [new(46, 52), new(54, 52), new(74, 70), new(76, 80), new(24, 80), new(26, 70)];
+        pen.Poly(upper, top, bottom);
+        pen.Poly(lower, top, bottom);
+        pen.Quad(new(45, 47), new(55, 47), new(55, 53), new(45, 53), bottom, bottom);
+    }
+
+    private static void Cap(Pen pen, float y)
+    {
+        pen.RoundRect(14, y + 3, 72, 12, 5, Palette.DeepGold, Palette.DeepGold);
+        pen.RoundRect(14, y, 72, 12, 5, new Color(255, 230, 150, 255), new Color(210, 140, 30, 255));
+    }
+
+    /// <summary>Five stars joined by lines, drawn bolder than the sky's own.</summary>
+    public static void Constellation(Pen pen, double time)
+    {
+        ReadOnlySpan<Vector2> stars = [new(14, 72), new(34, 44), new(58, 56), new(82, 22), new(76, 84)];
+        ReadOnlySpan<(int A, int B)> lines = [(0, 1), (1, 2), (2, 3), (2, 4)];
+        var line = Palette.Alpha(new Color(200, 190, 255, 255), 0.8f);
+        foreach (var (a, b) in lines)
+            pen.Line(stars[a], stars[b], 3.4f, line);
+        float t = (float)time;
+        for (int i = 0; i < stars.Length; i++)
+        {
+            float s = i == 3 ? 17 : i == 1 ? 13 : 10;
+            float twinkle = 1f + (0.08f * MathF.Sin((t * 2.2f) + (i * 1.7f)));
+            pen.Circle(stars[i], s * 0.9f, Palette.Alpha(Palette.SoftGold, 0.35f), Palette.Alpha(Palette.SoftGold, 0f));
+            Emblems.Star(pen, stars[i], s * twinkle, s * 0.4f, 4, -90f, Palette.White, Palette.Gold);
+        }
+    }
+
+    /// <summary>An empty place in the team: a dashed ring with a faint plus, asking to be filled.</summary>
+    public static void EmptySlot(Pen pen)
+    {
+        pen.Circle(C, 38, new Color(60, 50, 140, 90), new Color(20, 16, 56, 130));
+        const int dashes = 14;
+        for (int i = 0; i < dashes; i++)
+        {
+            float a = (i * 360f / dashes) - 90f;
+            pen.Ring(C, 38, 44, a, a + (360f / dashes * 0.55f), Palette.Alpha(new Color(214, 206, 255, 255), 0.7f));
+        }
+
+        var plus = Palette.Alpha(new Color(214, 206, 255, 255), 0.5f);
+        pen.Capsule(new Vector2(50, 34), new Vector2(50, 66), 7, plus);
+        pen.Capsule(new Vector2(34, 50), new Vector2(66, 50), 7, plus);
+    }
+
+    /// <summary>A level badge: a blue hexagon with a rising chevron, held in a gold laurel.</summary>
+    public static void Level(Pen pen)
+    {
+        var c = new Vector2(50, 46);
+        Laurel(pen, c);
+        Span<Vector2> hex = stackalloc Vector2[6];
+        Span<Vector2> rim = stackalloc Vector2[6];
+        Span<Vector2> face = stackalloc Vector2[6];
+        for (int i = 0; i < 6; i++)
+        {
+            float a = float.DegreesToRadians(-90 + (i * 60));
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            hex[i] = c + (d * 32);
+            rim[i] = hex[i] + new Vector2(0, 4);
+            face[i] = c + (d * 25);
+        }
+
+        pen.Poly(rim, Palette.DeepGold, Palette.DeepGold);
+        pen.Poly(hex, new Color(255, 232, 150, 255), new Color(214, 146, 36, 255));
+        pen.Poly(face, new Color(80, 120, 240, 255), new Color(30, 36, 130, 255));
+        // Two rising chevrons, the upper one lit: a level climbed.
+        for (int i = 0; i < 2; i++)
+        {
+            float y = 32 + (i * 16);
+            var k = i == 0 ? new Color(255, 244, 200, 255) : new Color(250, 200, 90, 255);
+            pen.Quad(new(33, y + 14), new(50, y), new(50, y + 9), new(33, y + 23), k, Palette.Shade(k, 0.8f));
+            pen.Quad(new(67, y + 14), new(50, y), new(50, y + 9), new(67, y + 23), k, Palette.Shade(k, 0.8f));
+        }
+    }
+
+    private static void Laurel(Pen pen, Vector2 c)
+    {
+        var leaf = new Color(250, 206, 90, 255);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                float a = float.DegreesToRadians(90 + (side * (30 + (i * 26))));
+                var at = c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * 40);
+                float angle = float.RadiansToDegrees(a) + (side * 90) + (side * 24);
+                Emblems.Leaf(pen, at, 9, angle, leaf, Palette.DeepGold);
+            }
+        }
+
+        pen.Capsule(c + new Vector2(-10, 42), c + new Vector2(10, 42), 5, Palette.DeepGold);
+    }
+}
