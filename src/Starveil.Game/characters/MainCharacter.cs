@@ -8,7 +8,7 @@ namespace Starveil.Game.Characters;
 /// this record is a cache of them, valid from <see cref="InitMainCharacterData"/> until the
 /// next write.
 /// </summary>
-public sealed class MainCharacter
+public sealed class MainCharacter : IUpgradableCharacter
 {
     public const int _maxRank = CharacterMath.MaxRank;
 
@@ -128,4 +128,10 @@ public sealed class MainCharacter
         if (_rank < _maxRank)
             _prefs.WriteInt(StoreKeys.MainCharacterRank, _rank + 1);
     }
+
+    void IUpgradableCharacter.Load() => InitMainCharacterData();
+
+    void IUpgradableCharacter.WriteLevel(int value) => SetMainCharacterLevel(value);
+
+    void IUpgradableCharacter.WriteNextRank() => AddMainCharacterRank();
 }

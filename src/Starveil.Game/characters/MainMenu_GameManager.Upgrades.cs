@@ -6,7 +6,8 @@ namespace Starveil.Game.State;
 /// <summary>
 /// Level and rank upgrades of the Warden and of a companion: which page the upgrade button
 /// opens, the target level picked with − and +, and the purchases, which pay gold first, then
-/// experience or souls, write the new level or rank and go back to the character's page.
+/// experience or souls, write the new level or rank and go back to the character's page. The
+/// Warden's operations and a companion's run the same flow on their own record and page.
 /// </summary>
 public sealed partial class MainMenu_GameManager
 {
@@ -47,175 +48,42 @@ public sealed partial class MainMenu_GameManager
         }
     }
 
-    public void MainCharacterUpgradeLevelPageInitData()
-    {
-        _mainCharacter.InitMainCharacterData();
-        _nextLevel = _mainCharacter.GetLevel() + 1;
-        ShowMainLevelPage();
-    }
+    public void MainCharacterUpgradeLevelPageInitData() => FillLevelPage(_mainCharacter, _interface.SetMainCharacterUpgradeLevelPageData);
 
-    public void IncreaseNextLevel()
-    {
-        _mainCharacter.InitMainCharacterData();
-        _nextLevel++;
-        if (_nextLevel > _mainCharacter.GetMaxLevel())
-        {
-            _nextLevel--;
-            return;
-        }
+    public void IncreaseNextLevel() => StepNextLevel(_mainCharacter, +1, _interface.SetMainCharacterUpgradeLevelPageData);
 
-        ShowMainLevelPage();
-    }
+    public void DecreaseNextLevel() => StepNextLevel(_mainCharacter, -1, _interface.SetMainCharacterUpgradeLevelPageData);
 
-    public void DecreaseNextLevel()
-    {
-        _mainCharacter.InitMainCharacterData();
-        _nextLevel--;
-        if (_mainCharacter.GetLevel() >= _nextLevel)
-        {
-            _nextLevel = _mainCharacter.GetLevel() + 1;
-            return;
-        }
-
-        ShowMainLevelPage();
-    }
-
-    public void UpgradeMainCharacterLevel()
-    {
-        int exp = GetResource(Resources.CharacterExp);
-        int gold = GetResource(Resources.Gold);
-        int goldCost = _mainCharacter.GetRequiredGoldForNewLevels(_nextLevel);
-        int expCost = _mainCharacter.GetRequiredExpForNewLevels(_nextLevel);
-        if (!CanPay(gold, goldCost, exp, expCost))
-            return;
-        AddResource(Resources.Gold, -goldCost);
-        AddResource(Resources.CharacterExp, -expCost);
-        _mainCharacter.SetMainCharacterLevel(_nextLevel);
-        _interface.BackToPreviousPage();
-    }
+    public void UpgradeMainCharacterLevel() => BuyLevels(_mainCharacter);
 
     public void MainCharacterUpgradeRankPageInitData()
     {
         _mainCharacter.InitMainCharacterData();
-        var soul = MainCharacterSoul(_mainCharacter.GetRank());
-        int rank = _mainCharacter.GetRank();
-        int level = _mainCharacter.GetLevel();
-        _interface.SetMainCharacterUpgradeRankPageData(
-            GetResource(Resources.Gold),
-            SoulIcon(soul),
-            GetResource(soul),
-            _mainCharacter.GetMaxLevel(),
-            _mainCharacter.GetNextMaxLevel(),
-            _mainCharacter.GetHealth(),
-            _mainCharacter.GetPotentialHealth(rank + 1, level),
-            _mainCharacter.GetAttack(),
-            _mainCharacter.GetPotentialAttack(rank + 1, level),
-            _mainCharacter.GetRequiredGoldForNextRank(),
-            _mainCharacter.GetRequiredMaterialValueForNextRank());
+        FillRankPage(_mainCharacter, MainCharacterSoul(_mainCharacter.GetRank()), _interface.SetMainCharacterUpgradeRankPageData);
     }
 
-    public void UpgradeMainCharacterRank()
-    {
-        // The record as the rank page loaded it.
-        var soul = MainCharacterSoul(_mainCharacter.GetRank());
-        int gold = GetResource(Resources.Gold);
-        int souls = GetResource(soul);
-        int goldCost = _mainCharacter.GetRequiredGoldForNextRank();
-        int soulCost = MainCharacter._rankUpMaterialValue;
-        if (!CanPay(gold, goldCost, souls, soulCost))
-            return;
-        AddResource(Resources.Gold, -goldCost);
-        AddResource(soul, -soulCost);
-        _mainCharacter.AddMainCharacterRank();
-        _interface.BackToPreviousPage();
-    }
+    /// <summary>On the record as the rank page loaded it.</summary>
+    public void UpgradeMainCharacterRank() => BuyRank(_mainCharacter, MainCharacterSoul(_mainCharacter.GetRank()));
 
-    public void SupportCharacterUpgradeLevelPageInitData()
-    {
-        var character = CurrentSupport();
-        character.InitCharacterData();
-        _nextLevel = character.GetLevel() + 1;
-        ShowSupportLevelPage(character);
-    }
+    public void SupportCharacterUpgradeLevelPageInitData() => FillLevelPage(CurrentSupport(), _interface.SetSupportCharacterUpgradeLevelPageData);
 
-    public void IncreaseNextLevelForSupport()
-    {
-        var character = CurrentSupport();
-        character.InitCharacterData();
-        _nextLevel++;
-        if (_nextLevel > character.GetMaxLevel())
-        {
-            _nextLevel--;
-            return;
-        }
+    public void IncreaseNextLevelForSupport() => StepNextLevel(CurrentSupport(), +1, _interface.SetSupportCharacterUpgradeLevelPageData);
 
-        ShowSupportLevelPage(character);
-    }
+    public void DecreaseNextLevelForSupport() => StepNextLevel(CurrentSupport(), -1, _interface.SetSupportCharacterUpgradeLevelPageData);
 
-    public void DecreaseNextLevelForSupport()
-    {
-        var character = CurrentSupport();
-        character.InitCharacterData();
-        _nextLevel--;
-        if (character.GetLevel() >= _nextLevel)
-        {
-            _nextLevel = character.GetLevel() + 1;
-            return;
-        }
-
-        ShowSupportLevelPage(character);
-    }
-
-    public void UpgradeSupportCharacterLevel()
-    {
-        var character = CurrentSupport();
-        int exp = GetResource(Resources.CharacterExp);
-        int gold = GetResource(Resources.Gold);
-        int goldCost = character.GetRequiredGoldForNewLevels(_nextLevel);
-        int expCost = character.GetRequiredExpForNewLevels(_nextLevel);
-        if (!CanPay(gold, goldCost, exp, expCost))
-            return;
-        AddResource(Resources.Gold, -goldCost);
-        AddResource(Resources.CharacterExp, -expCost);
-        character.SetSupportCharacterLevel(_nextLevel);
-        _interface.BackToPreviousPage();
-    }
+    public void UpgradeSupportCharacterLevel() => BuyLevels(CurrentSupport());
 
     public void SupportCharacterUpgradeRankPageInitData()
     {
         var character = CurrentSupport();
         character.InitCharacterData();
-        var soul = SoulOf(character.GetMaterialTypeForNextRank());
-        int rank = character.GetRank();
-        int level = character.GetLevel();
-        _interface.SetSupportCharacterUpgradeRankPageData(
-            GetResource(Resources.Gold),
-            SoulIcon(soul),
-            GetResource(soul),
-            character.GetMaxLevel(),
-            character.GetNextMaxLevel(),
-            character.GetHealth(),
-            character.GetPotentialHealth(rank + 1, level),
-            character.GetAttack(),
-            character.GetPotentialAttack(rank + 1, level),
-            character.GetRequiredGoldForNextRank(),
-            character.GetRequiredMaterialValueForNextRank());
+        FillRankPage(character, SoulOf(character.GetMaterialTypeForNextRank()), _interface.SetSupportCharacterUpgradeRankPageData);
     }
 
     public void UpgradeSupportCharacterRank()
     {
         var character = CurrentSupport();
-        var soul = SoulOf(character.GetMaterialTypeForNextRank());
-        int gold = GetResource(Resources.Gold);
-        int souls = GetResource(soul);
-        int goldCost = character.GetRequiredGoldForNextRank();
-        int soulCost = character.GetRequiredMaterialValueForNextRank();
-        if (!CanPay(gold, goldCost, souls, soulCost))
-            return;
-        AddResource(Resources.Gold, -goldCost);
-        AddResource(soul, -soulCost);
-        character.AddSupportCharacterRank();
-        _interface.BackToPreviousPage();
+        BuyRank(character, SoulOf(character.GetMaterialTypeForNextRank()));
     }
 
     /// <summary>The soul a rank-up spends: the material's number plus 6 is its resource.</summary>
@@ -244,6 +112,107 @@ public sealed partial class MainMenu_GameManager
         _ => Picture.Icon(IconId.LegendarySoul),
     };
 
+    /// <summary>Shows a level page: what the player has, the level and stats now and at the target, and the cost.</summary>
+    private delegate void LevelPageWriter(int currentGold, int currentExp, int currentLevel, int nextLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredExp);
+
+    private delegate void RankPageWriter(int currentGold, Picture materialIcon, int currentMaterial, int currentMaxLevel, int nextMaxLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredMaterial);
+
+    private void FillLevelPage(IUpgradableCharacter character, LevelPageWriter show)
+    {
+        character.Load();
+        _nextLevel = character.GetLevel() + 1;
+        ShowLevelPage(character, show);
+    }
+
+    /// <summary>
+    /// The + and − buttons: the target stays between the next level and the rank's cap, both
+    /// included; a press past either end changes nothing and shows nothing.
+    /// </summary>
+    private void StepNextLevel(IUpgradableCharacter character, int step, LevelPageWriter show)
+    {
+        character.Load();
+        _nextLevel += step;
+        if (step > 0 && _nextLevel > character.GetMaxLevel())
+        {
+            _nextLevel -= step;
+            return;
+        }
+
+        if (step < 0 && character.GetLevel() >= _nextLevel)
+        {
+            _nextLevel = character.GetLevel() + 1;
+            return;
+        }
+
+        ShowLevelPage(character, show);
+    }
+
+    private void ShowLevelPage(IUpgradableCharacter character, LevelPageWriter show)
+    {
+        int rank = character.GetRank();
+        show(
+            GetResource(Resources.Gold),
+            GetResource(Resources.CharacterExp),
+            character.GetLevel(),
+            _nextLevel,
+            character.GetHealth(),
+            character.GetPotentialHealth(rank, _nextLevel),
+            character.GetAttack(),
+            character.GetPotentialAttack(rank, _nextLevel),
+            character.GetRequiredGoldForNewLevels(_nextLevel),
+            character.GetRequiredExpForNewLevels(_nextLevel));
+    }
+
+    /// <summary>Buys the levels up to the target, from the record's loaded level.</summary>
+    private void BuyLevels(IUpgradableCharacter character)
+    {
+        int exp = GetResource(Resources.CharacterExp);
+        int gold = GetResource(Resources.Gold);
+        int goldCost = character.GetRequiredGoldForNewLevels(_nextLevel);
+        int expCost = character.GetRequiredExpForNewLevels(_nextLevel);
+        if (!CanPay(gold, goldCost, exp, expCost))
+            return;
+        AddResource(Resources.Gold, -goldCost);
+        AddResource(Resources.CharacterExp, -expCost);
+        character.WriteLevel(_nextLevel);
+        _interface.BackToPreviousPage();
+    }
+
+    /// <summary>Shows a rank page for the loaded record: the level cap and stats now and at the next rank, and the cost.</summary>
+    private void FillRankPage(IUpgradableCharacter character, Resources soul, RankPageWriter show)
+    {
+        int rank = character.GetRank();
+        int level = character.GetLevel();
+        var icon = SoulIcon(soul);
+        show(
+            GetResource(Resources.Gold),
+            icon,
+            GetResource(soul),
+            character.GetMaxLevel(),
+            character.GetNextMaxLevel(),
+            character.GetHealth(),
+            character.GetPotentialHealth(rank + 1, level),
+            character.GetAttack(),
+            character.GetPotentialAttack(rank + 1, level),
+            character.GetRequiredGoldForNextRank(),
+            character.GetRequiredMaterialValueForNextRank());
+    }
+
+    /// <summary>Buys the next rank on the record as the rank page loaded it; the level stays.</summary>
+    private void BuyRank(IUpgradableCharacter character, Resources soul)
+    {
+        int gold = GetResource(Resources.Gold);
+        int souls = GetResource(soul);
+        int goldCost = character.GetRequiredGoldForNextRank();
+        int soulCost = character.GetRequiredMaterialValueForNextRank();
+        if (!CanPay(gold, goldCost, souls, soulCost))
+            return;
+        AddResource(Resources.Gold, -goldCost);
+        AddResource(soul, -soulCost);
+        character.WriteNextRank();
+        _interface.BackToPreviousPage();
+    }
+
     /// <summary>Gold is tested first; an equal amount is enough. A shortfall shows one notice and changes nothing.</summary>
     private bool CanPay(int gold, int goldCost, int other, int otherCost)
     {
@@ -260,37 +229,5 @@ public sealed partial class MainMenu_GameManager
         }
 
         return true;
-    }
-
-    private void ShowMainLevelPage()
-    {
-        int rank = _mainCharacter.GetRank();
-        _interface.SetMainCharacterUpgradeLevelPageData(
-            GetResource(Resources.Gold),
-            GetResource(Resources.CharacterExp),
-            _mainCharacter.GetLevel(),
-            _nextLevel,
-            _mainCharacter.GetHealth(),
-            _mainCharacter.GetPotentialHealth(rank, _nextLevel),
-            _mainCharacter.GetAttack(),
-            _mainCharacter.GetPotentialAttack(rank, _nextLevel),
-            _mainCharacter.GetRequiredGoldForNewLevels(_nextLevel),
-            _mainCharacter.GetRequiredExpForNewLevels(_nextLevel));
-    }
-
-    private void ShowSupportLevelPage(SupportCharacter character)
-    {
-        int rank = character.GetRank();
-        _interface.SetSupportCharacterUpgradeLevelPageData(
-            GetResource(Resources.Gold),
-            GetResource(Resources.CharacterExp),
-            character.GetLevel(),
-            _nextLevel,
-            character.GetHealth(),
-            character.GetPotentialHealth(rank, _nextLevel),
-            character.GetAttack(),
-            character.GetPotentialAttack(rank, _nextLevel),
-            character.GetRequiredGoldForNewLevels(_nextLevel),
-            character.GetRequiredExpForNewLevels(_nextLevel));
     }
 }

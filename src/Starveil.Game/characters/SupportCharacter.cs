@@ -8,7 +8,7 @@ namespace Starveil.Game.Characters;
 /// constellation live in the store under keys that begin with the character's name and are
 /// copied in by <see cref="InitCharacterData"/>.
 /// </summary>
-public sealed class SupportCharacter
+public sealed class SupportCharacter : IUpgradableCharacter
 {
     public const int _maxRank = CharacterMath.MaxRank;
     public const int _maxConst = 6;
@@ -158,4 +158,10 @@ public sealed class SupportCharacter
     }
 
     private int ReadOr(string key, int fallback) => _prefs.Contains(key) ? _prefs.ReadInt(key) : fallback;
+
+    void IUpgradableCharacter.Load() => InitCharacterData();
+
+    void IUpgradableCharacter.WriteLevel(int value) => SetSupportCharacterLevel(value);
+
+    void IUpgradableCharacter.WriteNextRank() => AddSupportCharacterRank();
 }
