@@ -72,47 +72,25 @@ internal static class EditTeamPageView
         return frame;
     }
 
+    private static readonly CharacterTile.Shape SlotShape = new(
+        Width: 436, Height: 290, Padding: new Insets(20, 18, 20, 14), ImageSide: 150,
+        NameSize: 38f, NameHeight: 50, PrestigeSize: 32f, PrestigeHeight: 50, PrestigeIcon: true,
+        ImageName: "_charImage", NameName: "_charName", PrestigeName: "_prestigeCounter");
+
+    private static readonly CharacterTile.Shape ItemShape = new(
+        Width: 286, Height: 230, Padding: new Insets(14, 14, 14, 10), ImageSide: 110,
+        NameSize: 32f, NameHeight: 44, PrestigeSize: 28f, PrestigeHeight: 40, PrestigeIcon: false,
+        ImageName: "_charImage", NameName: "_charName", PrestigeName: "_prestigeCounter");
+
     private static CharacterTeamSlot Slot(Widget row, int index, MainMenu_UI_Manager ui, CharactersPull pull, IPrefStore prefs)
     {
         var slot = new CharacterTeamSlot { _interface = ui, _characterPull = pull, _prefs = prefs, _number = index + 1 };
-        var button = row.Add(new Button($"{nameof(CharacterTeamSlot)}#{index}", onClick: slot.DeleteSlot)
-        {
-            Style = ButtonStyle.Tile,
-            Width = 436,
-            Height = Dim.Full,
-            Arrangement = Arrangement.Column,
-            Padding = new Insets(20, 18, 20, 14),
-            Spacing = 4,
-        });
-        slot._button = button;
-        slot._charImage = button.Add(new ImageWidget("_charImage", picture: Picture.Icon(IconId.EmptySlot))
-        {
-            Width = 150,
-            Height = 150,
-            Anchor = Anchor.TopCentre,
-            Origin = Anchor.TopCentre,
-        });
-        slot._charName = button.Add(new Label("_charName", text: "", fontSize: 38f)
-        {
-            Bold = true,
-            Color = Theme.Text,
-            Align = TextAlign.Center,
-            Wrap = false,
-            MinFontSize = 24f,
-            Width = Dim.Full,
-            Height = 50,
-        });
-        var prestige = button.Add(new Widget("_prestigeRow") { Arrangement = Arrangement.Row, Spacing = 10, Width = Dim.Auto, Height = 50, Anchor = Anchor.TopCentre, Origin = Anchor.TopCentre });
-        slot._prestigeIcon = prestige.Add(new ImageWidget("_prestigeIcon", picture: Picture.Icon(IconId.Prestige)) { Width = 44, Height = 44, Anchor = Anchor.CentreLeft });
-        slot._prestigeCounter = prestige.Add(new Label("_prestigeCounter", text: "", fontSize: 32f)
-        {
-            Bold = true,
-            Color = Theme.SoftGold,
-            Wrap = false,
-            MinFontSize = 20f,
-            Width = 170,
-            Height = Dim.Full,
-        });
+        var tile = CharacterTile.Add(row, $"{nameof(CharacterTeamSlot)}#{index}", SlotShape, Picture.Icon(IconId.EmptySlot), slot.DeleteSlot);
+        slot._button = tile.Button;
+        slot._charImage = tile.Image;
+        slot._charName = tile.Name;
+        slot._prestigeCounter = tile.Prestige;
+        slot._prestigeIcon = tile.PrestigeIcon!;
         slot._prestigeIcon.Visible = false;
         return slot;
     }
@@ -120,42 +98,11 @@ internal static class EditTeamPageView
     private static MainMenu_CharacterTeamItem Item(Widget list, int index, MainMenu_UI_Manager ui, IPrefStore prefs)
     {
         var item = new MainMenu_CharacterTeamItem { _interface = ui, _prefs = prefs };
-        var button = list.Add(new Button($"{nameof(MainMenu_CharacterTeamItem)}#{index}", onClick: item.SetCharacterToTeam)
-        {
-            Style = ButtonStyle.Tile,
-            Width = 286,
-            Height = 230,
-            Arrangement = Arrangement.Column,
-            Padding = new Insets(14, 14, 14, 10),
-            Spacing = 2,
-        });
-        item._button = button;
-        item._charImage = button.Add(new ImageWidget("_charImage", picture: Picture.AbilityGlyph(Abilities.SP_Alexia))
-        {
-            Width = 110,
-            Height = 110,
-            Anchor = Anchor.TopCentre,
-            Origin = Anchor.TopCentre,
-        });
-        item._charName = button.Add(new Label("_charName", text: "", fontSize: 32f)
-        {
-            Bold = true,
-            Color = Theme.Text,
-            Align = TextAlign.Center,
-            Wrap = false,
-            MinFontSize = 20f,
-            Width = Dim.Full,
-            Height = 44,
-        });
-        item._prestigeCounter = button.Add(new Label("_prestigeCounter", text: "", fontSize: 28f)
-        {
-            Color = Theme.SoftGold,
-            Align = TextAlign.Center,
-            Wrap = false,
-            MinFontSize = 18f,
-            Width = Dim.Full,
-            Height = 40,
-        });
+        var tile = CharacterTile.Add(list, $"{nameof(MainMenu_CharacterTeamItem)}#{index}", ItemShape, Picture.AbilityGlyph(Abilities.SP_Alexia), item.SetCharacterToTeam);
+        item._button = tile.Button;
+        item._charImage = tile.Image;
+        item._charName = tile.Name;
+        item._prestigeCounter = tile.Prestige;
         return item;
     }
 }

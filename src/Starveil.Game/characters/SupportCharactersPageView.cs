@@ -46,47 +46,19 @@ internal static class SupportCharactersPageView
         return frame;
     }
 
+    private static readonly CharacterTile.Shape ItemShape = new(
+        Width: 344, Height: 420, Padding: new Insets(20, 20, 20, 16), ImageSide: 250,
+        NameSize: 38f, NameHeight: 52, PrestigeSize: 34f, PrestigeHeight: 54, PrestigeIcon: true,
+        ImageName: "_characterImage", NameName: "_characterName", PrestigeName: "_characterLevel", PrestigeIconName: "_characterPrestigeIcon");
+
     private static MainMenu_CharacterItem Item(Widget list, int index, MainMenu_GameManager gameManager)
     {
         var item = new MainMenu_CharacterItem { _gameManager = gameManager };
-        var button = list.Add(new Button($"{ItemName}#{index}", onClick: item.OpenDetailPage)
-        {
-            Style = ButtonStyle.Tile,
-            Width = 344,
-            Height = 420,
-            Arrangement = Arrangement.Column,
-            Padding = new Insets(20, 20, 20, 16),
-            Spacing = 6,
-        });
-        item._button = button;
-        item._characterImage = button.Add(new ImageWidget("_characterImage", picture: Picture.SupportCharacterShort(CharacterSoftName.Alexia))
-        {
-            Width = 250,
-            Height = 250,
-            Anchor = Anchor.TopCentre,
-            Origin = Anchor.TopCentre,
-        });
-        item._characterName = button.Add(new Label("_characterName", text: "", fontSize: 38f)
-        {
-            Bold = true,
-            Color = Theme.Text,
-            Align = TextAlign.Center,
-            Wrap = false,
-            MinFontSize = 24f,
-            Width = Dim.Full,
-            Height = 52,
-        });
-        var prestige = button.Add(new Widget("_characterPrestige") { Arrangement = Arrangement.Row, Spacing = 10, Width = Dim.Auto, Height = 54, Anchor = Anchor.TopCentre, Origin = Anchor.TopCentre });
-        prestige.Add(new ImageWidget("_characterPrestigeIcon", picture: Picture.Icon(IconId.Prestige)) { Width = 46, Height = 46, Anchor = Anchor.CentreLeft });
-        item._characterLevel = prestige.Add(new Label("_characterLevel", text: "", fontSize: 34f)
-        {
-            Bold = true,
-            Color = Theme.SoftGold,
-            Wrap = false,
-            MinFontSize = 22f,
-            Width = 190,
-            Height = Dim.Full,
-        });
+        var tile = CharacterTile.Add(list, $"{ItemName}#{index}", ItemShape, Picture.SupportCharacterShort(CharacterSoftName.Alexia), item.OpenDetailPage);
+        item._button = tile.Button;
+        item._characterImage = tile.Image;
+        item._characterName = tile.Name;
+        item._characterLevel = tile.Prestige;
         return item;
     }
 }

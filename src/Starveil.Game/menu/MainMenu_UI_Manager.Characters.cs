@@ -40,27 +40,17 @@ public sealed partial class MainMenu_UI_Manager
     internal Label _supportCharacterAbility_CdCounter = null!;
     internal Button[] _supportCharacterAbility_ConstellationButtons = [];
 
-    public void SetMainCharacterPageData(Picture fullImage, string name, int prestige, int rank, int level, float health, float attack)
-    {
-        _mainCharacterFullImage.Picture = fullImage;
-        _mainCharacterName.Text = name;
-        _mainCharacterPrestigeCounter.Text = Plain(prestige);
-        _mainCharacterRankCounter.Text = Plain(rank);
-        _mainCharacterLevelCounter.Text = Plain(level);
-        _mainCharacterHealthCounter.Text = Plain(CharacterMath.Nearest(health));
-        _mainCharacterAttackCounter.Text = Plain(CharacterMath.Nearest(attack));
-    }
+    public void SetMainCharacterPageData(Picture fullImage, string name, int prestige, int rank, int level, float health, float attack) =>
+        ShowCharacter(
+            _mainCharacterFullImage, _mainCharacterName, fullImage, name,
+            [_mainCharacterPrestigeCounter, _mainCharacterRankCounter, _mainCharacterLevelCounter, _mainCharacterHealthCounter, _mainCharacterAttackCounter],
+            [prestige, rank, level, CharacterMath.Nearest(health), CharacterMath.Nearest(attack)]);
 
-    public void SetSupportCharacterPageData(Picture fullImage, string name, int prestige, int rank, int level, float health, float attack)
-    {
-        _supportCharacterFullImage.Picture = fullImage;
-        _supportCharacterName.Text = name;
-        _supportCharacterPrestigeCounter.Text = Plain(prestige);
-        _supportCharacterRankCounter.Text = Plain(rank);
-        _supportCharacterLevelCounter.Text = Plain(level);
-        _supportCharacterHealthCounter.Text = Plain(CharacterMath.Nearest(health));
-        _supportCharacterAttackCounter.Text = Plain(CharacterMath.Nearest(attack));
-    }
+    public void SetSupportCharacterPageData(Picture fullImage, string name, int prestige, int rank, int level, float health, float attack) =>
+        ShowCharacter(
+            _supportCharacterFullImage, _supportCharacterName, fullImage, name,
+            [_supportCharacterPrestigeCounter, _supportCharacterRankCounter, _supportCharacterLevelCounter, _supportCharacterHealthCounter, _supportCharacterAttackCounter],
+            [prestige, rank, level, CharacterMath.Nearest(health), CharacterMath.Nearest(attack)]);
 
     /// <summary>What the detail page says of the companion beyond its record: its title, rarity, constellation, ability and whether it is the player's.</summary>
     public void SetSupportCharacterPageIdentity(string title, string rarity, int constellation, Abilities ability, bool owned)
@@ -88,6 +78,14 @@ public sealed partial class MainMenu_UI_Manager
         _supportCharacterAbility_Image.Picture = Picture.AbilityGlyph(ability);
         for (int c = 0; c < _supportCharacterAbility_ConstellationButtons.Length; c++)
             _supportCharacterAbility_ConstellationButtons[c].Style = c == chosenConstellation ? ButtonStyle.Primary : ButtonStyle.Secondary;
+    }
+
+    /// <summary>A character page: the picture and the name, then the record's numbers as plain digits.</summary>
+    private static void ShowCharacter(ImageWidget image, Label nameLabel, Picture picture, string name, ReadOnlySpan<Label> counters, ReadOnlySpan<int> values)
+    {
+        image.Picture = picture;
+        nameLabel.Text = name;
+        ShowCounters(counters, values);
     }
 
     /// <summary>Every list item under the list's content that is shown, in the order they stand.</summary>

@@ -64,64 +64,39 @@ public sealed partial class MainMenu_UI_Manager
 
     public void OpenSupportCharacterUpgradeRankPage() => Open(_supportCharacterUpgradeRankPage, _gameManager.SupportCharacterUpgradeRankPageInitData);
 
-    public void SetMainCharacterUpgradeLevelPageData(int currentGold, int currentExp, int currentLevel, int nextLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredExp)
-    {
-        _mainCharacterUpgradeLevel_CurrentGoldCounter.Text = Plain(currentGold);
-        _mainCharacterUpgradeLevel_CurrentExpCounter.Text = Plain(currentExp);
-        _mainCharacterUpgradeLevel_CurrentLevelCounter.Text = Plain(currentLevel);
-        _mainCharacterUpgradeLevel_NextLevelCounter.Text = Plain(nextLevel);
-        _mainCharacterUpgradeLevel_CurrentHealthCounter.Text = Plain(CharacterMath.Nearest(currentHealth));
-        _mainCharacterUpgradeLevel_NextHealthCounter.Text = Plain(CharacterMath.Nearest(nextHealth));
-        _mainCharacterUpgradeLevel_CurrentAttackCounter.Text = Plain(CharacterMath.Nearest(currentAttack));
-        _mainCharacterUpgradeLevel_NextAttackCounter.Text = Plain(CharacterMath.Nearest(nextAttack));
-        _mainCharacterUpgradeLevel_RequiredGoldCounter.Text = Plain(requiredGold);
-        _mainCharacterUpgradeLevel_RequiredExpCounter.Text = Plain(requiredExp);
-    }
+    public void SetMainCharacterUpgradeLevelPageData(int currentGold, int currentExp, int currentLevel, int nextLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredExp) =>
+        ShowCounters(
+            [_mainCharacterUpgradeLevel_CurrentGoldCounter, _mainCharacterUpgradeLevel_CurrentExpCounter, _mainCharacterUpgradeLevel_CurrentLevelCounter, _mainCharacterUpgradeLevel_NextLevelCounter, _mainCharacterUpgradeLevel_CurrentHealthCounter, _mainCharacterUpgradeLevel_NextHealthCounter, _mainCharacterUpgradeLevel_CurrentAttackCounter, _mainCharacterUpgradeLevel_NextAttackCounter, _mainCharacterUpgradeLevel_RequiredGoldCounter, _mainCharacterUpgradeLevel_RequiredExpCounter],
+            [currentGold, currentExp, currentLevel, nextLevel, CharacterMath.Nearest(currentHealth), CharacterMath.Nearest(nextHealth), CharacterMath.Nearest(currentAttack), CharacterMath.Nearest(nextAttack), requiredGold, requiredExp]);
 
     public void SetMainCharacterUpgradeRankPageData(int currentGold, Picture materialIcon, int currentMaterial, int currentMaxLevel, int nextMaxLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredMaterial)
     {
-        _mainCharacterUpgradeRank_CurrentGoldCounter.Text = Plain(currentGold);
         _mainCharacterUpgradeRank_CurrentMaterialIcon.Picture = materialIcon;
-        _mainCharacterUpgradeRank_CurrentMaterialCounter.Text = Plain(currentMaterial);
-        _mainCharacterUpgradeRank_CurrentMaxLevelCounter.Text = Plain(currentMaxLevel);
-        _mainCharacterUpgradeRank_NextMaxLevelCounter.Text = Plain(nextMaxLevel);
-        _mainCharacterUpgradeRank_CurrentHealthCounter.Text = Plain(CharacterMath.Nearest(currentHealth));
-        _mainCharacterUpgradeRank_NextHealthCounter.Text = Plain(CharacterMath.Nearest(nextHealth));
-        _mainCharacterUpgradeRank_CurrentAttackCounter.Text = Plain(CharacterMath.Nearest(currentAttack));
-        _mainCharacterUpgradeRank_NextAttackCounter.Text = Plain(CharacterMath.Nearest(nextAttack));
-        _mainCharacterUpgradeRank_RequiredGoldCounter.Text = Plain(requiredGold);
         _mainCharacterUpgradeRank_RequiredMaterialIcon.Picture = materialIcon;
-        _mainCharacterUpgradeRank_RequiredMaterialCounter.Text = Plain(requiredMaterial);
+        ShowCounters(
+            [_mainCharacterUpgradeRank_CurrentGoldCounter, _mainCharacterUpgradeRank_CurrentMaterialCounter, _mainCharacterUpgradeRank_CurrentMaxLevelCounter, _mainCharacterUpgradeRank_NextMaxLevelCounter, _mainCharacterUpgradeRank_CurrentHealthCounter, _mainCharacterUpgradeRank_NextHealthCounter, _mainCharacterUpgradeRank_CurrentAttackCounter, _mainCharacterUpgradeRank_NextAttackCounter, _mainCharacterUpgradeRank_RequiredGoldCounter, _mainCharacterUpgradeRank_RequiredMaterialCounter],
+            [currentGold, currentMaterial, currentMaxLevel, nextMaxLevel, CharacterMath.Nearest(currentHealth), CharacterMath.Nearest(nextHealth), CharacterMath.Nearest(currentAttack), CharacterMath.Nearest(nextAttack), requiredGold, requiredMaterial]);
     }
 
-    public void SetSupportCharacterUpgradeLevelPageData(int currentGold, int currentExp, int currentLevel, int nextLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredExp)
-    {
-        _supportCharacterUpgradeLevel_CurrentGoldCounter.Text = Plain(currentGold);
-        _supportCharacterUpgradeLevel_CurrentExpCounter.Text = Plain(currentExp);
-        _supportCharacterUpgradeLevel_CurrentLevelCounter.Text = Plain(currentLevel);
-        _supportCharacterUpgradeLevel_NextLevelCounter.Text = Plain(nextLevel);
-        _supportCharacterUpgradeLevel_CurrentHealthCounter.Text = Plain(CharacterMath.Nearest(currentHealth));
-        _supportCharacterUpgradeLevel_NextHealthCounter.Text = Plain(CharacterMath.Nearest(nextHealth));
-        _supportCharacterUpgradeLevel_CurrentAttackCounter.Text = Plain(CharacterMath.Nearest(currentAttack));
-        _supportCharacterUpgradeLevel_NextAttackCounter.Text = Plain(CharacterMath.Nearest(nextAttack));
-        _supportCharacterUpgradeLevel_RequiredGoldCounter.Text = Plain(requiredGold);
-        _supportCharacterUpgradeLevel_RequiredExpCounter.Text = Plain(requiredExp);
-    }
+    public void SetSupportCharacterUpgradeLevelPageData(int currentGold, int currentExp, int currentLevel, int nextLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredExp) =>
+        ShowCounters(
+            [_supportCharacterUpgradeLevel_CurrentGoldCounter, _supportCharacterUpgradeLevel_CurrentExpCounter, _supportCharacterUpgradeLevel_CurrentLevelCounter, _supportCharacterUpgradeLevel_NextLevelCounter, _supportCharacterUpgradeLevel_CurrentHealthCounter, _supportCharacterUpgradeLevel_NextHealthCounter, _supportCharacterUpgradeLevel_CurrentAttackCounter, _supportCharacterUpgradeLevel_NextAttackCounter, _supportCharacterUpgradeLevel_RequiredGoldCounter, _supportCharacterUpgradeLevel_RequiredExpCounter],
+            [currentGold, currentExp, currentLevel, nextLevel, CharacterMath.Nearest(currentHealth), CharacterMath.Nearest(nextHealth), CharacterMath.Nearest(currentAttack), CharacterMath.Nearest(nextAttack), requiredGold, requiredExp]);
 
     public void SetSupportCharacterUpgradeRankPageData(int currentGold, Picture materialIcon, int currentMaterial, int currentMaxLevel, int nextMaxLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredMaterial)
     {
-        _supportCharacterUpgradeRank_CurrentGoldCounter.Text = Plain(currentGold);
         _supportCharacterUpgradeRank_CurrentMaterialIcon.Picture = materialIcon;
-        _supportCharacterUpgradeRank_CurrentMaterialCounter.Text = Plain(currentMaterial);
-        _supportCharacterUpgradeRank_CurrentMaxLevelCounter.Text = Plain(currentMaxLevel);
-        _supportCharacterUpgradeRank_NextMaxLevelCounter.Text = Plain(nextMaxLevel);
-        _supportCharacterUpgradeRank_CurrentHealthCounter.Text = Plain(CharacterMath.Nearest(currentHealth));
-        _supportCharacterUpgradeRank_NextHealthCounter.Text = Plain(CharacterMath.Nearest(nextHealth));
-        _supportCharacterUpgradeRank_CurrentAttackCounter.Text = Plain(CharacterMath.Nearest(currentAttack));
-        _supportCharacterUpgradeRank_NextAttackCounter.Text = Plain(CharacterMath.Nearest(nextAttack));
-        _supportCharacterUpgradeRank_RequiredGoldCounter.Text = Plain(requiredGold);
         _supportCharacterUpgradeRank_RequiredMaterialIcon.Picture = materialIcon;
-        _supportCharacterUpgradeRank_RequiredMaterialCounter.Text = Plain(requiredMaterial);
+        ShowCounters(
+            [_supportCharacterUpgradeRank_CurrentGoldCounter, _supportCharacterUpgradeRank_CurrentMaterialCounter, _supportCharacterUpgradeRank_CurrentMaxLevelCounter, _supportCharacterUpgradeRank_NextMaxLevelCounter, _supportCharacterUpgradeRank_CurrentHealthCounter, _supportCharacterUpgradeRank_NextHealthCounter, _supportCharacterUpgradeRank_CurrentAttackCounter, _supportCharacterUpgradeRank_NextAttackCounter, _supportCharacterUpgradeRank_RequiredGoldCounter, _supportCharacterUpgradeRank_RequiredMaterialCounter],
+            [currentGold, currentMaterial, currentMaxLevel, nextMaxLevel, CharacterMath.Nearest(currentHealth), CharacterMath.Nearest(nextHealth), CharacterMath.Nearest(currentAttack), CharacterMath.Nearest(nextAttack), requiredGold, requiredMaterial]);
+    }
+
+    /// <summary>Each counter shows the number at its place, as plain digits.</summary>
+    private static void ShowCounters(ReadOnlySpan<Label> counters, ReadOnlySpan<int> values)
+    {
+        for (int i = 0; i < counters.Length; i++)
+            counters[i].Text = Plain(values[i]);
     }
 
     /// <summary>Hands the widgets of the four upgrade pages to their fields.</summary>

@@ -1,0 +1,102 @@
+using Starveil.Game.Menu;
+using Starveil.Game.Platform.UI;
+
+namespace Starveil.Game.Characters;
+
+/// <summary>
+/// A character as a pressable card: a picture at the top, the name under it and the prestige
+/// below, the three children named as the item's fields. The companions list, the team's
+/// slots and the team's list are made of them, at their own sizes.
+/// </summary>
+internal sealed class CharacterTile
+{
+    private CharacterTile(Button button, ImageWidget image, Label name, Label prestige, Widget? prestigeIcon)
+    {
+        Button = button;
+        Image = image;
+        Name = name;
+        Prestige = prestige;
+        PrestigeIcon = prestigeIcon;
+    }
+
+    public Button Button { get; }
+
+    public ImageWidget Image { get; }
+
+    public Label Name { get; }
+
+    public Label Prestige { get; }
+
+    /// <summary>The prestige symbol beside the number, when the card has one.</summary>
+    public Widget? PrestigeIcon { get; }
+
+    /// <summary>The sizes of one kind of card, and the names of its three children.</summary>
+    public sealed record Shape(
+        float Width,
+        float Height,
+        Insets Padding,
+        float ImageSide,
+        float NameSize,
+        float NameHeight,
+        float PrestigeSize,
+        float PrestigeHeight,
+        bool PrestigeIcon,
+        string ImageName,
+        string NameName,
+        string PrestigeName,
+        string PrestigeIconName = "_prestigeIcon");
+
+    public static CharacterTile Add(Widget parent, string name, Shape shape, Picture picture, Action onClick)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(shape);
+        var button = parent.Add(new Button(name, onClick: onClick)
+        {
+            Style = ButtonStyle.Tile,
+            Width = shape.Width,
+            Height = shape.Height,
+            Arrangement = Arrangement.Column,
+            Padding = shape.Padding,
+            Spacing = 4,
+        });
+        var image = button.Add(new ImageWidget(shape.ImageName, picture: picture)
+        {
+            Width = shape.ImageSide,
+            Height = shape.ImageSide,
+            Anchor = Anchor.TopCentre,
+            Origin = Anchor.TopCentre,
+        });
+        var nameLabel = button.Add(new Label(shape.NameName, text: "", fontSize: shape.NameSize)
+        {
+            Bold = true,
+            Color = Theme.Text,
+            Align = TextAlign.Center,
+            Wrap = false,
+            MinFontSize = 20f,
+            Width = Dim.Full,
+            Height = shape.NameHeight,
+        });
+        if (!shape.PrestigeIcon)
+        {
+            var plain = button.Add(PrestigeLabel(shape, Dim.Full, TextAlign.Center));
+            return new CharacterTile(button, image, nameLabel, plain, null);
+        }
+
+        // The symbol and the number side by side, centred as a pair.
+        var row = button.Add(new Widget($"{shape.PrestigeName}Row") { Arrangement = Arrangement.Row, Spacing = 10, Width = Dim.Auto, Height = shape.PrestigeHeight, Anchor = Anchor.TopCentre, Origin = Anchor.TopCentre });
+        var icon = row.Add(new ImageWidget(shape.PrestigeIconName, picture: Picture.Icon(IconId.Prestige)) { Width = shape.PrestigeHeight - 6, Height = shape.PrestigeHeight - 6, Anchor = Anchor.CentreLeft });
+        var prestige = row.Add(PrestigeLabel(shape, 190, TextAlign.Left));
+        return new CharacterTile(button, image, nameLabel, prestige, icon);
+    }
+
+    private static Label PrestigeLabel(Shape shape, Dim width, TextAlign align) => new(shape.PrestigeName, text: "", fontSize: shape.PrestigeSize)
+    {
+        Bold = shape.PrestigeIcon,
+        Color = Theme.SoftGold,
+        Align = align,
+        Wrap = false,
+        MinFontSize = 18f,
+        Width = width,
+        Height = shape.PrestigeHeight,
+    };
+}
