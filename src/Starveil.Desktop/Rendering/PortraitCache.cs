@@ -17,6 +17,9 @@ internal sealed class PortraitCache : IDisposable
 
     private const int MinSide = 8;
 
+    /// <summary>Every resize of the window bakes new sizes; past this many the old ones are let go.</summary>
+    private const int MaxBaked = 64;
+
     private readonly Dictionary<(PictureKind Kind, int Id, int Side), RenderTexture2D> _baked = [];
 
     public static bool IsPortrait(Picture picture) =>
@@ -65,6 +68,8 @@ internal sealed class PortraitCache : IDisposable
     {
         if (side < MinSide || side > MaxSide || _baked.ContainsKey((picture.Kind, picture.Id, side)))
             return;
+        if (_baked.Count >= MaxBaked)
+            Dispose();
         var texture = Raylib.LoadRenderTexture(side, side);
         Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         float screenScale = Art.Pen.ScreenScale;

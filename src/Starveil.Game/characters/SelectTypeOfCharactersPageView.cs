@@ -23,7 +23,7 @@ internal static class SelectTypeOfCharactersPageView
         });
         Tile(row, nameof(MainMenu_UI_Manager.OpenMainCharacterPage), texts["characters.main"], texts["characters.mainHint"], Picture.MainCharacterFull, ui.OpenMainCharacterPage);
         Tile(row, nameof(MainMenu_UI_Manager.OpenSupportCharactersPage), texts["characters.support"], texts["characters.supportHint"], Picture.SupportCharacterFull(CharacterSoftName.Alexia), ui.OpenSupportCharactersPage);
-        Tile(row, "OpenEditTeamPage", texts["characters.team"], texts["characters.teamHint"], Picture.Icon(IconId.Team), () => ui.OpenEditTeamPage());
+        Tile(row, nameof(MainMenu_UI_Manager.OpenEditTeamPage), texts["characters.team"], texts["characters.teamHint"], Picture.Icon(IconId.Team), ui.OpenEditTeamPage);
         frame.Page.Visible = false;
         return frame;
     }
