@@ -56,11 +56,11 @@ public sealed class ContentTests
     [Fact]
     public void A_minimal_file_loads()
     {
-        var content = ContentLoader.Load(File(SupportJson(), SupportJson("Miko", "SpecialSuperRare")));
+        var (_, supports) = ContentLoader.LoadCharacterFile(File(SupportJson(), SupportJson("Miko", "SpecialSuperRare")));
 
-        Assert.Equal(2, content.SupportCharacters.Count);
-        Assert.Equal(CharacterRarity.SpecialSuperRare, content.SupportCharacters[1].Rarity);
-        Assert.Equal(1.5f, content.SupportCharacters[0].HealthRatio);
+        Assert.Equal(2, supports.Count);
+        Assert.Equal(CharacterRarity.SpecialSuperRare, supports[1].Rarity);
+        Assert.Equal(1.5f, supports[0].HealthRatio);
     }
 
     public static TheoryData<string, string, string> BrokenFiles => new()

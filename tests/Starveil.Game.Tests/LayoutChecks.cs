@@ -27,9 +27,16 @@ internal static class LayoutChecks
                 {
                     if (part.Parent is null || !part.Parent.IsShownInHierarchy)
                         continue;
+                    // Siblings in the very same place are alternatives (a banner and the next, a
+                    // seal and what it hides): one stands in for the other, they are never shown together.
+                    var alternatives = part.Parent.Children.Where(s => !ReferenceEquals(s, part) && s.Visible && s.Rect == part.Rect).ToList();
+                    foreach (var a in alternatives)
+                        a.Visible = false;
                     part.Visible = true;
                     Check(root, $"{page.Name} with {part.Name} shown", problems);
                     part.Visible = false;
+                    foreach (var a in alternatives)
+                        a.Visible = true;
                 }
             }
         }

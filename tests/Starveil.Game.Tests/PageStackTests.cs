@@ -4,6 +4,7 @@ using Starveil.Game.Hosting;
 using Starveil.Game.Menu;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.Scenes;
+using Starveil.Game.State;
 
 namespace Starveil.Game.Tests;
 
@@ -479,115 +480,89 @@ public sealed class PageStackTests
         Assert.False(world.Visible("_errorsPage"));
     }
 
-    /// <summary>
-    /// Summon pages the scene will hold: stand-ins handed to the presenter after the scene is
-    /// built and before it starts, since the back targets are taken when it starts.
-    /// </summary>
-    private sealed class SummonStandIns
-    {
-        public SummonStandIns(MainMenuScene scene)
-        {
-            Panel Add(string name) => scene.Root.Add(new Panel(name) { Visible = false });
-            Summon = Add("_gachaPage");
-            Opening = Add("_gachaOpeningPage");
-            BackUI = Add("_backUI");
-            Effects = [Add("_GOPO_vfx#0"), Add("_GOPO_vfx#1")];
-            Reward = Add("_rewardPage");
-            var ui = scene.UI;
-            ui._gachaPage = Summon;
-            ui._gachaOpeningPage = Opening;
-            ui._backUI = BackUI;
-            ui._GOPO_vfx = Effects;
-            ui._openGachaPage = () =>
-            {
-                SummonFills++;
-                ui.Open(Summon, null);
-            };
-        }
-
-        public Panel Summon { get; }
-
-        public Panel Opening { get; }
-
-        public Panel BackUI { get; }
-
-        public Panel[] Effects { get; }
-
-        public Panel Reward { get; }
-
-        /// <summary>How often the summon page was opened through its opener.</summary>
-        public int SummonFills { get; private set; }
-    }
-
-    private static TestWorld WorldWithSummons(out SummonStandIns summon)
+    /// <summary>A save with summon tickets, started; the first single summon brings its fixed companion with no dice.</summary>
+    private static TestWorld WorldWithTickets(int common = 1)
     {
         var world = new TestWorld();
-        SummonStandIns? built = null;
-        world.Host.Scenes.Register(MainMenuScene.SceneName, (services, scenes) =>
-        {
-            var scene = new MainMenuScene(services, scenes);
-            built = new SummonStandIns(scene);
-            return scene;
-        });
-        world.Start();
-        summon = built ?? throw new InvalidOperationException("The main menu was not built.");
-        return world;
+        world.Prefs.WriteInt(nameof(Resources.CommonTicket), common);
+        return world.Start();
+    }
+
+    private static void AssertRevealClosed(TestWorld world)
+    {
+        Assert.False(world.UI._gachaOpeningPage.Visible);
+        Assert.False(world.UI._backUI.Visible);
+        Assert.All(world.UI._GOPO_vfx, e => Assert.False(e.Visible));
     }
 
     [Fact]
     public void Back_from_the_summon_reward_closes_the_reveal_and_reopens_the_summon_page()
     {
-        using var world = WorldWithSummons(out var summon);
-        world.UI._openGachaPage!();
-        world.UI.OpenGachaOpeningPage();
+        using var world = WorldWithTickets();
+        world.Click("OpenGachaPage");
+        world.Click("CommonSummon1x");
         Assert.Equal([Home, "_gachaPage", "_gachaOpeningPage"], StackNames(world));
-        Assert.True(summon.BackUI.Visible);
-        Assert.All(summon.Effects, e => Assert.True(e.Visible));
-        world.UI.Open(summon.Reward, null);
+        Assert.True(world.UI._backUI.Visible);
+        Assert.All(world.UI._GOPO_vfx, e => Assert.True(e.Visible));
+        world.Click("ActivateGacha");
+        world.Click("ShowNextGacha");
         Assert.Equal([Home, "_gachaPage", "_gachaOpeningPage", "_rewardPage"], StackNames(world));
 
-        world.UI.BackToPreviousPage();
+        world.Click(Back);
 
         Assert.Equal([Home, "_gachaPage"], StackNames(world));
         AssertOnlyTopShown(world);
-        Assert.False(summon.Opening.Visible);
-        Assert.False(summon.Reward.Visible);
-        Assert.False(summon.BackUI.Visible);
-        Assert.All(summon.Effects, e => Assert.False(e.Visible));
-        Assert.Equal(2, summon.SummonFills);
+        AssertRevealClosed(world);
+        Assert.False(world.UI._rewardPage.Visible);
+        // Reopened, so refilled: the ticket the summon spent is gone from the counter.
+        Assert.Equal("0", world.Text("_gachaPageCommonTicketCounter"));
     }
 
     [Fact]
     public void The_summon_reveal_opened_again_on_top_starts_over_without_a_second_entry()
     {
-        using var world = WorldWithSummons(out var summon);
-        world.UI._openGachaPage!();
-        world.UI.OpenGachaOpeningPage();
-        Assert.False(summon.Summon.Visible);
-        Assert.True(summon.Opening.Visible);
-        int shows = summon.Opening.ShowCount;
+        using var world = WorldWithTickets();
+        world.Click("OpenGachaPage");
+        world.Click("CommonSummon1x");
+        var opening = world.UI._gachaOpeningPage;
+        int shows = opening.ShowCount;
 
         world.UI.OpenGachaOpeningPage();
 
         Assert.Equal([Home, "_gachaPage", "_gachaOpeningPage"], StackNames(world));
-        Assert.True(summon.Opening.Visible);
-        Assert.Equal(shows + 1, summon.Opening.ShowCount);
-        Assert.False(summon.Summon.Visible);
+        Assert.True(opening.Visible);
+        Assert.Equal(shows + 1, opening.ShowCount);
+        Assert.False(world.UI._gachaPage.Visible);
         Assert.False(world.UI._homePage.Visible);
     }
 
     [Fact]
     public void The_summon_page_is_one_back_reopens()
     {
-        using var world = WorldWithSummons(out var summon);
-        world.UI._openGachaPage!();
+        using var world = WorldWithTickets(common: 3);
+        world.Click("OpenGachaPage");
         world.UI.OpenSelectTypeOfCharactersPage();
+        world.Prefs.WriteInt(nameof(Resources.CommonTicket), 7);
         Assert.Equal([Home, "_gachaPage", Choice], StackNames(world));
 
         world.Click(Back);
 
         Assert.Equal([Home, "_gachaPage"], StackNames(world));
         AssertOnlyTopShown(world);
-        Assert.Equal(2, summon.SummonFills);
+        Assert.Equal("7", world.Text("_gachaPageCommonTicketCounter"));
+    }
+
+    [Fact]
+    public void Back_from_the_reveal_itself_returns_to_the_summon_page_with_the_results_kept()
+    {
+        using var world = WorldWithTickets();
+        world.Click("OpenGachaPage");
+        world.Click("CommonSummon1x");
+
+        world.Click(Back);
+
+        Assert.Equal([Home, "_gachaPage"], StackNames(world));
+        AssertOnlyTopShown(world);
+        Assert.True(world.Prefs.Contains("Roselyn"));
     }
 }

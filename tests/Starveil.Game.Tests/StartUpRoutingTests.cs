@@ -20,17 +20,24 @@ public sealed class StartUpRoutingTests
         Assert.False(world.Prefs.Contains(StoreKeys.NextPage));
     }
 
-    [Fact]
-    public void Characters_opens_the_characters_section_over_a_filled_home_page_and_is_used_up()
+    public static TheoryData<string, string> RoutedPages => new()
+    {
+        { MainMenu_GameManager.NextPageCharacters, "_selectTypeOfCharactersPage" },
+        { MainMenu_GameManager.NextPageSummon, "_gachaPage" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoutedPages))]
+    public void A_routed_value_opens_its_page_over_a_filled_home_page_and_is_used_up(string value, string page)
     {
         using var world = new TestWorld();
-        world.Prefs.WriteText(StoreKeys.NextPage, MainMenu_GameManager.NextPageCharacters);
+        world.Prefs.WriteText(StoreKeys.NextPage, value);
         world.Prefs.WriteInt("Gold", 2468);
         world.Prefs.WriteInt("MainCharacter_Level", 8);
         world.Start();
 
-        Assert.Equal(["_homePage", "_selectTypeOfCharactersPage"], StackNames(world));
-        Assert.Equal(["_selectTypeOfCharactersPage"], ShownPages(world));
+        Assert.Equal(["_homePage", page], StackNames(world));
+        Assert.Equal([page], ShownPages(world));
         Assert.True(world.Prefs.Contains(StoreKeys.NextPage));
         Assert.Equal("", world.Prefs.ReadText(StoreKeys.NextPage));
 
@@ -38,7 +45,7 @@ public sealed class StartUpRoutingTests
         Assert.Equal("Aurel", world.Text("_homePagePlayerName"));
         Assert.Equal("8", world.Text("_homePagePlayerLevel"));
         Assert.Equal("2468", world.Text("_homePageGoldCounter"));
-        Assert.Equal("2468", world.Text("_selectTypeOfCharactersPageGoldCounter"));
+        Assert.Equal("2468", world.Text($"{page}GoldCounter"));
     }
 
     [Fact]
@@ -64,10 +71,9 @@ public sealed class StartUpRoutingTests
     {
         "Nowhere",
         "",
-        // These open their pages once the missions, events and summons exist.
+        // These open their pages once the missions and events exist.
         "Missions",
         "Events",
-        "Summon",
     };
 
     [Theory]

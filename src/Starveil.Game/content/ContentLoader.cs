@@ -55,13 +55,13 @@ public static partial class ContentLoader
 
     /// <summary>The characters of <paramref name="charactersJson"/>, with the game's own ability texts and page texts.</summary>
     public static GameContent Load(string charactersJson) =>
-        Load(charactersJson, ReadEmbedded(AbilitiesFile), ReadEmbedded(TextsFile));
+        Load(charactersJson, ReadEmbedded(AbilitiesFile), ReadEmbedded(TextsFile), ReadEmbedded(BannersFile));
 
-    /// <summary>Parses and checks the three content files.</summary>
-    public static GameContent Load(string charactersJson, string abilitiesJson, string textsJson)
+    /// <summary>Parses and checks the content files.</summary>
+    public static GameContent Load(string charactersJson, string abilitiesJson, string textsJson, string bannersJson)
     {
         var (main, supports) = LoadCharacters(charactersJson);
-        return new GameContent(main, supports, LoadAbilities(abilitiesJson), LoadTexts(textsJson));
+        return new GameContent(main, supports, LoadAbilities(abilitiesJson), LoadTexts(textsJson), LoadBanners(bannersJson, supports));
     }
 
     public static string ReadEmbedded(string file)
@@ -72,6 +72,10 @@ public static partial class ContentLoader
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
+
+    /// <summary>Parses and checks a characters file on its own, without the content that names its characters.</summary>
+    public static (MainCharacterInfo Main, IReadOnlyList<SupportCharacterInfo> Supports) LoadCharacterFile(string charactersJson) =>
+        LoadCharacters(charactersJson);
 
     /// <summary>Parses and checks the characters file.</summary>
     private static (MainCharacterInfo Main, List<SupportCharacterInfo> Supports) LoadCharacters(string charactersJson)

@@ -33,8 +33,10 @@ public sealed class GameContent
         MainCharacterInfo mainCharacter,
         IReadOnlyList<SupportCharacterInfo> supportCharacters,
         IReadOnlyList<CharacterAbilityDescription> abilityDescriptions,
-        PageTexts texts)
+        PageTexts texts,
+        Summon.SummonBanners banners)
     {
+        Banners = banners;
         MainCharacter = mainCharacter;
         SupportCharacters = supportCharacters;
         AbilityDescriptions = abilityDescriptions;
@@ -48,6 +50,9 @@ public sealed class GameContent
 
     /// <summary>The texts of the ten abilities, one record each.</summary>
     public IReadOnlyList<CharacterAbilityDescription> AbilityDescriptions { get; }
+
+    /// <summary>The banners of the summon page.</summary>
+    public Summon.SummonBanners Banners { get; }
 
     /// <summary>The texts of the pages and notices.</summary>
     public PageTexts Texts { get; }

@@ -9,6 +9,8 @@ public sealed partial class MainMenu_GameManager
     /// <summary>The routing values the battle scene writes.</summary>
     public const string NextPageCharacters = "Characters";
 
+    public const string NextPageSummon = "Summon";
+
     public void StartUpRouting()
     {
         if (!_prefs.Contains(StoreKeys.NextPage))
@@ -18,6 +20,10 @@ public sealed partial class MainMenu_GameManager
         {
             case NextPageCharacters:
                 _interface.OpenSelectTypeOfCharactersPage();
+                _prefs.WriteText(StoreKeys.NextPage, "");
+                break;
+            case NextPageSummon:
+                _interface.OpenGachaPage();
                 _prefs.WriteText(StoreKeys.NextPage, "");
                 break;
             default:

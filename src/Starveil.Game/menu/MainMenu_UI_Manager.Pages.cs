@@ -9,29 +9,25 @@ namespace Starveil.Game.Menu;
 /// </summary>
 public sealed partial class MainMenu_UI_Manager
 {
-    // Pages assigned in the scene. The upgrade and edit-team pages, which back never reopens, are
-    // declared with their flows; the summon pages and their effects come with the summons.
+    // Pages assigned in the scene. The upgrade, edit-team and reward pages, which back never
+    // reopens, are declared with their flows.
     internal Widget _selectTypeOfCharactersPage = null!;
     internal Widget _mainCharacterPage = null!;
     internal Widget _supportCharactersPage = null!;
     internal Widget _supportCharacterDetailPage = null!;
     internal Widget _supportCharacterAbilityPage = null!;
-    internal Widget? _gachaPage;
-    internal Widget? _gachaOpeningPage;
-    internal Widget? _backUI;
+    internal Widget _gachaPage = null!;
+    internal Widget _gachaOpeningPage = null!;
+    internal Widget _backUI = null!;
     internal Widget[] _GOPO_vfx = [];
 
     /// <summary>The pages back reopens, each with the opener that reopens it (with its remembered arguments).</summary>
     private readonly Dictionary<Widget, Action> _reopenedByBack = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The summon page's opener, given by the summons when their pages are built.</summary>
-    internal Action? _openGachaPage;
-
     private void RegisterBackTargets()
     {
         _reopenedByBack.Clear();
-        if (_gachaPage is not null && _openGachaPage is not null)
-            _reopenedByBack[_gachaPage] = _openGachaPage;
+        _reopenedByBack[_gachaPage] = OpenGachaPage;
         _reopenedByBack[_selectTypeOfCharactersPage] = OpenSelectTypeOfCharactersPage;
         _reopenedByBack[_mainCharacterPage] = OpenMainCharacterPage;
         _reopenedByBack[_supportCharactersPage] = OpenSupportCharactersPage;
@@ -67,7 +63,7 @@ public sealed partial class MainMenu_UI_Manager
     /// </summary>
     public void OpenGachaOpeningPage()
     {
-        var opening = _gachaOpeningPage ?? throw new InvalidOperationException("The scene has no summon opening page.");
+        var opening = _gachaOpeningPage;
         var top = TopPage;
         top.SetVisible(false);
         if (ReferenceEquals(top, opening))
@@ -77,7 +73,7 @@ public sealed partial class MainMenu_UI_Manager
         }
 
         _pages.Add(opening);
-        _backUI?.SetVisible(true);
+        _backUI.SetVisible(true);
         foreach (var vfx in _GOPO_vfx)
             vfx.SetVisible(true);
         opening.SetVisible(true);
@@ -109,10 +105,10 @@ public sealed partial class MainMenu_UI_Manager
         {
             foreach (var vfx in _GOPO_vfx)
                 vfx.SetVisible(false);
-            _backUI?.SetVisible(false);
+            _backUI.SetVisible(false);
             TopPage.SetVisible(false);
             _pages.RemoveAt(_pages.Count - 1);
-            (_openGachaPage ?? throw new InvalidOperationException("The scene has no summon page."))();
+            OpenGachaPage();
         }
         else
         {

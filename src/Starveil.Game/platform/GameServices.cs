@@ -21,6 +21,12 @@ public sealed class GameServices
 
     public ILinkOpener Links { get; init; } = new RecordingLinkOpener();
 
+    /// <summary>The player's record of summons; the save file keeps it where there is one.</summary>
+    public ISummonHistory SummonHistory { get; init; } = new MemorySummonHistory();
+
+    /// <summary>The device's calendar clock, for records only.</summary>
+    public IDeviceClock DeviceClock { get; init; } = new SystemDeviceClock();
+
     /// <summary>Messages for the player that the first main menu shows once (a save that had to be set aside).</summary>
     public List<string> StartupMessages { get; } = [];
 

@@ -43,6 +43,9 @@ public sealed class MainMenuScene : Scene
             _prefs = prefs,
             _time = services.Time,
             _scheduler = Scheduler,
+            _random = services.Random,
+            _summonHistory = services.SummonHistory,
+            _deviceClock = services.DeviceClock,
         };
         UI._gameManager = GameManager;
 
@@ -51,6 +54,8 @@ public sealed class MainMenuScene : Scene
         UI._homePage = home.Page;
         Root.Add(home.Page);
         BuildCharacterPages(texts, content.MainCharacter);
+        BuildSummonPages(texts, content.Banners);
+        home.AddSection(nameof(MainMenu_UI_Manager.OpenGachaPage), texts["home.summon"], IconId.Summon, UI.OpenGachaPage);
 
         // Over every page: the notices, then the dialogs.
         NoticeOverlayView.Build(Root, UI, texts);
@@ -126,6 +131,14 @@ public sealed class MainMenuScene : Scene
         foreach (var view in new[] { mainLevel, mainRank, supportLevel, supportRank })
             AddPage(view.Frame);
         UI.AssignUpgradePages(mainLevel, mainRank, supportLevel, supportRank);
+    }
+
+    private void BuildSummonPages(Content.PageTexts texts, Summon.SummonBanners banners)
+    {
+        var gacha = Summon.GachaPageView.Build(texts, banners, UI, GameManager);
+        UI._gachaPage = AddPage(gacha.Frame);
+        UI._gachaOpeningPage = Root.Add(Summon.GachaOpeningPageView.Build(texts, UI, GameManager));
+        AddPage(Summon.RewardPageView.Build(texts, UI));
     }
 
     private Panel AddPage(PageFrame frame)

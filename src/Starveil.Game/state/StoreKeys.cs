@@ -27,6 +27,12 @@ public static class StoreKeys
     public const string NextPage = "NextPage";
     public const string FirstSummon = "FirstSummon";
 
+    public const string CommonSSRCounter = "Garant_Common_SSR";
+    public const string CommonSRCounter = "Garant_Common_SR";
+    public const string SpecialSSRCounter = "Garant_Special_SSR";
+    public const string SpecialSRCounter = "Garant_Special_SR";
+    public const string SpecialSSRIsSecond = "Garant_Special_SSR_IsSecond";
+
     public const string QuestNotFinished = "NotFinished";
     public const string QuestFinished = "Finished";
     public const string QuestClaimed = "Claimed";
@@ -50,7 +56,10 @@ public static class StoreKeys
     public const int HandOffWaves = 5;
     public const int HandOffSlots = 6;
 
-    private static readonly string[] ArtifactOrdinals = ["First", "Second", "Third", "Fourth", "Fifth"];
+    /// <summary>The five artifact levels a new character gets: "_FirstArtifactLevel" to "_FifthArtifactLevel".</summary>
+    internal static readonly string[] ArtifactOrdinals = ["First", "Second", "Third", "Fourth", "Fifth"];
+
+    public static string ArtifactLevel(string name, string ordinal) => name + "_" + ordinal + "ArtifactLevel";
 
     /// <summary>The keys that stand alone (no number or name in them), with the kind each holds.</summary>
     private static readonly Dictionary<string, PrefKind> FixedKinds = BuildFixedKinds();
@@ -72,11 +81,11 @@ public static class StoreKeys
             [QuestEventBonuses] = PrefKind.Int,
             [NextPage] = PrefKind.Text,
             [FirstSummon] = PrefKind.Text,
-            ["Garant_Common_SSR"] = PrefKind.Int,
-            ["Garant_Common_SR"] = PrefKind.Int,
-            ["Garant_Special_SSR"] = PrefKind.Int,
-            ["Garant_Special_SR"] = PrefKind.Int,
-            ["Garant_Special_SSR_IsSecond"] = PrefKind.Text,
+            [CommonSSRCounter] = PrefKind.Int,
+            [CommonSRCounter] = PrefKind.Int,
+            [SpecialSSRCounter] = PrefKind.Int,
+            [SpecialSRCounter] = PrefKind.Int,
+            [SpecialSSRIsSecond] = PrefKind.Text,
             ["BattleType"] = PrefKind.Text,
             ["BattleRewardsAmount"] = PrefKind.Int,
             ["RewardSpread"] = PrefKind.Float,

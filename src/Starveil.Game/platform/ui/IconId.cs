@@ -31,4 +31,9 @@ public enum IconId
     Constellation,
     EmptySlot,
     Level,
+    Summon,
+    RaritySR,
+    RaritySSR,
+    History,
+    Rates,
 }

@@ -1,0 +1,16 @@
+namespace Starveil.Game.Platform;
+
+/// <summary>The summon record in memory, for tests and runs without a save file; it keeps the store's rules.</summary>
+public sealed class MemorySummonHistory : ISummonHistory
+{
+    private readonly List<SummonRecord> _records = [];
+
+    public void Append(SummonRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        _records.Add(record);
+    }
+
+    public IReadOnlyList<SummonRecord> Since(DateTime since) =>
+        [.. _records.Where(r => r.At >= since).OrderByDescending(r => r.At)];
+}

@@ -1,0 +1,158 @@
+using Starveil.Game.Characters;
+using Starveil.Game.Content;
+using Starveil.Game.Menu;
+using Starveil.Game.Platform.UI;
+using Starveil.Game.State;
+
+namespace Starveil.Game.Summon;
+
+/// <summary>
+/// The reveal, one result at a time: a sealed star waits in the middle of the night; touched,
+/// it bursts in the colour of what it held (gold for an SSR, violet for an SR, pale blue for
+/// gold or experience) and the result stands in its place, with the way on to the next.
+/// </summary>
+internal static class GachaOpeningPageView
+{
+    public const string PageName = "_gachaOpeningPage";
+
+    public static Panel Build(PageTexts texts, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    {
+        var page = new Panel(PageName, style: PanelStyle.Sky) { Width = Dim.Full, Height = Dim.Full };
+
+        // Two slow halos drifting behind the stage while the page is open.
+        var vfx = new Widget[]
+        {
+            page.Add(new ImageWidget("_GOPO_vfx#0", picture: Picture.Glow(GlowId.Hero)) { X = 160, Y = 140, Width = 620, Height = 800 }),
+            page.Add(new ImageWidget("_GOPO_vfx#1", picture: Picture.Glow(GlowId.Hero)) { X = 1140, Y = 140, Width = 620, Height = 800 }),
+        };
+
+        var back = page.Add(new Widget("_backUI") { X = PageFrame.Edge, Y = 48, Width = 96, Height = 96 });
+        back.Add(new Button(nameof(MainMenu_UI_Manager.BackToPreviousPage), text: "\u2039", onClick: ui.BackToPreviousPage)
+        {
+            Style = ButtonStyle.Round,
+            FontSize = 64f,
+            Width = Dim.Full,
+            Height = Dim.Full,
+        });
+        ui._GOPO_progress = page.Add(new Label("_GOPO_progress", text: "", fontSize: 40f)
+        {
+            Bold = true,
+            Color = Theme.SoftGold,
+            Align = TextAlign.Center,
+            Wrap = false,
+            Shadow = true,
+            Width = 400,
+            Height = 60,
+            Y = 60,
+            Anchor = Anchor.TopCentre,
+            Origin = Anchor.TopCentre,
+        });
+
+        var stage = page.Add(new Widget("_GOPO_stage")
+        {
+            Width = 1100,
+            Height = 820,
+            Y = 140,
+            Anchor = Anchor.TopCentre,
+            Origin = Anchor.TopCentre,
+            Animator = new Animator(),
+        });
+        ui._GOPO_CharFullImage = stage.Add(new ImageWidget("_GOPO_CharFullImage", picture: Picture.SupportCharacterFull(CharacterSoftName.Alexia))
+        {
+            X = 60,
+            Y = 0,
+            Width = 540,
+            Height = 810,
+        });
+        ui._GOPO_CharRankIcon = stage.Add(new ImageWidget("_GOPO_CharRankIcon", picture: ui._srIcon)
+        {
+            X = 660,
+            Y = 250,
+            Width = 170,
+            Height = 170,
+        });
+        ui._GOPO_CharName = stage.Add(new Label("_GOPO_CharName", text: "", fontSize: 80f)
+        {
+            Bold = true,
+            Color = Theme.Gold,
+            Shadow = true,
+            Wrap = false,
+            MinFontSize = 44f,
+            X = 640,
+            Y = 440,
+            Width = 460,
+            Height = 110,
+        });
+        var template = RewardItem.Template(420, 52f);
+        template.Name = "_GOPO_rewardItem";
+        template.Anchor = Anchor.Centre;
+        template.Origin = Anchor.Centre;
+        stage.Add(template);
+        ui._GOPO_rewardItem = RewardItem.Of(template);
+        ui._GOPO_characterParts = [ui._GOPO_CharFullImage, ui._GOPO_CharRankIcon, ui._GOPO_CharName];
+
+        // The sealed star; touching it is the reveal.
+        var seal = page.Add(new Widget("_GOPO_seal")
+        {
+            Arrangement = Arrangement.Column,
+            Spacing = 26,
+            Width = 420,
+            Height = Dim.Auto,
+            Y = 330,
+            Anchor = Anchor.TopCentre,
+            Origin = Anchor.TopCentre,
+        });
+        seal.Add(new Button(nameof(MainMenu_UI_Manager.ActivateGacha), onClick: ui.ActivateGacha)
+        {
+            Style = ButtonStyle.Round,
+            Picture = Picture.Icon(IconId.Summon),
+            Width = 320,
+            Height = 320,
+            Anchor = Anchor.TopCentre,
+            Origin = Anchor.TopCentre,
+        });
+        seal.Add(new Label("_GOPO_sealHint", text: texts["summon.touchStar"], fontSize: 34f)
+        {
+            Color = Theme.Text,
+            Align = TextAlign.Center,
+            Wrap = false,
+            Shadow = true,
+            MinFontSize = 22f,
+            Width = Dim.Full,
+            Height = 50,
+        });
+
+        var next = page.Add(new Widget("_GOPO_next") { Width = 480, Height = 110, Y = -50, Anchor = Anchor.BottomCentre, Origin = Anchor.BottomCentre });
+        next.Add(new Button(nameof(MainMenu_GameManager.ShowNextGacha), text: texts["summon.next"], onClick: gameManager.ShowNextGacha)
+        {
+            FontSize = 42f,
+            Width = Dim.Full,
+            Height = Dim.Full,
+        });
+        page.Add(new Button(nameof(MainMenu_GameManager.SkipGacha), text: texts["summon.skip"], onClick: gameManager.SkipGacha)
+        {
+            Style = ButtonStyle.Secondary,
+            FontSize = 34f,
+            Width = 260,
+            Height = 90,
+            X = -PageFrame.Edge,
+            Y = -60,
+            Anchor = Anchor.BottomRight,
+            Origin = Anchor.BottomRight,
+        });
+
+        ui._GOPO_stage = stage;
+        ui._GOPO_seal = seal;
+        ui._GOPO_next = next;
+        ui._GOPO_vfx = vfx;
+        ui._backUI = back;
+        foreach (var w in vfx)
+            w.Visible = false;
+        back.Visible = false;
+        next.Visible = false;
+        foreach (var part in ui._GOPO_characterParts)
+            part.Visible = false;
+        page.Visible = false;
+        return page;
+    }
+}

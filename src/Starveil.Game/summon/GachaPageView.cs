@@ -1,0 +1,195 @@
+using Starveil.Game.Content;
+using Starveil.Game.Menu;
+using Starveil.Game.Platform.UI;
+using Starveil.Game.State;
+
+namespace Starveil.Game.Summon;
+
+/// <summary>
+/// The summon page: a tab per banner down the left, the chosen banner large on the right with
+/// its featured companion, its odds in a line and its two summon buttons, and below it the
+/// tickets the player holds and the ways to the rates and the summon history.
+/// </summary>
+internal sealed class GachaPageView
+{
+    public const string PageName = "_gachaPage";
+
+    public const string BannerName = "GachaBanner";
+
+    private GachaPageView(PageFrame frame) => Frame = frame;
+
+    public PageFrame Frame { get; }
+
+    /// <summary>The banners, in the order of their tabs.</summary>
+    public List<Widget> Banners { get; } = [];
+
+    /// <summary>The row at the bottom right where the rates and the history are opened.</summary>
+    public Widget Tools { get; private set; } = null!;
+
+    public static GachaPageView Build(PageTexts texts, SummonBanners banners, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    {
+        ArgumentNullException.ThrowIfNull(banners);
+        var view = new GachaPageView(PageFrame.Build(PageName, texts["summon.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage));
+        var body = view.Frame.Body;
+        var tabs = body.Add(new Widget("_gachaPageTabs") { Arrangement = Arrangement.Column, Spacing = 22, X = 0, Y = 0, Width = 330, Height = Dim.Auto });
+        int special = 0;
+        for (int i = 0; i < banners.All.Count; i++)
+        {
+            var info = banners.All[i];
+            var banner = view.AddBanner(body, i, info, info.Kind == SummonKind.Special ? special++ : -1, texts, gameManager);
+            view.Banners.Add(banner);
+            tabs.Add(new Button($"{nameof(MainMenu_UI_Manager.OpenGachaBanner)}#{i}", text: info.Kind == SummonKind.Common ? texts["summon.commonTab"] : info.Featured.ToString(), onClick: () => ui.OpenGachaBanner(banner))
+            {
+                Style = ButtonStyle.Tile,
+                Picture = Picture.SupportCharacterShort(info.Picture),
+                FontSize = 32f,
+                Width = Dim.Full,
+                Height = 240,
+            });
+            banner.Visible = i == 0;
+        }
+
+        ui._currentGachaBanner = view.Banners[0];
+        view.AddFooter(body, ui);
+        view.Frame.Page.Visible = false;
+        return view;
+    }
+
+    private Panel AddBanner(Widget body, int index, BannerInfo info, int specialIndex, PageTexts texts, MainMenu_GameManager gameManager)
+    {
+        var banner = PageParts.Card(body, $"{BannerName}#{index}");
+        banner.X = 360;
+        banner.Y = 0;
+        banner.Width = 1480;
+        banner.Height = 720;
+        banner.Fill = info.Kind == SummonKind.Common ? Theme.Card : new Rgba(0.16f, 0.07f, 0.3f, 0.9f);
+        banner.Border = info.Kind == SummonKind.Common ? Theme.CardBorder : Theme.Gold;
+        banner.ShowEffect = AnimationTriggers.PageIntro;
+        banner.Add(new ImageWidget($"{BannerName}Glow#{index}", picture: Picture.Glow(GlowId.Hero)) { X = 10, Y = 0, Width = 560, Height = 720 });
+        banner.Add(new ImageWidget($"{BannerName}Image#{index}", picture: Picture.SupportCharacterFull(info.Picture)) { X = 60, Y = 20, Width = 460, Height = 690 });
+
+        var text = banner.Add(new Widget($"{BannerName}Text#{index}")
+        {
+            Arrangement = Arrangement.Column,
+            Spacing = 12,
+            X = 580,
+            Y = 40,
+            Width = 860,
+            Height = 650,
+        });
+        var chip = text.Add(new Panel($"{BannerName}Chip#{index}", style: PanelStyle.Glass)
+        {
+            Fill = new Rgba(0.25f, 0.14f, 0.48f, 0.9f),
+            Border = Theme.Gold,
+            CornerRadius = 22,
+            Width = 420,
+            Height = 52,
+            ShowEffect = null,
+        });
+        chip.Add(new Label($"{BannerName}ChipText#{index}", text: texts[info.Kind == SummonKind.Common ? "summon.commonChip" : "summon.specialChip"], fontSize: 26f)
+        {
+            Bold = true,
+            Color = Theme.SoftGold,
+            Align = TextAlign.Center,
+            Wrap = false,
+            MinFontSize = 18f,
+            Width = Dim.Full,
+            Height = Dim.Full,
+        });
+        text.Add(new Label($"{BannerName}Title#{index}", text: info.Title, fontSize: 56f)
+        {
+            Bold = true,
+            Color = Theme.Gold,
+            Shadow = true,
+            MinFontSize = 36f,
+            Width = Dim.Full,
+            Height = 140,
+        });
+        text.Add(new Label($"{BannerName}Subtitle#{index}", text: info.Subtitle, fontSize: 30f)
+        {
+            Color = Theme.Text,
+            MinFontSize = 22f,
+            Width = Dim.Full,
+            Height = 120,
+        });
+        text.Add(new Label($"{BannerName}Odds#{index}", text: texts[info.Kind == SummonKind.Common ? "summon.commonOdds" : "summon.specialOdds"], fontSize: 26f)
+        {
+            Color = Theme.MutedText,
+            MinFontSize = 18f,
+            Width = Dim.Full,
+            Height = 80,
+        });
+        text.Add(new Widget($"{BannerName}Gap#{index}") { Width = Dim.Full, Height = Dim.Fill() });
+        var buttons = text.Add(new Widget($"{BannerName}Buttons#{index}") { Arrangement = Arrangement.Row, Spacing = 40, Width = Dim.Full, Height = 150 });
+        bool common = info.Kind == SummonKind.Common;
+        string suffix = common ? "" : $"#{specialIndex}";
+        string featured = info.Featured.ToString();
+        var ticket = common ? IconId.CommonTicket : IconId.SpecialTicket;
+        string single = common ? nameof(MainMenu_GameManager.CommonSummon1x) : nameof(MainMenu_GameManager.SpecialSummon1x);
+        string tenfold = common ? nameof(MainMenu_GameManager.CommonSummon10x) : nameof(MainMenu_GameManager.SpecialSummon10x);
+        SummonButton(buttons, single + suffix, texts["summon.once"], texts[common ? "summon.costCommon1" : "summon.costSpecial1"], ticket, ButtonStyle.Secondary,
+            common ? gameManager.CommonSummon1x : () => gameManager.SpecialSummon1x(featured));
+        SummonButton(buttons, tenfold + suffix, texts["summon.tenTimes"], texts[common ? "summon.costCommon10" : "summon.costSpecial10"], ticket, ButtonStyle.Primary,
+            common ? gameManager.CommonSummon10x : () => gameManager.SpecialSummon10x(featured));
+        return banner;
+    }
+
+    private static void SummonButton(Widget row, string name, string caption, string cost, IconId ticket, ButtonStyle style, Action onClick)
+    {
+        var cell = row.Add(new Widget($"{name}Cell") { Arrangement = Arrangement.Column, Spacing = 8, Width = 400, Height = Dim.Full });
+        cell.Add(new Button(name, text: caption, onClick: onClick)
+        {
+            Style = style,
+            Picture = Picture.Icon(ticket),
+            FontSize = 38f,
+            Width = Dim.Full,
+            Height = 100,
+        });
+        cell.Add(new Label($"{name}Cost", text: cost, fontSize: 24f)
+        {
+            Color = Theme.MutedText,
+            Align = TextAlign.Center,
+            Wrap = false,
+            MinFontSize = 16f,
+            Width = Dim.Full,
+            Height = 36,
+        });
+    }
+
+    private void AddFooter(Widget body, MainMenu_UI_Manager ui)
+    {
+        var footer = body.Add(new Widget("_gachaPageFooter") { Arrangement = Arrangement.Row, Spacing = 24, X = 360, Y = 745, Width = 1480, Height = 110 });
+        ui._gachaPageCommonTicketCounter = Pill(footer, "_gachaPageCommonTicketCounter", IconId.CommonTicket);
+        ui._gachaPageSpecialTicketCounter = Pill(footer, "_gachaPageSpecialTicketCounter", IconId.SpecialTicket);
+        ui._gachaPageGemsCounter = Pill(footer, "_gachaPageGemsCounter", IconId.Gems);
+        Tools = footer.Add(new Widget("_gachaPageTools") { Arrangement = Arrangement.Row, Spacing = 20, Width = Dim.Fill(), Height = Dim.Full });
+    }
+
+    private static Label Pill(Widget footer, string name, IconId icon)
+    {
+        var pill = footer.Add(new Panel($"{name}Pill", style: PanelStyle.Glass)
+        {
+            Fill = Theme.Glass,
+            Border = Theme.CardBorder,
+            CornerRadius = 40,
+            Arrangement = Arrangement.Row,
+            Spacing = 12,
+            Padding = new Insets(18, 0, 26, 0),
+            Width = 250,
+            Height = 90,
+            Anchor = Anchor.CentreLeft,
+            ShowEffect = null,
+        });
+        pill.Add(new ImageWidget($"{name}Icon", picture: Picture.Icon(icon)) { Width = 64, Height = 64, Anchor = Anchor.CentreLeft });
+        return pill.Add(new Label(name, text: "", fontSize: 38f)
+        {
+            Bold = true,
+            Color = Theme.Text,
+            Align = TextAlign.Right,
+            Wrap = false,
+            MinFontSize = 22f,
+            Width = Dim.Fill(),
+            Height = Dim.Full,
+        });
+    }
+}

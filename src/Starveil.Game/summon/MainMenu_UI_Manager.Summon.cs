@@ -1,0 +1,119 @@
+using Starveil.Game.Characters;
+using Starveil.Game.Platform.UI;
+using Starveil.Game.State;
+using Starveil.Game.Summon;
+
+namespace Starveil.Game.Menu;
+
+/// <summary>The summon page, the reveal and the reward page: openers and writers.</summary>
+public sealed partial class MainMenu_UI_Manager
+{
+    // Assigned in the scene.
+    internal Label _gachaPageCommonTicketCounter = null!;
+    internal Label _gachaPageSpecialTicketCounter = null!;
+    internal Label _gachaPageGemsCounter = null!;
+    internal Widget? _currentGachaBanner;
+
+    internal Label _GOPO_CharName = null!;
+    internal ImageWidget _GOPO_CharFullImage = null!;
+    internal ImageWidget _GOPO_CharRankIcon = null!;
+    internal RewardItem _GOPO_rewardItem = null!;
+    internal Picture _srIcon = Picture.Icon(IconId.RaritySR);
+    internal Picture _ssrIcon = Picture.Icon(IconId.RaritySSR);
+
+    /// <summary>The reveal's stage: it carries the reveal's animation, the sealed star before it, and the result after.</summary>
+    internal Widget _GOPO_stage = null!;
+    internal Widget _GOPO_seal = null!;
+    internal Widget[] _GOPO_characterParts = [];
+    internal Widget _GOPO_next = null!;
+    internal Label _GOPO_progress = null!;
+
+    internal Widget _rewardPage = null!;
+    internal Container _RPO_container = null!;
+    internal Panel _RPO_template = null!;
+
+    public void OpenGachaPage() => Open(_gachaPage, _gameManager.GachaPageInitData);
+
+    /// <summary>The banner tabs: the chosen banner is shown in place of the one before.</summary>
+    public void OpenGachaBanner(Widget banner)
+    {
+        ArgumentNullException.ThrowIfNull(banner);
+        _currentGachaBanner?.SetVisible(false);
+        banner.SetVisible(true);
+        _currentGachaBanner = banner;
+    }
+
+    public void SetGachaPageResourcesCounters(int commonTicket, int specialTicket, int gems)
+    {
+        _gachaPageCommonTicketCounter.Text = Plain(commonTicket);
+        _gachaPageSpecialTicketCounter.Text = Plain(specialTicket);
+        _gachaPageGemsCounter.Text = Plain(gems);
+    }
+
+    /// <summary>Breaks the seal of the result on the reveal: the burst plays and the result stands.</summary>
+    public void ActivateGacha()
+    {
+        _GOPO_stage.Animator!.SetTrigger(AnimationTriggers.Activation);
+        _GOPO_seal.SetVisible(false);
+        bool common = _GOPO_stage.Animator.GetBool(AnimationTriggers.IsCommonReward);
+        _GOPO_rewardItem.Widget.SetVisible(common);
+        foreach (var part in _GOPO_characterParts)
+            part.SetVisible(!common);
+        _GOPO_next.SetVisible(true);
+    }
+
+    public void SetGachaCommonLoot(Resources res, int value)
+    {
+        _GOPO_stage.Animator!.SetBool(AnimationTriggers.IsCommonReward, true);
+        _GOPO_rewardItem.SetReward(res, value);
+        Seal();
+    }
+
+    public void SetUncommonLoot(SupportCharacter character, string language)
+    {
+        ArgumentNullException.ThrowIfNull(character);
+        _GOPO_CharFullImage.Picture = Picture.SupportCharacterFull(character.GetSoftName());
+        _GOPO_CharName.Text = character.GetLocalizedName(language);
+        _GOPO_CharRankIcon.Picture = character.GetCharacterRarity() == CharacterRarity.SpecialSuperRare ? _ssrIcon : _srIcon;
+        _GOPO_stage.Animator!.SetBool(AnimationTriggers.IsCommonReward, false);
+        Seal();
+    }
+
+    /// <summary>How far the reveal has come: "3 / 10".</summary>
+    public void SetGachaProgress(int shown, int total) => _GOPO_progress.Text = $"{Plain(shown)} / {Plain(total)}";
+
+    public void OpenRewardPage()
+    {
+        TopPage.SetVisible(false);
+        _pages.Add(_rewardPage);
+        _rewardPage.SetVisible(true);
+        _gameManager.MoneyBarInitData();
+        foreach (var item in _RPO_container.Children.Where(c => c.Name.StartsWith(RewardItem.TemplateName + "#", StringComparison.Ordinal)).ToList())
+            _RPO_container.RemoveItem(item);
+    }
+
+    public void SetResourceRewardsForRewardPage(IReadOnlyList<Resources> rewards, IReadOnlyList<int> amount)
+    {
+        ArgumentNullException.ThrowIfNull(rewards);
+        ArgumentNullException.ThrowIfNull(amount);
+        for (int i = 0; i < rewards.Count; i++)
+            RewardItem.Of(_RPO_container.SpawnItem(_RPO_template)).SetReward(rewards[i], amount[i]);
+    }
+
+    public void SetCharacterRewardsForRewardPage(IReadOnlyList<SupportCharacter> characters, string language)
+    {
+        ArgumentNullException.ThrowIfNull(characters);
+        foreach (var character in characters)
+            RewardItem.Of(_RPO_container.SpawnItem(_RPO_template)).SetCharacterReward(character, language);
+    }
+
+    /// <summary>Each result waits under a sealed star until the player breaks it.</summary>
+    private void Seal()
+    {
+        _GOPO_seal.SetVisible(true);
+        foreach (var part in _GOPO_characterParts)
+            part.SetVisible(false);
+        _GOPO_rewardItem.Widget.SetVisible(false);
+        _GOPO_next.SetVisible(false);
+    }
+}
