@@ -113,4 +113,32 @@ public sealed class MenuWalkTests : IDisposable
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
         AssertShots("team", "team-freed");
     }
+
+    [Fact]
+    public void A_tenfold_summon_is_revealed_result_by_result_and_listed_on_the_reward_page()
+    {
+        Assert.Equal(0, GameProcess.Run(["prefs", "set", "CommonTicket", "int", "10", "--data-dir", DataDir]).ExitCode);
+        var lines = new List<string> { "click OpenGachaPage", "click CommonSummon10x", "expect-pref CommonTicket 0" };
+        for (int i = 1; i <= 10; i++)
+        {
+            lines.Add($"expect-text _GOPO_progress \"{i} / 10\"");
+            lines.Add("expect-visible ActivateGacha");
+            lines.Add("click ActivateGacha");
+            lines.Add("wait 0.3");
+            lines.Add($"shot {Shot($"reveal-{i}")}");
+            lines.Add("click ShowNextGacha");
+        }
+
+        lines.Add("expect-visible _rewardPage");
+        lines.Add("expect-visible RewardItem#9");
+        lines.Add($"shot {Shot("rewards")}");
+        lines.Add("click BackToPreviousPage");
+        lines.Add("expect-visible _gachaPage");
+        lines.Add("expect-text _gachaPageCommonTicketCounter \"0\"");
+
+        var result = Play([.. lines]);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        AssertShots([.. Enumerable.Range(1, 10).Select(i => $"reveal-{i}"), "rewards"]);
+    }
 }
