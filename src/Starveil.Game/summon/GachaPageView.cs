@@ -161,7 +161,8 @@ internal sealed class GachaPageView
         var footer = body.Add(new Widget("_gachaPageFooter") { Arrangement = Arrangement.Row, Spacing = 24, X = 360, Y = 745, Width = 1480, Height = 110 });
         ui._gachaPageCommonTicketCounter = Pill(footer, "_gachaPageCommonTicketCounter", IconId.CommonTicket);
         ui._gachaPageSpecialTicketCounter = Pill(footer, "_gachaPageSpecialTicketCounter", IconId.SpecialTicket);
-        ui._gachaPageGemsCounter = Pill(footer, "_gachaPageGemsCounter", IconId.Gems);
+        // The page's money bar already shows the gems under this very name; a second pill would make the name ambiguous.
+        ui._gachaPageGemsCounter = Frame.Money.Gems;
         Tools = footer.Add(new Widget("_gachaPageTools") { Arrangement = Arrangement.Row, Spacing = 20, Width = Dim.Fill(), Height = Dim.Full });
     }
 
