@@ -79,6 +79,10 @@ internal sealed class Pictures : IDisposable
                 return info is not null && Character(info.Art, info.Rarity, picture.Id, picture.Kind == PictureKind.SupportCharacterFull, r, tint, t, picture.Id);
             }
 
+            case PictureKind.Demon:
+                Emblems.Skull(Square(r, 100f, tint), new Vector2(50, 50), 40, new Color(200, 190, 230, 255), new Color(40, 10, 40, 255));
+                return true;
+
             default:
                 return false;
         }

@@ -38,6 +38,8 @@ public readonly record struct Picture
 
     public static Picture SupportCharacterShort(CharacterSoftName name) => new(PictureKind.SupportCharacterShort, CheckedCharacter(name));
 
+    public static Picture Demon(Battle.Enemies kind) => new(PictureKind.Demon, Checked(kind));
+
     /// <summary>True for every value the factories can make.</summary>
     public bool IsKnown => Kind switch
     {
@@ -46,6 +48,7 @@ public readonly record struct Picture
         PictureKind.AbilityGlyph => Enum.IsDefined((Abilities)Id),
         PictureKind.Glow => Enum.IsDefined((GlowId)Id),
         PictureKind.SupportCharacterFull or PictureKind.SupportCharacterShort => Enum.IsDefined((CharacterSoftName)Id) && Id != 0,
+        PictureKind.Demon => Enum.IsDefined((Battle.Enemies)Id),
         _ => false,
     };
 
@@ -65,6 +68,9 @@ public readonly record struct Picture
             yield return SupportCharacterFull(name);
             yield return SupportCharacterShort(name);
         }
+
+        foreach (var kind in Enum.GetValues<Battle.Enemies>())
+            yield return Demon(kind);
     }
 
     public override string ToString() => Kind switch
@@ -76,6 +82,7 @@ public readonly record struct Picture
         PictureKind.SupportCharacterFull => $"{(CharacterSoftName)Id} full",
         PictureKind.SupportCharacterShort => $"{(CharacterSoftName)Id} short",
         PictureKind.MainCharacterFull => "main full",
+        PictureKind.Demon => $"demon {(Battle.Enemies)Id}",
         _ => "main short",
     };
 

@@ -25,4 +25,7 @@ public enum PictureKind
 
     /// <summary>A support character's head and shoulders.</summary>
     SupportCharacterShort,
+
+    /// <summary>A demon of the battle standing; the id is its kind.</summary>
+    Demon,
 }
