@@ -61,14 +61,14 @@ public sealed class ScriptRunnerTests
         world.Services.StartupMessages.Add(SaveMessage);
         world.Start();
         int presses = 0;
-        world.Widget("_homePage").Add(new Starveil.Game.Platform.UI.Button("OpenStoryPage", new(800, 500, 300, 100), "Story", () => presses++));
+        world.Widget("_homePage").Add(new Starveil.Game.Platform.UI.Button("ProbeButton", new(800, 500, 300, 100), "Story", () => presses++));
 
-        var (covered, output) = Play(world, "click OpenStoryPage");
+        var (covered, output) = Play(world, "click ProbeButton");
         Assert.Equal(1, covered);
-        Assert.Contains("'OpenStoryPage' is covered by a panel that takes the touch", output, StringComparison.Ordinal);
+        Assert.Contains("'ProbeButton' is covered by a panel that takes the touch", output, StringComparison.Ordinal);
         Assert.Equal(0, presses);
 
-        var (code, after) = Play(world, "click CloseStartupNotice", "click OpenStoryPage");
+        var (code, after) = Play(world, "click CloseStartupNotice", "click ProbeButton");
         Assert.True(code == 0, after);
         Assert.Equal(1, presses);
     }

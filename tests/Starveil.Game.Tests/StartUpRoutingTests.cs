@@ -71,8 +71,7 @@ public sealed class StartUpRoutingTests
     {
         "Nowhere",
         "",
-        // These open their pages once the missions and events exist.
-        "Missions",
+        // This opens its page once the events exist.
         "Events",
     };
 

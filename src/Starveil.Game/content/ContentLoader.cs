@@ -57,11 +57,18 @@ public static partial class ContentLoader
     public static GameContent Load(string charactersJson) =>
         Load(charactersJson, ReadEmbedded(AbilitiesFile), ReadEmbedded(TextsFile), ReadEmbedded(BannersFile));
 
+    /// <summary>Parses and checks the content files, with the game's own missions.</summary>
+    public static GameContent Load(string charactersJson, string abilitiesJson, string textsJson, string bannersJson) =>
+        Load(charactersJson, abilitiesJson, textsJson, bannersJson, ReadEmbedded(MissionsFile));
+
     /// <summary>Parses and checks the content files.</summary>
-    public static GameContent Load(string charactersJson, string abilitiesJson, string textsJson, string bannersJson)
+    public static GameContent Load(string charactersJson, string abilitiesJson, string textsJson, string bannersJson, string missionsJson)
     {
         var (main, supports) = LoadCharacters(charactersJson);
-        return new GameContent(main, supports, LoadAbilities(abilitiesJson), LoadTexts(textsJson), LoadBanners(bannersJson, supports));
+        return new GameContent(main, supports, LoadAbilities(abilitiesJson), LoadTexts(textsJson), LoadBanners(bannersJson, supports))
+        {
+            Missions = LoadMissions(missionsJson),
+        };
     }
 
     public static string ReadEmbedded(string file)

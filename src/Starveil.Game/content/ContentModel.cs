@@ -57,6 +57,9 @@ public sealed class GameContent
     /// <summary>The texts of the pages and notices.</summary>
     public PageTexts Texts { get; }
 
+    /// <summary>The story's three chapters of twenty missions.</summary>
+    public Campaign.StoryMissions Missions { get; init; } = new([]);
+
     public SupportCharacterInfo? FindSupport(CharacterSoftName name) =>
         SupportCharacters.FirstOrDefault(c => c.SoftName == name);
 }

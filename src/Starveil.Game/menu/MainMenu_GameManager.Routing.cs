@@ -11,6 +11,8 @@ public sealed partial class MainMenu_GameManager
 
     public const string NextPageSummon = "Summon";
 
+    public const string NextPageMissions = "Missions";
+
     public void StartUpRouting()
     {
         if (!_prefs.Contains(StoreKeys.NextPage))
@@ -18,6 +20,11 @@ public sealed partial class MainMenu_GameManager
         string value = _prefs.ReadText(StoreKeys.NextPage);
         switch (value)
         {
+            case NextPageMissions:
+                // The chapters page goes on to the missions of the chapter played and clears the request.
+                _interface.OpenStoryPage();
+                _interface.OpenMainStoryChaptersPage();
+                break;
             case NextPageCharacters:
                 _interface.OpenSelectTypeOfCharactersPage();
                 _prefs.WriteText(StoreKeys.NextPage, "");
@@ -27,7 +34,7 @@ public sealed partial class MainMenu_GameManager
                 _prefs.WriteText(StoreKeys.NextPage, "");
                 break;
             default:
-                // A value that names no page is left as it is.
+                // A value that names no page is left as it is; so is "Events" until the farms have their page.
                 break;
         }
     }

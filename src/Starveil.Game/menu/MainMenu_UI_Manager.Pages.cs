@@ -33,6 +33,10 @@ public sealed partial class MainMenu_UI_Manager
         _reopenedByBack[_supportCharactersPage] = OpenSupportCharactersPage;
         _reopenedByBack[_supportCharacterDetailPage] = OpenSupportCharactersDetailPage;
         _reopenedByBack[_supportCharacterAbilityPage] = OpenSupportCharacterAbilityPage;
+        _reopenedByBack[_storyPage] = OpenStoryPage;
+        _reopenedByBack[_mainStoryChaptersPage] = OpenMainStoryChaptersPage;
+        _reopenedByBack[_mainStoryMissionsPage] = () => OpenMainStoryMissionsPage(_prevChapter!);
+        _reopenedByBack[_mainStoryMissionDetailPage] = () => OpenMainStoryMissionDetailPage(_prevIndex, _prevMission!);
     }
 
     /// <summary>Whether back reopens <paramref name="page"/> when it lies under the top.</summary>

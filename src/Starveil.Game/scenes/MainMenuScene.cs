@@ -1,4 +1,5 @@
 using Starveil.Game.Battle;
+using Starveil.Game.Campaign;
 using Starveil.Game.Characters;
 using Starveil.Game.Menu;
 using Starveil.Game.Platform;
@@ -30,6 +31,12 @@ public sealed class MainMenuScene : Scene
         SupportCharacters = content.SupportCharacters.Select(info => new SupportCharacter(info, prefs)).ToArray();
         CharactersPull = new CharactersPull(prefs, SupportCharacters);
         CharacterAbilities = new CharacterAbilities(prefs, content.AbilityDescriptions);
+        MissionManager = new MissionManager
+        {
+            _missionsFromChapter1 = [.. content.Missions.Chapters[0]],
+            _missionsFromChapter2 = [.. content.Missions.Chapters[1]],
+            _missionsFromChapter3 = [.. content.Missions.Chapters[2]],
+        };
 
         UI = new MainMenu_UI_Manager { _scheduler = Scheduler, _links = services.Links };
         GameManager = new MainMenu_GameManager
@@ -46,6 +53,8 @@ public sealed class MainMenuScene : Scene
             _random = services.Random,
             _summonHistory = services.SummonHistory,
             _deviceClock = services.DeviceClock,
+            _missionManager = MissionManager,
+            _scenes = scenes,
         };
         UI._gameManager = GameManager;
 
@@ -56,6 +65,8 @@ public sealed class MainMenuScene : Scene
         BuildCharacterPages(texts, content.MainCharacter);
         BuildSummonPages(texts, content.Banners);
         home.AddSection(nameof(MainMenu_UI_Manager.OpenGachaPage), texts["home.summon"], IconId.Summon, UI.OpenGachaPage);
+        BuildStoryPages(texts);
+        home.AddSection(nameof(MainMenu_UI_Manager.OpenStoryPage), texts["home.story"], IconId.Story, UI.OpenStoryPage);
 
         // Over every page: the notices, then the dialogs.
         NoticeOverlayView.Build(Root, UI, texts);
@@ -73,6 +84,8 @@ public sealed class MainMenuScene : Scene
     public CharactersPull CharactersPull { get; }
 
     public CharacterAbilities CharacterAbilities { get; }
+
+    public MissionManager MissionManager { get; }
 
     /// <summary>The dialog that tells the player about a save that had to be set aside.</summary>
     public MessageDialog SaveNotice { get; }
@@ -139,6 +152,15 @@ public sealed class MainMenuScene : Scene
         UI._gachaPage = AddPage(gacha.Frame);
         UI._gachaOpeningPage = Root.Add(Summon.GachaOpeningPageView.Build(texts, UI, GameManager));
         AddPage(Summon.RewardPageView.Build(texts, UI));
+    }
+
+    private void BuildStoryPages(Content.PageTexts texts)
+    {
+        AddPage(StoryPageView.Build(texts, UI));
+        AddPage(MainStoryChaptersPageView.Build(texts, UI));
+        AddPage(MainStoryMissionsPageView.Build(texts, UI));
+        AddPage(MainStoryMissionDetailPageView.Build(texts, UI, GameManager));
+        UI._levelCaption = texts["missionDetail.level"];
     }
 
     private Panel AddPage(PageFrame frame)

@@ -117,6 +117,25 @@ public static class StoreKeys
     public static string WaveEnemyLevel(int wave, int slot) =>
         "BW" + wave.ToString(CultureInfo.InvariantCulture) + "ECL_" + slot.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The battle hand-off's single keys; its rewards are numbered from 1.</summary>
+    public const string BattleType = "BattleType";
+    public const string BattleRewardsAmount = "BattleRewardsAmount";
+    public const string RewardSpread = "RewardSpread";
+    public const string BattleLevels = "BattleLevels";
+
+    /// <summary>The values of "BattleType": the story's rules or the farms'.</summary>
+    public const string BattleTypeStoryMission = "StoryMission";
+    public const string BattleTypeEventFarm = "EventFarm";
+
+    /// <summary>"BattleRewardType" + n: the name of the resource of reward n.</summary>
+    public static string BattleRewardType(int reward) => "BattleRewardType" + reward.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"BattleRewardValue" + n: the amount of reward n.</summary>
+    public static string BattleRewardValue(int reward) => "BattleRewardValue" + reward.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"BattleRewardChance" + n: the chance of reward n of a farm battle.</summary>
+    public static string BattleRewardChance(int reward) => "BattleRewardChance" + reward.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>
     /// The kind of value the game reads <paramref name="key"/> with, or null for a key the game never
     /// uses. A key holding another kind reads as 0 or the empty text, so a hand edit must keep the kind.

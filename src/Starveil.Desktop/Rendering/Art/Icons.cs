@@ -48,6 +48,7 @@ internal static class Icons
             case "Constellation": MenuIcons.Constellation(pen, time); break;
             case "EmptySlot": MenuIcons.EmptySlot(pen); break;
             case "Level": MenuIcons.Level(pen); break;
+            case "Story": MenuIcons.Story(pen, time); break;
             default: return false;
         }
 

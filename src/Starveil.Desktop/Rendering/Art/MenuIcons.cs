@@ -364,4 +364,36 @@ internal static class MenuIcons
 
         pen.Capsule(c + new Vector2(-10, 42), c + new Vector2(10, 42), 5, Palette.DeepGold);
     }
+
+    /// <summary>An open book of the story under its gold star, the pages lit from above.</summary>
+    public static void Story(Pen pen, double time)
+    {
+        var cover = new Color(92, 56, 200, 255);
+        var paper = new Color(255, 246, 222, 255);
+        var shade = new Color(214, 190, 150, 255);
+        // The cover first, a little lower and wider than the pages, so it shows as their rim.
+        Span<Vector2> back = [new(4, 46), new(50, 56), new(96, 46), new(96, 88), new(50, 96), new(4, 88)];
+        pen.Poly(back, Palette.Shade(cover, 0.8f), Palette.Shade(cover, 0.45f));
+        Span<Vector2> left = [new(9, 40), new(50, 49), new(50, 90), new(9, 82)];
+        Span<Vector2> right = [new(50, 49), new(91, 40), new(91, 82), new(50, 90)];
+        pen.Poly(left, paper, shade);
+        pen.Poly(right, Palette.Shade(paper, 0.96f), Palette.Shade(shade, 0.9f));
+        var ink = new Color(150, 112, 70, 255);
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 55 + (i * 7.5f);
+            float w = i == 3 ? 16 : 26;
+            pen.Capsule(new Vector2(16, y - 5 + (i * 0.4f)), new Vector2(16 + w, y + 2 - ((26 - w) * 0.2f)), 2.4f, ink);
+            pen.Capsule(new Vector2(84 - w, y + 2 - ((26 - w) * 0.2f)), new Vector2(84, y - 5 + (i * 0.4f)), 2.4f, ink);
+        }
+
+        pen.Line(new Vector2(50, 49), new Vector2(50, 90), 2.4f, Palette.Shade(shade, 0.7f));
+        // The star the story follows, glowing a little as it breathes.
+        float a = 0.5f + (0.5f * MathF.Sin((float)time * 2.0f));
+        var star = new Vector2(50, 22);
+        pen.Circle(star, 22 + (3 * a), Palette.Alpha(Palette.SoftGold, 0.35f), Palette.Alpha(Palette.SoftGold, 0f));
+        Emblems.Star(pen, star + new Vector2(0, 3), 19, 8, 5, -90f, Palette.DeepGold, Palette.DeepGold);
+        Emblems.Star(pen, star, 18, 7.6f, 5, -90f, new Color(255, 244, 190, 255), new Color(240, 170, 40, 255));
+        Emblems.Sparkle(pen, new Vector2(80, 14), 4 + (4 * a), Palette.Alpha(Palette.SoftGold, 0.5f + (0.5f * a)));
+    }
 }

@@ -36,4 +36,5 @@ public enum IconId
     RaritySSR,
     History,
     Rates,
+    Story,
 }

@@ -1,0 +1,63 @@
+using Starveil.Game.Battle;
+using Starveil.Game.Platform;
+using Starveil.Game.State;
+
+namespace Starveil.Game.Campaign;
+
+/// <summary>
+/// The parts of the battle hand-off both records write alike: the rewards' types and amounts
+/// and the waves. Nothing is removed first, so keys of an earlier, larger battle stay behind;
+/// the battle reads no further than "BattleRewardsAmount" and "BattleLevels" say.
+/// </summary>
+internal static class BattleHandOff
+{
+    /// <summary>"BattleRewardsAmount", then each reward's type and its amount times <paramref name="factor"/>.</summary>
+    public static void WriteRewards(IPrefStore prefs, Resources[] types, int[] values, int factor)
+    {
+        prefs.WriteInt(StoreKeys.BattleRewardsAmount, types.Length);
+        for (int n = 1; n <= types.Length; n++)
+        {
+            prefs.WriteText(StoreKeys.BattleRewardType(n), types[n - 1].ToString());
+            prefs.WriteInt(StoreKeys.BattleRewardValue(n), values[n - 1] * factor);
+        }
+    }
+
+    /// <summary>
+    /// The battle's waves: as many as lead from wave 1 without an empty one (the first empty
+    /// wave ends the battle, whatever follows it), each with exactly six slots of enemy and level.
+    /// </summary>
+    public static void WriteWaves(IPrefStore prefs, Enemies[][] enemies, int[][] levels)
+    {
+        int waves = 0;
+        while (waves < StoreKeys.HandOffWaves && waves < enemies.Length && enemies[waves].Length > 0)
+            waves++;
+        prefs.WriteInt(StoreKeys.BattleLevels, waves);
+        for (int w = 1; w <= waves; w++)
+        {
+            var e = enemies[w - 1];
+            var l = levels[w - 1];
+            for (int k = 1; k <= StoreKeys.HandOffSlots; k++)
+                prefs.WriteText(StoreKeys.WaveEnemy(w, k), e.Length >= k ? e[k - 1].ToString() : "");
+            for (int k = 1; k <= StoreKeys.HandOffSlots; k++)
+                prefs.WriteInt(StoreKeys.WaveEnemyLevel(w, k), l.Length >= k ? l[k - 1] : 0);
+        }
+    }
+
+    /// <summary>The five waves' arrays from the authored waves; waves not given are empty.</summary>
+    public static (Enemies[][] Enemies, int[][] Levels) Split(IReadOnlyList<EnemyWave> waves)
+    {
+        ArgumentNullException.ThrowIfNull(waves);
+        if (waves.Count > StoreKeys.HandOffWaves)
+            throw new ArgumentException($"A battle has at most {StoreKeys.HandOffWaves} waves; {waves.Count} were given.", nameof(waves));
+        var enemies = new Enemies[StoreKeys.HandOffWaves][];
+        var levels = new int[StoreKeys.HandOffWaves][];
+        for (int w = 0; w < StoreKeys.HandOffWaves; w++)
+        {
+            var wave = w < waves.Count ? waves[w] ?? EnemyWave.Empty : EnemyWave.Empty;
+            enemies[w] = [.. wave.Enemies];
+            levels[w] = [.. wave.Levels];
+        }
+
+        return (enemies, levels);
+    }
+}

@@ -1,0 +1,101 @@
+using Starveil.Game.Campaign;
+using Starveil.Game.Platform;
+using Starveil.Game.Platform.UI;
+
+namespace Starveil.Game.State;
+
+/// <summary>
+/// The story: which chapters and missions are open, the four story pages' data, and the start
+/// of a mission. "MainStory" is the first mission not yet won; "CurrentMission" the last one started.
+/// </summary>
+public sealed partial class MainMenu_GameManager
+{
+    /// <summary>The scene a mission is fought in.</summary>
+    public const string BattleSceneName = "BattleScene";
+
+    // Assigned in the scene.
+    internal MissionManager _missionManager = null!;
+    internal SceneManager _scenes = null!;
+
+    public void StoryPageInitData() => _interface.SetDataForStoryPage(GetResource(Resources.Energy), maxEnergy);
+
+    public void MainStoryChaptersPageInitData(Widget container)
+    {
+        _interface.SetDataForChaptersPage(GetResource(Resources.Energy), maxEnergy);
+        int frontier = _prefs.ReadInt(StoreKeys.MainStory);
+        int current = _prefs.ReadInt(StoreKeys.CurrentMission);
+        bool backToMissions = _prefs.ReadText(StoreKeys.NextPage) == NextPageMissions;
+
+        var items = _interface.GetStoryChapterItems(container);
+        foreach (var item in items)
+        {
+            // A chapter opens once the last mission of the one before is won.
+            int index = item.GetIndex();
+            _interface.SetActiveStoryChapter(item, index == 0 || index * MissionManager.missionsPerChapter < frontier);
+        }
+
+        if (!backToMissions)
+            return;
+
+        // Back from a battle: straight on to the missions of the chapter just played, locked or not.
+        int chapter = (current - 1) / MissionManager.missionsPerChapter;
+        var played = items.FirstOrDefault(i => i.GetIndex() == chapter);
+        if (played is not null)
+            _interface.OpenMainStoryMissionsPage(played);
+        _prefs.WriteText(StoreKeys.NextPage, "");
+    }
+
+    public void MainStoryMissionsPageInitData(StoryChapterItem chapter, Widget container)
+    {
+        ArgumentNullException.ThrowIfNull(chapter);
+        int index = chapter.GetIndex();
+        _interface.SetDataForMissionsPage(GetResource(Resources.Energy), maxEnergy, index + 1);
+        int frontier = _prefs.ReadInt(StoreKeys.MainStory);
+        var items = _interface.GetStoryMissionItems(container);
+        for (int p = 0; p < items.Length; p++)
+        {
+            int n = MissionManager.MissionNumber(index, p);
+            if (n < frontier)
+                _interface.SetActiveStoryMission(items[p], true);
+            else if (n == frontier)
+                _interface.SetCurrentStoryMission(items[p]);
+            else
+                _interface.SetActiveStoryMission(items[p], false);
+            items[p].SetMissionData(_missionManager.GetMissionData(index, p));
+        }
+    }
+
+    public void MainStoryMissionDetailPageInitData(int index, MissionData missionData)
+    {
+        ArgumentNullException.ThrowIfNull(missionData);
+        // The two prestiges are only shown side by side: a weaker team may still try.
+        _interface.SetDataForMissionDetailPage(
+            GetResource(Resources.Energy), maxEnergy, index + 1, missionData.GetRecommendedPrestige(), GetPlayerTeamPrestige(true));
+        for (int i = 0; i < missionData.GetRewardCount(); i++)
+            _interface.SetDetailMissionReward(missionData.GetRewardType(i), missionData.GetRewardValue(i));
+        _interface.SetMissionDetailEnergyCost(missionData.GetRequiredEnergy());
+        _interface.SetMissionDetailEnemies(missionData);
+    }
+
+    /// <summary>
+    /// The start button of the mission detail page: the energy is spent, the battle described
+    /// in the store, the mission remembered as the one played, and the battle scene asked for.
+    /// Without the energy, or while the time is unknown, it only says so.
+    /// </summary>
+    public void StartMissionBattle()
+    {
+        var mission = _interface._prevMission;
+        var chapter = _interface._prevChapter;
+        if (mission is null || chapter is null)
+            return;
+        if (!UseEnergy(mission.GetRequiredEnergy()))
+        {
+            _interface.ShowErrorNotEnoughEnergy();
+            return;
+        }
+
+        mission.SetDataForBattle(_prefs);
+        _prefs.WriteInt(StoreKeys.CurrentMission, MissionManager.MissionNumber(chapter.GetIndex(), _interface._prevIndex));
+        _scenes.SwitchScene(BattleSceneName);
+    }
+}
