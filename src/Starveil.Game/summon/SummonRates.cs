@@ -67,7 +67,7 @@ public static class SummonRates
     /// <summary>
     /// The states are the counters S (1 to the SSR guarantee) and R (1 to the SR guarantee), and
     /// on a special banner whether the next SSR is the promised one. States the game never
-    /// reaches (R above S) keep no mass in the end and cost nothing.
+    /// reaches (R above S) never get any mass and are stepped over.
     /// </summary>
     private sealed class Chain(bool special, bool withGuarantees)
     {
