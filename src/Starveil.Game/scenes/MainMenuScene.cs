@@ -93,11 +93,13 @@ public sealed class MainMenuScene : Scene
         }
     }
 
-    /// <summary>Escape closes the save notice, or goes one page back.</summary>
+    /// <summary>Escape closes the save notice, then the summon rates, or goes one page back.</summary>
     public override void OnBack()
     {
         if (SaveNotice.IsShown)
             SaveNotice.Close();
+        else if (UI.IsGachaRatesShown)
+            UI.CloseGachaRates();
         else
             UI.BackToPreviousPage();
     }
@@ -137,6 +139,7 @@ public sealed class MainMenuScene : Scene
     {
         var gacha = Summon.GachaPageView.Build(texts, banners, UI, GameManager);
         UI._gachaPage = AddPage(gacha.Frame);
+        Summon.GachaRatesView.Build(gacha, texts, banners, UI);
         UI._gachaOpeningPage = Root.Add(Summon.GachaOpeningPageView.Build(texts, UI, GameManager));
         AddPage(Summon.RewardPageView.Build(texts, UI));
     }
