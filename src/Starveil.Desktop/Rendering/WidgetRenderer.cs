@@ -151,10 +151,39 @@ internal sealed class WidgetRenderer : IDisposable
         }
 
         SetScissor(_clip);
+        float ox = r.X - scroll.ScrollX, oy = r.Y - scroll.ScrollY + look.ChildDy;
         foreach (var child in scroll.Children)
-            DrawWidget(child, r.X - scroll.ScrollX, r.Y - scroll.ScrollY + look.ChildDy, time, look.ChildAlpha, look.Shade);
+        {
+            // A long list costs only its part in view: a child wholly outside the window (its soft
+            // shadow included) would be cut away by the scissor anyway. One with motion in it is
+            // still drawn, so its effects start when it is shown, not when it is scrolled to.
+            var at = child.Rect.Offset(ox, oy);
+            var reach = new UI.Rect(at.X - CullMargin, at.Y - CullMargin, at.W + (2 * CullMargin), at.H + (2 * CullMargin));
+            if (reach.Intersect(_clip).IsEmpty && IsStill(child))
+                continue;
+            DrawWidget(child, ox, oy, time, look.ChildAlpha, look.Shade);
+        }
+
         _clip = outer;
         SetScissor(outer);
+    }
+
+    /// <summary>How far beyond its rectangle a widget may paint (shadows, glows, borders).</summary>
+    private const float CullMargin = 64f;
+
+    /// <summary>True when neither the widget nor anything in it has an animation or an effect.</summary>
+    private static bool IsStill(Widget w)
+    {
+        if (w.Animator is not null || w.ShowEffect is not null || w.HideEffect is not null)
+            return false;
+        var children = w.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!IsStill(children[i]))
+                return false;
+        }
+
+        return true;
     }
 
     private void SetScissor(UI.Rect canvas)

@@ -142,6 +142,7 @@ public sealed class MainMenuScene : Scene
         Summon.GachaRatesView.Build(gacha, texts, banners, UI);
         UI._gachaOpeningPage = Root.Add(Summon.GachaOpeningPageView.Build(texts, UI, GameManager));
         AddPage(Summon.RewardPageView.Build(texts, UI));
+        UI._summonHistoryPage = AddPage(Summon.SummonHistoryPageView.Build(texts, banners, gacha.Tools, UI));
     }
 
     private Panel AddPage(PageFrame frame)
