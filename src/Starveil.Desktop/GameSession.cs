@@ -123,11 +123,13 @@ public sealed class GameSession : IDisposable
             ITimeSource? time = null;
             try
             {
-                store = SqlitePrefStore.Open(Path.Combine(DataDir, SaveFileName));
+                // The summon record lives in the save, so a summon is on disk whole with its record.
+                var deviceClock = new SystemDeviceClock();
+                store = SqlitePrefStore.Open(Path.Combine(DataDir, SaveFileName), deviceClock);
                 time = Program.Await(_time);
                 var log = new FileGameLog(Path.Combine(DataDir, LogFileName), _echoLog);
                 var random = _seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-                services = GameHost.CreateServices(store, time, random, log, new SystemLinkOpener());
+                services = GameHost.CreateServices(store, time, random, log, new SystemLinkOpener(), store, deviceClock);
                 if (store.UnseenSetAsides is { Count: > 0 } asides)
                 {
                     // Told at every start until the player closes the notice: a start killed while

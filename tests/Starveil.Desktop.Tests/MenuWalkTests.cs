@@ -115,7 +115,7 @@ public sealed class MenuWalkTests : IDisposable
     }
 
     [Fact]
-    public void A_tenfold_summon_is_revealed_result_by_result_and_listed_on_the_reward_page()
+    public void A_tenfold_summon_is_revealed_result_by_result_listed_on_the_reward_page_and_kept_in_the_history()
     {
         Assert.Equal(0, GameProcess.Run(["prefs", "set", "CommonTicket", "int", "10", "--data-dir", DataDir]).ExitCode);
         var lines = new List<string> { "click OpenGachaPage", "click CommonSummon10x", "expect-pref CommonTicket 0" };
@@ -135,10 +135,17 @@ public sealed class MenuWalkTests : IDisposable
         lines.Add("click BackToPreviousPage");
         lines.Add("expect-visible _gachaPage");
         lines.Add("expect-text _gachaPageCommonTicketCounter \"0\"");
+        lines.Add("click OpenGachaRates");
+        lines.Add("expect-visible _gachaRatesPanel");
+        lines.Add($"shot {Shot("rates")}");
+        lines.Add("click CloseGachaRates");
+        lines.Add("click OpenSummonHistoryPage");
+        lines.Add("expect-visible SummonHistoryItem#0");
+        lines.Add($"shot {Shot("history")}");
 
         var result = Play([.. lines]);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        AssertShots([.. Enumerable.Range(1, 10).Select(i => $"reveal-{i}"), "rewards"]);
+        AssertShots([.. Enumerable.Range(1, 10).Select(i => $"reveal-{i}"), "rewards", "rates", "history"]);
     }
 }

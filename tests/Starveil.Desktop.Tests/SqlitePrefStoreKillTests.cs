@@ -5,7 +5,8 @@ namespace Starveil.Desktop.Tests;
 
 /// <summary>
 /// The game killed in the middle of play, again and again: whatever moment the kill lands on, the
-/// save holds one whole frame, never part of one, and never less than the last frame it confirmed.
+/// save holds one whole frame, never part of one, and never less than the last frame it confirmed;
+/// its summon records are exactly those of the frames it holds.
 /// </summary>
 public sealed class SqlitePrefStoreKillTests : IDisposable
 {
@@ -51,6 +52,11 @@ public sealed class SqlitePrefStoreKillTests : IDisposable
                     "Text=" + Shown(TortureFrame.Text(frame)),
                 ],
                 store.Snapshot().Select(p => p.Key + "=" + (p.Value.Kind == PrefKind.Text ? Shown(p.Value.Text) : p.Value.Display())));
+
+            // Each frame recorded one summon in its own transaction: the file holds one record per
+            // frame it holds, each frame's once, neither one a frame short nor one ahead.
+            Assert.Equal(Enumerable.Range(1, frame).Reverse(), store.Since(DateTime.MinValue).Select(r => r.Results.Single().Amount));
+            Assert.Equal([[(long)frame]], SqlitePrefStoreTests.Query(save, "SELECT count(*) FROM summons;"));
             durable = frame;
         }
     }
@@ -69,5 +75,6 @@ public sealed class SqlitePrefStoreKillTests : IDisposable
         using var store = SqlitePrefStore.Open(save);
         Assert.Equal(25, store.ReadInt("Frame"));
         Assert.Equal(TortureFrame.Text(25), store.ReadText("Text"));
+        Assert.Equal(25, store.Since(DateTime.MinValue).Count);
     }
 }

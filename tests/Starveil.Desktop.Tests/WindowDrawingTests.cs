@@ -14,7 +14,7 @@ namespace Starveil.Desktop.Tests;
 /// </summary>
 public sealed class WindowDrawingTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), $"starveil-window-{Guid.NewGuid():N}");
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), $"starveil-drawing-{Guid.NewGuid():N}");
 
     public void Dispose()
     {

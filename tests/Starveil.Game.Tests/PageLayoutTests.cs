@@ -76,6 +76,32 @@ public sealed class PageLayoutTests
         Assert.Equal("99999999", world.Text("_supportCharacterUpgradeLevel_CurrentExpCounter"));
     }
 
+    /// <summary>
+    /// A revealed companion stands clear of its rank, its name and the button under it. None of
+    /// the figure, the rank or the name takes the touch, so the walk lets them meet; a figure
+    /// with its feet under the button looks broken all the same.
+    /// </summary>
+    [Fact]
+    public void The_revealed_companion_stands_clear_of_its_rank_its_name_and_the_next_button()
+    {
+        using var world = new TestWorld();
+        world.Prefs.WriteInt(nameof(Resources.CommonTicket), 1);
+        world.Start();
+        world.Click("OpenGachaPage");
+        world.Click("CommonSummon1x");
+        world.Click("ActivateGacha");
+
+        var figure = world.Widget("_GOPO_CharFullImage");
+        Assert.True(figure.IsShownInHierarchy);
+        foreach (string name in new[] { "_GOPO_CharRankIcon", "_GOPO_CharName", "ShowNextGacha" })
+        {
+            var other = world.Widget(name);
+            Assert.True(other.IsShownInHierarchy, $"{name} is hidden");
+            var overlap = figure.AbsoluteRect.Intersect(other.AbsoluteRect);
+            Assert.True(overlap.IsEmpty, $"the figure {figure.AbsoluteRect} meets {name} {other.AbsoluteRect}");
+        }
+    }
+
     /// <summary>Each constellation's texts of every ability, on the ability page, fit their boxes.</summary>
     [Fact]
     public void Every_ability_text_fits_the_ability_page()

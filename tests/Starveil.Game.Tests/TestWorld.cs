@@ -20,14 +20,16 @@ internal sealed class TestWorld : IDisposable
 
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
 
-    public TestWorld(DateTime? now = null, MemoryPrefStore? prefs = null, ScriptedRandom? random = null)
+    public TestWorld(DateTime? now = null, MemoryPrefStore? prefs = null, ScriptedRandom? random = null, ISummonHistory? summonHistory = null, IDeviceClock? deviceClock = null)
     {
         Prefs = prefs ?? new MemoryPrefStore();
         Time = new ManualTimeSource(now ?? DefaultNow);
         Random = random ?? new ScriptedRandom();
         Log = new MemoryGameLog();
         Links = new RecordingLinkOpener();
-        Services = GameHost.CreateServices(Prefs, Time, Random, Log, Links);
+        Services = summonHistory is null && deviceClock is null
+            ? GameHost.CreateServices(Prefs, Time, Random, Log, Links)
+            : GameHost.CreateServices(Prefs, Time, Random, Log, Links, summonHistory ?? new MemorySummonHistory(), deviceClock ?? new SystemDeviceClock());
         Host = new GameHost(Services);
         Headless = new HeadlessHost(Host);
     }

@@ -5,7 +5,7 @@ using Starveil.StoreTorture;
 // A stand-in for the game that the desktop tests can kill without mercy: it plays "frames" into a
 // save, or sits on a data directory's lock, until it is killed or its parent goes away.
 //
-//   frames <save path> [max frames]   writes Frame, A, B, F and Text every frame, commits, prints n
+//   frames <save path> [max frames]   writes Frame, A, B, F and Text and appends summon n every frame, commits, prints n
 //   lock <data directory>             prints "held" and keeps the lock, or prints "refused"
 //   time <address>                    asks the time service once and prints the answer and its kind
 //
@@ -45,7 +45,8 @@ switch (args[0])
 
 static int PlayFrames(string path, int maxFrames, ManualResetEventSlim parentGone)
 {
-    using var store = SqlitePrefStore.Open(path);
+    var clock = new SystemDeviceClock();
+    using var store = SqlitePrefStore.Open(path, clock);
 
     // A killed run is picked up again where its save says it was, like a player starting again.
     int first = store.ReadInt("Frame") + 1;
@@ -56,6 +57,7 @@ static int PlayFrames(string path, int maxFrames, ManualResetEventSlim parentGon
         store.WriteText("Text", TortureFrame.Text(n));
         store.WriteFloat("F", n * 0.5f);
         store.WriteInt("B", n);
+        store.Append(TortureFrame.Summon(n, clock.Now));
         store.Commit();
         Console.Out.WriteLine(n.ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();

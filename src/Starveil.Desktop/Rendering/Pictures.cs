@@ -89,12 +89,18 @@ internal sealed class Pictures : IDisposable
     }
 
     /// <summary>The rarity colour of a character picture (violet SR, gold SSR); starlight for anything else.</summary>
-    public Color FrameColor(Picture picture)
+    public Color FrameColor(Picture picture) => RarityOf(picture) switch
     {
-        if (picture.Kind is PictureKind.SupportCharacterFull or PictureKind.SupportCharacterShort && _content.FindSupport((CharacterSoftName)picture.Id) is { } info)
-            return info.Rarity == CharacterRarity.SpecialSuperRare ? Palette.Gold : new Color(178, 120, 255, 255);
-        return new Color(255, 236, 190, 255);
-    }
+        CharacterRarity.SpecialSuperRare => Palette.Gold,
+        CharacterRarity.SuperRare => new Color(178, 120, 255, 255),
+        _ => new Color(255, 236, 190, 255),
+    };
+
+    /// <summary>The rarity of the support character a picture shows; none for anything else.</summary>
+    public CharacterRarity? RarityOf(Picture picture) =>
+        picture.Kind is PictureKind.SupportCharacterFull or PictureKind.SupportCharacterShort && _content.FindSupport((CharacterSoftName)picture.Id) is { } info
+            ? info.Rarity
+            : null;
 
     private Look? LookOf(ArtInfo art, CharacterRarity? rarity, int seed, int key)
     {

@@ -151,10 +151,39 @@ internal sealed class WidgetRenderer : IDisposable
         }
 
         SetScissor(_clip);
+        float ox = r.X - scroll.ScrollX, oy = r.Y - scroll.ScrollY + look.ChildDy;
         foreach (var child in scroll.Children)
-            DrawWidget(child, r.X - scroll.ScrollX, r.Y - scroll.ScrollY + look.ChildDy, time, look.ChildAlpha, look.Shade);
+        {
+            // A long list costs only its part in view: a child wholly outside the window (its soft
+            // shadow included) would be cut away by the scissor anyway. One with motion in it is
+            // still drawn, so its effects start when it is shown, not when it is scrolled to.
+            var at = child.Rect.Offset(ox, oy);
+            var reach = new UI.Rect(at.X - CullMargin, at.Y - CullMargin, at.W + (2 * CullMargin), at.H + (2 * CullMargin));
+            if (reach.Intersect(_clip).IsEmpty && IsStill(child))
+                continue;
+            DrawWidget(child, ox, oy, time, look.ChildAlpha, look.Shade);
+        }
+
         _clip = outer;
         SetScissor(outer);
+    }
+
+    /// <summary>How far beyond its rectangle a widget may paint (shadows, glows, borders).</summary>
+    private const float CullMargin = 64f;
+
+    /// <summary>True when neither the widget nor anything in it has an animation or an effect.</summary>
+    private static bool IsStill(Widget w)
+    {
+        if (w.Animator is not null || w.ShowEffect is not null || w.HideEffect is not null)
+            return false;
+        var children = w.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!IsStill(children[i]))
+                return false;
+        }
+
+        return true;
     }
 
     private void SetScissor(UI.Rect canvas)
@@ -281,6 +310,8 @@ internal sealed class WidgetRenderer : IDisposable
             case PanelStyle.Card:
                 Shadow(r, radius, 14f, 0.85f * alpha);
                 Surfaces.Fill(r.X, r.Y, r.W, r.H, radius, Palette.Lift(fill, 1f), Palette.Shade(fill, 0.78f));
+                if (ItemPicture(p) is { } item)
+                    DrawItemCard(p, item, r, radius, border, alpha);
                 TopSheen(pen, r, radius, alpha);
                 if (border.A > 0)
                     DrawRoundedLines(ToRect(r), radius, 2.5f, border);
@@ -296,6 +327,41 @@ internal sealed class WidgetRenderer : IDisposable
                 break;
             default:
                 break;
+        }
+    }
+
+    /// <summary>
+    /// The picture of an item card: a card that stacks a picture over its caption (a reward, a
+    /// resource won). Such a card is the thing itself, so it is drawn as a keepsake rather than
+    /// as a plain surface.
+    /// </summary>
+    private static ImageWidget? ItemPicture(Panel p) =>
+        p.Arrangement == Arrangement.Column
+        && p.Children.Count == 2
+        && p.Children[0] is ImageWidget { Picture.Kind: PictureKind.Icon or PictureKind.AbilityGlyph } picture
+        && p.Children[1] is Label
+            ? picture
+            : null;
+
+    /// <summary>
+    /// The picture sits in a pool of light on the card, the caption on a darker band below it,
+    /// and a second hairline inside the border frames it like a card from a collection.
+    /// </summary>
+    private void DrawItemCard(Panel p, ImageWidget picture, UI.Rect r, float radius, Color border, float alpha)
+    {
+        var pic = picture.Rect.Offset(r.X, r.Y);
+        var glow = _baked.Glow;
+        float spread = pic.W * 0.2f;
+        var light = Shaded(Palette.Alpha(new Color(150, 120, 255, 255), 0.55f * alpha));
+        Raylib.DrawTexturePro(glow, new Rectangle(0, 0, glow.Width, glow.Height), new Rectangle(pic.X - spread, pic.Y - spread, pic.W + (spread * 2), pic.H + (spread * 2)), Vector2.Zero, 0f, light);
+        var caption = p.Children[1].Rect.Offset(r.X, r.Y);
+        float inset = MathF.Max(6f, r.W * 0.04f);
+        Surfaces.Fill(r.X + inset, caption.Y, r.W - (inset * 2), r.Bottom - inset - caption.Y, MathF.Max(4f, radius - inset), Shaded(new Color((byte)6, (byte)4, (byte)26, (byte)(80 * alpha))), Shaded(new Color((byte)6, (byte)4, (byte)26, (byte)(150 * alpha))));
+        if (border.A > 0)
+        {
+            float gap = MathF.Max(5f, r.W * 0.025f);
+            var inner = new Rectangle(r.X + gap, r.Y + gap, r.W - (gap * 2), r.H - (gap * 2));
+            DrawRoundedLines(inner, MathF.Max(2f, radius - gap), 1.2f, Palette.Alpha(border, border.A / 255f * 0.5f));
         }
     }
 
@@ -376,6 +442,8 @@ internal sealed class WidgetRenderer : IDisposable
         bool down = b.Pressed && b.Enabled;
         switch (b.Style)
         {
+            case ButtonStyle.Area when !b.Picture.IsNone:
+                return DrawPictureArea(b, r, tint, hot, down, time, alpha);
             case ButtonStyle.Area:
                 // Invisible, yet a touchable figure or item still answers the pointer with a faint light.
                 if ((hot || down) && r.W * r.H < 1920f * 1080f * 0.4f)
@@ -483,6 +551,34 @@ internal sealed class WidgetRenderer : IDisposable
         }
 
         return r.Offset(0, lift);
+    }
+
+    /// <summary>
+    /// A picture that is itself the thing to touch (the sealed star): no face of its own, it
+    /// sits in a light that breathes to ask for the touch, brightens and lifts towards the
+    /// pointer, and sinks when pressed.
+    /// </summary>
+    private UI.Rect DrawPictureArea(UI.Button b, UI.Rect r, Color tint, bool hot, bool down, double time, float alpha)
+    {
+        float lift = down ? 4f : hot ? -6f : 0f;
+        var face = r.Offset(0, lift);
+        if (b.Enabled)
+        {
+            float breath = 0.5f + (0.5f * MathF.Sin((float)time * 2.2f));
+            float strength = down ? 0.55f : hot ? 0.9f : 0.42f + (0.18f * breath);
+            float grow = MathF.Max(face.W, face.H) * (hot ? 0.42f : 0.34f);
+            var glow = _baked.Glow;
+            var src = new Rectangle(0, 0, glow.Width, glow.Height);
+            var dest = new Rectangle(face.X - grow, face.Y - grow, face.W + (grow * 2), face.H + (grow * 2));
+            Raylib.DrawTexturePro(glow, src, dest, Vector2.Zero, 0f, Palette.Alpha(new Color(150, 100, 255, 255), strength * alpha));
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            Raylib.DrawTexturePro(glow, src, dest, Vector2.Zero, 0f, Palette.Alpha(Palette.SoftGold, strength * 0.45f * alpha));
+            Raylib.EndBlendMode();
+        }
+
+        var ink = !b.Enabled ? Palette.Multiply(tint, new Color(150, 150, 170, 255)) : down ? Palette.Multiply(tint, new Color(225, 220, 235, 255)) : tint;
+        _pictures.Draw(b.Picture, face, ink, time);
+        return face;
     }
 
     private UI.Rect DrawTile(UI.Button b, UI.Rect r, Pen pen, Color tint, bool hot, bool down, double time, float alpha)

@@ -242,8 +242,12 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>The services of a game: content loaded and checked, the given store, clock and dice.</summary>
-    public static GameServices CreateServices(IPrefStore prefs, ITimeSource time, IRandom random, IGameLog log, ILinkOpener links) => new()
+    /// <summary>The services of a game: content loaded and checked, the given store, clock and dice; the summon record in memory.</summary>
+    public static GameServices CreateServices(IPrefStore prefs, ITimeSource time, IRandom random, IGameLog log, ILinkOpener links) =>
+        CreateServices(prefs, time, random, log, links, new MemorySummonHistory(), new SystemDeviceClock());
+
+    /// <summary>The services of a game whose summon record is kept elsewhere (in the save), by the given device clock.</summary>
+    public static GameServices CreateServices(IPrefStore prefs, ITimeSource time, IRandom random, IGameLog log, ILinkOpener links, ISummonHistory summonHistory, IDeviceClock deviceClock) => new()
     {
         Prefs = prefs,
         Clock = new GameClock(),
@@ -252,5 +256,7 @@ public sealed class GameHost
         Content = ContentLoader.LoadEmbedded(),
         Log = log,
         Links = links,
+        SummonHistory = summonHistory,
+        DeviceClock = deviceClock,
     };
 }

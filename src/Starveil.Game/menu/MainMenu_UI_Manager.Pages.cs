@@ -28,6 +28,7 @@ public sealed partial class MainMenu_UI_Manager
     {
         _reopenedByBack.Clear();
         _reopenedByBack[_gachaPage] = OpenGachaPage;
+        _reopenedByBack[_summonHistoryPage] = OpenSummonHistoryPage;
         _reopenedByBack[_selectTypeOfCharactersPage] = OpenSelectTypeOfCharactersPage;
         _reopenedByBack[_mainCharacterPage] = OpenMainCharacterPage;
         _reopenedByBack[_supportCharactersPage] = OpenSupportCharactersPage;

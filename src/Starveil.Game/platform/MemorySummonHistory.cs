@@ -11,6 +11,7 @@ public sealed class MemorySummonHistory : ISummonHistory
         _records.Add(record);
     }
 
+    /// <summary>Of two records of the same moment the later made comes first, as in the save.</summary>
     public IReadOnlyList<SummonRecord> Since(DateTime since) =>
-        [.. _records.Where(r => r.At >= since).OrderByDescending(r => r.At)];
+        [.. _records.AsEnumerable().Reverse().Where(r => r.At >= since).OrderByDescending(r => r.At)];
 }

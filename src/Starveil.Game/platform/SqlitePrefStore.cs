@@ -3,20 +3,22 @@ using Microsoft.Data.Sqlite;
 namespace Starveil.Game.Platform;
 
 /// <summary>
-/// The save file: an SQLite database with one table, prefs(key, kind, value). Every key is read
-/// into memory when the store opens; the writes of a frame are kept aside and committed in one
-/// transaction by <see cref="Commit"/>, so one player action is on disk whole or not at all.
+/// The save file: an SQLite database with the table prefs(key, kind, value) and the summon
+/// record's own table (see the Summons part). Every key and record is read into memory when the
+/// store opens; the writes of a frame are kept aside and committed in one transaction by
+/// <see cref="Commit"/>, so one player action is on disk whole or not at all.
 /// </summary>
-public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
+public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
 {
     private readonly SqliteConnection _connection;
     private readonly Dictionary<string, PrefValue> _dirty = new(StringComparer.Ordinal);
     private bool _disposed;
 
-    private SqlitePrefStore(string path, SqliteConnection connection)
+    private SqlitePrefStore(string path, SqliteConnection connection, IDeviceClock deviceClock)
     {
         Path = path;
         _connection = connection;
+        _deviceClock = deviceClock;
     }
 
     public string Path { get; }
@@ -67,13 +69,16 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// opened or read is moved aside (kept, never deleted) and a fresh save is started;
     /// <see cref="SetAsidePath"/> then names where it went. A save or folder that cannot be written
     /// is not damage: <see cref="DataFolderException"/> says so and nothing is touched.
+    /// Summons older than <see cref="ISummonHistory.KeptDays"/> days by <paramref name="deviceClock"/>
+    /// (the machine's clock when none is given) are let go as it opens.
     /// </summary>
-    public static SqlitePrefStore Open(string path)
+    public static SqlitePrefStore Open(string path, IDeviceClock? deviceClock = null)
     {
         ArgumentNullException.ThrowIfNull(path);
+        deviceClock ??= new SystemDeviceClock();
         DataFolder.EnsureSaveWritable(path);
         if (!File.Exists(path) || new FileInfo(path).Length == 0)
-            return OpenReadWrite(path, null);
+            return OpenReadWrite(path, null, deviceClock);
 
         // Look first without writing: opening for writing would switch the journal mode and,
         // on a failed open, let SQLite delete the journal files that belong to the damaged save.
@@ -83,7 +88,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             .ToDictionary(suffix => suffix, suffix => File.ReadAllBytes(path + suffix));
         try
         {
-            return OpenReadWrite(path, Inspect(path));
+            return OpenReadWrite(path, Inspect(path), deviceClock);
         }
         catch (Exception e) when (IsDamage(e))
         {
@@ -99,7 +104,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         string aside = CopyAside(path, journals);
         try
         {
-            var store = OpenReadWrite(path, null);
+            var store = OpenReadWrite(path, null, deviceClock);
             DeleteWithJournal(aside);
             ForgetInMarker(path, aside);
             return store;
@@ -111,7 +116,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
         SqliteConnection.ClearAllPools();
         DeleteWithJournal(path);
         Step("deleted");
-        var fresh = OpenReadWrite(path, null);
+        var fresh = OpenReadWrite(path, null, deviceClock);
         fresh.SetAsidePath = aside;
         return fresh;
     }
@@ -137,25 +142,31 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
 
     private static bool IsBusy(Exception e) => e is SqliteException { SqliteErrorCode: 5 or 6 };
 
-    /// <summary>Checks a save read-only and returns its rows; throws when it is damaged.</summary>
-    private static List<KeyValuePair<string, PrefValue>> Inspect(string path)
+    /// <summary>What a save holds: its keys and its summon records.</summary>
+    private sealed record Contents(List<KeyValuePair<string, PrefValue>> Rows, List<StoredSummon> Summons);
+
+    /// <summary>Checks a save read-only and returns its rows and records; throws when it is damaged.</summary>
+    private static Contents Inspect(string path)
     {
         // A save held by another program is reported after a short wait, not the default half minute.
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 2 };
         using var connection = new SqliteConnection(builder.ToString());
         connection.Open();
         QuickCheck(connection);
-        using (var exists = connection.CreateCommand())
-        {
-            exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
-            if (Convert.ToInt64(exists.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
-                return [];
-        }
-
-        return ReadRows(connection);
+        return new Contents(
+            HasTable(connection, "prefs") ? ReadRows(connection) : [],
+            HasTable(connection, SummonsTable) ? ReadSummons(connection) : []);
     }
 
-    private static SqlitePrefStore OpenReadWrite(string path, List<KeyValuePair<string, PrefValue>>? inspected)
+    private static bool HasTable(SqliteConnection connection, string name)
+    {
+        using var exists = connection.CreateCommand();
+        exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = $name;";
+        exists.Parameters.AddWithValue("$name", name);
+        return Convert.ToInt64(exists.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+    }
+
+    private static SqlitePrefStore OpenReadWrite(string path, Contents? inspected, IDeviceClock deviceClock)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -173,9 +184,11 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             if (inspected is null)
                 QuickCheck(connection);
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value);");
-            var store = new SqlitePrefStore(path, connection);
-            foreach (var (key, value) in inspected ?? ReadRows(connection))
+            Execute(connection, CreateSummonsTable);
+            var store = new SqlitePrefStore(path, connection, deviceClock);
+            foreach (var (key, value) in inspected?.Rows ?? ReadRows(connection))
                 store.Load(key, value);
+            store.LoadSummons(inspected?.Summons ?? ReadSummons(connection));
             return store;
         }
         catch
@@ -304,7 +317,7 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
 
     public override void Commit()
     {
-        if (_dirty.Count == 0)
+        if (_dirty.Count == 0 && _pendingSummons.Count == 0)
         {
             base.Commit();
             return;
@@ -342,15 +355,18 @@ public sealed class SqlitePrefStore : MemoryPrefStore, IDisposable
             upsert.ExecuteNonQuery();
         }
 
+        var summons = WriteSummons(transaction);
         transaction.Commit();
         _dirty.Clear();
+        SummonsCommitted(summons);
         base.Commit();
     }
 
-    /// <summary>Drops the pending writes: nothing of them reaches the file, and memory reads the committed values again.</summary>
+    /// <summary>Drops the pending writes and records: nothing of them reaches the file, and memory reads the committed values again.</summary>
     public override void Rollback()
     {
         _dirty.Clear();
+        _pendingSummons.Clear();
         base.Rollback();
     }
 

@@ -106,11 +106,13 @@ public sealed class MainMenuScene : Scene
         }
     }
 
-    /// <summary>Escape closes the save notice, or goes one page back.</summary>
+    /// <summary>Escape closes the save notice, then the summon rates, or goes one page back.</summary>
     public override void OnBack()
     {
         if (SaveNotice.IsShown)
             SaveNotice.Close();
+        else if (UI.IsGachaRatesShown)
+            UI.CloseGachaRates();
         else
             UI.BackToPreviousPage();
     }
@@ -150,8 +152,10 @@ public sealed class MainMenuScene : Scene
     {
         var gacha = Summon.GachaPageView.Build(texts, banners, UI, GameManager);
         UI._gachaPage = AddPage(gacha.Frame);
+        Summon.GachaRatesView.Build(gacha, texts, banners, UI);
         UI._gachaOpeningPage = Root.Add(Summon.GachaOpeningPageView.Build(texts, UI, GameManager));
         AddPage(Summon.RewardPageView.Build(texts, UI));
+        UI._summonHistoryPage = AddPage(Summon.SummonHistoryPageView.Build(texts, banners, gacha.Tools, UI));
     }
 
     private void BuildStoryPages(Content.PageTexts texts)

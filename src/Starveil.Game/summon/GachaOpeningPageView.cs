@@ -57,31 +57,34 @@ internal static class GachaOpeningPageView
             Origin = Anchor.TopCentre,
             Animator = new Animator(),
         });
+        // The figure stands in the middle of the stage, where the star burst, and clear of the
+        // button under it; its rank and name stand beside it.
         ui._GOPO_CharFullImage = stage.Add(new ImageWidget("_GOPO_CharFullImage", picture: Picture.SupportCharacterFull(CharacterSoftName.Alexia))
         {
-            X = 60,
+            X = 300,
             Y = 0,
-            Width = 540,
-            Height = 810,
+            Width = 500,
+            Height = 750,
         });
         ui._GOPO_CharRankIcon = stage.Add(new ImageWidget("_GOPO_CharRankIcon", picture: ui._srIcon)
         {
-            X = 660,
-            Y = 250,
-            Width = 170,
-            Height = 170,
+            X = 820,
+            Y = 190,
+            Width = 240,
+            Height = 240,
         });
-        ui._GOPO_CharName = stage.Add(new Label("_GOPO_CharName", text: "", fontSize: 80f)
+        ui._GOPO_CharName = stage.Add(new Label("_GOPO_CharName", text: "", fontSize: 72f)
         {
             Bold = true,
             Color = Theme.Gold,
             Shadow = true,
             Wrap = false,
-            MinFontSize = 44f,
-            X = 640,
+            Align = TextAlign.Center,
+            MinFontSize = 40f,
+            X = 800,
             Y = 440,
-            Width = 460,
-            Height = 110,
+            Width = 300,
+            Height = 100,
         });
         var template = RewardItem.Template(420, 52f);
         template.Name = "_GOPO_rewardItem";
@@ -98,13 +101,14 @@ internal static class GachaOpeningPageView
             Spacing = 26,
             Width = 420,
             Height = Dim.Auto,
-            Y = 330,
+            Y = 380,
             Anchor = Anchor.TopCentre,
             Origin = Anchor.TopCentre,
         });
         seal.Add(new Button(nameof(MainMenu_UI_Manager.ActivateGacha), onClick: ui.ActivateGacha)
         {
-            Style = ButtonStyle.Round,
+            // The star is the thing to touch, not a picture on a button.
+            Style = ButtonStyle.Area,
             Picture = Picture.Icon(IconId.Summon),
             Width = 320,
             Height = 320,

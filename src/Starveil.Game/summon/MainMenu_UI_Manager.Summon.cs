@@ -110,6 +110,9 @@ public sealed partial class MainMenu_UI_Manager
     /// <summary>Each result waits under a sealed star until the player breaks it.</summary>
     private void Seal()
     {
+        // The stage starts over with each result, so the last result's burst does not run on behind the new seal.
+        _GOPO_stage.SetVisible(false);
+        _GOPO_stage.SetVisible(true);
         _GOPO_seal.SetVisible(true);
         foreach (var part in _GOPO_characterParts)
             part.SetVisible(false);

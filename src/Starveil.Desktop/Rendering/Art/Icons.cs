@@ -31,11 +31,11 @@ internal static class Icons
             case "Attack": Attack(pen); break;
             case "Offline": Offline(pen); break;
             case "Notice": MenuIcons.Notice(pen, time); break;
-            case "Summon": Emblems.Star(pen, C, 42, 18, 8, -90f, Palette.SoftGold, Palette.Violet); break;
-            case "RaritySR": Emblems.Gem(pen, C, 40, Palette.Violet); break;
-            case "RaritySSR": Emblems.Crown(pen, C, 40, Palette.Gold, Palette.Violet); break;
-            case "History": Emblems.Moon(pen, C, 40, Palette.SoftGold); break;
-            case "Rates": Emblems.Eye(pen, C, 40, Palette.SoftGold, Palette.Violet); break;
+            case "Summon": MenuIcons.Summon(pen, time); break;
+            case "RaritySR": MenuIcons.RaritySR(pen, time); break;
+            case "RaritySSR": MenuIcons.RaritySSR(pen, time); break;
+            case "History": MenuIcons.History(pen); break;
+            case "Rates": MenuIcons.Rates(pen); break;
             case "Settings": MenuIcons.Settings(pen); break;
             case "News": MenuIcons.News(pen); break;
             case "Socials": MenuIcons.Socials(pen); break;

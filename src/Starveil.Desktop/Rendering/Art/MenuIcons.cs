@@ -396,4 +396,330 @@ internal static class MenuIcons
         Emblems.Star(pen, star, 18, 7.6f, 5, -90f, new Color(255, 244, 190, 255), new Color(240, 170, 40, 255));
         Emblems.Sparkle(pen, new Vector2(80, 14), 4 + (4 * a), Palette.Alpha(Palette.SoftGold, 0.5f + (0.5f * a)));
     }
+
+    /// <summary>
+    /// The sealed star: an eight-pointed star of faceted starlight bursting out of a gold ring,
+    /// its halo breathing and its rays turning slowly, so it asks to be touched. The same
+    /// drawing is the summon section's icon at tile size and the seal itself at full size, so
+    /// the shape stays bold and the motion stays inside the box.
+    /// </summary>
+    public static void Summon(Pen pen, double time)
+    {
+        float t = (float)time;
+        float breath = 0.5f + (0.5f * MathF.Sin(t * 2.2f));
+        pen.Circle(C, 50, Palette.Alpha(new Color(200, 150, 255, 255), 0.5f + (0.2f * breath)), Palette.Clear(Palette.Violet));
+        for (int i = 0; i < 16; i++)
+        {
+            float a = float.DegreesToRadians((i * 22.5f) + 11.25f + (t * 9f));
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var n = new Vector2(-d.Y, d.X);
+            var root = C + (d * 33);
+            var tip = C + (d * ((i % 2 == 0 ? 49 : 43) + (2 * breath)));
+            pen.Quad(root + (n * 3.2f), root - (n * 3.2f), tip - (n * 0.5f), tip + (n * 0.5f), Palette.Alpha(Palette.SoftGold, 0.7f), Palette.Alpha(Palette.SoftGold, 0f));
+        }
+
+        // The ring: a dark copy below for its rim, gold lit from above, a night face inside.
+        pen.Ring(C + new Vector2(0, 3), 27, 36, 0, 360, Palette.DeepGold, Palette.Shade(Palette.DeepGold, 0.6f));
+        pen.Ring(C, 28, 35, 0, 360, new Color(255, 226, 130, 255), new Color(200, 132, 30, 255));
+        pen.Ring(C, 31.5f, 34, 195, 335, Glint);
+        pen.Circle(C, 28, new Color(104, 76, 214, 255), new Color(34, 22, 96, 255));
+
+        float swell = 1f + (0.03f * breath);
+        EightPointStar(pen, C + new Vector2(0, 3.5f), 47 * swell, 31 * swell, Palette.Alpha(new Color(40, 20, 90, 255), 0.9f));
+        EightPointStar(pen, C, 47 * swell, 31 * swell, null);
+        pen.Circle(C, 16, Palette.Alpha(Palette.White, 0.85f), Palette.Alpha(Palette.SoftGold, 0f));
+        pen.Circle(C, 6, Palette.White, new Color(255, 246, 220, 255));
+
+        float a0 = 0.5f + (0.5f * MathF.Sin(t * 2.6f));
+        float a1 = 0.5f + (0.5f * MathF.Sin((t * 2.6f) + 2.4f));
+        Emblems.Sparkle(pen, new Vector2(84, 16), 4 + (5 * a0), Palette.Alpha(Palette.White, 0.5f + (0.5f * a0)));
+        Emblems.Sparkle(pen, new Vector2(16, 84), 3 + (4 * a1), Palette.Alpha(Palette.SoftGold, 0.5f + (0.5f * a1)));
+    }
+
+    /// <summary>
+    /// Four long points and four short ones, each split along its spine into a lit facet and a
+    /// shaded one by a light from the upper left: cut crystal rather than a flat sticker. With a
+    /// <paramref name="flat"/> colour it is the plain silhouette, the rim drawn under it.
+    /// </summary>
+    private static void EightPointStar(Pen pen, Vector2 c, float longTip, float shortTip, Color? flat)
+    {
+        const int points = 8;
+        float waist = longTip * 0.3f;
+        Span<Vector2> outline = stackalloc Vector2[points * 2];
+        for (int i = 0; i < points * 2; i++)
+        {
+            float a = float.DegreesToRadians(-90f + (i * 180f / points));
+            float r = i % 2 == 1 ? waist : i % 4 == 0 ? longTip : shortTip;
+            outline[i] = c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+        }
+
+        if (flat is { } k)
+        {
+            pen.Fan(c, outline, k, k);
+            return;
+        }
+
+        var light = Vector2.Normalize(new Vector2(-0.6f, -0.8f));
+        Span<Vector2> facet = stackalloc Vector2[3];
+        for (int i = 0; i < points; i++)
+        {
+            var tip = outline[i * 2];
+            bool major = i % 2 == 0;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var waistPoint = outline[((i * 2) + side + (points * 2)) % (points * 2)];
+                var mid = Vector2.Normalize(((tip + waistPoint) / 2f) - c);
+                float lit = 0.5f + (0.5f * Vector2.Dot(mid, light));
+                var hi = major ? Palette.Mix(new Color(255, 196, 96, 255), Palette.White, lit) : Palette.Mix(new Color(170, 110, 240, 255), new Color(255, 236, 255, 255), lit);
+                facet[0] = c;
+                facet[1] = tip;
+                facet[2] = waistPoint;
+                pen.Poly(facet, Palette.Shade(hi, 1.05f), Palette.Shade(hi, 0.92f));
+            }
+        }
+    }
+
+    /// <summary>The SR badge: a violet cut-gem plaque with "SR" on it and a small gem set in its top.</summary>
+    public static void RaritySR(Pen pen, double time)
+    {
+        Plaque(pen, 8, 92, 30, 80, 11, new Color(236, 214, 255, 255), new Color(128, 76, 226, 255), new Color(96, 52, 200, 255), new Color(40, 18, 112, 255));
+        Word(pen, "SR", new Vector2(50, 56), 29, 7.6f, new Color(255, 250, 255, 255), new Color(34, 12, 92, 255));
+        Emblems.Gem(pen.Sub(new Vector2(0, 2), 1f), new Vector2(50, 22), 12, Palette.Shade(Palette.DeepViolet, 0.6f));
+        Emblems.Gem(pen, new Vector2(50, 22), 12, new Color(214, 150, 255, 255));
+        float a = 0.5f + (0.5f * MathF.Sin((float)time * 2.4f));
+        Emblems.Sparkle(pen, new Vector2(88, 26), 4 + (4 * a), Palette.Alpha(new Color(240, 220, 255, 255), 0.5f + (0.5f * a)));
+    }
+
+    /// <summary>
+    /// The SSR badge: grander than the SR's in every way, a gold plaque on a fan of gold rays
+    /// under a crown, its face the deep red of old royal seals so the gold "SSR" stands out.
+    /// </summary>
+    public static void RaritySSR(Pen pen, double time)
+    {
+        float t = (float)time;
+        for (int i = 0; i < 9; i++)
+        {
+            float heading = float.DegreesToRadians(-180f + 10f + (i * 20f));
+            var d = new Vector2(MathF.Cos(heading), MathF.Sin(heading));
+            var n = new Vector2(-d.Y, d.X);
+            var root = new Vector2(50, 52);
+            float len = (i % 2 == 0 ? 50 : 40) + (2.5f * MathF.Sin((t * 2f) + i));
+            pen.Quad(root + (n * 5), root - (n * 5), root + (d * len) - (n * 1), root + (d * len) + (n * 1), Palette.Alpha(Palette.SoftGold, 0.75f), Palette.Alpha(Palette.Gold, 0f));
+        }
+
+        Plaque(pen, 2, 98, 34, 84, 12, new Color(255, 240, 170, 255), new Color(214, 140, 30, 255), new Color(150, 26, 62, 255), new Color(62, 8, 36, 255));
+        Word(pen, "SSR", new Vector2(50, 60), 28, 7.2f, new Color(255, 232, 150, 255), new Color(40, 4, 20, 255));
+        Emblems.Crown(pen.Sub(new Vector2(0, 3), 1f), new Vector2(50, 20), 17, Palette.DeepGold, Palette.DeepGold);
+        Emblems.Crown(pen, new Vector2(50, 20), 17, Palette.Gold, new Color(255, 80, 120, 255));
+        float a = 0.5f + (0.5f * MathF.Sin(t * 2.4f));
+        float b = 0.5f + (0.5f * MathF.Sin((t * 2.4f) + 2.2f));
+        Emblems.Sparkle(pen, new Vector2(90, 24), 5 + (5 * a), Palette.Alpha(Palette.White, 0.5f + (0.5f * a)));
+        Emblems.Sparkle(pen, new Vector2(10, 92), 4 + (4 * b), Palette.Alpha(Palette.SoftGold, 0.5f + (0.5f * b)));
+    }
+
+    /// <summary>
+    /// A plaque with its corners cut like a gem: a dark copy below for its rim, a frame lit from
+    /// above, an inset face and a sheen across the face's upper half.
+    /// </summary>
+    private static void Plaque(Pen pen, float left, float right, float top, float bottom, float cut, Color frameTop, Color frameBottom, Color faceTop, Color faceBottom)
+    {
+        Span<Vector2> outline = stackalloc Vector2[8];
+        Cut(outline, left, right, top + 4, bottom + 4, cut);
+        var rim = Palette.Shade(frameBottom, 0.4f);
+        pen.Poly(outline, rim, rim);
+        Cut(outline, left, right, top, bottom, cut);
+        pen.Poly(outline, frameTop, frameBottom);
+        const float inset = 5f;
+        Cut(outline, left + inset, right - inset, top + inset, bottom - inset, cut - (inset * 0.45f));
+        pen.Poly(outline, faceTop, faceBottom);
+        float mid = (top + bottom) / 2f;
+        pen.Quad(new(left + inset + cut, top + inset + 1), new(right - inset - cut, top + inset + 1), new(right - inset - 2, mid - 2), new(left + inset + 2, mid - 2), Palette.Alpha(Palette.White, 0.24f), Palette.Alpha(Palette.White, 0.03f));
+        pen.Line(new(left + cut + 1, top + 1.6f), new(right - cut - 1, top + 1.6f), 1.6f, Palette.Alpha(Palette.White, 0.7f));
+    }
+
+    private static void Cut(Span<Vector2> pts, float l, float r, float t, float b, float k)
+    {
+        pts[0] = new(l + k, t);
+        pts[1] = new(r - k, t);
+        pts[2] = new(r, t + k);
+        pts[3] = new(r, b - k);
+        pts[4] = new(r - k, b);
+        pts[5] = new(l + k, b);
+        pts[6] = new(l, b - k);
+        pts[7] = new(l, t + k);
+    }
+
+    /// <summary>
+    /// A word of capitals centred on <paramref name="centre"/>, built from strokes: the art code
+    /// has no font, and a badge must read at a glance. A shadow copy below keeps it off the face.
+    /// </summary>
+    private static void Word(Pen pen, string word, Vector2 centre, float height, float stroke, Color color, Color shadow)
+    {
+        const float gap = 0.1f;
+        float width = 0;
+        foreach (char ch in word)
+            width += LetterWidth(ch, height);
+        width += gap * height * (word.Length - 1);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float x = centre.X - (width / 2f);
+            var drop = pass == 0 ? new Vector2(0, stroke * 0.4f) : Vector2.Zero;
+            foreach (char ch in word)
+            {
+                Letter(pen, ch, new Vector2(x, centre.Y - (height / 2f)) + drop, height, stroke, pass == 0 ? shadow : color);
+                x += LetterWidth(ch, height) + (gap * height);
+            }
+        }
+    }
+
+    private static float LetterWidth(char ch, float height) => ch == 'R' ? height * 0.72f : height * 0.68f;
+
+    private static void Letter(Pen pen, char ch, Vector2 at, float h, float w, Color color)
+    {
+        float bw = LetterWidth(ch, h);
+        float half = w / 2f;
+        switch (ch)
+        {
+            case 'S':
+            {
+                // Two stacked bowls on one spine, the upper opening right and the lower left.
+                float rx = (bw / 2f) - half, ry = (h - w) / 4f;
+                var top = new Vector2(at.X + (bw / 2f), at.Y + half + ry);
+                var low = new Vector2(at.X + (bw / 2f), at.Y + half + (3 * ry));
+                const int n = 14;
+                Span<Vector2> spine = stackalloc Vector2[(n * 2) + 1];
+                for (int i = 0; i <= n; i++)
+                {
+                    float a = float.DegreesToRadians(-30f - (240f * i / n));
+                    spine[i] = top + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+                }
+
+                for (int i = 1; i <= n; i++)
+                {
+                    float a = float.DegreesToRadians(-90f + (240f * i / n));
+                    spine[n + i] = low + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+                }
+
+                pen.Ribbon(spine, w, w, color, color);
+                break;
+            }
+
+            case 'R':
+            {
+                Span<Vector2> stem = [at, new(at.X + w, at.Y), new(at.X + w, at.Y + h), new(at.X, at.Y + h)];
+                pen.Poly(stem, color);
+                float bowl = (h * 0.56f) - w;
+                float rb = bowl / 2f;
+                float straight = at.X + bw - half - rb;
+                const int n = 10;
+                Span<Vector2> spine = stackalloc Vector2[n + 3];
+                spine[0] = new(at.X + half, at.Y + half);
+                for (int i = 0; i <= n; i++)
+                {
+                    float a = float.DegreesToRadians(-90f + (180f * i / n));
+                    spine[i + 1] = new Vector2(straight, at.Y + half + rb) + new Vector2(MathF.Cos(a) * rb, MathF.Sin(a) * rb);
+                }
+
+                spine[n + 2] = new(at.X + half, at.Y + half + bowl);
+                pen.Ribbon(spine, w, w, color, color);
+                float legTop = at.Y + half + bowl - half;
+                float lean = w * 0.62f;
+                Span<Vector2> leg =
+                [
+                    new(straight - (rb * 0.3f) - lean, legTop), new(straight - (rb * 0.3f) + lean, legTop),
+                    new(at.X + bw, at.Y + h), new(at.X + bw - (lean * 2.1f), at.Y + h),
+                ];
+                pen.Poly(leg, color);
+                break;
+            }
+
+            default:
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The summon history: a parchment page of past summons under a roll, and over it a clock
+    /// whose gold arrow turns back. Its hues keep it apart from the news scroll and the hourglass.
+    /// </summary>
+    public static void History(Pen pen)
+    {
+        var paper = new Color(255, 244, 214, 255);
+        var edge = new Color(214, 180, 120, 255);
+        var wood = new Color(150, 96, 170, 255);
+        pen.RoundRect(12, 18, 56, 72, 6, Palette.Shade(edge, 0.45f), Palette.Shade(edge, 0.45f));
+        pen.RoundRect(12, 14, 56, 72, 6, paper, edge);
+        for (int i = 0; i < 5; i++)
+        {
+            float y = 30 + (i * 10);
+            float w = i == 4 ? 16 : 36 - (i % 2 * 10);
+            pen.Circle(new Vector2(21, y), 2.6f, new Color(150, 112, 70, 255));
+            pen.Capsule(new Vector2(27, y), new Vector2(27 + w, y), 3f, new Color(170, 130, 84, 255));
+        }
+
+        pen.RoundRect(8, 10, 64, 12, 6, Palette.Shade(wood, 0.5f), Palette.Shade(wood, 0.5f));
+        pen.RoundRect(8, 6, 64, 12, 6, Palette.Shade(wood, 1.3f), Palette.Shade(wood, 0.8f));
+        pen.Capsule(new Vector2(14, 10), new Vector2(66, 10), 2.2f, Palette.Alpha(Palette.White, 0.45f));
+        pen.Circle(new Vector2(7, 12), 5.5f, Palette.Gold, Palette.DeepGold);
+        pen.Circle(new Vector2(73, 12), 5.5f, Palette.Gold, Palette.DeepGold);
+
+        var c = new Vector2(66, 66);
+        pen.Circle(c + new Vector2(0, 3.5f), 30, new Color(20, 16, 56, 255));
+        pen.Circle(c, 30, new Color(255, 230, 150, 255), new Color(200, 132, 30, 255));
+        pen.Circle(c, 23.5f, new Color(88, 110, 230, 255), new Color(28, 30, 110, 255));
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.Tau / 12f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            pen.Line(c + (d * (i % 3 == 0 ? 16.5f : 18.5f)), c + (d * 21), i % 3 == 0 ? 3f : 1.8f, Palette.Alpha(Palette.SoftGold, 0.85f));
+        }
+
+        pen.Capsule(c, c + new Vector2(0, -15), 4.2f, Palette.SoftGold);
+        pen.Capsule(c, c + new Vector2(-10, 5), 4.2f, Palette.SoftGold);
+        pen.Circle(c, 3.6f, Palette.Gold, Palette.DeepGold);
+        pen.Ring(c, 26.5f, 29, 200, 320, Glint);
+
+        // An arrow running back round the rim: time turned back to read what was won.
+        var arrow = new Color(130, 236, 255, 255);
+        pen.Ring(c, 31, 36.5f, 150, 250, Palette.Shade(arrow, 0.9f), arrow);
+        float h = float.DegreesToRadians(150);
+        var d0 = new Vector2(MathF.Cos(h), MathF.Sin(h));
+        var along = new Vector2(-d0.Y, d0.X);
+        var baseAt = c + (d0 * 33.75f);
+        Span<Vector2> head = [baseAt + (along * 9), baseAt + (d0 * 7.5f), baseAt - (d0 * 7.5f)];
+        pen.Poly(head, Palette.Shade(arrow, 1.2f), Palette.Shade(arrow, 0.85f));
+    }
+
+    /// <summary>
+    /// The odds: three bars on a glass board falling from pale blue to violet to gold, as the
+    /// chances fall from plain resources to an SR to an SSR, and a gold badge with a percent sign.
+    /// </summary>
+    public static void Rates(Pen pen)
+    {
+        pen.RoundRect(6, 26, 76, 68, 12, new Color(20, 16, 56, 255), new Color(20, 16, 56, 255));
+        pen.RoundRect(6, 22, 76, 68, 12, new Color(92, 82, 210, 255), new Color(40, 32, 120, 255));
+        pen.RoundRect(12, 28, 64, 56, 8, new Color(30, 26, 94, 255), new Color(46, 40, 130, 255));
+        ReadOnlySpan<(float X, float Top, Color Hue)> bars =
+        [
+            (17, 38, new Color(140, 200, 255, 255)),
+            (35, 54, new Color(180, 130, 255, 255)),
+            (53, 66, new Color(250, 200, 80, 255)),
+        ];
+        foreach (var (x, top, hue) in bars)
+        {
+            pen.RoundRect(x, top + 3, 14, 79 - top, 3.5f, Palette.Shade(hue, 0.35f), Palette.Shade(hue, 0.35f));
+            pen.RoundRect(x, top, 14, 79 - top, 3.5f, Palette.Shade(hue, 1.3f), Palette.Shade(hue, 0.7f));
+            pen.Capsule(new Vector2(x + 4, top + 4), new Vector2(x + 4, MathF.Max(top + 4, 74)), 2.4f, Palette.Alpha(Palette.White, 0.5f));
+        }
+
+        pen.Capsule(new Vector2(15, 80), new Vector2(73, 80), 2.6f, Palette.Alpha(new Color(214, 206, 255, 255), 0.8f));
+
+        var c = new Vector2(74, 24);
+        pen.Circle(c + new Vector2(0, 3.5f), 21, Palette.DeepGold);
+        pen.Circle(c, 21, new Color(255, 236, 160, 255), new Color(226, 150, 34, 255));
+        pen.Ring(c, 16.5f, 19, 200, 320, Glint);
+        pen.Ring(c + new Vector2(-6.5f, -6.5f), 2.6f, 6.2f, 0, 360, Ink);
+        pen.Ring(c + new Vector2(6.5f, 6.5f), 2.6f, 6.2f, 0, 360, Ink);
+        pen.Capsule(c + new Vector2(8.5f, -11), c + new Vector2(-8.5f, 11), 4.4f, Ink);
+    }
 }

@@ -14,6 +14,6 @@ public enum ButtonStyle
     /// <summary>A large menu tile with a picture and a caption.</summary>
     Tile,
 
-    /// <summary>Invisible: the area of a figure or an item that can be touched.</summary>
+    /// <summary>The area of a figure or an item that can be touched: nothing of its own is drawn but its picture, if it has one.</summary>
     Area,
 }
