@@ -303,6 +303,7 @@ public sealed class StoryTests
         using var world = World(30, energy, currentMission: 7);
         OpenMission(world, 1, 2);
         string[] stack = StackNames(world);
+        int usedToday = world.Prefs.ReadInt(StoreKeys.QuestUsedEnergy);
         if (!timeKnown)
             world.Time.Now = DateTime.MinValue;
 
@@ -313,6 +314,7 @@ public sealed class StoryTests
         {
             Assert.Equal(MainMenu_GameManager.BattleSceneName, world.Host.Scenes.PendingSwitch);
             Assert.Equal(energy - mission.GetRequiredEnergy(), world.Energy);
+            Assert.Equal(usedToday + mission.GetRequiredEnergy(), world.Prefs.ReadInt(StoreKeys.QuestUsedEnergy));
             Assert.Equal(23, world.Prefs.ReadInt(StoreKeys.CurrentMission));
             Assert.All(HandOffOf(mission), p => Assert.Equal(p.Value, world.Prefs.Snapshot().Single(q => q.Key == p.Key).Value));
             Assert.False(world.Visible("_errorsPage"));
@@ -323,6 +325,7 @@ public sealed class StoryTests
         Assert.True(world.Visible("_errorsPage"));
         Assert.Equal(world.Services.Content.Texts["notice.noEnergy"], world.Text("_EPO_mainString"));
         Assert.Equal(energy, world.Energy);
+        Assert.Equal(usedToday, world.Prefs.ReadInt(StoreKeys.QuestUsedEnergy));
         Assert.Equal(7, world.Prefs.ReadInt(StoreKeys.CurrentMission));
         Assert.False(world.Prefs.Contains(StoreKeys.BattleType));
         Assert.False(world.Prefs.Contains(StoreKeys.BattleLevels));

@@ -1,4 +1,3 @@
-using Starveil.Game.Battle;
 using Starveil.Game.Campaign;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
