@@ -472,6 +472,50 @@ public sealed class StoryTests
         Assert.InRange(last.GetEnemyLevels(5).Max(), 60, 70);
     }
 
+    [Fact]
+    public void Every_missions_page_holds_the_largest_values_a_player_can_reach()
+    {
+        using var world = new TestWorld();
+        foreach (var resource in Enum.GetValues<Resources>())
+            world.Prefs.WriteInt(resource.ToString(), 99_999_999);
+        world.Prefs.WriteInt(StoreKeys.MainCharacterLevel, 100);
+        world.Prefs.WriteInt(StoreKeys.MainCharacterRank, 5);
+        string[] team = ["Katherine", "Alexia", "Estrella", "Saber"];
+        for (int i = 0; i < team.Length; i++)
+        {
+            world.Prefs.WriteText(team[i], "");
+            world.Prefs.WriteInt(StoreKeys.CharacterLevel(team[i]), 100);
+            world.Prefs.WriteInt(StoreKeys.CharacterRank(team[i]), 5);
+            world.Prefs.WriteInt(StoreKeys.CharacterConstellation(team[i]), 6);
+            world.Prefs.WriteText(StoreKeys.TeamSlot(i + 1), team[i]);
+        }
+
+        world.Prefs.WriteInt(StoreKeys.MainStory, 61);
+        world.Start();
+        world.Click(nameof(MainMenu_UI_Manager.OpenStoryPage));
+        var problems = new List<string>();
+        LayoutChecks.Check(world.Scene.Root, "the story page", problems);
+        world.Click(nameof(MainMenu_UI_Manager.OpenMainStoryChaptersPage));
+        LayoutChecks.Check(world.Scene.Root, "the chapters", problems);
+        for (int c = 0; c < 3; c++)
+        {
+            world.Click($"StoryChapterItem#{c}");
+            LayoutChecks.Check(world.Scene.Root, $"chapter {c + 1}", problems);
+            for (int m = 0; m < 20; m++)
+            {
+                world.Click($"StoryMissionItem#{m}");
+                LayoutChecks.Check(world.Scene.Root, $"mission {MissionManager.MissionNumber(c, m)}", problems);
+                world.Click(nameof(MainMenu_UI_Manager.BackToPreviousPage));
+            }
+
+            world.Click(nameof(MainMenu_UI_Manager.BackToPreviousPage));
+        }
+
+        Assert.Empty(problems);
+        Assert.Equal("99999999 / 140", world.Text("_MSCPO_EnergyCounter"));
+        Assert.True(world.Text("_mainStoryMissionDetailPageYourPrestige").Length >= 7, "the team was not at its largest");
+    }
+
     private static readonly Dictionary<string, Action<JsonNode>> Breaks = new()
     {
         ["an amount missing"] = root => Mission(root, 0, 1)["rewardValues"]!.AsArray().RemoveAt(0),
