@@ -116,9 +116,11 @@ public sealed class Battle_EnemyCharacter
         if (critical)
             damage *= _critDamage;
         var target = _target;
-        target.TakeDamage(critical, damage, _accuracy);
+        // The next attack is set before the blow lands: a blow that ends the battle cancels
+        // every timer, and one set after it would keep a demon striking behind the lose page.
         _isReadyToAttack = false;
         _scheduler.ScheduleCall(this, ResetAttackCall, _attackSpeed, _resetAttack);
+        target.TakeDamage(critical, damage, _accuracy);
         if (target._currentHealth <= 0f)
             _target = null;
     }
