@@ -96,10 +96,11 @@ public sealed class BattleDisplayTests
         foreach (var demon in world.Enemies)
             demon._health = demon._currentHealth = 1e6f;
 
-        world.Advance(2);
+        // Six demons on two timers each and the Warden: thirteen numbers around the one-second mark.
+        world.Advance(1.1);
 
         Assert.Equal(BattlePageView.FloatingNumbers, world.UI._messageLayer.Children.Count);
-        Assert.InRange(world.UI.ShownMessages().Count(), 1, BattlePageView.FloatingNumbers);
+        Assert.InRange(world.UI.ShownMessages().Count(), 13, BattlePageView.FloatingNumbers);
         Assert.All(world.UI.ShownMessages(), l => Assert.True(l.Text.Length > 0));
     }
 
