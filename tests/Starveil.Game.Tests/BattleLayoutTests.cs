@@ -29,4 +29,20 @@ public sealed class BattleLayoutTests
         Assert.True(world.Visible(BattleWinPageView.PageName));
         Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
     }
+
+    [Fact]
+    public void The_team_the_warden_the_demons_and_the_ability_buttons_stand_apart()
+    {
+        using var world = new BattleWorld().Member(1, "Katherine").Member(2, "Alexia").Member(3, "Estrella").Member(4, "Saber")
+            .Wave([.. Enumerable.Repeat((nameof(Enemies.CommonDemon), 1), 6)]).Start();
+        var figures = new List<Platform.UI.Widget> { world.Widget(BattlePageView.PlayerFigure), world.Widget("_abilityBar"), world.Widget("_playerStatus") };
+        figures.AddRange(world.Widget(BattlePageView.TeamPortraits).Children);
+        figures.AddRange(Enumerable.Range(0, 6).Select(i => world.Widget(BattleWorld.Figure(i))));
+
+        for (int i = 0; i < figures.Count; i++)
+        {
+            for (int j = i + 1; j < figures.Count; j++)
+                Assert.True(figures[i].AbsoluteRect.Intersect(figures[j].AbsoluteRect).IsEmpty, $"'{figures[i].Name}' overlaps '{figures[j].Name}'");
+        }
+    }
 }

@@ -29,6 +29,10 @@ internal static class BattlePageView
     public const float AbilitySide = 190f;
     public const float AbilitySpacing = 30f;
 
+    /// <summary>Four portraits stand between the status bar and the ability buttons.</summary>
+    public const float PortraitSide = 130f;
+    public const float PortraitSpacing = 12f;
+
     /// <summary>The demons stand in three ranks of two, the front rank nearest the Warden; slot order runs front to back, top to bottom.</summary>
     private static readonly (float X, float Y)[] SlotPlaces =
     [
@@ -62,11 +66,11 @@ internal static class BattlePageView
         page.Add(new Widget(TeamPortraits)
         {
             Arrangement = Arrangement.Column,
-            Spacing = 16,
+            Spacing = PortraitSpacing,
             X = Edge,
             Y = 230,
-            Width = 150,
-            Height = (4 * 150) + (3 * 16),
+            Width = PortraitSide,
+            Height = (4 * PortraitSide) + (3 * PortraitSpacing),
         });
 
         for (int i = 0; i < slots.Length; i++)
@@ -88,8 +92,8 @@ internal static class BattlePageView
                 continue;
             column.Add(new ImageWidget($"_teamPortrait{k}", picture: Picture.SupportCharacterShort(member.GetSoftName()))
             {
-                Width = 150,
-                Height = 150,
+                Width = PortraitSide,
+                Height = PortraitSide,
             });
         }
     }

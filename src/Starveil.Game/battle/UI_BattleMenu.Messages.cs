@@ -77,7 +77,7 @@ public sealed partial class UI_BattleMenu
         // Numbers close together in time step aside a little, so they do not cover each other.
         float nudge = ((i % 3) - 1) * (messageWidth * 0.3f);
         label.X = Math.Clamp(position.X - (messageWidth / 2f) + nudge, 0f, Canvas.Width - messageWidth);
-        label.Y = Math.Clamp(position.Y - messageHeight - ((i % 2) * messageHeight * 0.5f), 0f, Canvas.Height - messageHeight);
+        label.Y = Math.Clamp(position.Y - messageHeight - ((i % 4) * messageHeight * 0.6f), 0f, Canvas.Height - messageHeight);
         label.Text = text;
         label.Color = color;
         // Hidden and shown again, so its entrance plays anew when the pool comes round to it.
