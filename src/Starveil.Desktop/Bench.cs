@@ -8,6 +8,9 @@ using Raylib_cs;
 namespace Starveil.Desktop;
 
 /// <summary>
+/// starveil bench --scene battle --frames N: a battle of six demons against the Warden and a team
+/// of four, its frames timed while the abilities are pressed now and then; each battle that ends
+/// is tried again, and the frames that rebuild the scene are counted apart.
 /// starveil bench --scene menu [--open BUTTON,...] --frames N: the time from process start to the
 /// first drawn frame of the filled home page, frame times uncapped at 1280×720 (of the home page,
 /// or of the page the buttons pressed in turn lead to), and peak memory. The start asks a
@@ -37,6 +40,8 @@ public static class Bench
             window.Start(assets, starting);
             window.Frame();
             double firstFrameMs = (DateTime.Now - Program.ProcessStart).TotalMilliseconds;
+            if (cl.BenchScene == "battle")
+                return TimeBattle(cl, window, session.Host, firstFrameMs, output);
             foreach (string button in cl.BenchOpen)
             {
                 session.Host.Click(button);
@@ -81,6 +86,124 @@ public static class Bench
             }
             catch (IOException)
             {
+            }
+        }
+    }
+
+    /// <summary>How often, in frames, the bench presses the next ability button.</summary>
+    private const int AbilityEveryFrames = 45;
+
+    // No sweeping ability: one would take the whole wave at the first press and leave little to time.
+    private static readonly string[] BattleTeam = ["Alexia", "Estrella", "Alina", "Roselyn"];
+
+    /// <summary>
+    /// Writes a hand-off of one wave of six demons and a team of four owned characters into the
+    /// bench's fresh save, as the mission button would, and switches to the battle. The two
+    /// sides are matched so that a battle lasts some seconds either way.
+    /// </summary>
+    private static void PrepareBattle(Game.Platform.IPrefStore prefs)
+    {
+        prefs.WriteText(Game.Battle.BattleManager.BattleTypeKey, Game.Battle.BattleManager.StoryMission);
+        prefs.WriteInt(Game.Battle.BattleManager.BattleRewardsAmountKey, 1);
+        prefs.WriteText(Game.Battle.BattleManager.BattleRewardTypeKey + "1", "Gold");
+        prefs.WriteInt(Game.Battle.BattleManager.BattleRewardValueKey + "1", 500);
+        prefs.WriteInt(Game.Battle.BattleManager.BattleLevelsKey, 1);
+        string[] wave = ["RareDemon", "CommonDemon", "MythicalDemon", "CommonDemon", "RareDemon", "CommonDemon"];
+        for (int k = 1; k <= Game.StoreKeys.HandOffSlots; k++)
+        {
+            prefs.WriteText(Game.StoreKeys.WaveEnemy(1, k), wave[k - 1]);
+            prefs.WriteInt(Game.StoreKeys.WaveEnemyLevel(1, k), 30);
+        }
+
+        prefs.WriteInt(Game.StoreKeys.MainCharacterLevel, 60);
+        prefs.WriteInt(Game.StoreKeys.MainCharacterRank, 3);
+        for (int slot = 1; slot <= BattleTeam.Length; slot++)
+        {
+            string name = BattleTeam[slot - 1];
+            prefs.WriteText(name, "");
+            prefs.WriteInt(Game.StoreKeys.CharacterLevel(name), 60);
+            prefs.WriteInt(Game.StoreKeys.CharacterRank(name), 3);
+            prefs.WriteInt(Game.StoreKeys.CharacterConstellation(name), 2);
+            prefs.WriteText(Game.StoreKeys.TeamSlot(slot), name);
+        }
+    }
+
+    private static int TimeBattle(CommandLine cl, WindowHost window, Game.Hosting.GameHost host, double firstFrameMs, TextWriter output)
+    {
+        PrepareBattle(host.Services.Prefs);
+        host.Scenes.SwitchScene(Game.Scenes.BattleScene.SceneName);
+        window.Frame();
+        var times = new List<double>(cl.BenchFrames);
+        var watch = new Stopwatch();
+        int battles = 1, rebuilds = 0, presses = 0;
+        double rebuildMs = 0, gameStart = host.Services.Clock.Time;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < cl.BenchFrames; i++)
+        {
+            var scene = (Game.Scenes.BattleScene)host.Scene;
+            bool over = scene.FindWidget("_winPage")!.Visible || scene.FindWidget("_losePage")!.Visible;
+            if (over)
+            {
+                host.Click(nameof(Game.Battle.BattleManager.TryAgain));
+                battles++;
+            }
+            else if (i % AbilityEveryFrames == 0)
+            {
+                PressAbility(scene, presses++);
+            }
+            else if (i % AbilityEveryFrames == 1)
+            {
+                TouchDemon(host, scene);
+            }
+
+            watch.Restart();
+            window.Frame();
+            double ms = watch.Elapsed.TotalMilliseconds;
+            if (over)
+            {
+                rebuilds++;
+                rebuildMs += ms;
+            }
+            else
+            {
+                times.Add(ms);
+            }
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        double gameSeconds = host.Services.Clock.Time - gameStart;
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        output.WriteLine($"first_frame_ms {firstFrameMs:F0}");
+        output.WriteLine($"frame_ms_p50 {Percentile(sorted, 0.50):F2}");
+        output.WriteLine($"frame_ms_p99 {Percentile(sorted, 0.99):F2}");
+        output.WriteLine($"frame_ms_max {(sorted.Length == 0 ? 0 : sorted[^1]):F2}");
+        output.WriteLine($"battle_frames {sorted.Length}");
+        output.WriteLine($"battle_game_seconds {gameSeconds:F1}");
+        output.WriteLine($"battles {battles}");
+        output.WriteLine($"rebuild_frames {rebuilds}");
+        output.WriteLine($"rebuild_ms_mean {(rebuilds == 0 ? 0 : rebuildMs / rebuilds):F2}");
+        output.WriteLine($"ability_presses {presses}");
+        output.WriteLine($"allocated_kb_per_frame {allocated / 1024.0 / Math.Max(1, cl.BenchFrames):F1}");
+        output.WriteLine($"peak_rss_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
+        return 0;
+    }
+
+    /// <summary>The next ability button in turn, as key 1 to 4 would press it.</summary>
+    private static void PressAbility(Game.Scenes.BattleScene scene, int press) =>
+        scene.OnKey(((press % Game.StoreKeys.TeamSlots) + 1).ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The first demon still standing is touched, which aims an ability waiting for a target and does nothing else.</summary>
+    private static void TouchDemon(Game.Hosting.GameHost host, Game.Scenes.BattleScene scene)
+    {
+        for (int i = 0; i < scene.Enemies.Length; i++)
+        {
+            if (scene.Enemies[i].IsAwakened())
+            {
+                host.Click($"{nameof(Game.Battle.Battle_EnemyCharacter)}#{i}");
+                return;
             }
         }
     }

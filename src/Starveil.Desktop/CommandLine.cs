@@ -57,7 +57,7 @@ public sealed class CommandLine
           starveil [--data-dir DIR] [--time-service URL|local] [--seed N] [--window WxH] [--fullscreen]
                    [--ads on|off|fail-init|fail-load|fail-show] [--headless] [--script FILE]
           starveil prefs dump|get KEY|set KEY int|float|text VALUE [--force]   [--data-dir DIR]
-          starveil bench [--scene menu] [--open BUTTON,...] [--frames N]
+          starveil bench [--scene menu|battle] [--open BUTTON,...] [--frames N]
         """;
 
     public Command Command { get; private set; } = Command.Play;
@@ -156,7 +156,12 @@ public sealed class CommandLine
                     cl.Force = true;
                     break;
                 case "--scene" when cl.Command == Command.Bench:
-                    cl.BenchScene = Value() is "menu" ? "menu" : throw new UsageException("--scene takes menu");
+                    cl.BenchScene = Value() switch
+                    {
+                        "menu" => "menu",
+                        "battle" => "battle",
+                        _ => throw new UsageException("--scene takes menu or battle"),
+                    };
                     break;
                 case "--open" when cl.Command == Command.Bench:
                     cl.BenchOpen = [.. Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];

@@ -8,7 +8,7 @@ namespace Starveil.Game.Battle;
 /// the level scales its description shows, and its texts. The character pages and the battle
 /// read the same numbers from here.
 /// </summary>
-public sealed class CharacterAbilities
+public sealed partial class CharacterAbilities
 {
     /// <summary>From this constellation on, Ariella's tide comes cheaper and sooner.</summary>
     public const int ariellaQuickConstellation = 4;

@@ -15,6 +15,9 @@ public sealed record ArtInfo(
 
 public sealed record MainCharacterInfo(string Name, string Title, float HealthRatio, float AttackRatio, ArtInfo Art);
 
+/// <summary>A kind of demon and how its health and attack grow with its level.</summary>
+public sealed record EnemyTemplateInfo(Battle.Enemies SoftName, float HealthRatio, float AttackRatio);
+
 public sealed record SupportCharacterInfo(
     CharacterSoftName SoftName,
     string Name,
@@ -59,6 +62,9 @@ public sealed class GameContent
 
     /// <summary>The story's three chapters of twenty missions.</summary>
     public Campaign.StoryMissions Missions { get; init; } = new([]);
+
+    /// <summary>The enemy templates, one per kind of demon; the game's own unless a test gives others.</summary>
+    public IReadOnlyList<EnemyTemplateInfo> Enemies { get; init; } = ContentLoader.LoadEmbeddedEnemies();
 
     public SupportCharacterInfo? FindSupport(CharacterSoftName name) =>
         SupportCharacters.FirstOrDefault(c => c.SoftName == name);

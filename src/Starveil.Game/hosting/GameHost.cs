@@ -28,6 +28,7 @@ public sealed class GameHost
         Queue = new MainThreadQueue();
         Scenes = new SceneManager(services, Queue);
         Scenes.Register(MainMenuScene.SceneName, (s, m) => new MainMenuScene(s, m));
+        Scenes.Register(BattleScene.SceneName, (s, m) => new BattleScene(s, m));
         Scenes.SceneStarted += _ =>
         {
             _input.Reset();

@@ -1,0 +1,117 @@
+using Starveil.Game.Characters;
+using Starveil.Game.State;
+
+namespace Starveil.Game.Battle;
+
+/// <summary>How a battle ends: the win and its rewards, the loss, the doubled reward, pause and the ways out.</summary>
+public sealed partial class BattleManager
+{
+    public void InitWin()
+    {
+        StopEveryone();
+        _interface.OpenWinMenu();
+        rewardTypes = [];
+        rewardValues = [];
+        int n = _prefs.ReadInt(BattleRewardsAmountKey);
+        if (_prefs.ReadText(BattleTypeKey) == StoryMission)
+        {
+            // Winning the newest open mission opens the next; a replay of an earlier one does not.
+            if (_prefs.ReadInt(StoreKeys.CurrentMission) == _prefs.ReadInt(StoreKeys.MainStory))
+                _prefs.WriteInt(StoreKeys.MainStory, _prefs.ReadInt(StoreKeys.MainStory) + 1);
+            for (int i = 1; i <= n; i++)
+            {
+                var type = FindResourceType(_prefs.ReadText(RewardKey(BattleRewardTypeKey, i)));
+                int value = _prefs.ReadInt(RewardKey(BattleRewardValueKey, i));
+                rewardTypes.Add(type);
+                rewardValues.Add(value);
+                AddResource(type, value);
+                _interface.SetRewardItem(type, value);
+            }
+
+            return;
+        }
+
+        float spread = _prefs.ReadFloat(RewardSpreadKey);
+        for (int i = 1; i <= n; i++)
+        {
+            float roll = _random.RandomFloat(minRewardRoll, 1f);
+            if (roll > _prefs.ReadFloat(RewardKey(BattleRewardChanceKey, i)))
+                continue;
+            var type = FindResourceType(_prefs.ReadText(RewardKey(BattleRewardTypeKey, i)));
+            rewardTypes.Add(type);
+            int value = _prefs.ReadInt(RewardKey(BattleRewardValueKey, i));
+            int amount = CharacterMath.Nearest(_random.RandomFloat((1f - spread) * value, (1f + spread) * value));
+            if (amount < minEventReward)
+                amount = minEventReward;
+            rewardValues.Add(amount);
+            AddResource(type, amount);
+            _interface.SetRewardItem(type, amount);
+        }
+    }
+
+    public void InitLose()
+    {
+        StopEveryone();
+        _interface.OpenLoseMenu();
+    }
+
+    /// <summary>The rewards of the win once more: paid again, and shown at twice their amounts.</summary>
+    public void SetDoubleReward()
+    {
+        _interface.ClearRewardItems();
+        for (int i = 0; i < rewardTypes.Count; i++)
+        {
+            AddResource(rewardTypes[i], rewardValues[i]);
+            _interface.SetRewardItem(rewardTypes[i], 2 * rewardValues[i]);
+            _interface.HideRewardButton();
+        }
+    }
+
+    public void PauseTheGame()
+    {
+        _clock.SetTimeScale(0f);
+        _interface.OpenPauseMenu();
+    }
+
+    public void UnpauseTheGame()
+    {
+        _clock.SetTimeScale(1f);
+        _interface.ClosePauseMenu();
+    }
+
+    public void QuitToMainMenu()
+    {
+        _clock.SetTimeScale(1f);
+        _scenes.SwitchScene(MainMenuScene);
+    }
+
+    /// <summary>The same battle again, from the hand-off still in the store: no energy, no second farm bonus.</summary>
+    public void TryAgain()
+    {
+        _clock.SetTimeScale(1f);
+        _scenes.SwitchScene(BattleScene);
+    }
+
+    public void QuitToMissionsPage()
+    {
+        _clock.SetTimeScale(1f);
+        _prefs.WriteText(StoreKeys.NextPage, _prefs.ReadText(BattleTypeKey) == StoryMission ? NextPageMissions : NextPageEvents);
+        _scenes.SwitchScene(MainMenuScene);
+    }
+
+    public void QuitToCharactersPage()
+    {
+        _clock.SetTimeScale(1f);
+        _prefs.WriteText(StoreKeys.NextPage, NextPageCharacters);
+        _scenes.SwitchScene(MainMenuScene);
+    }
+
+    public void QuitToSummonMenu()
+    {
+        _clock.SetTimeScale(1f);
+        _prefs.WriteText(StoreKeys.NextPage, NextPageSummon);
+        _scenes.SwitchScene(MainMenuScene);
+    }
+
+    private static string RewardKey(string prefix, int n) => prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
