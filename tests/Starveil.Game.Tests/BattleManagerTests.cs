@@ -155,13 +155,14 @@ public sealed class BattleManagerTests
     [Fact]
     public void Replaying_a_won_mission_pays_again_but_opens_nothing_new()
     {
-        var prefs = new BattleWorld().Story(5, 5).Reward("Gold", 100);
-        prefs.Start();
-        prefs.Click(nameof(BattleManager.TryAgain));
+        using var world = new BattleWorld().Story(5, 5).Reward("Gold", 100).Start();
+        Assert.Equal(6, world.Prefs.ReadInt(StoreKeys.MainStory));
 
-        Assert.Equal(6, prefs.Prefs.ReadInt(StoreKeys.MainStory));
-        Assert.Equal(200, prefs.Resource(Resources.Gold));
-        prefs.Dispose();
+        world.Click(nameof(BattleManager.TryAgain));
+
+        Assert.Equal(6, world.Prefs.ReadInt(StoreKeys.MainStory));
+        Assert.Equal(200, world.Resource(Resources.Gold));
+        Assert.Equal(["100"], world.RewardCounters());
     }
 
     public static TheoryData<int, float, float, int> EventAmounts => new()
@@ -187,13 +188,13 @@ public sealed class BattleManagerTests
         world.Start();
 
         Assert.Equal(paid, world.Resource(Resources.Gold));
-        Assert.Equal([BattleWorld_Text(paid)], world.RewardCounters());
+        Assert.Equal([Plain(paid)], world.RewardCounters());
         var range = world.Dice.Draws[^1];
         Assert.Equal((1f - spread) * value, range.Min);
         Assert.Equal((1f + spread) * value, range.Max);
     }
 
-    private static string BattleWorld_Text(int paid) => paid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Plain(int paid) => paid.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void An_event_pays_a_reward_only_when_its_roll_is_at_most_its_chance()

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Starveil.Game.Characters;
 using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
