@@ -148,4 +148,31 @@ public sealed class MenuWalkTests : IDisposable
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
         AssertShots([.. Enumerable.Range(1, 10).Select(i => $"reveal-{i}"), "rewards", "rates", "history"]);
     }
+
+    [Fact]
+    public void Mission_1_is_played_from_the_home_page_to_the_win_page_and_back_to_the_missions()
+    {
+        var result = Play(
+            "click OpenStoryPage",
+            "click OpenMainStoryChaptersPage",
+            "click StoryChapterItem#0",
+            "click StoryMissionItem#0",
+            "click StartMissionBattle",
+            "wait 0.5",
+            "expect-visible _playerHpBar",
+            $"shot {Shot("battle")}",
+            "wait 15",
+            "expect-visible _winPage",
+            "expect-pref MainStory 2",
+            "expect-pref CurrentMission 1",
+            $"shot {Shot("won")}",
+            "click QuitToMissionsPage",
+            "wait 0.3",
+            "expect-visible _mainStoryMissionsPage",
+            "expect-pref NextPage \"\"",
+            $"shot {Shot("missions")}");
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        AssertShots("battle", "won", "missions");
+    }
 }
