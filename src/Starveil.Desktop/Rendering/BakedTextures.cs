@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Starveil.Desktop.Rendering;
 
 /// <summary>
-/// The few soft things that primitives draw badly — the nebula sky, a radial glow, and the
-/// masks of every panel, button and shadow — computed once on the CPU into small textures.
+/// The few soft things that primitives draw badly — the nebula sky, the battlefield, a radial
+/// glow, and the masks of every panel, button and shadow — computed once on the CPU into small textures.
 /// Each is drawn as a few stretched quads, the cheapest fill a software rasterizer can do.
 /// </summary>
 internal sealed class BakedTextures : IDisposable
@@ -14,6 +14,7 @@ internal sealed class BakedTextures : IDisposable
         ArgumentNullException.ThrowIfNull(pixels);
         Sky = Upload(pixels.Sky);
         Glow = Upload(pixels.Glow);
+        Battlefield = Upload(pixels.Battlefield);
         SurfaceAtlas = Upload(pixels.Surfaces);
         Surfaces.Use(SurfaceAtlas);
     }
@@ -23,11 +24,15 @@ internal sealed class BakedTextures : IDisposable
     {
         var sky = Task.Run(() => Compute(640, 360, SkyPixel));
         var surfaces = Task.Run(Surfaces.Prepare);
+        var field = Task.Run(Rendering.Battlefield.Prepare);
         var glow = Compute(128, 128, GlowPixel);
-        return new BakedPixels(sky.Result, glow, surfaces.Result);
+        return new BakedPixels(sky.Result, glow, surfaces.Result, field.Result);
     }
 
     public Texture2D Sky { get; }
+
+    /// <summary>The battle's backdrop: sky, hills and the plain with its glowing line.</summary>
+    public Texture2D Battlefield { get; }
 
     /// <summary>White with a smooth radial falloff in alpha; tinted where it is drawn.</summary>
     public Texture2D Glow { get; }
@@ -120,7 +125,7 @@ internal sealed class BakedTextures : IDisposable
         return MathF.Exp(-((dx * dx) + (dy * dy)) * 1.6f);
     }
 
-    private static float Fbm(float x, float y)
+    internal static float Fbm(float x, float y)
     {
         float sum = 0, amp = 0.5f;
         for (int i = 0; i < 4; i++)
@@ -146,7 +151,7 @@ internal sealed class BakedTextures : IDisposable
 
     private static float Rand(int x, int y) => (Hash((uint)x, (uint)y) & 0xffff) / 65535f;
 
-    private static uint Hash(uint x, uint y)
+    internal static uint Hash(uint x, uint y)
     {
         uint h = (x * 374761393u) + (y * 668265263u) + 1807u;
         h = (h ^ (h >> 13)) * 1274126177u;
@@ -161,6 +166,7 @@ internal sealed class BakedTextures : IDisposable
     {
         Raylib.UnloadTexture(Sky);
         Raylib.UnloadTexture(Glow);
+        Raylib.UnloadTexture(Battlefield);
         Surfaces.Use(default);
         Raylib.UnloadTexture(SurfaceAtlas);
     }
@@ -168,4 +174,4 @@ internal sealed class BakedTextures : IDisposable
 
 internal sealed record BakedImage(int Width, int Height, Color[] Pixels);
 
-internal sealed record BakedPixels(BakedImage Sky, BakedImage Glow, BakedImage Surfaces);
+internal sealed record BakedPixels(BakedImage Sky, BakedImage Glow, BakedImage Surfaces, BakedImage Battlefield);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Starveil.Desktop.Rendering.Art;
+using Starveil.Game.Battle;
 using Starveil.Game.Characters;
 using Starveil.Game.Content;
 using Starveil.Game.Platform.UI;
@@ -80,7 +81,7 @@ internal sealed class Pictures : IDisposable
             }
 
             case PictureKind.Demon:
-                Emblems.Skull(Square(r, 100f, tint), new Vector2(50, 50), 40, new Color(200, 190, 230, 255), new Color(40, 10, 40, 255));
+                DemonArt.DrawFull(Figure(r, tint), (Enemies)picture.Id, t);
                 return true;
 
             default:
@@ -114,9 +115,7 @@ internal sealed class Pictures : IDisposable
             return false;
         if (full)
         {
-            float scale = MathF.Min(r.W / 200f, r.H / 300f);
-            var origin = new Vector2(r.X + ((r.W - (200f * scale)) / 2f), r.Y + r.H - (300f * scale));
-            CharacterArt.DrawFull(new Pen(origin, scale, tint), look, t);
+            CharacterArt.DrawFull(Figure(r, tint), look, t);
         }
         else
         {
@@ -147,6 +146,14 @@ internal sealed class Pictures : IDisposable
             byte a = (byte)(200 * MathF.Sin(phase * MathF.PI));
             Emblems.Sparkle(pen, new Vector2(x, y), 5f + (i % 3 * 3f), new Color((byte)255, (byte)236, (byte)190, a));
         }
+    }
+
+    /// <summary>A pen that stands a 200×300 figure on the bottom of the rectangle, in its middle.</summary>
+    private static Pen Figure(Game.Platform.UI.Rect r, Color tint)
+    {
+        float scale = MathF.Min(r.W / 200f, r.H / 300f);
+        var origin = new Vector2(r.X + ((r.W - (200f * scale)) / 2f), r.Y + r.H - (300f * scale));
+        return new Pen(origin, scale, tint);
     }
 
     /// <summary>A pen that fits a square box of <paramref name="size"/> units into the middle of the rectangle.</summary>
