@@ -138,6 +138,7 @@ public static class WindowProbe
             var (scale, offset) = WindowHost.CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
+            renderer.Prepare(root, scale);
             Raylib.BeginScissorMode((int)offset.X, (int)offset.Y, (int)MathF.Ceiling(Canvas.Width * scale), (int)MathF.Ceiling(Canvas.Height * scale));
             Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, scale));
             renderer.Draw(root, time, scale, offset);
@@ -360,27 +361,29 @@ public static class WindowProbe
         /// with nothing at all (a bare dim panel). Then the floating numbers alone, frame by frame
         /// through their rise, after it, and shown again; then the four demons large, to look at.
         /// Facts: the window rectangles of every figure, bar and number, the bars' values, and
-        /// the mean frame times of the menu's sky, the bare battlefield and the whole battle.
+        /// the median frame times of the menu's sky, the bare battlefield and the whole battle.
         /// </summary>
         public void DrawBattlefield()
         {
             var root = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Battlefield) { ShowEffect = null };
+            Where("canvas", root.Rect);
             var shown = new List<Widget>();
             const float ground = Canvas.Height * 0.8f;
             var warden = root.Add(new ImageWidget("_probeWarden", picture: Game.Platform.UI.Picture.MainCharacterFull) { X = 170, Y = ground - 470, Width = 320, Height = 480 });
             shown.Add(warden);
             Where("warden", warden.AbsoluteRect);
-            var ranks = new (Enemies Kind, float X, float Feet)[]
+            // The back rank stands behind the gaps of the front one; its bars ride over its heads, the front rank's under its feet.
+            var ranks = new (Enemies Kind, float X, float Feet, bool Back)[]
             {
-                (Enemies.MythicalDemon, 1010, ground - 50), (Enemies.LegendaryDemon, 1290, ground - 50), (Enemies.RareDemon, 1570, ground - 50),
-                (Enemies.CommonDemon, 880, ground + 70), (Enemies.RareDemon, 1160, ground + 70), (Enemies.CommonDemon, 1440, ground + 70),
+                (Enemies.MythicalDemon, 1000, ground - 60, true), (Enemies.LegendaryDemon, 1280, ground - 60, true), (Enemies.RareDemon, 1560, ground - 60, true),
+                (Enemies.CommonDemon, 860, ground + 80, false), (Enemies.RareDemon, 1140, ground + 80, false), (Enemies.CommonDemon, 1420, ground + 80, false),
             };
             float[] values = [1f, 0.72f, 0.4f, 0.12f, 0.86f, 0.55f];
             for (int i = 0; i < ranks.Length; i++)
             {
-                var (kind, x, feet) = ranks[i];
+                var (kind, x, feet, back) = ranks[i];
                 var demon = root.Add(new ImageWidget($"_probeDemon#{i}", picture: Game.Platform.UI.Picture.Demon(kind)) { X = x, Y = feet - 330, Width = 220, Height = 330 });
-                var bar = root.Add(new Game.Platform.UI.Slider($"_probeEnemyBar#{i}") { X = x + 10, Y = feet - 360, Width = 200, Height = 22, Value = values[i], FillColor = EnemyBar });
+                var bar = root.Add(new Game.Platform.UI.Slider($"_probeEnemyBar#{i}") { X = x + 10, Y = back ? feet - 356 : feet + 6, Width = 200, Height = 22, Value = values[i], FillColor = EnemyBar });
                 shown.Add(demon);
                 shown.Add(bar);
                 Where($"demon-{i}", demon.AbsoluteRect);
@@ -489,19 +492,27 @@ public static class WindowProbe
             Shot(root, 70.0, "demons.png");
         }
 
-        /// <summary>Mean frame times over a run of frames, as facts: for looking at, not for asserting.</summary>
+        /// <summary>Median frame times over a run of frames, as facts: for looking at, not for asserting.</summary>
         private void FrameTimes(Panel battle, List<Widget> figures)
         {
             const int frames = 120;
             var sky = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Sky) { ShowEffect = null };
             sky.TextMeasure = renderer.TextMeasure;
             battle.Style = PanelStyle.Battlefield;
+            // The median frame: a machine busy with other work slows some frames a lot, and the mean with them.
             double Run(Widget root)
             {
-                var watch = Stopwatch.StartNew();
+                var times = new double[frames];
+                var watch = new Stopwatch();
                 for (int i = 0; i < frames; i++)
+                {
+                    watch.Restart();
                     Shot(root, 80.0 + (i / 60.0), "");
-                return watch.Elapsed.TotalMilliseconds / frames;
+                    times[i] = watch.Elapsed.TotalMilliseconds;
+                }
+
+                Array.Sort(times);
+                return times[frames / 2];
             }
 
             Fact("frameSkyMs", (float)Run(sky));
@@ -509,6 +520,14 @@ public static class WindowProbe
             foreach (var w in figures)
                 w.Visible = true;
             Fact("frameBattleMs", (float)Run(battle));
+            figures[0].Visible = false;
+            Fact("frameNoWardenMs", (float)Run(battle));
+            foreach (var w in figures)
+                w.Visible = w is ImageWidget { Picture.Kind: PictureKind.MainCharacterFull };
+            Fact("frameWardenOnlyMs", (float)Run(battle));
+            foreach (var w in figures)
+                w.Visible = w is Game.Platform.UI.Slider;
+            Fact("frameBarsOnlyMs", (float)Run(battle));
         }
 
         /// <summary>The home page of the real main menu with the set-aside notice over it, then with the error dialog after a failed frame.</summary>

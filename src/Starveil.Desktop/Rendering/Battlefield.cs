@@ -200,10 +200,16 @@ internal static class Battlefield
         var plain = Vector3.Lerp(new Vector3(36, 24, 66), new Vector3(14, 10, 32), Smooth(Plain, 1f, v));
         plain += (patches - 0.5f) * new Vector3(22, 16, 34);
 
-        // Faint lines of starlight running to the horizon, like a constellation laid on the ground.
-        float across = (u - 0.5f) * z;
-        float lane = MathF.Pow(0.5f + (0.5f * MathF.Cos(across * 2.2f)), 40f) * Smooth(Plain, 0.75f, v) * 0.5f;
-        plain += lane * new Vector3(60, 48, 110);
+        // Faint threads of starlight running to the horizon, like a constellation laid on the ground.
+        float spread = (v - 0.58f) / 0.42f;
+        float lane = 0f;
+        for (int k = -4; k <= 4; k++)
+        {
+            float off = u - 0.5f - (k * 0.24f * spread);
+            lane = MathF.Max(lane, MathF.Exp(-MathF.Pow(off / (0.0009f + (0.0011f * spread)), 2f)));
+        }
+
+        plain += lane * Smooth(Plain, 0.76f, v) * (1f - (0.5f * Smooth(0.85f, 1f, v))) * new Vector3(22, 18, 46);
 
         // The glowing line the figures stand on: a bright thread in a wide violet halo.
         float d = v - GroundLine;

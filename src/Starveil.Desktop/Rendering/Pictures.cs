@@ -43,7 +43,34 @@ internal sealed class Pictures : IDisposable
             return true;
         if (PortraitCache.IsPortrait(picture) && _portraits.TryDraw(picture, r, tint, Pen.ScreenScale))
             return true;
+        if (picture.Kind == PictureKind.Demon)
+        {
+            Demon((Enemies)picture.Id, picture, r, tint, (float)time);
+            return true;
+        }
+
         return DrawShapes(picture, r, tint, time);
+    }
+
+    /// <summary>The part of a figure that never moves, for a bake: a demon's body without its bob or its lights.</summary>
+    public void DrawStill(Picture picture, Game.Platform.UI.Rect r)
+    {
+        if (picture.Kind == PictureKind.Demon)
+            DemonArt.DrawBody(Figure(r, Color.White), (Enemies)picture.Id);
+        else
+            DrawShapes(picture, r, Color.White, StillTime(picture));
+    }
+
+    /// <summary>A demon: its shadow, its body from the bake when there is one, and its live lights over it.</summary>
+    private void Demon(Enemies kind, Picture picture, Game.Platform.UI.Rect r, Color tint, float t)
+    {
+        var pen = Figure(r, tint);
+        var bob = DemonArt.Bob(kind, t);
+        var moved = pen.Sub(bob, 1f);
+        DemonArt.Ground(pen, kind, t);
+        if (!_portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, bob * pen.Scale))
+            DemonArt.DrawBody(moved, kind);
+        DemonArt.DrawLive(moved, kind, t);
     }
 
     /// <summary>A moment at which the picture looks as it does at rest (a character's eyes open).</summary>

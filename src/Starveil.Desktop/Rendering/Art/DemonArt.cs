@@ -113,6 +113,16 @@ internal static class DemonArt
         pen.Curve(root + new Vector2(0, -width * 0.25f), c1, c2, tip, width * 0.22f, 0f, Palette.Alpha(Palette.Shade(point, 1.4f), 0.5f), Palette.Alpha(point, 0.2f));
     }
 
+    /// <summary>A metal band round a horn drawn by <see cref="Horn"/>, at a point along it (0 root, 1 tip).</summary>
+    internal static void HornBand(Pen pen, Vector2 root, Vector2 c1, Vector2 c2, Vector2 tip, float at, float length, Color color)
+    {
+        var p = Pen.Bezier(root, c1, c2, tip, at);
+        var along = Pen.Bezier(root, c1, c2, tip, at + 0.03f) - Pen.Bezier(root, c1, c2, tip, at - 0.03f);
+        var n = Pen.Normal(along);
+        var d = Vector2.Normalize(along);
+        pen.Quad(p + (n * length / 2f) - (d * 1.8f), p - (n * length / 2f) - (d * 1.8f), p - (n * length / 2f) + (d * 1.8f), p + (n * length / 2f) + (d * 1.8f), Palette.Shade(color, 1.25f), Palette.Shade(color, 0.8f));
+    }
+
     /// <summary>Claws fanned out from a hand or foot along a direction (degrees, clockwise from +x).</summary>
     internal static void Claws(Pen pen, Vector2 at, float angleDeg, float length, float spread, int count, Color color)
     {

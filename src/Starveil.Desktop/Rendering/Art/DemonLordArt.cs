@@ -17,7 +17,7 @@ internal static class DemonLordArt
     private static readonly Color DeepGold = Palette.DeepGold;
     private static readonly Color Fire = new(255, 118, 30, 255);
     private static readonly Color FireCore = new(255, 224, 130, 255);
-    private static readonly Color Face = new(58, 38, 48, 255);
+    private static readonly Color Face = new(84, 52, 64, 255);
     private static readonly Color Lining = new(110, 18, 40, 255);
     private static readonly Color Ruby = new(230, 40, 70, 255);
 
@@ -156,16 +156,19 @@ internal static class DemonLordArt
         // Great horns sweeping out and up, ringed with gold.
         DemonArt.Horn(pen, new(80, 58), new(58, 46), new(34, 44), new(24, 14), 16f, ArmourDark, ArmourLit);
         DemonArt.Horn(pen, new(112, 56), new(136, 40), new(160, 42), new(172, 10), 16f, ArmourDark, ArmourLit);
-        pen.Ring(new(52, 44), 4, 6, 0, 360, Palette.Alpha(Gold, 0.7f));
-        pen.Ring(new(146, 40), 4, 6, 0, 360, Palette.Alpha(Gold, 0.7f));
+        DemonArt.HornBand(pen, new(80, 58), new(58, 46), new(34, 44), new(24, 14), 0.42f, 13f, Gold);
+        DemonArt.HornBand(pen, new(112, 56), new(136, 40), new(160, 42), new(172, 10), 0.42f, 13f, Gold);
 
         pen.EllipseV(Head, 21, 25, Palette.Shade(Face, 1.3f), Face);
         Span<Vector2> jaw = [new(78, 76), new(114, 76), new(106, 98), new(88, 100)];
         pen.Poly(jaw, Face, Palette.Shade(Face, 0.75f));
+        // The fire behind catches the cheekbones and the brow.
+        pen.Ring(Head, 18, 21, 160, 250, Palette.Alpha(Fire, 0.55f), Palette.Alpha(Fire, 0f));
+        pen.Ring(Head + new Vector2(2, 0), 18, 21, 290, 380, Palette.Alpha(Fire, 0.35f), Palette.Alpha(Fire, 0f));
         pen.Capsule(new(76, 64), new(92, 68), 3.6f, ArmourDark);
         pen.Capsule(new(99, 67), new(114, 62), 3.6f, ArmourDark);
-        DemonArt.Eye(pen, EyeNear, 5.5f, 3f, 0.25f, FireCore, ArmourDark);
-        DemonArt.Eye(pen, EyeFar, 5.5f, 3f, -0.2f, FireCore, ArmourDark);
+        DemonArt.Eye(pen, EyeNear, 6.5f, 3.4f, 0.25f, FireCore, ArmourDark);
+        DemonArt.Eye(pen, EyeFar, 6.5f, 3.4f, -0.2f, FireCore, ArmourDark);
         pen.Line(new(82, 88), new(102, 88), 2.4f, ArmourDark);
         pen.Triangle(new(84, 88), new(88, 88), new(86, 93), Palette.Starlight);
         pen.Triangle(new(96, 88), new(100, 88), new(98, 93), Palette.Starlight);

@@ -27,8 +27,8 @@ internal sealed class FloatUpEffect : ShapeEffect
     public override void Shape(in EffectFrame frame, ref EffectLook look)
     {
         float p = Math.Clamp(frame.Progress, 0f, 1f);
-        // Quick off the mark, slowing as it goes: the blow's force spent.
-        look.Dy -= EaseOut(p) * Rise;
+        // Quick off the mark and slowing, yet still drifting up while it fades.
+        look.Dy -= (1f - ((1f - p) * (1f - p))) * Rise;
         float fade = p <= FadeFrom ? 1f : 1f - ((p - FadeFrom) / (1f - FadeFrom));
         look.Alpha *= fade;
         look.ChildAlpha *= fade;
