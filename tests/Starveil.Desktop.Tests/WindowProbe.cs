@@ -520,14 +520,6 @@ public static class WindowProbe
             foreach (var w in figures)
                 w.Visible = true;
             Fact("frameBattleMs", (float)Run(battle));
-            figures[0].Visible = false;
-            Fact("frameNoWardenMs", (float)Run(battle));
-            foreach (var w in figures)
-                w.Visible = w is ImageWidget { Picture.Kind: PictureKind.MainCharacterFull };
-            Fact("frameWardenOnlyMs", (float)Run(battle));
-            foreach (var w in figures)
-                w.Visible = w is Game.Platform.UI.Slider;
-            Fact("frameBarsOnlyMs", (float)Run(battle));
         }
 
         /// <summary>The home page of the real main menu with the set-aside notice over it, then with the error dialog after a failed frame.</summary>

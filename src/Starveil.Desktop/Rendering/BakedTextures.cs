@@ -9,12 +9,15 @@ namespace Starveil.Desktop.Rendering;
 /// </summary>
 internal sealed class BakedTextures : IDisposable
 {
-    public BakedTextures(BakedPixels pixels)
+    private readonly Task<BakedImage> _battlefieldPixels;
+    private Texture2D? _battlefield;
+
+    public BakedTextures(BakedPixels pixels, Task<BakedImage> battlefield)
     {
         ArgumentNullException.ThrowIfNull(pixels);
+        _battlefieldPixels = battlefield;
         Sky = Upload(pixels.Sky);
         Glow = Upload(pixels.Glow);
-        Battlefield = Upload(pixels.Battlefield);
         SurfaceAtlas = Upload(pixels.Surfaces);
         Surfaces.Use(SurfaceAtlas);
     }
@@ -24,15 +27,17 @@ internal sealed class BakedTextures : IDisposable
     {
         var sky = Task.Run(() => Compute(640, 360, SkyPixel));
         var surfaces = Task.Run(Surfaces.Prepare);
-        var field = Task.Run(Rendering.Battlefield.Prepare);
         var glow = Compute(128, 128, GlowPixel);
-        return new BakedPixels(sky.Result, glow, surfaces.Result, field.Result);
+        return new BakedPixels(sky.Result, glow, surfaces.Result);
     }
 
     public Texture2D Sky { get; }
 
-    /// <summary>The battle's backdrop: sky, hills and the plain with its glowing line.</summary>
-    public Texture2D Battlefield { get; }
+    /// <summary>
+    /// The battle's backdrop: sky, hills and the plain with its glowing line. The menu never
+    /// shows it, so it is baked after start-up and uploaded when a battle first draws it.
+    /// </summary>
+    public Texture2D Battlefield => _battlefield ??= Upload(_battlefieldPixels.GetAwaiter().GetResult());
 
     /// <summary>White with a smooth radial falloff in alpha; tinted where it is drawn.</summary>
     public Texture2D Glow { get; }
@@ -166,7 +171,8 @@ internal sealed class BakedTextures : IDisposable
     {
         Raylib.UnloadTexture(Sky);
         Raylib.UnloadTexture(Glow);
-        Raylib.UnloadTexture(Battlefield);
+        if (_battlefield is { } battlefield)
+            Raylib.UnloadTexture(battlefield);
         Surfaces.Use(default);
         Raylib.UnloadTexture(SurfaceAtlas);
     }
@@ -174,4 +180,4 @@ internal sealed class BakedTextures : IDisposable
 
 internal sealed record BakedImage(int Width, int Height, Color[] Pixels);
 
-internal sealed record BakedPixels(BakedImage Sky, BakedImage Glow, BakedImage Surfaces, BakedImage Battlefield);
+internal sealed record BakedPixels(BakedImage Sky, BakedImage Glow, BakedImage Surfaces);

@@ -34,7 +34,7 @@ internal sealed class WidgetRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(assets);
         _fonts = new Fonts(assets.Fonts);
-        _baked = new BakedTextures(assets.Pixels);
+        _baked = new BakedTextures(assets.Pixels, assets.Battlefield);
         _pictures = new Pictures(content, _baked);
         _measure = assets.Measure is { } measure && measure.Measures(_fonts) ? measure : new FontTextMeasure(_fonts);
         _effects = EffectRegistry.Standard();
