@@ -11,6 +11,8 @@ namespace Starveil.Desktop.Tests;
 /// while it runs and leaves nothing behind; the dialogs' texts stay on their cards. Each case
 /// draws the same page twice, with and without one part, and reads where the pixels differ.
 /// Every picture there is draws something, and its greyed copy (a character not owned) is darker.
+/// The battlefield fills the screen with a night field whose line glows where the figures stand,
+/// every demon and bar of a battle draws on it, and a floating number rises, fades and is gone.
 /// </summary>
 public sealed class WindowDrawingTests : IDisposable
 {
@@ -99,7 +101,7 @@ public sealed class WindowDrawingTests : IDisposable
         var facts = Probe(WindowProbe.Effects, 1280, 720);
         var effects = facts.Names().Where(n => n.StartsWith("effect-", StringComparison.Ordinal)).ToList();
 
-        Assert.Equal(7, effects.Count);
+        Assert.Equal(8, effects.Count);
         var problems = new List<string>();
         foreach (string effect in effects)
         {
@@ -174,6 +176,162 @@ public sealed class WindowDrawingTests : IDisposable
         }
 
         Assert.Empty(problems);
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_battlefield_is_a_night_field_whose_line_glows_where_the_figures_stand(int width, int height)
+    {
+        var facts = Probe(WindowProbe.Battle, width, height);
+        var field = new Frame(Path.Combine(_dir, "battlefield-bare.png"));
+        var none = new Frame(Path.Combine(_dir, "battlefield-none.png"));
+        var canvas = facts.Rect("canvas");
+
+        int drawn = field.Differences(none).Count;
+
+        // An opaque backdrop: every pixel of the canvas is its own, none is left plain.
+        Assert.True(drawn > canvas.W * canvas.H * 0.97f, $"the battlefield drew only {drawn} of {canvas.W * canvas.H} pixels");
+        float Row(float share) => RowLuma(field, canvas, share);
+        float sky = Row(0.05f), line = Row(0.8f), above = Row(0.72f), below = Row(0.88f);
+        Assert.True(sky < line * 0.6f, $"the sky ({sky:0.000}) is not darker than the line ({line:0.000})");
+        Assert.True(line > above * 1.4f && line > below * 1.4f, $"the line ({line:0.000}) does not glow over the ground above ({above:0.000}) and below ({below:0.000}) it");
+    }
+
+    [Fact]
+    public void Every_figure_and_bar_of_a_battle_draws_on_the_battlefield()
+    {
+        var facts = Probe(WindowProbe.Battle, 1280, 720);
+        var battle = new Frame(Path.Combine(_dir, "battlefield.png"));
+        var field = new Frame(Path.Combine(_dir, "battlefield-bare.png"));
+
+        var problems = new List<string>();
+        var figures = facts.Names().Where(n => n.StartsWith("demon-", StringComparison.Ordinal)).Append("warden").ToList();
+        Assert.Equal(7, figures.Count);
+        foreach (string figure in figures)
+        {
+            var cell = facts.Rect(figure);
+            int ink = Ink(battle, field, cell).Count;
+            if (ink < cell.W * cell.H * 0.08f)
+                problems.Add($"{figure} drew only {ink} pixels in {cell}");
+        }
+
+        // A bar is filled from its left end to its value, in its own colour, and empty after.
+        var bars = facts.Names().Where(n => n.StartsWith("enemyBar-", StringComparison.Ordinal)).Select(n => (Name: n, Value: facts.Values($"enemyBarValue-{n["enemyBar-".Length..]}")[0], Colour: WindowProbe.EnemyBar))
+            .Append(("playerBar", facts.Values("playerBarValue")[0], WindowProbe.PlayerBar)).ToList();
+        Assert.Equal(7, bars.Count);
+        foreach (var (name, value, colour) in bars)
+        {
+            var bar = facts.Rect(name);
+            float filled = FilledShare(battle, bar, colour);
+            // The fill never gets shorter than the bar is high: a round cap.
+            float expected = MathF.Max(value, bar.H / bar.W);
+            if (MathF.Abs(filled - expected) > 0.04f)
+                problems.Add($"{name} at {value} is filled to {filled:0.00}");
+        }
+
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void A_floating_number_rises_fades_and_is_gone_once_it_ended()
+    {
+        var facts = Probe(WindowProbe.Battle, 1280, 720);
+        var none = new Frame(Path.Combine(_dir, "float-none.png"));
+        float scale = facts.Rect("canvas").W / 1920f;
+        var frames = Enumerable.Range(0, WindowProbe.FloatShares.Length).Select(k => new Frame(Path.Combine(_dir, $"float-{k}.png"))).ToList();
+
+        foreach (string number in new[] { "float", "floatCritical" })
+        {
+            var label = facts.Rect(number);
+            // The column the number can reach: its own rectangle and the rise above it, with room for the pop.
+            var column = new Box(label.X - (label.W * 0.3f), label.Y - ((FloatUpRise + 40) * scale), label.W * 1.6f, label.H + ((FloatUpRise + 60) * scale));
+            var seen = frames.Select(f => Ink(f, none, column)).ToList();
+            Assert.All(seen, ink => Assert.True(ink.Count > 30, $"{number} drew only {ink.Count} pixels"));
+            var heights = seen.Select(ink => (float)ink.Average(p => p.Y)).ToList();
+            // Up all the way; at the very end it barely moves, and its fading ink may shift a hair.
+            for (int k = 1; k < heights.Count; k++)
+                Assert.True(heights[k] < heights[k - 1] + (k == heights.Count - 1 ? 1f : 0f), $"{number} sank from {heights[k - 1]:0.0} to {heights[k]:0.0} between shares {WindowProbe.FloatShares[k - 1]} and {WindowProbe.FloatShares[k]}");
+            float rise = heights[0] - heights[^1];
+            Assert.InRange(rise, FloatUpRise * scale * 0.6f, FloatUpRise * scale * 1.1f);
+
+            // Bright all through its rise, it fades only at the end.
+            var light = frames.Select((f, k) => Light(f, none, column, seen[k])).ToList();
+            Assert.True(light[3] > light[2] * 0.85f, $"{number} faded early: {light[2]:0} then {light[3]:0}");
+            Assert.True(light[5] < light[2] * 0.4f, $"{number} still shines at the end: {light[5]:0} against {light[2]:0}");
+
+            Assert.DoesNotContain(new Frame(Path.Combine(_dir, "float-after.png")).Differences(none), p => Holds(column, p, 0));
+            var again = Ink(new Frame(Path.Combine(_dir, "float-again.png")), none, column);
+            Assert.True(again.Count > 30, $"{number} shown again drew only {again.Count} pixels");
+            Assert.InRange((float)again.Average(p => p.Y), heights[1], heights[0] + (10 * scale));
+        }
+
+        // A critical hit pops larger than a plain one as it appears, and both settle to their size.
+        float Pop(string number)
+        {
+            var label = facts.Rect(number);
+            var column = new Box(label.X - (label.W * 0.3f), label.Y - ((FloatUpRise + 40) * scale), label.W * 1.6f, label.H + ((FloatUpRise + 60) * scale));
+            int Tall(int k)
+            {
+                var ink = Ink(frames[k], none, column);
+                return ink.Max(p => p.Y) - ink.Min(p => p.Y) + 1;
+            }
+
+            return Tall(1) / (float)Tall(2);
+        }
+
+        float plain = Pop("float"), critical = Pop("floatCritical");
+        Assert.True(critical > 1.15f && critical > plain + 0.1f, $"the critical number grew {critical:0.00}× as it appeared, the plain one {plain:0.00}×");
+    }
+
+    /// <summary>The floating number's rise, in canvas units.</summary>
+    private const float FloatUpRise = 80f;
+
+    /// <summary>Mean brightness of the canvas's row at a share of its height, across its middle four fifths.</summary>
+    private static float RowLuma(Frame frame, Box canvas, float share)
+    {
+        int y = (int)(canvas.Y + (canvas.H * share));
+        int x0 = (int)(canvas.X + (canvas.W * 0.1f)), x1 = (int)(canvas.X + (canvas.W * 0.9f));
+        double sum = 0;
+        for (int x = x0; x < x1; x++)
+        {
+            var c = frame[x, y];
+            sum += ((0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B)) / 255.0;
+        }
+
+        return (float)(sum / (x1 - x0));
+    }
+
+    /// <summary>How far along its middle row a bar is painted in (near) its fill colour, as a share of its width.</summary>
+    private static float FilledShare(Frame frame, Box bar, Rgba colour)
+    {
+        int y = (int)(bar.Y + (bar.H / 2f));
+        int x0 = (int)MathF.Round(bar.X), x1 = (int)MathF.Round(bar.Right);
+        bool red = colour.R > colour.G;
+        int last = x0;
+        for (int x = x0; x < x1; x++)
+        {
+            var c = frame[x, y];
+            bool own = red ? c.R > c.G + 60 && c.R > c.B + 40 : c.G > c.R + 60 && c.G > c.B + 30;
+            if (own)
+                last = x + 1;
+        }
+
+        return (last - x0) / (float)(x1 - x0);
+    }
+
+    /// <summary>The summed brightness a drawing added at the spots where it drew.</summary>
+    private static float Light(Frame shot, Frame empty, Box cell, List<(int X, int Y)> spots)
+    {
+        int x0 = (int)MathF.Round(cell.X), y0 = (int)MathF.Round(cell.Y);
+        float sum = 0;
+        foreach (var (x, y) in spots)
+        {
+            var a = shot[x0 + x, y0 + y];
+            var b = empty[x0 + x, y0 + y];
+            sum += MathF.Max(0, (a.R + a.G + a.B - b.R - b.G - b.B) / 3f);
+        }
+
+        return sum;
     }
 
     private static bool Holds(Box r, (int X, int Y) p, int slack) =>

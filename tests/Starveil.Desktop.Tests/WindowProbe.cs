@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using System.Diagnostics;
 using Starveil.Desktop.Rendering;
+using Starveil.Game.Battle;
 using Starveil.Game.Characters;
 using Starveil.Game.Content;
 using Starveil.Game.Hosting;
@@ -25,6 +27,7 @@ public static class WindowProbe
     public const string Effects = "effects";
     public const string Dialogs = "dialogs";
     public const string Gallery = "gallery";
+    public const string Battle = "battlefield";
     public const string FactsFile = "facts.txt";
 
     /// <summary>The scroll view's scroll, as a share of how far it can go: far enough that items are cut at both edges.</summary>
@@ -37,6 +40,13 @@ public static class WindowProbe
     /// <summary>The side of a picture in the gallery, in canvas units: the size the menu shows them at, a little over.</summary>
     public const float GallerySize = 150f;
 
+    /// <summary>The shares of the floating numbers' rise the probe saves a frame at.</summary>
+    public static readonly float[] FloatShares = [0.05f, 0.15f, 0.4f, 0.6f, 0.8f, 0.95f];
+
+    /// <summary>The colours the battle gives an enemy's health bar and the Warden's.</summary>
+    public static readonly Rgba EnemyBar = Rgba.FromHex("#e5484d");
+    public static readonly Rgba PlayerBar = Rgba.FromHex("#46c46a");
+
     /// <summary>The tint a picture of something not owned is drawn with.</summary>
     public static readonly Rgba NotOwned = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -48,7 +58,7 @@ public static class WindowProbe
     {
         if (args.Length < 4)
         {
-            Console.Error.WriteLine("usage: page|effects|dialogs|gallery OUTDIR WIDTH HEIGHT [sky|SIZE]");
+            Console.Error.WriteLine("usage: page|effects|dialogs|gallery|battlefield OUTDIR WIDTH HEIGHT [sky|SIZE]");
             return 2;
         }
 
@@ -89,6 +99,9 @@ public static class WindowProbe
                 case Gallery:
                     probe.DrawGallery(gallerySize);
                     break;
+                case Battle:
+                    probe.DrawBattlefield();
+                    break;
                 default:
                     Console.Error.WriteLine($"unknown mode {mode}");
                     return 2;
@@ -125,6 +138,7 @@ public static class WindowProbe
             var (scale, offset) = WindowHost.CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
+            renderer.Prepare(root, scale);
             Raylib.BeginScissorMode((int)offset.X, (int)offset.Y, (int)MathF.Ceiling(Canvas.Width * scale), (int)MathF.Ceiling(Canvas.Height * scale));
             Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, scale));
             renderer.Draw(root, time, scale, offset);
@@ -338,6 +352,174 @@ public static class WindowProbe
                     image.Visible = false;
                 Shot(root, time, GallerySheet(sheet, empty: true));
             }
+        }
+
+        /// <summary>
+        /// A battle as the battle scene lays it out: the battlefield, the Warden on the left, six
+        /// demons in two ranks on the right, a health bar over each and the Warden's along the
+        /// bottom, and floating numbers rising. Saved whole, then with only the battlefield, then
+        /// with nothing at all (a bare dim panel). Then the floating numbers alone, frame by frame
+        /// through their rise, after it, and shown again; then the four demons large, to look at.
+        /// Facts: the window rectangles of every figure, bar and number, the bars' values, and
+        /// the median frame times of the menu's sky, the bare battlefield and the whole battle.
+        /// </summary>
+        public void DrawBattlefield()
+        {
+            var root = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Battlefield) { ShowEffect = null };
+            Where("canvas", root.Rect);
+            var shown = new List<Widget>();
+            const float ground = Canvas.Height * 0.8f;
+            var warden = root.Add(new ImageWidget("_probeWarden", picture: Game.Platform.UI.Picture.MainCharacterFull) { X = 170, Y = ground - 470, Width = 320, Height = 480 });
+            shown.Add(warden);
+            Where("warden", warden.AbsoluteRect);
+            // The back rank stands behind the gaps of the front one; its bars ride over its heads, the front rank's under its feet.
+            var ranks = new (Enemies Kind, float X, float Feet, bool Back)[]
+            {
+                (Enemies.MythicalDemon, 1000, ground - 60, true), (Enemies.LegendaryDemon, 1280, ground - 60, true), (Enemies.RareDemon, 1560, ground - 60, true),
+                (Enemies.CommonDemon, 860, ground + 80, false), (Enemies.RareDemon, 1140, ground + 80, false), (Enemies.CommonDemon, 1420, ground + 80, false),
+            };
+            float[] values = [1f, 0.72f, 0.4f, 0.12f, 0.86f, 0.55f];
+            for (int i = 0; i < ranks.Length; i++)
+            {
+                var (kind, x, feet, back) = ranks[i];
+                var demon = root.Add(new ImageWidget($"_probeDemon#{i}", picture: Game.Platform.UI.Picture.Demon(kind)) { X = x, Y = feet - 330, Width = 220, Height = 330 });
+                var bar = root.Add(new Game.Platform.UI.Slider($"_probeEnemyBar#{i}") { X = x + 10, Y = back ? feet - 356 : feet + 6, Width = 200, Height = 22, Value = values[i], FillColor = EnemyBar });
+                shown.Add(demon);
+                shown.Add(bar);
+                Where($"demon-{i}", demon.AbsoluteRect);
+                Where($"enemyBar-{i}", bar.AbsoluteRect);
+                Fact($"enemyBarValue-{i}", values[i]);
+            }
+
+            var playerBar = root.Add(new Game.Platform.UI.Slider("_probePlayerBar") { X = 60, Y = 1010, Width = 600, Height = 30, Value = 0.64f, FillColor = PlayerBar });
+            shown.Add(playerBar);
+            Where("playerBar", playerBar.AbsoluteRect);
+            Fact("playerBarValue", playerBar.Value);
+            var numbers = FloatingNumbers(root, 1040, 520);
+            shown.AddRange(numbers);
+            root.TextMeasure = renderer.TextMeasure;
+            _ = root.Rect;
+
+            double time = 30.0;
+            Shot(root, time, "");
+            // The numbers float from the first frame they are drawn; the shot catches them on the way up.
+            Shot(root, time + 0.3, "battlefield.png");
+            foreach (var w in shown)
+                w.Visible = false;
+            Shot(root, time + 0.3, "battlefield-bare.png");
+            root.Style = PanelStyle.Dim;
+            root.Fill = Rgba.FromHex("#120e33");
+            Shot(root, time + 0.3, "battlefield-none.png");
+
+            FloatFrames();
+            DemonSheet();
+            FrameTimes(root, shown);
+        }
+
+        /// <summary>The numbers a battle shows over its figures, each as the battle spawns it: shown, floating up.</summary>
+        private static List<Label> FloatingNumbers(Widget parent, float x, float y)
+        {
+            var specs = new (string Text, Rgba Color, bool Critical)[]
+            {
+                ("128", Rgba.White, false), ("342!", Theme.Gold, true), ("Dodge", Rgba.FromHex("#a8d8ff"), false), ("+45", Rgba.FromHex("#7cf29a"), false),
+            };
+            var labels = new List<Label>();
+            for (int i = 0; i < specs.Length; i++)
+            {
+                var (text, color, critical) = specs[i];
+                labels.Add(parent.Add(new Label($"_probeNumber#{i}", text: text, fontSize: critical ? 56f : 42f)
+                {
+                    X = x + (i * 190),
+                    Y = y - (i % 2 * 90),
+                    Width = 180,
+                    Height = 70,
+                    Align = TextAlign.Center,
+                    Bold = critical,
+                    Color = color,
+                    Shadow = true,
+                    Wrap = false,
+                    ShowEffect = AnimationTriggers.FloatUp,
+                }));
+            }
+
+            return labels;
+        }
+
+        /// <summary>A plain and a critical number through their rise: "float-k.png" at the shares of <see cref="FloatShares"/>, then after the end and shown again.</summary>
+        private void FloatFrames()
+        {
+            var root = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Dim) { Fill = Rgba.FromHex("#120e33"), ShowEffect = null };
+            var plain = root.Add(new Label("_probeFloat", text: "128", fontSize: 48f) { X = 600, Y = 600, Width = 240, Height = 80, Align = TextAlign.Center, Color = Rgba.White, Wrap = false, ShowEffect = AnimationTriggers.FloatUp });
+            var critical = root.Add(new Label("_probeFloatCritical", text: "342", fontSize: 48f) { X = 1080, Y = 600, Width = 240, Height = 80, Align = TextAlign.Center, Bold = true, Color = Rgba.White, Wrap = false, ShowEffect = AnimationTriggers.FloatUp });
+            root.TextMeasure = renderer.TextMeasure;
+            _ = root.Rect;
+            Where("float", plain.AbsoluteRect);
+            Where("floatCritical", critical.AbsoluteRect);
+            var effect = renderer.Effects[renderer.Effects.IndexOf(AnimationTriggers.FloatUp)];
+            Fact("floatSeconds", (float)effect.Seconds);
+            double start = 50.0;
+            // The first frame that draws them starts their float.
+            Shot(root, start, "");
+            for (int k = 0; k < FloatShares.Length; k++)
+                Shot(root, start + (effect.Seconds * FloatShares[k]), $"float-{k}.png");
+            Shot(root, start + (effect.Seconds * 1.5), "float-after.png");
+            plain.Visible = false;
+            critical.Visible = false;
+            Shot(root, start + (effect.Seconds * 2), "");
+            plain.Visible = true;
+            critical.Visible = true;
+            Shot(root, start + (effect.Seconds * 2), "");
+            Shot(root, start + (effect.Seconds * 2.04), "float-again.png");
+            plain.Visible = false;
+            critical.Visible = false;
+            Shot(root, start + (effect.Seconds * 3), "float-none.png");
+        }
+
+        /// <summary>The four demons at 450 canvas units tall and at the gallery's size, on the battlefield, to look at.</summary>
+        private void DemonSheet()
+        {
+            var root = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Battlefield) { ShowEffect = null };
+            var kinds = Enum.GetValues<Enemies>();
+            for (int i = 0; i < kinds.Length; i++)
+            {
+                root.Add(new ImageWidget($"_probeLarge#{i}", picture: Game.Platform.UI.Picture.Demon(kinds[i])) { X = 60 + (i * 330), Y = 414, Width = 300, Height = 450 });
+                root.Add(new ImageWidget($"_probeSmall#{i}", picture: Game.Platform.UI.Picture.Demon(kinds[i])) { X = 1390 + (i % 2 * 250), Y = 114 + (i / 2 * 380), Width = 150, Height = 225 });
+            }
+
+            root.TextMeasure = renderer.TextMeasure;
+            _ = root.Rect;
+            Shot(root, 70.0, "");
+            Shot(root, 70.0, "demons.png");
+        }
+
+        /// <summary>Median frame times over a run of frames, as facts: for looking at, not for asserting.</summary>
+        private void FrameTimes(Panel battle, List<Widget> figures)
+        {
+            const int frames = 120;
+            var sky = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Sky) { ShowEffect = null };
+            sky.TextMeasure = renderer.TextMeasure;
+            battle.Style = PanelStyle.Battlefield;
+            // The median frame: a machine busy with other work slows some frames a lot, and the mean with them.
+            double Run(Widget root)
+            {
+                var times = new double[frames];
+                var watch = new Stopwatch();
+                for (int i = 0; i < frames; i++)
+                {
+                    watch.Restart();
+                    Shot(root, 80.0 + (i / 60.0), "");
+                    times[i] = watch.Elapsed.TotalMilliseconds;
+                }
+
+                Array.Sort(times);
+                return times[frames / 2];
+            }
+
+            Fact("frameSkyMs", (float)Run(sky));
+            Fact("frameBattlefieldMs", (float)Run(battle));
+            foreach (var w in figures)
+                w.Visible = true;
+            Fact("frameBattleMs", (float)Run(battle));
         }
 
         /// <summary>The home page of the real main menu with the set-aside notice over it, then with the error dialog after a failed frame.</summary>

@@ -3,15 +3,19 @@ using Raylib_cs;
 namespace Starveil.Desktop.Rendering;
 
 /// <summary>
-/// The few soft things that primitives draw badly — the nebula sky, a radial glow, and the
-/// masks of every panel, button and shadow — computed once on the CPU into small textures.
+/// The few soft things that primitives draw badly — the nebula sky, the battlefield, a radial
+/// glow, and the masks of every panel, button and shadow — computed once on the CPU into small textures.
 /// Each is drawn as a few stretched quads, the cheapest fill a software rasterizer can do.
 /// </summary>
 internal sealed class BakedTextures : IDisposable
 {
-    public BakedTextures(BakedPixels pixels)
+    private readonly Task<BakedImage> _battlefieldPixels;
+    private Texture2D? _battlefield;
+
+    public BakedTextures(BakedPixels pixels, Task<BakedImage> battlefield)
     {
         ArgumentNullException.ThrowIfNull(pixels);
+        _battlefieldPixels = battlefield;
         Sky = Upload(pixels.Sky);
         Glow = Upload(pixels.Glow);
         SurfaceAtlas = Upload(pixels.Surfaces);
@@ -28,6 +32,12 @@ internal sealed class BakedTextures : IDisposable
     }
 
     public Texture2D Sky { get; }
+
+    /// <summary>
+    /// The battle's backdrop: sky, hills and the plain with its glowing line. The menu never
+    /// shows it, so it is baked after start-up and uploaded when a battle first draws it.
+    /// </summary>
+    public Texture2D Battlefield => _battlefield ??= Upload(_battlefieldPixels.GetAwaiter().GetResult());
 
     /// <summary>White with a smooth radial falloff in alpha; tinted where it is drawn.</summary>
     public Texture2D Glow { get; }
@@ -120,7 +130,7 @@ internal sealed class BakedTextures : IDisposable
         return MathF.Exp(-((dx * dx) + (dy * dy)) * 1.6f);
     }
 
-    private static float Fbm(float x, float y)
+    internal static float Fbm(float x, float y)
     {
         float sum = 0, amp = 0.5f;
         for (int i = 0; i < 4; i++)
@@ -146,7 +156,7 @@ internal sealed class BakedTextures : IDisposable
 
     private static float Rand(int x, int y) => (Hash((uint)x, (uint)y) & 0xffff) / 65535f;
 
-    private static uint Hash(uint x, uint y)
+    internal static uint Hash(uint x, uint y)
     {
         uint h = (x * 374761393u) + (y * 668265263u) + 1807u;
         h = (h ^ (h >> 13)) * 1274126177u;
@@ -161,6 +171,8 @@ internal sealed class BakedTextures : IDisposable
     {
         Raylib.UnloadTexture(Sky);
         Raylib.UnloadTexture(Glow);
+        if (_battlefield is { } battlefield)
+            Raylib.UnloadTexture(battlefield);
         Surfaces.Use(default);
         Raylib.UnloadTexture(SurfaceAtlas);
     }

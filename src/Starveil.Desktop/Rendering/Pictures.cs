@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Starveil.Desktop.Rendering.Art;
+using Starveil.Game.Battle;
 using Starveil.Game.Characters;
 using Starveil.Game.Content;
 using Starveil.Game.Platform.UI;
@@ -42,7 +43,34 @@ internal sealed class Pictures : IDisposable
             return true;
         if (PortraitCache.IsPortrait(picture) && _portraits.TryDraw(picture, r, tint, Pen.ScreenScale))
             return true;
+        if (picture.Kind == PictureKind.Demon)
+        {
+            Demon((Enemies)picture.Id, picture, r, tint, (float)time);
+            return true;
+        }
+
         return DrawShapes(picture, r, tint, time);
+    }
+
+    /// <summary>The part of a figure that never moves, for a bake: a demon's body without its bob or its lights.</summary>
+    public void DrawStill(Picture picture, Game.Platform.UI.Rect r)
+    {
+        if (picture.Kind == PictureKind.Demon)
+            DemonArt.DrawBody(Figure(r, Color.White), (Enemies)picture.Id);
+        else
+            DrawShapes(picture, r, Color.White, StillTime(picture));
+    }
+
+    /// <summary>A demon: its shadow, its body from the bake when there is one, and its live lights over it.</summary>
+    private void Demon(Enemies kind, Picture picture, Game.Platform.UI.Rect r, Color tint, float t)
+    {
+        var pen = Figure(r, tint);
+        var bob = DemonArt.Bob(kind, t);
+        var moved = pen.Sub(bob, 1f);
+        DemonArt.Ground(pen, kind, t);
+        if (!_portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, bob * pen.Scale))
+            DemonArt.DrawBody(moved, kind);
+        DemonArt.DrawLive(moved, kind, t);
     }
 
     /// <summary>A moment at which the picture looks as it does at rest (a character's eyes open).</summary>
@@ -80,7 +108,7 @@ internal sealed class Pictures : IDisposable
             }
 
             case PictureKind.Demon:
-                Emblems.Skull(Square(r, 100f, tint), new Vector2(50, 50), 40, new Color(200, 190, 230, 255), new Color(40, 10, 40, 255));
+                DemonArt.DrawFull(Figure(r, tint), (Enemies)picture.Id, t);
                 return true;
 
             default:
@@ -120,9 +148,7 @@ internal sealed class Pictures : IDisposable
             return false;
         if (full)
         {
-            float scale = MathF.Min(r.W / 200f, r.H / 300f);
-            var origin = new Vector2(r.X + ((r.W - (200f * scale)) / 2f), r.Y + r.H - (300f * scale));
-            CharacterArt.DrawFull(new Pen(origin, scale, tint), look, t);
+            CharacterArt.DrawFull(Figure(r, tint), look, t);
         }
         else
         {
@@ -153,6 +179,14 @@ internal sealed class Pictures : IDisposable
             byte a = (byte)(200 * MathF.Sin(phase * MathF.PI));
             Emblems.Sparkle(pen, new Vector2(x, y), 5f + (i % 3 * 3f), new Color((byte)255, (byte)236, (byte)190, a));
         }
+    }
+
+    /// <summary>A pen that stands a 200×300 figure on the bottom of the rectangle, in its middle.</summary>
+    private static Pen Figure(Game.Platform.UI.Rect r, Color tint)
+    {
+        float scale = MathF.Min(r.W / 200f, r.H / 300f);
+        var origin = new Vector2(r.X + ((r.W - (200f * scale)) / 2f), r.Y + r.H - (300f * scale));
+        return new Pen(origin, scale, tint);
     }
 
     /// <summary>A pen that fits a square box of <paramref name="size"/> units into the middle of the rectangle.</summary>

@@ -5,17 +5,25 @@ using Starveil.Game.Platform.UI;
 namespace Starveil.Desktop.Rendering;
 
 /// <summary>
-/// Portraits drawn once into a texture at the size they are shown, then drawn as that texture.
-/// A portrait is a few hundred shapes; a list of thirteen of them drawn shape by shape every
-/// frame costs a software renderer more than the rest of the page. The bakes happen before the
-/// canvas transform is set up for the frame, since drawing into a texture resets it.
+/// Portraits and demons drawn once into a texture at the size they are shown, then drawn as
+/// that texture. A portrait is a few hundred shapes; a list of thirteen of them drawn shape by
+/// shape every frame costs a software renderer more than the rest of the page, and so do six
+/// demons on the battlefield. A demon's bake holds only its still body; its bob moves the
+/// texture and its live lights are drawn over it. The bakes happen before the canvas
+/// transform is set up for the frame, since drawing into a texture resets it.
 /// </summary>
 internal sealed class PortraitCache : IDisposable
 {
     /// <summary>Portraits larger than this are drawn shape by shape: there are few of them on a page.</summary>
     private const int MaxSide = 512;
 
+    /// <summary>Figures taller than this are drawn shape by shape; a battle's fit well under it on a large screen.</summary>
+    private const int MaxFigureSide = 800;
+
     private const int MinSide = 8;
+
+    /// <summary>Clear texels around a figure, so its soft rim and bilinear filtering never touch the texture's edge.</summary>
+    private const int FigurePad = 4;
 
     /// <summary>Every resize of the window bakes new sizes; past this many the old ones are let go.</summary>
     private const int MaxBaked = 64;
@@ -25,10 +33,15 @@ internal sealed class PortraitCache : IDisposable
     public static bool IsPortrait(Picture picture) =>
         picture.Kind is PictureKind.SupportCharacterShort or PictureKind.MainCharacterShort;
 
+    public static bool IsFigure(Picture picture) => picture.Kind == PictureKind.Demon;
+
     /// <summary>The side in window pixels a portrait drawn in <paramref name="r"/> takes at <paramref name="scale"/>.</summary>
     public static int SideOf(Game.Platform.UI.Rect r, float scale) => (int)MathF.Round(MathF.Min(r.W, r.H) * scale);
 
-    /// <summary>Bakes every portrait the shown widgets under <paramref name="root"/> draw and no texture holds yet.</summary>
+    /// <summary>The height in window pixels of a 200×300 figure standing in <paramref name="r"/> at <paramref name="scale"/>.</summary>
+    public static int FigureSideOf(Game.Platform.UI.Rect r, float scale) => (int)MathF.Round(FigureHeight(r) * scale);
+
+    /// <summary>Bakes every portrait and figure the shown widgets under <paramref name="root"/> draw and no texture holds yet.</summary>
     public void Prepare(Widget root, float scale, Pictures pictures)
     {
         if (!root.Visible)
@@ -40,7 +53,9 @@ internal sealed class PortraitCache : IDisposable
             _ => Picture.None,
         };
         if (IsPortrait(picture))
-            Bake(picture, SideOf(root.Rect, scale), pictures);
+            Bake(picture, SideOf(root.Rect, scale), MaxSide, pictures);
+        else if (IsFigure(picture))
+            Bake(picture, FigureSideOf(root.Rect, scale), MaxFigureSide, pictures);
         var children = root.Children;
         for (int i = 0; i < children.Count; i++)
             Prepare(children[i], scale, pictures);
@@ -53,24 +68,54 @@ internal sealed class PortraitCache : IDisposable
         if (!_baked.TryGetValue((picture.Kind, picture.Id, side), out var texture))
             return false;
         float box = side / scale;
-        var dest = new Rectangle(r.X + ((r.W - box) / 2f), r.Y + ((r.H - box) / 2f), box, box);
+        DrawTexture(texture, new Rectangle(r.X + ((r.W - box) / 2f), r.Y + ((r.H - box) / 2f), box, box), tint);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws a baked figure's body lifted by <paramref name="lift"/> canvas units; false when
+    /// none is baked at this size, and the caller draws it by shapes.
+    /// </summary>
+    public bool TryDrawFigure(Picture picture, Game.Platform.UI.Rect r, Color tint, float scale, Vector2 lift)
+    {
+        int side = FigureSideOf(r, scale);
+        if (!_baked.TryGetValue((picture.Kind, picture.Id, side), out var texture))
+            return false;
+        float h = FigureHeight(r), w = h * 2f / 3f;
+        // Texels per canvas unit: the bake's own, which the rounding of its side moves a hair off the scale.
+        float k = side / h;
+        var dest = new Rectangle(
+            r.X + ((r.W - w) / 2f) + lift.X - (FigurePad / k),
+            r.Y + r.H - h + lift.Y - (FigurePad / k),
+            texture.Texture.Width / k,
+            texture.Texture.Height / k);
+        DrawTexture(texture, dest, tint);
+        return true;
+    }
+
+    private static float FigureHeight(Game.Platform.UI.Rect r) => MathF.Min(r.W / 200f, r.H / 300f) * 300f;
+
+    private static void DrawTexture(RenderTexture2D texture, Rectangle dest, Color tint)
+    {
         // Render textures are upside down; the texture holds colours already multiplied by their alpha.
-        var source = new Rectangle(0, 0, side, -side);
+        var source = new Rectangle(0, 0, texture.Texture.Width, -texture.Texture.Height);
         float a = tint.A / 255f;
         var premultiplied = new Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(texture.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
         Raylib.EndBlendMode();
-        return true;
     }
 
-    private void Bake(Picture picture, int side, Pictures pictures)
+    private void Bake(Picture picture, int side, int maxSide, Pictures pictures)
     {
-        if (side < MinSide || side > MaxSide || _baked.ContainsKey((picture.Kind, picture.Id, side)))
+        if (side < MinSide || side > maxSide || _baked.ContainsKey((picture.Kind, picture.Id, side)))
             return;
         if (_baked.Count >= MaxBaked)
             Dispose();
-        var texture = Raylib.LoadRenderTexture(side, side);
+        bool figure = IsFigure(picture);
+        int width = figure ? (int)MathF.Ceiling(side * 2f / 3f) + (FigurePad * 2) : side;
+        int height = figure ? side + (FigurePad * 2) : side;
+        var texture = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         float screenScale = Art.Pen.ScreenScale;
         Art.Pen.ScreenScale = 1f;
@@ -81,7 +126,10 @@ internal sealed class PortraitCache : IDisposable
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableBackfaceCulling();
-        pictures.DrawShapes(picture, new Game.Platform.UI.Rect(0, 0, side, side), Color.White, pictures.StillTime(picture));
+        if (figure)
+            pictures.DrawStill(picture, new Game.Platform.UI.Rect(FigurePad, FigurePad, side * 2f / 3f, side));
+        else
+            pictures.DrawShapes(picture, new Game.Platform.UI.Rect(0, 0, side, side), Color.White, pictures.StillTime(picture));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();

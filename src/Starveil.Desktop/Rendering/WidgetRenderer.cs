@@ -34,7 +34,7 @@ internal sealed class WidgetRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(assets);
         _fonts = new Fonts(assets.Fonts);
-        _baked = new BakedTextures(assets.Pixels);
+        _baked = new BakedTextures(assets.Pixels, assets.Battlefield);
         _pictures = new Pictures(content, _baked);
         _measure = assets.Measure is { } measure && measure.Measures(_fonts) ? measure : new FontTextMeasure(_fonts);
         _effects = EffectRegistry.Standard();
@@ -108,14 +108,17 @@ internal sealed class WidgetRenderer : IDisposable
             case Panel p when p.Style == PanelStyle.Sky:
                 Sky.Draw(_baked, r, time);
                 break;
+            case Panel p when p.Style == PanelStyle.Battlefield:
+                Battlefield.Draw(_baked, r, time);
+                break;
             case Panel p:
                 DrawPanel(p, r, look.Alpha);
                 break;
             case Label l:
-                DrawLabel(l, r, look.Alpha);
+                DrawLabel(l, r, look.Alpha, look.Scale);
                 break;
             case ImageWidget img:
-                _pictures.Draw(img.Picture, r, Shaded(ToColor(img.Tint, look.Alpha)), time);
+                _pictures.Draw(img.Picture, Scaled(r, look.Scale), Shaded(ToColor(img.Tint, look.Alpha)), time);
                 break;
             case UI.Slider s:
                 DrawSlider(s, EasedValue(s, time), r, look.Alpha);
@@ -222,6 +225,14 @@ internal sealed class WidgetRenderer : IDisposable
             return 0;
         }
 
+        int show = _effects.IndexOf(w.ShowEffect);
+        if (!state.Drawn)
+        {
+            state.Drawn = true;
+            if (show >= 0 && _effects[show].FromFirstSight && state.ShowSeen == w.ShowCount)
+                state.ShowStart = time;
+        }
+
         if (state.ShowSeen != w.ShowCount)
         {
             // A figure shown again starts over: what it held (a fall) is let go.
@@ -230,12 +241,12 @@ internal sealed class WidgetRenderer : IDisposable
             Array.Fill(state.TriggerStart, double.NegativeInfinity);
         }
 
-        int show = _effects.IndexOf(w.ShowEffect);
         if (show >= 0)
         {
+            // A show effect that holds keeps its end (a floating number stays gone) until shown again.
             float p = Progress(time, state.ShowStart, _effects[show]);
-            if (p < 1f)
-                _effects[show].Shape(new EffectFrame(w, r, p, alpha, _pictures), ref look);
+            if (p < 1f || _effects[show].Holds)
+                _effects[show].Shape(new EffectFrame(w, r, MathF.Min(p, 1f), alpha, _pictures), ref look);
         }
 
         if (w.Animator is not { } animator)
@@ -381,22 +392,22 @@ internal sealed class WidgetRenderer : IDisposable
         Surfaces.Shadow(dest, new Color((byte)0, (byte)0, (byte)8, (byte)(255 * Math.Clamp(alpha, 0f, 1f))));
     }
 
-    private void DrawLabel(Label l, UI.Rect r, float alpha)
+    private void DrawLabel(Label l, UI.Rect r, float alpha, float scale)
     {
         var text = l.Fitted;
-        if (text.Lines.Count == 0)
+        if (text.Lines.Count == 0 || alpha <= 0f)
             return;
-        r = l.Padding.Deflate(r);
+        r = Scaled(l.Padding.Deflate(r), scale);
         var font = _fonts.Get(l.Bold);
         var color = Shaded(ToColor(l.Color, alpha));
-        float size = text.FontSize;
+        float size = text.FontSize * scale;
         float lineHeight = size * TextLayout.LineHeightFactor;
         float spacing = TextLayout.Spacing(size);
-        float y = r.Y + ((r.H - text.Height) / 2f);
+        float y = r.Y + ((r.H - (text.Height * scale)) / 2f);
         for (int i = 0; i < text.Lines.Count; i++)
         {
             string line = text.Lines[i];
-            float width = text.Widths[i];
+            float width = text.Widths[i] * scale;
             float x = l.Align switch
             {
                 TextAlign.Center => r.X + ((r.W - width) / 2f),
@@ -647,6 +658,10 @@ internal sealed class WidgetRenderer : IDisposable
         Surfaces.Ring(rect.X - thickness, rect.Y - thickness, rect.Width + (thickness * 2), rect.Height + (thickness * 2), r + thickness, thickness, color);
     }
 
+    /// <summary>The rectangle grown or shrunk about its centre.</summary>
+    private static UI.Rect Scaled(UI.Rect r, float scale) =>
+        scale == 1f ? r : new UI.Rect(r.X + (r.W * (1f - scale) / 2f), r.Y + (r.H * (1f - scale) / 2f), r.W * scale, r.H * scale);
+
     /// <summary>A colour at the brightness the widget being drawn is shaded to.</summary>
     private Color Shaded(Color c) => _shade >= 1f ? c : new(
         (byte)(c.R * _shade), (byte)(c.G * _shade), (byte)(c.B * _shade), c.A);
@@ -680,6 +695,9 @@ internal sealed class WidgetRenderer : IDisposable
         public int ShowSeen { get; set; } = 1;
 
         public double ShowStart { get; set; } = double.NegativeInfinity;
+
+        /// <summary>False until the widget is first drawn shown.</summary>
+        public bool Drawn { get; set; }
 
         public bool WasVisible { get; set; }
 

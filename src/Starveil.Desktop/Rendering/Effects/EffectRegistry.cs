@@ -15,7 +15,7 @@ internal sealed class EffectRegistry
 
     public IWidgetEffect this[int index] => _effects[index];
 
-    /// <summary>The game's effects: the summon reveal, battle motions, page and dialog transitions.</summary>
+    /// <summary>The game's effects: the summon reveal, battle motions and floating numbers, page and dialog transitions.</summary>
     public static EffectRegistry Standard()
     {
         var registry = new EffectRegistry();
@@ -26,6 +26,7 @@ internal sealed class EffectRegistry
         registry.Register(AnimationTriggers.PageIntro, new PageIntroEffect());
         registry.Register(AnimationTriggers.NoticeIn, new NoticeInEffect());
         registry.Register(AnimationTriggers.NoticeOut, new NoticeOutEffect());
+        registry.Register(AnimationTriggers.FloatUp, new FloatUpEffect());
         return registry;
     }
 

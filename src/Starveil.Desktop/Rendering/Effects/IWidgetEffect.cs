@@ -14,6 +14,12 @@ internal interface IWidgetEffect
     /// <summary>True when the end state stays after the effect ran (a fallen figure stays fallen) until the widget is shown again.</summary>
     bool Holds { get; }
 
+    /// <summary>
+    /// True when, as a show effect, it also plays the first time a widget built shown is drawn:
+    /// a floating number is spawned already shown, yet must still float.
+    /// </summary>
+    bool FromFirstSight { get; }
+
     void Shape(in EffectFrame frame, ref EffectLook look);
 
     void Behind(in EffectFrame frame);
@@ -36,7 +42,10 @@ internal struct EffectLook
     /// <summary>How bright the widget and its children are drawn (1 as authored); a fallen figure darkens instead of turning see-through.</summary>
     public float Shade;
 
-    public static EffectLook Plain(float alpha, float shade = 1f) => new() { Alpha = alpha, ChildAlpha = alpha, Shade = shade };
+    /// <summary>How much larger the widget's own text or picture is drawn (1 as laid out), about its centre; its children keep their size.</summary>
+    public float Scale;
+
+    public static EffectLook Plain(float alpha, float shade = 1f) => new() { Alpha = alpha, ChildAlpha = alpha, Shade = shade, Scale = 1f };
 }
 
 /// <summary>An effect that only changes how the widget is drawn.</summary>
@@ -45,6 +54,8 @@ internal abstract class ShapeEffect : IWidgetEffect
     public abstract double Seconds { get; }
 
     public virtual bool Holds => false;
+
+    public virtual bool FromFirstSight => false;
 
     public abstract void Shape(in EffectFrame frame, ref EffectLook look);
 

@@ -61,7 +61,7 @@ internal sealed class DeathEffect : ShapeEffect
 
 /// <summary>
 /// A page or surface settles in: it fades in while rising a little. On the sky of a page the
-/// sky itself stays and only what lies on it comes in.
+/// sky (or the battlefield) itself stays and only what lies on it comes in.
 /// </summary>
 internal sealed class PageIntroEffect : ShapeEffect
 {
@@ -70,7 +70,7 @@ internal sealed class PageIntroEffect : ShapeEffect
     public override void Shape(in EffectFrame frame, ref EffectLook look)
     {
         float e = EaseOut(frame.Progress);
-        if (frame.Widget is Game.Platform.UI.Panel { Style: Game.Platform.UI.PanelStyle.Sky })
+        if (frame.Widget is Game.Platform.UI.Panel { Style: Game.Platform.UI.PanelStyle.Sky or Game.Platform.UI.PanelStyle.Battlefield })
         {
             look.ChildAlpha *= e;
             look.ChildDy += (1f - e) * 18f;

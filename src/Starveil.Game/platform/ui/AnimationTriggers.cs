@@ -29,4 +29,10 @@ public static class AnimationTriggers
 
     /// <summary>A dialog fading away after it was closed.</summary>
     public const string NoticeOut = "NoticeOut";
+
+    /// <summary>
+    /// A floating combat number, as a show effect: it rises and fades out, and stays gone until
+    /// shown again. A bold label (a critical hit) pops larger as it appears.
+    /// </summary>
+    public const string FloatUp = "FloatUp";
 }

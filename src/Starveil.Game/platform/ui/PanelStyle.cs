@@ -17,4 +17,10 @@ public enum PanelStyle
 
     /// <summary>A dimmed full-screen cover under a dialog.</summary>
     Dim,
+
+    /// <summary>
+    /// The whole-screen night battlefield behind a battle: sky, a ridge of hills and a plain
+    /// whose glowing line, at four fifths of the panel's height, is where the figures stand.
+    /// </summary>
+    Battlefield,
 }
