@@ -41,7 +41,7 @@ internal static class BattlePageView
 
     public static Panel Build(PageTexts texts, string wardenName, BattleManager manager, Battle_PlayerCharacter player, Battle_EnemyCharacter[] slots, UI_BattleMenu ui)
     {
-        var page = new Panel(PageName, style: PanelStyle.Sky) { Width = Dim.Full, Height = Dim.Full };
+        var page = new Panel(PageName, style: PanelStyle.Battlefield) { Width = Dim.Full, Height = Dim.Full };
         BuildStatus(page, texts, wardenName, ui);
         page.Add(new Button(nameof(BattleManager.PauseTheGame), text: "II", onClick: manager.PauseTheGame)
         {
@@ -294,7 +294,7 @@ internal static class BattlePageView
                 MinFontSize = 24f,
                 Width = UI_BattleMenu.messageWidth,
                 Height = UI_BattleMenu.messageHeight,
-                ShowEffect = AnimationTriggers.PageIntro,
+                ShowEffect = AnimationTriggers.FloatUp,
                 Visible = false,
             });
         }
