@@ -147,6 +147,31 @@ public sealed class BattleEnemyTests
     }
 
     [Fact]
+    public void A_stunned_demon_shows_its_stun_until_it_ends_or_the_demon_falls()
+    {
+        using var world = new BattleWorld().Warden(100, 5).Wave((nameof(Enemies.CommonDemon), 0), (nameof(Enemies.CommonDemon), 0)).Start();
+        foreach (var enemy in world.Enemies.Take(2))
+            enemy._health = enemy._currentHealth = 1e9f;
+        var demon = world.Enemies[0];
+        string mark = $"{BattleWorld.Figure(0)}/{BattlePageView.StunMark}";
+        Assert.False(world.Visible(mark));
+
+        demon.SetStun(1f);
+        world.Advance(0.5);
+
+        Assert.True(world.Visible(mark));
+        Assert.Equal(Battle_EnemyCharacter.StunnedTint, demon._picture.Tint);
+        Assert.False(world.Visible($"{BattleWorld.Figure(1)}/{BattlePageView.StunMark}"));
+        world.Advance(0.6);
+        Assert.False(world.Visible(mark));
+        Assert.Equal(Rgba.White, demon._picture.Tint);
+
+        demon.SetStun(5f);
+        demon.HideCharacterOnBattleground();
+        Assert.False(demon._stunMark.Visible);
+    }
+
+    [Fact]
     public void A_demon_ready_to_strike_when_its_stun_ends_strikes_at_once()
     {
         using var world = new BattleWorld().Wave(Enemies.CommonDemon).Start();

@@ -13,6 +13,9 @@ namespace Starveil.Game.Battle;
 internal static class BattlePageView
 {
     public const string PageName = "_battlePage";
+
+    /// <summary>The mark over a stunned demon, a child of its slot's figure.</summary>
+    public const string StunMark = "_stunMark";
     public const string PlayerFigure = "_playerFigure";
     public const string EnemyFigure = nameof(Battle_EnemyCharacter);
     public const string EnemyPicture = "_enemyPicture";
@@ -163,6 +166,16 @@ internal static class BattlePageView
             Height = 270,
             Anchor = Anchor.TopCentre,
             Origin = Anchor.TopCentre,
+        });
+        // Stars circling the head of a stunned demon.
+        slot._stunMark = figure.Add(new ImageWidget(StunMark, picture: Picture.Icon(IconId.Constellation))
+        {
+            Width = 110,
+            Height = 110,
+            Y = 2,
+            Anchor = Anchor.TopCentre,
+            Origin = Anchor.TopCentre,
+            Visible = false,
         });
         var bar = figure.Add(new Slider($"_enemyHpBar{i + 1}")
         {

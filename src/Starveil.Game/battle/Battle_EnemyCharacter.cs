@@ -27,6 +27,10 @@ public sealed class Battle_EnemyCharacter
 
     /// <summary>The demon drawn in the figure, of the kind placed.</summary>
     internal ImageWidget _picture = null!;
+    internal Widget _stunMark = null!;
+
+    /// <summary>A stunned demon's picture is drawn in the cold of its stun.</summary>
+    public static readonly Rgba StunnedTint = new(0.62f, 0.72f, 1f, 1f);
 
     internal float _health;
     internal float _currentHealth;
@@ -87,6 +91,7 @@ public sealed class Battle_EnemyCharacter
     public void HideCharacterOnBattleground()
     {
         _figure.Visible = false;
+        ShowStunned(false);
         _interface.HideEnemyHpBar(_index);
         _isReadyToAttack = false;
         _isAwakened = false;
@@ -160,15 +165,24 @@ public sealed class Battle_EnemyCharacter
     {
         _scheduler.CancelCall(this);
         _scheduler.ScheduleCall(this, SetUnstunCall, time, _setUnstun);
+        ShowStunned(true);
     }
 
     /// <summary>The attack time that passed before the stun is lost; a slot on two timers comes out on one.</summary>
     public void SetUnstun()
     {
+        ShowStunned(false);
         if (_isReadyToAttack)
             Attack();
         else
             _scheduler.ScheduleCall(this, ResetAttackCall, _attackSpeed, _resetAttack);
+    }
+
+    /// <summary>What the player sees of a stun: stars over the demon, its picture gone cold.</summary>
+    private void ShowStunned(bool stunned)
+    {
+        _stunMark.Visible = stunned;
+        _picture.Tint = stunned ? StunnedTint : Rgba.White;
     }
 
     public void SetHpBar() => _interface.SetEnemyHpBar(_currentHealth / _health, _index);
