@@ -120,6 +120,24 @@ public sealed class BattleDisplayTests
     }
 
     [Fact]
+    public void An_ability_buttons_sweep_follows_its_cooldown_down_to_nothing()
+    {
+        using var world = new BattleWorld().Warden(100, 5).Member(1, "Alina").Wave((nameof(Enemies.CommonDemon), 0)).Start();
+        world.Enemies[0]._health = world.Enemies[0]._currentHealth = 1e9f;
+        var button = (Button)world.Widget("_abilityObject1");
+        Assert.Equal(0f, button.Sweep);
+
+        world.Press("_abilityObject1");
+
+        // Alina's prayer rests 18 seconds.
+        Assert.Equal(1f, button.Sweep);
+        world.Advance(9.0);
+        Assert.InRange(button.Sweep, 8f / 18f, 10f / 18f);
+        world.Advance(10.0);
+        Assert.Equal(0f, button.Sweep);
+    }
+
+    [Fact]
     public void A_demon_flashes_when_hit_and_falls_when_it_dies()
     {
         using var world = new BattleWorld().Wave(Enemies.CommonDemon).Start();

@@ -24,6 +24,7 @@ internal sealed class WidgetRenderer : IDisposable
     private readonly EffectRegistry _effects;
     private readonly ConditionalWeakTable<Widget, EffectState> _states = new();
     private readonly ConditionalWeakTable<UI.Slider, BarState> _bars = new();
+    private readonly ConditionalWeakTable<UI.Button, BarState> _sweeps = new();
     private readonly ConditionalWeakTable<Widget, EffectState>.CreateValueCallback _newState;
     private float _scale = 1f;
     private Vector2 _offset;
@@ -310,6 +311,21 @@ internal sealed class WidgetRenderer : IDisposable
         return state.Shown;
     }
 
+    /// <summary>A cooldown's share glides between the whole seconds it is counted in.</summary>
+    private float EasedSweep(UI.Button b, double time)
+    {
+        if (b.Sweep <= 0f && !_sweeps.TryGetValue(b, out _))
+            return 0f;
+        var state = _sweeps.GetValue(b, static x => new BarState { Shown = x.Sweep });
+        double dt = Math.Clamp(time - state.Time, 0.0, 0.25);
+        state.Time = time;
+        // A new cooldown starts full at once; only the running down glides.
+        state.Shown = b.Sweep > state.Shown ? b.Sweep : state.Shown + ((b.Sweep - state.Shown) * (1f - MathF.Exp((float)(-dt * 4.0))));
+        if (MathF.Abs(b.Sweep - state.Shown) < 0.002f)
+            state.Shown = b.Sweep;
+        return state.Shown;
+    }
+
     private void DrawPanel(Panel p, UI.Rect r, float alpha)
     {
         var fill = Shaded(ToColor(p.Fill, alpha));
@@ -555,6 +571,13 @@ internal sealed class WidgetRenderer : IDisposable
         {
             float side = (rad - 4) * 1.3f;
             _pictures.Draw(b.Picture, new UI.Rect(face.X - (side / 2f), face.Y - (side / 2f), side, side), tint, time);
+        }
+
+        float sweep = EasedSweep(b, time);
+        if (sweep > 0.001f)
+        {
+            // The cooldown still to run, as a shadow over the face that sweeps off clockwise from the top.
+            Raylib.DrawCircleSector(face, rad - 4, -90f, -90f + (360f * sweep), Math.Max(12, (int)(48 * sweep)), new Color((byte)6, (byte)4, (byte)24, (byte)(150 * alpha)));
         }
         else if (!string.IsNullOrEmpty(b.Text))
         {

@@ -32,6 +32,8 @@ public sealed partial class Battle_PlayerCharacter
             _interface.SetAbilityRequiredMana(_characterAbilities.GetAbilityRequiredMana(member, ability), k);
             // While a target is being chosen the highlight stays; only the counters move.
             _interface.SetAbilityCooldown(CooldownOf(k), k, !_isNeedSelectEnemy);
+            int full = _characterAbilities.GetAbilityCooldown(member, ability);
+            _interface.SetAbilityCooldownShare(full > 0 ? CooldownOf(k) / (float)full : 0f, k);
         }
     }
 

@@ -125,6 +125,13 @@ public sealed partial class UI_BattleMenu
         }
     }
 
+    /// <summary>How much of button <paramref name="index"/>'s cooldown is still to run, 0 to 1, for its sweep.</summary>
+    public void SetAbilityCooldownShare(float share, int index)
+    {
+        if (AbilityObject(index) is { } button)
+            button.Sweep = Math.Clamp(share, 0f, 1f);
+    }
+
     /// <summary>The chosen button white, the other three grey.</summary>
     public void SetSelectedAbility(int index)
     {

@@ -64,6 +64,9 @@ public class Button : Widget
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The share (0 to 1) of a cooldown still to run, drawn as a shadow that sweeps off the face; 0 draws none.</summary>
+    public float Sweep { get; set; }
+
     public bool Hovered { get; set; }
 
     public bool Pressed { get; set; }
