@@ -70,9 +70,7 @@ internal sealed class Pictures : IDisposable
         DemonArt.Ground(pen, kind, t);
         if (!_portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, bob * pen.Scale))
             DemonArt.DrawBody(moved, kind);
-        // A darkened demon (fallen, or greyed) loses its inner fire faster than its body darkens.
-        var lights = tint.R == 255 && tint.G == 255 && tint.B == 255 ? moved : new Pen(moved.Origin, moved.Scale, Palette.Shade(tint, Palette.Luma(tint)));
-        DemonArt.DrawLive(lights, kind, t);
+        DemonArt.DrawLive(moved, kind, t);
     }
 
     /// <summary>A moment at which the picture looks as it does at rest (a character's eyes open).</summary>
