@@ -233,6 +233,30 @@ public sealed class WindowDrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_drops_a_bar_at_once_leaving_a_chip_that_glides_away_and_a_heal_fills_it_smoothly()
+    {
+        var facts = Probe(WindowProbe.Battle, 1280, 720);
+        var moving = new Frame(Path.Combine(_dir, "bars-moving.png"));
+        var settled = new Frame(Path.Combine(_dir, "bars-settled.png"));
+        var enemy = facts.Rect("enemyBar-0");
+        var player = facts.Rect("playerBar");
+        float hitFrom = facts.Values("hit")[0], hitTo = facts.Values("hit")[1];
+        float healFrom = facts.Values("heal")[0], healTo = facts.Values("heal")[1];
+
+        // The red drops to the new value in the frame of the hit; what was lost shows pale beyond it.
+        Assert.InRange(FilledShare(moving, enemy, WindowProbe.EnemyBar), hitTo - 0.04f, hitTo + 0.04f);
+        float chip = PaleShare(moving, enemy);
+        Assert.True(chip > hitTo + 0.2f && chip <= hitFrom + 0.02f, $"the chip reaches {chip:0.00}, the hit took the bar from {hitFrom} to {hitTo}");
+        Assert.InRange(FilledShare(settled, enemy, WindowProbe.EnemyBar), hitTo - 0.04f, hitTo + 0.04f);
+        Assert.True(PaleShare(settled, enemy) <= hitTo + 0.04f, $"a chip is left at {PaleShare(settled, enemy):0.00} once the bar settled");
+
+        // The green rises towards the heal over a few frames, then stands at it.
+        float rising = FilledShare(moving, player, WindowProbe.PlayerBar);
+        Assert.True(rising > healFrom - 0.04f && rising < healTo - 0.08f, $"the healed bar stood at {rising:0.00} just after the heal from {healFrom} to {healTo}");
+        Assert.InRange(FilledShare(settled, player, WindowProbe.PlayerBar), healTo - 0.04f, healTo + 0.04f);
+    }
+
+    [Fact]
     public void A_floating_number_rises_fades_and_is_gone_once_it_ended()
     {
         var facts = Probe(WindowProbe.Battle, 1280, 720);
@@ -311,8 +335,25 @@ public sealed class WindowDrawingTests : IDisposable
         for (int x = x0; x < x1; x++)
         {
             var c = frame[x, y];
-            bool own = red ? c.R > c.G + 60 && c.R > c.B + 40 : c.G > c.R + 60 && c.G > c.B + 30;
+            // Deep in its own colour: the pale chip of a recent loss is not the fill.
+            bool own = red ? c.R > c.G + 100 && c.R > c.B + 80 : c.G > c.R + 80 && c.G > c.B + 40;
             if (own)
+                last = x + 1;
+        }
+
+        return (last - x0) / (float)(x1 - x0);
+    }
+
+    /// <summary>How far along its middle row a bar shows a pale, bright chip, as a share of its width.</summary>
+    private static float PaleShare(Frame frame, Box bar)
+    {
+        int y = (int)(bar.Y + (bar.H / 2f));
+        int x0 = (int)MathF.Round(bar.X), x1 = (int)MathF.Round(bar.Right);
+        int last = x0;
+        for (int x = x0; x < x1; x++)
+        {
+            var c = frame[x, y];
+            if (Math.Min(c.R, Math.Min(c.G, c.B)) > 120)
                 last = x + 1;
         }
 

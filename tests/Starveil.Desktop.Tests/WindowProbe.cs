@@ -43,6 +43,10 @@ public static class WindowProbe
     /// <summary>The shares of the floating numbers' rise the probe saves a frame at.</summary>
     public static readonly float[] FloatShares = [0.05f, 0.15f, 0.4f, 0.6f, 0.8f, 0.95f];
 
+    /// <summary>Where the probe's hit takes the first demon's bar, and its heal the Warden's.</summary>
+    public const float HitTo = 0.3f;
+    public const float HealTo = 0.9f;
+
     /// <summary>The colours the battle gives an enemy's health bar and the Warden's.</summary>
     public static readonly Rgba EnemyBar = Rgba.FromHex("#e5484d");
     public static readonly Rgba PlayerBar = Rgba.FromHex("#46c46a");
@@ -357,7 +361,8 @@ public static class WindowProbe
         /// <summary>
         /// A battle as the battle scene lays it out: the battlefield, the Warden on the left, six
         /// demons in two ranks on the right, a health bar over each and the Warden's along the
-        /// bottom, and floating numbers rising. Saved whole, then with only the battlefield, then
+        /// bottom, and floating numbers rising. Saved whole, then just after a hit on the first
+        /// demon and a heal of the Warden and once their bars settled, then with only the battlefield, then
         /// with nothing at all (a bare dim panel). Then the floating numbers alone, frame by frame
         /// through their rise, after it, and shown again; then the four demons large, to look at.
         /// Facts: the window rectangles of every figure, bar and number, the bars' values, and
@@ -404,6 +409,17 @@ public static class WindowProbe
             Shot(root, time, "");
             // The numbers float from the first frame they are drawn; the shot catches them on the way up.
             Shot(root, time + 0.3, "battlefield.png");
+
+            // A hit on the first demon and a heal of the Warden, caught just after and once the bars have settled.
+            var hitBar = root.Find<Game.Platform.UI.Slider>("_probeEnemyBar#0")!;
+            Fact("hit", hitBar.Value, HitTo);
+            Fact("heal", playerBar.Value, HealTo);
+            hitBar.Value = HitTo;
+            playerBar.Value = HealTo;
+            Shot(root, time + 0.35, "bars-moving.png");
+            for (int k = 1; k <= 30; k++)
+                Shot(root, time + 0.35 + (k * 0.1), "");
+            Shot(root, time + 3.4, "bars-settled.png");
             foreach (var w in shown)
                 w.Visible = false;
             Shot(root, time + 0.3, "battlefield-bare.png");
@@ -475,14 +491,14 @@ public static class WindowProbe
             Shot(root, start + (effect.Seconds * 3), "float-none.png");
         }
 
-        /// <summary>The four demons at 450 canvas units tall and at the gallery's size, on the battlefield, to look at.</summary>
+        /// <summary>The four demons at 450 canvas units tall and at the gallery's size, on the battlefield, to look at; then the large ones hit, and fallen.</summary>
         private void DemonSheet()
         {
             var root = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Battlefield) { ShowEffect = null };
             var kinds = Enum.GetValues<Enemies>();
             for (int i = 0; i < kinds.Length; i++)
             {
-                root.Add(new ImageWidget($"_probeLarge#{i}", picture: Game.Platform.UI.Picture.Demon(kinds[i])) { X = 60 + (i * 330), Y = 414, Width = 300, Height = 450 });
+                root.Add(new ImageWidget($"_probeLarge#{i}", picture: Game.Platform.UI.Picture.Demon(kinds[i])) { X = 60 + (i * 330), Y = 414, Width = 300, Height = 450, Animator = new Animator() });
                 root.Add(new ImageWidget($"_probeSmall#{i}", picture: Game.Platform.UI.Picture.Demon(kinds[i])) { X = 1390 + (i % 2 * 250), Y = 114 + (i / 2 * 380), Width = 150, Height = 225 });
             }
 
@@ -490,6 +506,16 @@ public static class WindowProbe
             _ = root.Rect;
             Shot(root, 70.0, "");
             Shot(root, 70.0, "demons.png");
+            // The large ones take a blow, then fall.
+            var large = root.Children.Where(c => c.Name.StartsWith("_probeLarge", StringComparison.Ordinal)).ToList();
+            foreach (var demon in large)
+                demon.Animator!.SetTrigger(AnimationTriggers.Hit);
+            Shot(root, 71.0, "");
+            Shot(root, 71.05, "demons-hit.png");
+            foreach (var demon in large)
+                demon.Animator!.SetTrigger(AnimationTriggers.Death);
+            Shot(root, 72.0, "");
+            Shot(root, 73.0, "demons-fallen.png");
         }
 
         /// <summary>Median frame times over a run of frames, as facts: for looking at, not for asserting.</summary>

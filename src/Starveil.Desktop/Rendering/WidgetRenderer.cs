@@ -299,7 +299,7 @@ internal sealed class WidgetRenderer : IDisposable
     private static float Progress(double time, double start, IWidgetEffect effect) =>
         double.IsNegativeInfinity(start) ? 1f : (float)((time - start) / effect.Seconds);
 
-    /// <summary>Bars glide to a new value instead of jumping: a hit reads as a hit.</summary>
+    /// <summary>Where a bar's glide stands: it follows a new value instead of jumping, so a hit reads as a hit.</summary>
     private float EasedValue(UI.Slider s, double time)
     {
         var state = _bars.GetValue(s, static x => new BarState { Shown = x.Value });
@@ -443,14 +443,24 @@ internal sealed class WidgetRenderer : IDisposable
         }
     }
 
-    private void DrawSlider(UI.Slider s, float value, UI.Rect r, float alpha)
+    private void DrawSlider(UI.Slider s, float shown, UI.Rect r, float alpha)
     {
         float radius = r.H / 2f;
         var back = Shaded(ToColor(s.BackColor, alpha));
         Surfaces.Fill(r.X, r.Y, r.W, r.H, radius, Palette.Shade(back, 0.6f), Palette.Shade(back, 1.1f));
+        var fill = Shaded(ToColor(s.FillColor, alpha));
+        // A loss drops the bar at once and leaves a pale chip of what was lost gliding after it;
+        // a gain fills the bar up smoothly.
+        float value = MathF.Min(shown, s.Value);
+        if (shown > value + 0.001f)
+        {
+            var pale = Palette.Mix(fill, Palette.Starlight, 0.55f);
+            var chip = new Color(pale.R, pale.G, pale.B, fill.A);
+            Surfaces.Fill(r.X, r.Y, MathF.Max(r.H, r.W * shown), r.H, radius, chip, Palette.Shade(chip, 0.85f));
+        }
+
         if (value > 0)
         {
-            var fill = Shaded(ToColor(s.FillColor, alpha));
             float w = MathF.Max(r.H, r.W * value);
             Surfaces.Fill(r.X, r.Y, w, r.H, radius, Palette.Shade(fill, 1.3f), Palette.Shade(fill, 0.82f));
             if (r.H >= 10)

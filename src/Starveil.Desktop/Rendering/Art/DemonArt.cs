@@ -13,6 +13,9 @@ namespace Starveil.Desktop.Rendering.Art;
 /// </summary>
 internal static class DemonArt
 {
+    /// <summary>How fast the shade rises and sinks; its shadow breathes with it.</summary>
+    private const float ShadeBobSpeed = 1.25f;
+
     /// <summary>The body and its live lights, shape by shape.</summary>
     public static void DrawFull(Pen pen, Enemies kind, float t)
     {
@@ -30,10 +33,10 @@ internal static class DemonArt
             Enemies.CommonDemon => (new Color(150, 110, 230, 255), 50f),
             Enemies.RareDemon => (new Color(90, 150, 255, 255), 72f),
             Enemies.MythicalDemon => (new Color(230, 60, 110, 255), 54f),
-            _ => new(new Color(255, 170, 60, 255), 78f),
+            _ => (new Color(255, 170, 60, 255), 78f),
         };
         // A floating shade casts a shadow that shrinks as it rises.
-        float lift = kind == Enemies.MythicalDemon ? 0.85f + (0.15f * MathF.Sin(t * ShadeBobSpeed)) : 1f;
+        float lift = kind == Enemies.MythicalDemon ? 0.85f - (0.15f * MathF.Sin(t * ShadeBobSpeed)) : 1f;
         pen.Ellipse(new Vector2(100, 289), width * lift, 10 * lift, Palette.Alpha(glow, 0.34f), Palette.Alpha(glow, 0f));
         pen.Ellipse(new Vector2(100, 289), width * 0.66f * lift, 6 * lift, new Color(4, 3, 16, 190), new Color(4, 3, 16, 0));
     }
@@ -61,6 +64,10 @@ internal static class DemonArt
     /// <summary>The lights that move over the body: a few glows and flames, cheap enough for six figures a frame.</summary>
     public static void DrawLive(Pen pen, Enemies kind, float t)
     {
+        // A darkened demon (fallen, or greyed) loses its inner fire faster than its body darkens.
+        var tint = pen.Tint;
+        if (tint.R != 255 || tint.G != 255 || tint.B != 255)
+            pen = new Pen(pen.Origin, pen.Scale, Palette.Shade(tint, Palette.Luma(tint)));
         // Light adds up over the body, so a glow brightens what it lies on instead of painting over it.
         Raylib.BeginBlendMode(BlendMode.Additive);
         switch (kind)
@@ -91,11 +98,6 @@ internal static class DemonArt
         Enemies.MythicalDemon => new Vector2(0, -4f - (MathF.Sin(t * ShadeBobSpeed) * 5f)),
         _ => new Vector2(0, MathF.Sin(t * 1.3f) * 1.4f),
     };
-
-    private const float ShadeBobSpeed = 1.25f;
-
-    /// <summary>How far the bob ever reaches up or down, so a bake can leave room for it.</summary>
-    public const float MaxBob = 9f;
 
     /// <summary>A glowing eye: a lit almond with a dark slit, looking left.</summary>
     internal static void Eye(Pen pen, Vector2 c, float rx, float ry, float tilt, Color iris, Color slit)
