@@ -138,6 +138,20 @@ public sealed class BattleDisplayTests
     }
 
     [Fact]
+    public void A_critical_number_stands_out_in_bold_and_a_plain_one_does_not()
+    {
+        using var world = new BattleWorld().Wave(Enemies.CommonDemon).Start();
+        var at = new System.Numerics.Vector3(900, 500, 0);
+
+        world.UI.ShowDamageMessage(true, 52f, at);
+        world.UI.ShowDamageMessage(false, 40f, at);
+
+        var shown = world.UI.ShownMessages().ToList();
+        Assert.Contains(shown, l => l.Text == "52!" && l.Bold);
+        Assert.Contains(shown, l => l.Text == "40" && !l.Bold);
+    }
+
+    [Fact]
     public void A_demon_flashes_when_hit_and_falls_when_it_dies()
     {
         using var world = new BattleWorld().Wave(Enemies.CommonDemon).Start();

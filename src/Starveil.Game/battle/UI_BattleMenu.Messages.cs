@@ -36,16 +36,16 @@ public sealed partial class UI_BattleMenu
     private Action? _hideMessages;
 
     public void ShowDamageMessage(bool isCrit, float damage, Vector3 position) =>
-        Float(Amount(damage, isCrit, ""), isCrit ? criticalColor : damageColor, position);
+        Float(Amount(damage, isCrit, ""), isCrit ? criticalColor : damageColor, position, isCrit);
 
     public void ShowHealMessage(bool isCrit, float damage, Vector3 position) =>
-        Float(Amount(damage, isCrit, "+"), healColor, position);
+        Float(Amount(damage, isCrit, "+"), healColor, position, isCrit);
 
     /// <summary>A hit the target tried to dodge and that landed anyway.</summary>
     public void ShowAccuracyMessage(bool isCrit, float damage, Vector3 position) =>
-        Float(Amount(damage, isCrit, ""), isCrit ? criticalColor : damageColor, position);
+        Float(Amount(damage, isCrit, ""), isCrit ? criticalColor : damageColor, position, isCrit);
 
-    public void ShowDodgeMessage(Vector3 position) => Float(DodgeText, dodgeColor, position);
+    public void ShowDodgeMessage(Vector3 position) => Float(DodgeText, dodgeColor, position, false);
 
     /// <summary>The floating numbers now shown, in pool order.</summary>
     internal IEnumerable<Label> ShownMessages()
@@ -63,7 +63,8 @@ public sealed partial class UI_BattleMenu
         return isCrit ? sign + number + "!" : sign + number;
     }
 
-    private void Float(string text, Rgba color, Vector3 position)
+    /// <summary>A number rising from <paramref name="position"/>; a critical one is bold, which makes it pop as it appears.</summary>
+    private void Float(string text, Rgba color, Vector3 position, bool critical)
     {
         if (_messages.Length == 0)
             return;
@@ -80,6 +81,7 @@ public sealed partial class UI_BattleMenu
         label.Y = Math.Clamp(position.Y - messageHeight - ((i % 4) * messageHeight * 0.6f), 0f, Canvas.Height - messageHeight);
         label.Text = text;
         label.Color = color;
+        label.Bold = critical;
         // Hidden and shown again, so its entrance plays anew when the pool comes round to it.
         label.Visible = false;
         label.Visible = true;
