@@ -116,10 +116,7 @@ public sealed class Battle_EnemyCharacter
     {
         if (_target is null)
             return;
-        float damage = _random.RandomFloat(0.9f * _attack, 1.1f * _attack);
-        bool critical = _random.RandomFloat(0f, 1f) <= _critChance;
-        if (critical)
-            damage *= _critDamage;
+        var (damage, critical) = DamageRoll.Roll(_random, _attack, _critChance, _critDamage);
         var target = _target;
         // The next attack is set before the blow lands: a blow that ends the battle cancels
         // every timer, and one set after it would keep a demon striking behind the lose page.

@@ -140,10 +140,7 @@ public sealed partial class Battle_PlayerCharacter
     {
         if (_target is null)
             return;
-        float damage = _random.RandomFloat(0.9f * _attack, 1.1f * _attack);
-        bool critical = _random.RandomFloat(0f, 1f) <= _critChance;
-        if (critical)
-            damage *= _critDamage;
+        var (damage, critical) = DamageRoll.Roll(_random, _attack, _critChance, _critDamage);
         var target = _target;
         target.TakeDamage(critical, damage, _accuracy);
         _isReadyToAttack = false;

@@ -230,11 +230,7 @@ public sealed partial class CharacterAbilities
     {
         ArgumentNullException.ThrowIfNull(player);
         var dice = Dice;
-        float a = player._attack;
-        float d = dice.RandomFloat(0.9f * a, 1.1f * a);
-        bool critical = dice.RandomFloat(0f, 1f) <= critFactor * player._critChance;
-        if (critical)
-            d *= player._critDamage;
+        var (d, critical) = DamageRoll.Roll(dice, player._attack, critFactor * player._critChance, player._critDamage);
         target.TakeDamage(critical, d * factor, player._accuracy);
     }
 }
