@@ -43,6 +43,9 @@ internal sealed class Pictures : IDisposable
             return true;
         if (PortraitCache.IsPortrait(picture) && _portraits.TryDraw(picture, r, tint, Pen.ScreenScale))
             return true;
+        // A companion standing on a page or a banner holds still, drawn from its bake.
+        if (picture.Kind == PictureKind.SupportCharacterFull && _portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, Vector2.Zero))
+            return true;
         if (picture.Kind == PictureKind.Demon)
         {
             Demon((Enemies)picture.Id, picture, r, tint, (float)time);

@@ -33,7 +33,7 @@ internal sealed class PortraitCache : IDisposable
     public static bool IsPortrait(Picture picture) =>
         picture.Kind is PictureKind.SupportCharacterShort or PictureKind.MainCharacterShort;
 
-    public static bool IsFigure(Picture picture) => picture.Kind == PictureKind.Demon;
+    public static bool IsFigure(Picture picture) => picture.Kind is PictureKind.Demon or PictureKind.SupportCharacterFull;
 
     /// <summary>The side in window pixels a portrait drawn in <paramref name="r"/> takes at <paramref name="scale"/>.</summary>
     public static int SideOf(Game.Platform.UI.Rect r, float scale) => (int)MathF.Round(MathF.Min(r.W, r.H) * scale);
