@@ -129,7 +129,8 @@ public sealed class GameSession : IDisposable
                 time = Program.Await(_time);
                 var log = new FileGameLog(Path.Combine(DataDir, LogFileName), _echoLog);
                 var random = _seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-                services = GameHost.CreateServices(store, time, random, log, new SystemLinkOpener(), store, deviceClock);
+                var options = new SettingsPlayerOptions(Settings, Path.Combine(DataDir, Desktop.Settings.FileName), log);
+                services = GameHost.CreateServices(store, time, random, log, new SystemLinkOpener(), store, deviceClock, options);
                 if (store.UnseenSetAsides is { Count: > 0 } asides)
                 {
                     // Told at every start until the player closes the notice: a start killed while

@@ -39,6 +39,12 @@ public sealed class Settings
     /// <summary>on, off, fail-init, fail-load or fail-show: the simulated ad service's behaviour.</summary>
     public string Ads { get; set; } = "on";
 
+    /// <summary>Auto-battle on or off, as the player last left it in a battle.</summary>
+    public bool AutoBattle { get; set; }
+
+    /// <summary>1 or 2: the battle speed the player last chose.</summary>
+    public int BattleSpeed { get; set; } = Game.Platform.IPlayerOptions.NormalSpeed;
+
     public List<string> GemPackProducts { get; set; } =
     [
         "velmor.kestrel.gems.60",
@@ -72,6 +78,8 @@ public sealed class Settings
         ["adUnit"] = "a text in quotes",
         ["ads"] = "one of " + string.Join(", ", AdsModes.Select(m => $"\"{m}\"")),
         ["gemPackProducts"] = $"a list of {GemPackCount} product identifiers in quotes",
+        ["autoBattle"] = "true or false",
+        ["battleSpeed"] = "1 or 2",
     };
 
     /// <summary>Reads settings.json from the data directory; a missing file gives the defaults.</summary>
@@ -162,6 +170,90 @@ public sealed class Settings
         Require(!string.IsNullOrWhiteSpace(AdUnit), "adUnit");
         Require(Ads is not null && AdsModes.Contains(Ads), "ads");
         Require(GemPackProducts is { Count: GemPackCount } && GemPackProducts.All(p => !string.IsNullOrWhiteSpace(p)), "gemPackProducts");
+        Require(BattleSpeed is Game.Platform.IPlayerOptions.NormalSpeed or Game.Platform.IPlayerOptions.FastSpeed, "battleSpeed");
+    }
+
+    /// <summary>
+    /// <paramref name="json"/> with each named setting set to its JSON value, everything else
+    /// left as the player wrote it: their other values, comments, order and layout. A setting
+    /// already there takes the new value in its place; a new one joins the end in the file's
+    /// own style, one a line or all on one.
+    /// </summary>
+    /// <exception cref="JsonException">The text is no settings object (it was changed since the start).</exception>
+    internal static string WithValues(string json, IReadOnlyList<(string Name, string Value)> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(json);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var places = new (int Start, int End)?[values.Count];
+        int open = -1, close = -1, firstMember = -1, lastValueEnd = -1;
+        while (reader.Read())
+        {
+            if (reader.CurrentDepth == 0 && reader.TokenType == JsonTokenType.StartObject)
+            {
+                open = (int)reader.TokenStartIndex;
+            }
+            else if (reader.CurrentDepth == 0 && reader.TokenType == JsonTokenType.EndObject)
+            {
+                close = (int)reader.TokenStartIndex;
+            }
+            else if (reader.CurrentDepth == 1 && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                if (firstMember < 0)
+                    firstMember = (int)reader.TokenStartIndex;
+                string? name = reader.GetString();
+                reader.Read();
+                int start = (int)reader.TokenStartIndex;
+                reader.Skip();
+                lastValueEnd = (int)reader.BytesConsumed;
+                for (int i = 0; i < values.Count; i++)
+                {
+                    if (values[i].Name == name)
+                        places[i] = (start, lastValueEnd);
+                }
+            }
+        }
+
+        if (open < 0 || close < 0)
+            throw new JsonException("the settings are not one object");
+
+        if (firstMember < 0)
+        {
+            // An empty file of settings: written as the game writes settings, one a line.
+            var lines = values.Select(v => $"  \"{v.Name}\": {v.Value}");
+            return "{\n" + string.Join(",\n", lines) + "\n}\n";
+        }
+
+        string lead = System.Text.Encoding.UTF8.GetString(bytes, open + 1, firstMember - open - 1);
+        int lastBreak = lead.LastIndexOf('\n');
+        bool oneALine = lastBreak >= 0;
+        string indent = oneALine ? lead[(lastBreak + 1)..] : "";
+        var added = new System.Text.StringBuilder();
+        for (int i = 0; i < values.Count; i++)
+        {
+            if (places[i] is null)
+                added.Append(oneALine ? ",\n" + indent : ", ").Append('"').Append(values[i].Name).Append("\": ").Append(values[i].Value);
+        }
+
+        // Edits from the end backwards, so each byte offset still points where it did.
+        var edits = new List<(int Start, int End, string Text)>();
+        for (int i = 0; i < values.Count; i++)
+        {
+            if (places[i] is { } place)
+                edits.Add((place.Start, place.End, values[i].Value));
+        }
+
+        if (added.Length > 0)
+            edits.Add((lastValueEnd, lastValueEnd, added.ToString()));
+        edits.Sort((a, b) => b.Start.CompareTo(a.Start));
+        var result = new List<byte>(bytes);
+        foreach (var (start, end, value) in edits)
+        {
+            result.RemoveRange(start, end - start);
+            result.InsertRange(start, System.Text.Encoding.UTF8.GetBytes(value));
+        }
+
+        return System.Text.Encoding.UTF8.GetString([.. result]);
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, SettingsJson.Default.Settings);

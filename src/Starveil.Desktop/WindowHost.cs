@@ -300,6 +300,8 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         "2" => [KeyboardKey.Two, KeyboardKey.Kp2],
         "3" => [KeyboardKey.Three, KeyboardKey.Kp3],
         "4" => [KeyboardKey.Four, KeyboardKey.Kp4],
+        GameKeys.AutoBattle => [KeyboardKey.A],
+        GameKeys.BattleSpeed => [KeyboardKey.S],
         _ => throw new InvalidOperationException($"the game key '{name}' has no key on the keyboard"),
     };
 

@@ -1,4 +1,5 @@
 using Starveil.Game.Characters;
+using Starveil.Game.Platform;
 using Starveil.Game.State;
 
 namespace Starveil.Game.Battle;
@@ -73,11 +74,32 @@ public sealed partial class BattleManager
         _interface.OpenPauseMenu();
     }
 
+    /// <summary>Back to the speed the player chose, not to 1: a paused fast battle resumes fast.</summary>
     public void UnpauseTheGame()
     {
-        _clock.SetTimeScale(1f);
+        _clock.SetTimeScale(ChosenSpeed());
         _interface.ClosePauseMenu();
     }
+
+    /// <summary>Bound to the speed button: 1× and 2× in turn, kept for the next battles.</summary>
+    public void ToggleBattleSpeed()
+    {
+        _options.BattleSpeed = ChosenSpeed() == IPlayerOptions.FastSpeed ? IPlayerOptions.NormalSpeed : IPlayerOptions.FastSpeed;
+        _options.Save();
+        ApplyBattleSpeed();
+    }
+
+    /// <summary>Shows the chosen speed and runs the fight at it; a paused fight stays still until resumed. Run when the scene starts.</summary>
+    public void ApplyBattleSpeed()
+    {
+        int speed = ChosenSpeed();
+        _interface.SetBattleSpeed(speed);
+        if (_clock.TimeScale > 0f)
+            _clock.SetTimeScale(speed);
+    }
+
+    /// <summary>The speed the player chose; anything but the fast speed runs at normal speed.</summary>
+    private int ChosenSpeed() => _options.BattleSpeed == IPlayerOptions.FastSpeed ? IPlayerOptions.FastSpeed : IPlayerOptions.NormalSpeed;
 
     public void QuitToMainMenu()
     {

@@ -46,6 +46,7 @@ public sealed partial class BattleManager
     internal IRandom _random = null!;
     internal GameClock _clock = null!;
     internal SceneManager _scenes = null!;
+    internal IPlayerOptions _options = null!;
 
     internal List<Battle_EnemyCharacter> _aliveEnemies = [];
     internal int _currentWaves;

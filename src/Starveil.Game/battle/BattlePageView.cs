@@ -42,7 +42,14 @@ internal static class BattlePageView
         (900, 190), (900, 560), (1240, 190), (1240, 560), (1580, 190), (1580, 560),
     ];
 
-    public static Panel Build(PageTexts texts, string wardenName, BattleManager manager, Battle_PlayerCharacter player, Battle_EnemyCharacter[] slots, UI_BattleMenu ui)
+    /// <summary>The auto-battle and speed buttons sit in a row left of the pause button, clear of the demons' ranks.</summary>
+    public const float ToggleHeight = 90f;
+    public const float ToggleSpacing = 24f;
+    public const float PauseSide = 110f;
+    public const float SpeedWidth = 130f;
+    public const float AutoWidth = 170f;
+
+    public static Panel Build(PageTexts texts, string wardenName, BattleManager manager, AutoBattle autoBattle, Battle_PlayerCharacter player, Battle_EnemyCharacter[] slots, UI_BattleMenu ui)
     {
         var page = new Panel(PageName, style: PanelStyle.Battlefield) { Width = Dim.Full, Height = Dim.Full };
         BuildStatus(page, texts, wardenName, ui);
@@ -50,12 +57,36 @@ internal static class BattlePageView
         {
             Style = ButtonStyle.Round,
             FontSize = 44f,
-            Width = 110,
-            Height = 110,
+            Width = PauseSide,
+            Height = PauseSide,
             Anchor = Anchor.TopRight,
             Origin = Anchor.TopRight,
             X = -Edge,
             Y = Edge,
+        });
+        float toggleY = Edge + ((PauseSide - ToggleHeight) / 2f);
+        float speedX = -(Edge + PauseSide + ToggleSpacing);
+        ui._battleSpeedButton = page.Add(new Button(nameof(BattleManager.ToggleBattleSpeed), text: UI_BattleMenu.NormalSpeedCaption, onClick: manager.ToggleBattleSpeed)
+        {
+            Style = ButtonStyle.Secondary,
+            FontSize = 36f,
+            Width = SpeedWidth,
+            Height = ToggleHeight,
+            Anchor = Anchor.TopRight,
+            Origin = Anchor.TopRight,
+            X = speedX,
+            Y = toggleY,
+        });
+        ui._autoBattleButton = page.Add(new Button(nameof(AutoBattle.ToggleAutoBattle), text: texts["battle.auto"], onClick: autoBattle.ToggleAutoBattle)
+        {
+            Style = ButtonStyle.Secondary,
+            FontSize = 36f,
+            Width = AutoWidth,
+            Height = ToggleHeight,
+            Anchor = Anchor.TopRight,
+            Origin = Anchor.TopRight,
+            X = speedX - SpeedWidth - ToggleSpacing,
+            Y = toggleY,
         });
 
         player._figure = page.Add(new ImageWidget(PlayerFigure, picture: Picture.MainCharacterFull)

@@ -18,6 +18,9 @@ public sealed partial class UI_BattleMenu
     public const string NotEnoughManaLine = "Not enough mana";
     public const string AbilityOnCdLine = "Ability on cd";
 
+        public const string NormalSpeedCaption = "1×";
+    public const string FastSpeedCaption = "2×";
+
     /// <summary>Grey: red, green and blue at half, fully opaque.</summary>
     public static readonly Rgba greyTint = Rgba.Grey;
 
@@ -50,6 +53,8 @@ public sealed partial class UI_BattleMenu
     internal Widget _rewardItemTemplate = null!;
     internal Container _rewardContainer = null!;
     internal Widget _rewardButton = null!;
+    internal Button _autoBattleButton = null!;
+    internal Button _battleSpeedButton = null!;
     internal IGameLog _log = null!;
     internal Scheduler _scheduler = null!;
 
@@ -65,6 +70,17 @@ public sealed partial class UI_BattleMenu
     public void OpenLoseMenu() => _losePage.Visible = true;
 
     public void OpenWinMenu() => _winPage.Visible = true;
+
+    /// <summary>The auto-battle button lit in gold while it is on, quiet violet while off.</summary>
+    public void SetAutoBattle(bool isOn) => _autoBattleButton.Style = isOn ? ButtonStyle.Primary : ButtonStyle.Secondary;
+
+    /// <summary>The speed button reads the speed chosen and is lit while the battle runs fast.</summary>
+    public void SetBattleSpeed(int speed)
+    {
+        bool fast = speed == IPlayerOptions.FastSpeed;
+        _battleSpeedButton.Text = fast ? FastSpeedCaption : NormalSpeedCaption;
+        _battleSpeedButton.Style = fast ? ButtonStyle.Primary : ButtonStyle.Secondary;
+    }
 
     /// <summary>Whole mana points, rounded down.</summary>
     public void SetCurrentMana(float value)

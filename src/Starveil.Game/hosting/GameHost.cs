@@ -247,8 +247,8 @@ public sealed class GameHost
     public static GameServices CreateServices(IPrefStore prefs, ITimeSource time, IRandom random, IGameLog log, ILinkOpener links) =>
         CreateServices(prefs, time, random, log, links, new MemorySummonHistory(), new SystemDeviceClock());
 
-    /// <summary>The services of a game whose summon record is kept elsewhere (in the save), by the given device clock.</summary>
-    public static GameServices CreateServices(IPrefStore prefs, ITimeSource time, IRandom random, IGameLog log, ILinkOpener links, ISummonHistory summonHistory, IDeviceClock deviceClock) => new()
+    /// <summary>The services of a game whose summon record is kept elsewhere (in the save), by the given device clock; the player's options in memory unless given.</summary>
+    public static GameServices CreateServices(IPrefStore prefs, ITimeSource time, IRandom random, IGameLog log, ILinkOpener links, ISummonHistory summonHistory, IDeviceClock deviceClock, IPlayerOptions? playerOptions = null) => new()
     {
         Prefs = prefs,
         Clock = new GameClock(),
@@ -259,5 +259,6 @@ public sealed class GameHost
         Links = links,
         SummonHistory = summonHistory,
         DeviceClock = deviceClock,
+        PlayerOptions = playerOptions ?? new MemoryPlayerOptions(),
     };
 }

@@ -9,6 +9,12 @@ public static class GameKeys
     /// <summary>Back in the menu, pause in battle.</summary>
     public const string Escape = "Escape";
 
-    /// <summary>Escape, then the four ability buttons "1" to "4".</summary>
-    public static readonly IReadOnlyList<string> All = [Escape, "1", "2", "3", "4"];
+    /// <summary>Auto-battle on and off, in battle.</summary>
+    public const string AutoBattle = "A";
+
+    /// <summary>The battle speed between 1× and 2×, in battle.</summary>
+    public const string BattleSpeed = "S";
+
+    /// <summary>Escape, the four ability buttons "1" to "4", then auto-battle and the battle speed.</summary>
+    public static readonly IReadOnlyList<string> All = [Escape, "1", "2", "3", "4", AutoBattle, BattleSpeed];
 }

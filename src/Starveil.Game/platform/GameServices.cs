@@ -24,6 +24,9 @@ public sealed class GameServices
     /// <summary>The player's record of summons; the save file keeps it where there is one.</summary>
     public ISummonHistory SummonHistory { get; init; } = new MemorySummonHistory();
 
+    /// <summary>The player's choices of how battles run, kept with the settings where there are some.</summary>
+    public IPlayerOptions PlayerOptions { get; init; } = new MemoryPlayerOptions();
+
     /// <summary>The device's calendar clock, for records only.</summary>
     public IDeviceClock DeviceClock { get; init; } = new SystemDeviceClock();
 

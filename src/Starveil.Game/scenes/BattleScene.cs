@@ -1,5 +1,6 @@
 using Starveil.Game.Battle;
 using Starveil.Game.Characters;
+using Starveil.Game.Hosting;
 using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
 
@@ -39,6 +40,7 @@ public sealed class BattleScene : Scene
             _random = services.Random,
             _clock = services.Clock,
             _scenes = scenes,
+            _options = services.PlayerOptions,
         };
         Player = new Battle_PlayerCharacter
         {
@@ -67,8 +69,17 @@ public sealed class BattleScene : Scene
 
         Manager._player = Player;
         Manager._enemies = Enemies;
+        AutoBattle = new AutoBattle
+        {
+            _player = Player,
+            _battleManager = Manager,
+            _interface = UI,
+            _characterAbilities = CharacterAbilities,
+            _scheduler = Scheduler,
+            _options = services.PlayerOptions,
+        };
 
-        BattlePage = Root.Add(BattlePageView.Build(texts, content.MainCharacter.Name, Manager, Player, Enemies, UI));
+        BattlePage = Root.Add(BattlePageView.Build(texts, content.MainCharacter.Name, Manager, AutoBattle, Player, Enemies, UI));
         Root.Add(BattleWinPageView.Build(texts, Manager, UI));
         Root.Add(BattleLosePageView.Build(texts, Manager, UI));
         Root.Add(BattlePausePageView.Build(texts, Manager, UI));
@@ -85,6 +96,8 @@ public sealed class BattleScene : Scene
     public Battle_EnemyCharacter[] Enemies { get; }
 
     public UI_BattleMenu UI { get; }
+
+    public AutoBattle AutoBattle { get; }
 
     public MainCharacter MainCharacter { get; }
 
@@ -104,6 +117,8 @@ public sealed class BattleScene : Scene
         Manager.SystemPreBattlePreparation();
         Player.InitPlayerData();
         BattlePageView.ShowTeam(BattlePage, Player);
+        Manager.ApplyBattleSpeed();
+        AutoBattle.Begin();
     }
 
     /// <summary>
@@ -118,12 +133,19 @@ public sealed class BattleScene : Scene
             Manager.PauseTheGame();
     }
 
-    /// <summary>"1" to "4" press the ability buttons, when a player could press them: shown and not under a page.</summary>
+    /// <summary>
+    /// "1" to "4" press the ability buttons, "A" the auto-battle button and "S" the speed
+    /// button, when a player could press them: shown and not under a page.
+    /// </summary>
     public override void OnKey(string key)
     {
-        if (key is not { Length: 1 } || key[0] < '1' || key[0] > '4')
-            return;
-        var button = UI.AbilityObject(key[0] - '0');
+        Button? button = key switch
+        {
+            GameKeys.AutoBattle => UI._autoBattleButton,
+            GameKeys.BattleSpeed => UI._battleSpeedButton,
+            { Length: 1 } when key[0] is >= '1' and <= '4' => UI.AbilityObject(key[0] - '0'),
+            _ => null,
+        };
         if (button is null || !button.IsShownInHierarchy)
             return;
         var r = button.AbsoluteRect;

@@ -1,0 +1,57 @@
+using System.Globalization;
+using System.Text.Json;
+using Starveil.Game.Platform;
+
+namespace Starveil.Desktop;
+
+/// <summary>
+/// The player's battle options kept in settings.json. A toggle writes the two values back into
+/// the file the player may have edited by hand, leaving the rest of it as it was. A file that
+/// cannot be written costs only the remembering: the game says so in the log and plays on.
+/// </summary>
+public sealed class SettingsPlayerOptions : IPlayerOptions
+{
+    private readonly Settings _settings;
+    private readonly string _path;
+    private readonly IGameLog _log;
+
+    public SettingsPlayerOptions(Settings settings, string path, IGameLog log)
+    {
+        _settings = settings;
+        _path = path;
+        _log = log;
+    }
+
+    public bool AutoBattle
+    {
+        get => _settings.AutoBattle;
+        set => _settings.AutoBattle = value;
+    }
+
+    public int BattleSpeed
+    {
+        get => _settings.BattleSpeed;
+        set => _settings.BattleSpeed = value;
+    }
+
+    public void Save()
+    {
+        try
+        {
+            string json = File.Exists(_path) ? File.ReadAllText(_path) : "{}";
+            string updated = Settings.WithValues(json,
+            [
+                ("autoBattle", AutoBattle ? "true" : "false"),
+                ("battleSpeed", BattleSpeed.ToString(CultureInfo.InvariantCulture)),
+            ]);
+            // Written beside, then moved over: a crash mid-write leaves the old file whole.
+            string next = _path + ".new";
+            File.WriteAllText(next, updated);
+            File.Move(next, _path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            _log.Log($"The battle options could not be kept in {_path}: {e.Message}");
+        }
+    }
+}
