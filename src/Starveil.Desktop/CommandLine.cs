@@ -46,6 +46,7 @@ public enum Command
     Play,
     Prefs,
     Bench,
+    Simulate,
     Help,
 }
 
@@ -58,6 +59,8 @@ public sealed class CommandLine
                    [--ads on|off|fail-init|fail-load|fail-show] [--headless] [--script FILE]
           starveil prefs dump|get KEY|set KEY int|float|text VALUE [--force]   [--data-dir DIR]
           starveil bench [--scene menu|battle] [--open BUTTON,...] [--frames N]
+          starveil simulate --mission N[-M] [--runs K] [--seed S]
+                   [--data-dir DIR | --warden LEVEL,RANK [--member NAME:LEVEL,RANK,CONSTELLATION]...]
         """;
 
     public Command Command { get; private set; } = Command.Play;
@@ -87,6 +90,16 @@ public sealed class CommandLine
 
     public int BenchFrames { get; private set; } = 600;
 
+    /// <summary>The first and last mission the simulator plays.</summary>
+    public (int From, int To) SimulateMissions { get; private set; }
+
+    public int SimulateRuns { get; private set; } = 200;
+
+    /// <summary>A described player for the simulator: the Warden's level and rank, and the team.</summary>
+    public (int Level, int Rank)? SimulateWarden { get; private set; }
+
+    public List<(string Name, int Level, int Rank, int Constellation)> SimulateMembers { get; } = [];
+
     /// <summary>The buttons the bench presses, in order, before it times the frames: the page it measures.</summary>
     public IReadOnlyList<string> BenchOpen { get; private set; } = [];
 
@@ -104,6 +117,10 @@ public sealed class CommandLine
                     break;
                 case "bench":
                     cl.Command = Command.Bench;
+                    i = 1;
+                    break;
+                case "simulate":
+                    cl.Command = Command.Simulate;
                     i = 1;
                     break;
                 case "help" or "--help" or "-h":
@@ -166,6 +183,32 @@ public sealed class CommandLine
                 case "--open" when cl.Command == Command.Bench:
                     cl.BenchOpen = [.. Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
                     break;
+                case "--mission" when cl.Command == Command.Simulate:
+                    cl.SimulateMissions = Missions(Value());
+                    break;
+                case "--runs" when cl.Command == Command.Simulate:
+                    cl.SimulateRuns = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int runs) && runs > 0 && runs <= 100_000
+                        ? runs
+                        : throw new UsageException("--runs needs a whole number from 1 to 100000");
+                    break;
+                case "--warden" when cl.Command == Command.Simulate:
+                {
+                    var n = Numbers(Value(), 2, "--warden needs LEVEL,RANK");
+                    cl.SimulateWarden = (n[0], n[1]);
+                    break;
+                }
+
+                case "--member" when cl.Command == Command.Simulate:
+                {
+                    string v = Value();
+                    int colon = v.IndexOf(':', StringComparison.Ordinal);
+                    if (colon <= 0)
+                        throw new UsageException("--member needs NAME:LEVEL,RANK,CONSTELLATION");
+                    var n = Numbers(v[(colon + 1)..], 3, "--member needs NAME:LEVEL,RANK,CONSTELLATION");
+                    cl.SimulateMembers.Add((v[..colon], n[0], n[1], n[2]));
+                    break;
+                }
+
                 case "--frames" when cl.Command == Command.Bench:
                     cl.BenchFrames = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0
                         ? f
@@ -197,6 +240,34 @@ public sealed class CommandLine
     }
 
     /// <summary>The data directory: the command line's, else the XDG data home's starveil folder.</summary>
+    /// <summary>"12" or "1-20": the missions the simulator plays.</summary>
+    private static (int From, int To) Missions(string text)
+    {
+        string[] parts = text.Split('-');
+        if (parts.Length is 1 or 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int from)
+            && int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int to)
+            && from >= 1 && to >= from && to <= MaxMission)
+            return (from, to);
+        throw new UsageException($"--mission needs a mission N or a range N-M, from 1 to {MaxMission}");
+    }
+
+    /// <summary>The story's last mission.</summary>
+    private const int MaxMission = 60;
+
+    private static int[] Numbers(string text, int count, string usage)
+    {
+        string[] parts = text.Split(',');
+        var numbers = new int[parts.Length];
+        for (int k = 0; k < parts.Length; k++)
+        {
+            if (!int.TryParse(parts[k], NumberStyles.None, CultureInfo.InvariantCulture, out numbers[k]) || numbers[k] > 100)
+                throw new UsageException(usage);
+        }
+
+        return parts.Length == count ? numbers : throw new UsageException(usage);
+    }
+
     public string ResolveDataDir()
     {
         if (DataDir is not null)

@@ -105,7 +105,7 @@ public static class PrefsCommand
     /// Reads every key without taking the lock: a running game's committed frames are visible,
     /// nothing is written. A missing or damaged save is reported, never shown as an empty one.
     /// </summary>
-    private static int Read(string dataDir, string savePath, TextWriter error, Func<IReadOnlyList<KeyValuePair<string, PrefValue>>, int> use)
+    internal static int Read(string dataDir, string savePath, TextWriter error, Func<IReadOnlyList<KeyValuePair<string, PrefValue>>, int> use)
     {
         if (File.Exists(dataDir))
         {

@@ -21,6 +21,7 @@ public static class Program
                 Command.Help => Help(),
                 Command.Prefs => PrefsCommand.Run(cl, Console.Out),
                 Command.Bench => Bench.Run(cl, Console.Out),
+                Command.Simulate => Simulate.Run(cl, Console.Out, Console.Error),
                 _ => Play(cl),
             };
         }

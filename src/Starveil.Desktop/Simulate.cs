@@ -1,0 +1,65 @@
+using System.Globalization;
+using Starveil.Game.Characters;
+using Starveil.Game.Content;
+using Starveil.Game.Hosting;
+using Starveil.Game.Platform;
+
+namespace Starveil.Desktop;
+
+/// <summary>
+/// starveil simulate: plays story missions many times through the real battle scene, without a
+/// window, with auto-battle pressing the team's abilities, for a described player or a save;
+/// prints a line a mission with the win rate and the battles' length in game seconds.
+/// </summary>
+public static class Simulate
+{
+    public static int Run(CommandLine cl, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(cl);
+        ArgumentNullException.ThrowIfNull(output);
+        if (cl.SimulateMissions.From == 0)
+            throw new UsageException("simulate needs --mission N or N-M");
+        if (cl.DataDir is not null && (cl.SimulateWarden is not null || cl.SimulateMembers.Count > 0))
+            throw new UsageException("simulate plays either a save (--data-dir) or a described player (--warden, --member), not both");
+        if (cl.SimulateMembers.Count > 4)
+            throw new UsageException("a team has at most four members");
+        var content = ContentLoader.LoadEmbedded();
+        SimulatedPlayer? player = null;
+        if (cl.DataDir is not null)
+        {
+            string dataDir = cl.ResolveDataDir();
+            int read = PrefsCommand.Read(dataDir, Path.Combine(dataDir, GameSession.SaveFileName), error, entries =>
+            {
+                player = new SimulatedPlayer(0, 0, []) { Save = entries.ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal) };
+                return ExitCodes.Ok;
+            });
+            if (read != ExitCodes.Ok)
+                return read;
+        }
+        else
+        {
+            var members = new List<SimulatedMember>();
+            foreach (var (name, level, rank, constellation) in cl.SimulateMembers)
+            {
+                if (!Enum.TryParse<CharacterSoftName>(name, ignoreCase: false, out var softName) || softName == CharacterSoftName.None || content.FindSupport(softName) is null)
+                    throw new UsageException($"--member: there is no companion '{name}'");
+                if (members.Any(m => m.Name == softName))
+                    throw new UsageException($"--member: {name} is in the team twice");
+                members.Add(new SimulatedMember(softName, level, rank, constellation));
+            }
+
+            var (wardenLevel, wardenRank) = cl.SimulateWarden ?? (1, 1);
+            player = new SimulatedPlayer(wardenLevel, wardenRank, members);
+        }
+
+        int seed = cl.Seed ?? 1;
+        output.WriteLine("mission runs wins win_rate mean_s p10_s p50_s p90_s speedup");
+        for (int mission = cl.SimulateMissions.From; mission <= cl.SimulateMissions.To; mission++)
+        {
+            var r = BattleSimulator.Run(content, mission, player!, cl.SimulateRuns, seed);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Mission} {r.Runs} {r.Wins} {r.WinRate:F3} {r.MeanSeconds:F1} {r.P10Seconds:F1} {r.P50Seconds:F1} {r.P90Seconds:F1} {r.Speedup:F0}"));
+        }
+
+        return ExitCodes.Ok;
+    }
+}
