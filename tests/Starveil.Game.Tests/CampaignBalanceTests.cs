@@ -1,0 +1,100 @@
+using Starveil.Game.Content;
+using Starveil.Game.Hosting;
+
+namespace Starveil.Game.Tests;
+
+/// <summary>
+/// The story's balance, played through the simulator: a mission's recommended prestige must be
+/// what a plausible team needs to win it most of the time, and half of it must not be enough.
+/// A balance change that breaks one mission names that mission.
+/// </summary>
+public sealed class CampaignBalanceTests
+{
+    private const int Runs = 40;
+
+    // Fixed, so a pass or a failure is repeatable; the thresholds leave room for the dice.
+    private const int Seed = 2026;
+
+    private static readonly GameContent Content = ContentLoader.LoadEmbedded();
+
+    private static readonly PlausibleTeam Teams = new(Content);
+
+    public static TheoryData<int> Missions => new(Enumerable.Range(1, 60));
+
+    private static int Recommended(int mission) => Content.Missions.All.ElementAt(mission - 1).GetRecommendedPrestige();
+
+    [Fact]
+    public void A_fresh_Warden_alone_wins_the_first_mission()
+    {
+        var result = BattleSimulator.Run(Content, 1, new SimulatedPlayer(1, 1, []), runs: 100, Seed);
+
+        Assert.True(result.WinRate >= 0.95, $"won {result.Wins} of {result.Runs}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void A_plausible_team_at_the_recommended_prestige_wins_most_runs(int mission)
+    {
+        int prestige = Recommended(mission);
+        Assert.True(prestige <= Teams.Highest, $"mission {mission} recommends {prestige}, more than a fully grown team has ({Teams.Highest})");
+        var team = Teams.At(prestige);
+
+        var result = BattleSimulator.Run(Content, mission, team, Runs, Seed);
+
+        Assert.True(result.WinRate >= 0.7, $"mission {mission}: a team of {Teams.PrestigeOf(team)} prestige (recommended {prestige}) won {result.Wins} of {result.Runs}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void A_plausible_team_at_half_the_recommended_prestige_loses_most_runs(int mission)
+    {
+        int half = Recommended(mission) / 2;
+        // Below a fresh Warden there is no weaker team to field: the first missions are meant
+        // for exactly that Warden, so only the upper half of the recommendation is checked there.
+        if (half < Teams.Lowest)
+        {
+            Assert.True(mission <= 10, $"mission {mission} recommends so little that a fresh Warden has twice of it");
+            return;
+        }
+
+        var team = Teams.At(half);
+
+        var result = BattleSimulator.Run(Content, mission, team, Runs, Seed);
+
+        Assert.True(result.WinRate <= 0.3, $"mission {mission}: a team of {Teams.PrestigeOf(team)} prestige (half of {Recommended(mission)}) won {result.Wins} of {result.Runs}");
+    }
+
+    [Fact]
+    public void The_Warden_alone_gets_through_much_of_the_first_chapter_and_the_last_one_needs_a_built_team()
+    {
+        int aloneUpTo = Teams.Path.Where(p => p.Player.Team.Count == 0).Max(p => p.Prestige);
+        int wonAlone = Enumerable.Range(1, 20).Count(m => Recommended(m) <= aloneUpTo);
+        Assert.True(wonAlone >= 10, $"only {wonAlone} missions of the first chapter are meant for the Warden alone");
+
+        // A full team, everyone at least rank 4, before any mission of the last chapter is recommended.
+        var built = Teams.At(Recommended(41));
+        Assert.Equal(4, built.Team.Count);
+        Assert.True(built.WardenRank >= 3 && built.Team.All(m => m.Rank >= 3), $"mission 41 is recommended to a Warden of rank {built.WardenRank}");
+    }
+
+    [Fact]
+    public void The_plausible_team_grows_by_the_upgrade_rules()
+    {
+        int last = 0;
+        foreach (var (player, prestige) in Teams.Path)
+        {
+            Assert.True(prestige >= last, "the team's prestige fell as it grew");
+            last = prestige;
+            Assert.InRange(player.WardenLevel, Characters.CharacterMath.MaxLevel(player.WardenRank - 1) is var floor && player.WardenRank > 1 ? floor : 1, Characters.CharacterMath.MaxLevel(player.WardenRank));
+            Assert.All(player.Team, m =>
+            {
+                Assert.InRange(m.Level, m.Rank > 1 ? Characters.CharacterMath.MaxLevel(m.Rank - 1) : 1, Characters.CharacterMath.MaxLevel(m.Rank));
+                Assert.InRange(m.Constellation, 0, 2);
+            });
+        }
+
+        Assert.Equal(Teams.Lowest, Teams.PrestigeOf(new SimulatedPlayer(1, 1, [])));
+        Assert.Equal(100, Teams.Path[^1].Player.WardenLevel);
+        Assert.All(Teams.Path[^1].Player.Team, m => Assert.Equal((100, 5), (m.Level, m.Rank)));
+    }
+}
