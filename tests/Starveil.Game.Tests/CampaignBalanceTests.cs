@@ -1,3 +1,4 @@
+using Starveil.Game.Characters;
 using Starveil.Game.Content;
 using Starveil.Game.Hosting;
 
@@ -71,7 +72,7 @@ public sealed class CampaignBalanceTests
         int wonAlone = Enumerable.Range(1, 20).Count(m => Recommended(m) <= aloneUpTo);
         Assert.True(wonAlone >= 10, $"only {wonAlone} missions of the first chapter are meant for the Warden alone");
 
-        // A full team, everyone at least rank 4, before any mission of the last chapter is recommended.
+        // A full team, everyone at least rank 3, before any mission of the last chapter is recommended.
         var built = Teams.At(Recommended(41));
         Assert.Equal(4, built.Team.Count);
         Assert.True(built.WardenRank >= 3 && built.Team.All(m => m.Rank >= 3), $"mission 41 is recommended to a Warden of rank {built.WardenRank}");
@@ -85,10 +86,10 @@ public sealed class CampaignBalanceTests
         {
             Assert.True(prestige >= last, "the team's prestige fell as it grew");
             last = prestige;
-            Assert.InRange(player.WardenLevel, Characters.CharacterMath.MaxLevel(player.WardenRank - 1) is var floor && player.WardenRank > 1 ? floor : 1, Characters.CharacterMath.MaxLevel(player.WardenRank));
+            Assert.InRange(player.WardenLevel, PlausibleTeam.LowestLevel(player.WardenRank), CharacterMath.MaxLevel(player.WardenRank));
             Assert.All(player.Team, m =>
             {
-                Assert.InRange(m.Level, m.Rank > 1 ? Characters.CharacterMath.MaxLevel(m.Rank - 1) : 1, Characters.CharacterMath.MaxLevel(m.Rank));
+                Assert.InRange(m.Level, PlausibleTeam.LowestLevel(m.Rank), CharacterMath.MaxLevel(m.Rank));
                 Assert.InRange(m.Constellation, 0, 2);
             });
         }

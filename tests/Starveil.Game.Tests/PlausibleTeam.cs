@@ -54,17 +54,6 @@ internal sealed class PlausibleTeam
         return _path[^1].Player;
     }
 
-    public int PrestigeAt(int prestige)
-    {
-        foreach (var (_, p) in _path)
-        {
-            if (p >= prestige)
-                return p;
-        }
-
-        return _path[^1].Prestige;
-    }
-
     /// <summary>The team's prestige as the menu adds it up, from the real records over a store holding the team.</summary>
     public int PrestigeOf(SimulatedPlayer player)
     {
@@ -122,8 +111,12 @@ internal sealed class PlausibleTeam
         }
     }
 
-    // A rank-up at the cap counts as the step before the next level, so it is taken in turn.
-    private static int Progress((int Level, int Rank) g) => (g.Level * 2) + (g.Level == CharacterMath.MaxLevel(g.Rank - 1 < 1 ? 1 : g.Rank - 1) && g.Rank > 1 ? 1 : 0);
+    // Two steps a level: a rank-up taken at the cap is the step between that level and the next,
+    // so a member waiting for its rank-up is behind one that has had it.
+    private static int Progress((int Level, int Rank) g) => (g.Level * 2) + (LowestLevel(g.Rank) == g.Level && g.Rank > 1 ? 1 : 0);
+
+    /// <summary>The level a character has when it reaches a rank: the cap of the rank before.</summary>
+    internal static int LowestLevel(int rank) => rank > 1 ? CharacterMath.MaxLevel(rank - 1) : 1;
 
     private void Record(List<(int Level, int Rank)> growth)
     {
