@@ -22,6 +22,8 @@ public sealed class CampaignBalanceTests
 
     public static TheoryData<int> Missions => new(Enumerable.Range(1, 60));
 
+    public static TheoryData<int> MissionsAfterTheFirst => new(Enumerable.Range(2, 59));
+
     private static int Recommended(int mission) => Content.Missions.All.ElementAt(mission - 1).GetRecommendedPrestige();
 
     [Fact]
@@ -63,6 +65,19 @@ public sealed class CampaignBalanceTests
         var result = BattleSimulator.Run(Content, mission, team, Runs, Seed);
 
         Assert.True(result.WinRate <= 0.3, $"mission {mission}: a team of {Teams.PrestigeOf(team)} prestige (half of {Recommended(mission)}) won {result.Wins} of {result.Runs}");
+    }
+
+    [Theory]
+    [MemberData(nameof(MissionsAfterTheFirst))]
+    public void A_team_ready_for_a_mission_also_wins_the_one_before(int mission)
+    {
+        // The story only climbs: a mission harder than the one after it would stop a team that
+        // the later one's recommendation calls ready.
+        var team = Teams.At(Recommended(mission));
+
+        var result = BattleSimulator.Run(Content, mission - 1, team, Runs, Seed);
+
+        Assert.True(result.WinRate >= 0.7, $"the team recommended for mission {mission} won mission {mission - 1} {result.Wins} times of {result.Runs}");
     }
 
     [Fact]
