@@ -80,6 +80,24 @@ public sealed class CampaignBalanceTests
         Assert.True(result.WinRate >= 0.7, $"the team recommended for mission {mission} won mission {mission - 1} {result.Wins} times of {result.Runs}");
     }
 
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void The_team_recommended_for_a_mission_needs_no_rank_whose_souls_only_come_later(int mission)
+    {
+        // Souls for a rank-up come from the story alone, so a recommendation that asks for a rank
+        // before any earlier mission pays its souls could never be met.
+        var team = Teams.At(Recommended(mission));
+        int rank = team.Team.Select(m => m.Rank).Append(team.WardenRank).Max();
+        if (rank == 1)
+            return;
+        var soul = State.MainMenu_GameManager.SoulOf(CharacterMath.MaterialForNextRank(rank - 1));
+
+        var paidBefore = Content.Missions.All.Take(mission - 1)
+            .Any(m => Enumerable.Range(0, m.GetRewardCount()).Any(i => m.GetRewardType(i) == soul));
+
+        Assert.True(paidBefore, $"mission {mission} is recommended to a team of rank {rank}, whose {soul} no earlier mission pays");
+    }
+
     [Fact]
     public void The_Warden_alone_gets_through_much_of_the_first_chapter_and_the_last_one_needs_a_built_team()
     {
