@@ -168,9 +168,9 @@ public sealed partial class CharacterAbilities
         ArgumentNullException.ThrowIfNull(support);
         if (target is null)
             return;
-        var dice = Dice;
         float a = player._attack;
-        float roll = dice.RandomFloat(0.9f * a, 1.1f * a);
+        // Her critical chance is twice the side's; no other draw falls between the two of the roll.
+        var (roll, critical) = DamageRoll.Roll(Dice, a, 2f * player._critChance, player._critDamage);
         float maxHealth = target.GetMaxHealth();
         float health = target.GetCurrentHealth();
         float execution = MathF.Min((maxHealth - health) * LevelPart(0.15f, 0.0015f, support), katherineExecutionCap * a);
@@ -181,9 +181,6 @@ public sealed partial class CharacterAbilities
             >= 4 => 1f,
             _ => 0f,
         };
-        bool critical = dice.RandomFloat(0f, 1f) <= 2f * player._critChance;
-        if (critical)
-            roll *= player._critDamage;
         float damage = execution + (k * roll);
         if (c >= 2 && health / maxHealth < katherineWoundedShare)
             damage *= katherineWoundedMultiplier;
