@@ -89,6 +89,8 @@ public sealed class GameHost
             Services.Clock.Advance(realSeconds);
             scene.Scheduler.RunDue();
             Services.Time.Poll();
+            foreach (var poll in Services.FramePolls)
+                poll();
             Queue.Pump();
             Services.Prefs.Commit();
         }
@@ -231,6 +233,8 @@ public sealed class GameHost
                 break;
             case InputKind.Wheel:
                 _input.Wheel(scene.Root, e.X, e.Y, e.WheelX, e.WheelY);
+                break;
+            case InputKind.Key when e.Key == "Escape" && Services.BackHandlers.Any(handler => handler()):
                 break;
             case InputKind.Key when e.Key == "Escape":
                 scene.OnBack();

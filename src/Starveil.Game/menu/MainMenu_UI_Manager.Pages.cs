@@ -38,7 +38,14 @@ public sealed partial class MainMenu_UI_Manager
         _reopenedByBack[_mainStoryChaptersPage] = OpenMainStoryChaptersPage;
         _reopenedByBack[_mainStoryMissionsPage] = () => OpenMainStoryMissionsPage(_prevChapter!);
         _reopenedByBack[_mainStoryMissionDetailPage] = () => OpenMainStoryMissionDetailPage(_prevIndex, _prevMission!);
+        RegisterEventBackTargets();
+        RegisterQuestsBackTarget();
     }
+
+    /// <summary>The events page, the three farm pages and the farm detail page (with <see cref="_prevEvent"/>).</summary>
+    partial void RegisterEventBackTargets();
+
+    partial void RegisterQuestsBackTarget();
 
     /// <summary>Whether back reopens <paramref name="page"/> when it lies under the top.</summary>
     internal bool IsReopenedByBack(Widget page) => ReferenceEquals(page, _homePage) || _reopenedByBack.ContainsKey(page);

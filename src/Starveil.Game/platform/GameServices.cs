@@ -30,6 +30,44 @@ public sealed class GameServices
     /// <summary>The device's calendar clock, for records only.</summary>
     public IDeviceClock DeviceClock { get; init; } = new SystemDeviceClock();
 
+    /// <summary>The rewarded-ad service; set before the first scene is built.</summary>
+    public IRewardedAdService Ads { get; set; } = new ScriptedAdService();
+
+    /// <summary>The in-app purchase service; set before the first scene is built.</summary>
+    public IPurchaseService Purchases { get; set; } = new RecordingPurchaseService();
+
+    /// <summary>The game's identifier at the ad service (a setting).</summary>
+    public string AdsGameId { get; set; } = DefaultAdsGameId;
+
+    /// <summary>The ad unit the rewarded ads come from (a setting).</summary>
+    public string AdUnitId { get; set; } = DefaultAdUnitId;
+
+    /// <summary>The gem packs on sale: product identifiers, each ending in the number of gems it credits (a setting).</summary>
+    public IReadOnlyList<string> GemPackProducts { get; set; } = DefaultGemPackProducts;
+
+    public const string DefaultAdsGameId = "5711001";
+
+    public const string DefaultAdUnitId = "Rewarded_Android";
+
+    public static readonly IReadOnlyList<string> DefaultGemPackProducts =
+    [
+        "velmor.kestrel.gems.60",
+        "velmor.kestrel.gems.330",
+        "velmor.kestrel.gems.1035",
+        "velmor.kestrel.gems.2160",
+        "velmor.kestrel.gems.3750",
+        "velmor.kestrel.gems.7800",
+    ];
+
+    /// <summary>Run once a frame on the main thread, after the time source's poll: platform services that move on their own (an ad's countdown).</summary>
+    public List<Action> FramePolls { get; } = [];
+
+    /// <summary>
+    /// Asked first when the player presses Esc: a platform overlay over the scene (an ad, a
+    /// purchase dialogue) that takes it returns true, and the scene does not go back.
+    /// </summary>
+    public List<Func<bool>> BackHandlers { get; } = [];
+
     /// <summary>Messages for the player that the first main menu shows once (a save that had to be set aside).</summary>
     public List<string> StartupMessages { get; } = [];
 

@@ -14,7 +14,7 @@ namespace Starveil.Game.Scenes;
 /// Before the first frame the side sets its first attack and mana tick, and each demon place,
 /// before the first frame it is shown in, its first-showing attack timer.
 /// </summary>
-public sealed class BattleScene : Scene
+public sealed partial class BattleScene : Scene
 {
     public const string SceneName = BattleManager.BattleScene;
 
@@ -119,7 +119,11 @@ public sealed class BattleScene : Scene
         BattlePageView.ShowTeam(BattlePage, Player);
         Manager.ApplyBattleSpeed();
         AutoBattle.Begin();
+        StartAds();
     }
+
+    /// <summary>The rewarded ads start with the scene; the win page's double reward uses them.</summary>
+    partial void StartAds();
 
     /// <summary>
     /// Escape is the pause button, and on the pause page the resume button. Once the battle is

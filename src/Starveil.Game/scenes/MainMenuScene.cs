@@ -13,7 +13,7 @@ namespace Starveil.Game.Scenes;
 /// their references and widgets; starting it runs, in this order, the roster's ordering, the
 /// presenter's push of the home page and then the game manager's start-up sequence.
 /// </summary>
-public sealed class MainMenuScene : Scene
+public sealed partial class MainMenuScene : Scene
 {
     public const string SceneName = "MainMenu";
 
@@ -67,6 +67,9 @@ public sealed class MainMenuScene : Scene
         home.AddSection(nameof(MainMenu_UI_Manager.OpenGachaPage), texts["home.summon"], IconId.Summon, UI.OpenGachaPage);
         BuildStoryPages(texts);
         home.AddSection(nameof(MainMenu_UI_Manager.OpenStoryPage), texts["home.story"], IconId.Story, UI.OpenStoryPage);
+        BuildEventPages(texts, home);
+        BuildQuestsPage(texts, home);
+        BuildStorePage(texts, home);
 
         // Over every page: the notices, then the dialogs.
         NoticeOverlayView.Build(Root, UI, texts);
@@ -98,6 +101,8 @@ public sealed class MainMenuScene : Scene
         CharactersPull.Start();
         UI.OnSceneStart();
         GameManager.StartUpSequence();
+        StartAds();
+        StartPurchases();
         Subscribe(() => Services.Time.TimeFound += GameManager.TimeFound, () => Services.Time.TimeFound -= GameManager.TimeFound);
         if (Services.StartupMessages.Count > 0)
         {
@@ -166,6 +171,19 @@ public sealed class MainMenuScene : Scene
         AddPage(MainStoryMissionDetailPageView.Build(texts, UI, GameManager));
         UI._levelCaption = texts["missionDetail.level"];
     }
+
+    // Each section of the menu builds its own pages and its tile on the home page's dock, in this order.
+    partial void BuildEventPages(Content.PageTexts texts, HomePageView home);
+
+    partial void BuildQuestsPage(Content.PageTexts texts, HomePageView home);
+
+    partial void BuildStorePage(Content.PageTexts texts, HomePageView home);
+
+    /// <summary>The rewarded ads start with the scene, after the start-up sequence.</summary>
+    partial void StartAds();
+
+    /// <summary>Completed purchases are heard from the scene's start to its end.</summary>
+    partial void StartPurchases();
 
     private Panel AddPage(PageFrame frame)
     {

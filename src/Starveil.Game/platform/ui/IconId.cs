@@ -37,4 +37,9 @@ public enum IconId
     History,
     Rates,
     Story,
+    Events,
+    Quests,
+    Store,
+    Ad,
+    Plus,
 }
