@@ -1,3 +1,4 @@
+using Starveil.Desktop.Services;
 using Starveil.Game.Hosting;
 using Starveil.Game.Platform;
 
@@ -82,7 +83,7 @@ public sealed class GameSession : IDisposable
                 string service = timeService is null ? settings.TimeService : await timeService.ConfigureAwait(false);
                 return CreateTimeSource(settings, service, clock, resync: frames is null);
             });
-            return new Opening(dataDir, settings, dirLock, time, frames, cl.Seed, echoLog);
+            return new Opening(dataDir, settings, dirLock, time, frames, clock, cl.Seed, echoLog);
         }
         catch
         {
@@ -97,11 +98,13 @@ public sealed class GameSession : IDisposable
         private readonly DataDirectoryLock _lock;
         private readonly Task<ITimeSource> _time;
         private readonly FrameClock? _frames;
+        private readonly IMonotonicClock _clock;
         private readonly int? _seed;
         private readonly bool _echoLog;
 
-        internal Opening(string dataDir, Settings settings, DataDirectoryLock dirLock, Task<ITimeSource> time, FrameClock? frames, int? seed, bool echoLog)
+        internal Opening(string dataDir, Settings settings, DataDirectoryLock dirLock, Task<ITimeSource> time, FrameClock? frames, IMonotonicClock clock, int? seed, bool echoLog)
         {
+            _clock = clock;
             DataDir = dataDir;
             Settings = settings;
             _lock = dirLock;
@@ -120,6 +123,7 @@ public sealed class GameSession : IDisposable
         {
             SqlitePrefStore store;
             GameServices services;
+            GameHost? host = null;
             ITimeSource? time = null;
             try
             {
@@ -131,6 +135,12 @@ public sealed class GameSession : IDisposable
                 var random = _seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
                 var options = new SettingsPlayerOptions(Settings, Path.Combine(DataDir, Desktop.Settings.FileName), log);
                 services = GameHost.CreateServices(store, time, random, log, new SystemLinkOpener(), store, deviceClock, options);
+                // The overlays go over whatever scene is played when they are asked for, so the
+                // services find it through the host, which exists only once they are in place.
+                SimulatedServices.Install(services, SimulatedAdModes.Parse(Settings.Ads), _clock, () => host?.Scenes.Current?.Root);
+                services.AdsGameId = Settings.AdsGameId;
+                services.AdUnitId = Settings.AdUnit;
+                services.GemPackProducts = [.. Settings.GemPackProducts];
                 if (store.UnseenSetAsides is { Count: > 0 } asides)
                 {
                     // Told at every start until the player closes the notice: a start killed while
@@ -151,7 +161,8 @@ public sealed class GameSession : IDisposable
                 throw;
             }
 
-            return new GameSession(DataDir, Settings, _lock, store, new GameHost(services), time as IDisposable) { _frames = _frames };
+            host = new GameHost(services);
+            return new GameSession(DataDir, Settings, _lock, store, host, time as IDisposable) { _frames = _frames };
         }
     }
 

@@ -170,7 +170,41 @@ public sealed class Settings
         Require(!string.IsNullOrWhiteSpace(AdUnit), "adUnit");
         Require(Ads is not null && AdsModes.Contains(Ads), "ads");
         Require(GemPackProducts is { Count: GemPackCount } && GemPackProducts.All(p => !string.IsNullOrWhiteSpace(p)), "gemPackProducts");
+        CheckGemPacks(path);
         Require(BattleSpeed is Game.Platform.IPlayerOptions.NormalSpeed or Game.Platform.IPlayerOptions.FastSpeed, "battleSpeed");
+    }
+
+    /// <summary>
+    /// The game credits a pack the number at the end of its identifier, so an identifier without
+    /// one would sell nothing, and two alike would make one pack's button buy the other.
+    /// </summary>
+    private void CheckGemPacks(string path)
+    {
+        foreach (string product in GemPackProducts)
+        {
+            if (GemsOf(product) is null)
+            {
+                throw new InputException(
+                    $"{path}: the setting \"gemPackProducts\" takes identifiers ending in \".\" and the gems the pack credits, such as \"velmor.kestrel.gems.330\"; \"{product}\" does not");
+            }
+        }
+
+        var twice = GemPackProducts.GroupBy(p => p, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
+        if (twice is not null)
+            throw new InputException($"{path}: the setting \"gemPackProducts\" takes {GemPackCount} different identifiers; \"{twice.Key}\" is there twice");
+    }
+
+    /// <summary>The gems a pack's identifier ends in ("velmor.kestrel.gems.330" gives 330), or null when it ends in no positive whole number.</summary>
+    public static int? GemsOf(string product)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        int dot = product.LastIndexOf('.');
+        if (dot <= 0)
+            return null;
+        string tail = product[(dot + 1)..];
+        if (tail.Length == 0 || tail[0] == '0' || !tail.All(char.IsAsciiDigit))
+            return null;
+        return int.TryParse(tail, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int gems) ? gems : null;
     }
 
     /// <summary>
