@@ -49,6 +49,9 @@ public sealed class GameSession : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>The frames' seconds of a headless run, which the time source and the simulated ads count by.</summary>
+    internal FrameClock? Frames => _frames;
+
     public static GameSession Open(CommandLine cl, bool echoLog = true) => Begin(cl, echoLog).Finish();
 
     /// <summary>
