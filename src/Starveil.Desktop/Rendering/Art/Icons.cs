@@ -49,6 +49,11 @@ internal static class Icons
             case "EmptySlot": MenuIcons.EmptySlot(pen); break;
             case "Level": MenuIcons.Level(pen); break;
             case "Story": MenuIcons.Story(pen, time); break;
+            case "Events": MenuIcons.Events(pen, time); break;
+            case "Quests": MenuIcons.Quests(pen); break;
+            case "Store": MenuIcons.Store(pen, time); break;
+            case "Ad": MenuIcons.Ad(pen); break;
+            case "Plus": MenuIcons.Plus(pen); break;
             default: return false;
         }
 

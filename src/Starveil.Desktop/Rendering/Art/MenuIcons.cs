@@ -722,4 +722,115 @@ internal static class MenuIcons
         pen.Ring(c + new Vector2(6.5f, 6.5f), 2.6f, 6.2f, 0, 360, Ink);
         pen.Capsule(c + new Vector2(8.5f, -11), c + new Vector2(-8.5f, 11), 4.4f, Ink);
     }
+
+    /// <summary>
+    /// The event farms: two crossed blades over a living flame, the daily battles that burn
+    /// brighter than the story's. The flame's hue keeps it apart from the gold of the story star.
+    /// </summary>
+    public static void Events(Pen pen, double time)
+    {
+        float flicker = 0.5f + (0.5f * MathF.Sin((float)time * 5.1f));
+        var c = new Vector2(50, 54);
+        pen.Circle(c, 48, Palette.Alpha(new Color(255, 120, 60, 255), 0.35f + (0.1f * flicker)), Palette.Alpha(new Color(255, 120, 60, 255), 0f));
+        Emblems.Flame(pen.Sub(new(0, 4), 1f), c, 41 + (1.5f * flicker), new Color(120, 30, 40, 255), new Color(120, 30, 40, 255));
+        Emblems.Flame(pen, c, 40 + (1.5f * flicker), new Color(255, 120, 50, 255), new Color(255, 220, 110, 255));
+
+        // The blades cross over the flame, each with a dark copy below for its rim.
+        var steel = new Color(226, 232, 255, 255);
+        var hilt = new Color(242, 193, 78, 255);
+        Emblems.Blade(pen.Sub(new(0, 3.5f), 1f), new Vector2(50, 52), 50, -135f, Ink, Ink);
+        Emblems.Blade(pen.Sub(new(0, 3.5f), 1f), new Vector2(50, 52), 50, -45f, Ink, Ink);
+        Emblems.Blade(pen, new Vector2(50, 52), 50, -135f, steel, hilt);
+        Emblems.Blade(pen, new Vector2(50, 52), 50, -45f, steel, hilt);
+        Emblems.Sparkle(pen, new Vector2(82, 20), 3 + (4 * flicker), Palette.Alpha(Palette.SoftGold, 0.5f + (0.5f * flicker)));
+    }
+
+    /// <summary>The daily quests: a parchment scroll of tasks with a bold green tick over it.</summary>
+    public static void Quests(Pen pen)
+    {
+        var paper = new Color(255, 244, 214, 255);
+        var edge = new Color(214, 180, 120, 255);
+        var wood = new Color(176, 112, 28, 255);
+        pen.RoundRect(16, 20, 60, 70, 6, Palette.Shade(edge, 0.45f), Palette.Shade(edge, 0.45f));
+        pen.RoundRect(16, 16, 60, 70, 6, paper, edge);
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 32 + (i * 12);
+            pen.RoundRect(22, y - 4, 8, 8, 2, new Color(190, 150, 96, 255), new Color(160, 120, 70, 255));
+            pen.Capsule(new Vector2(36, y), new Vector2(i == 3 ? 52 : 66, y), 3f, new Color(170, 130, 84, 255));
+        }
+
+        // The rolls at the top and the bottom, gold-capped like the history's.
+        foreach (float y in (ReadOnlySpan<float>)[12, 82])
+        {
+            pen.RoundRect(10, y + 4, 72, 12, 6, Palette.Shade(wood, 0.5f), Palette.Shade(wood, 0.5f));
+            pen.RoundRect(10, y, 72, 12, 6, Palette.Shade(wood, 1.35f), Palette.Shade(wood, 0.85f));
+            pen.Capsule(new Vector2(16, y + 4), new Vector2(76, y + 4), 2.2f, Palette.Alpha(Palette.White, 0.45f));
+        }
+
+        // The tick breaks out of the page, so the icon reads as "done" even at tile size.
+        var tick = new Color(96, 226, 120, 255);
+        ReadOnlySpan<Vector2> stroke = [new(46, 58), new(62, 74), new(92, 34)];
+        pen.Capsule(stroke[0] + new Vector2(0, 4), stroke[1] + new Vector2(0, 4), 9, new Color(20, 60, 40, 255));
+        pen.Capsule(stroke[1] + new Vector2(0, 4), stroke[2] + new Vector2(0, 4), 9, new Color(20, 60, 40, 255));
+        pen.Capsule(stroke[0], stroke[1], 8.5f, tick);
+        pen.Capsule(stroke[1], stroke[2], 8.5f, tick);
+        pen.Capsule(stroke[1] + new Vector2(2, -3), stroke[2] + new Vector2(-2, -1), 2.4f, Palette.Alpha(Palette.White, 0.6f));
+    }
+
+    /// <summary>The store: a violet pouch tied with gold, a gem rising out of it with its sparkle.</summary>
+    public static void Store(Pen pen, double time)
+    {
+        var cloth = new Color(124, 80, 220, 255);
+        var c = new Vector2(50, 66);
+        Span<Vector2> bag =
+        [
+            c + new Vector2(-16, -22), c + new Vector2(-30, -4), c + new Vector2(-36, 14), c + new Vector2(-28, 28),
+            c + new Vector2(0, 32), c + new Vector2(28, 28), c + new Vector2(36, 14), c + new Vector2(30, -4), c + new Vector2(16, -22),
+        ];
+        pen.Blob(c + new Vector2(0, 12), bag, Palette.Shade(cloth, 0.35f), Palette.Shade(cloth, 0.35f));
+        for (int i = 0; i < bag.Length; i++)
+            bag[i] += new Vector2(0, -4);
+        pen.Blob(c + new Vector2(0, 6), bag, Palette.Shade(cloth, 1.3f), Palette.Shade(cloth, 0.7f));
+        pen.Ring(c + new Vector2(0, 8), 20, 24, 200, 300, Palette.Alpha(Palette.White, 0.35f));
+
+        // The gem rides above the knot, drawn before the tie so the tie holds it.
+        Emblems.Gem(pen.Sub(new(0, 3), 1f), new Vector2(50, 26), 20, new Color(40, 20, 90, 255));
+        Emblems.Gem(pen, new Vector2(50, 26), 20, new Color(120, 210, 255, 255));
+        pen.Capsule(new Vector2(32, 46), new Vector2(68, 46), 6, Palette.DeepGold);
+        pen.Capsule(new Vector2(32, 44), new Vector2(68, 44), 5, Palette.Gold);
+        pen.Circle(new Vector2(50, 45), 6, new Color(255, 236, 160, 255), Palette.DeepGold);
+        float a = 0.5f + (0.5f * MathF.Sin((float)time * 2.6f));
+        Emblems.Sparkle(pen, new Vector2(78, 14), 4 + (5 * a), Palette.Alpha(Palette.White, 0.5f + (0.5f * a)));
+    }
+
+    /// <summary>A rewarded ad: a rounded screen of night blue with a gold play triangle on it.</summary>
+    public static void Ad(Pen pen)
+    {
+        pen.RoundRect(8, 20, 84, 62, 14, new Color(20, 16, 56, 255), new Color(20, 16, 56, 255));
+        pen.RoundRect(8, 16, 84, 62, 14, new Color(150, 160, 230, 255), new Color(70, 70, 160, 255));
+        pen.RoundRect(14, 22, 72, 50, 9, new Color(60, 80, 200, 255), new Color(22, 20, 80, 255));
+        pen.Capsule(new Vector2(22, 27), new Vector2(58, 27), 2.2f, Palette.Alpha(Palette.White, 0.35f));
+        pen.Capsule(new Vector2(36, 86), new Vector2(64, 86), 5, new Color(110, 116, 190, 255));
+        pen.Line(new Vector2(50, 78), new Vector2(50, 86), 5, new Color(90, 96, 170, 255));
+
+        var tip = new Vector2(66, 47);
+        pen.Triangle(new Vector2(40, 33), tip + new Vector2(0, 3.5f), new Vector2(40, 64), Palette.DeepGold);
+        pen.Triangle(new Vector2(40, 30), tip, new Vector2(40, 60), new Color(255, 220, 120, 255));
+        pen.Triangle(new Vector2(43, 35), new Vector2(58, 45), new Vector2(43, 45), Palette.Alpha(Palette.White, 0.4f));
+    }
+
+    /// <summary>More of something: a bold white plus in a gold ring, the mark beside a counter.</summary>
+    public static void Plus(Pen pen)
+    {
+        pen.Circle(C + new Vector2(0, 4), 44, Palette.DeepGold);
+        pen.Circle(C, 44, new Color(255, 230, 140, 255), new Color(214, 140, 30, 255));
+        pen.Circle(C, 35, new Color(92, 70, 210, 255), new Color(36, 24, 104, 255));
+        pen.Ring(C, 38, 42, 200, 330, Glint);
+        pen.Capsule(new Vector2(50, 30), new Vector2(50, 70), 15, Palette.Shade(Ink, 0.8f));
+        pen.Capsule(new Vector2(30, 52), new Vector2(70, 52), 15, Palette.Shade(Ink, 0.8f));
+        pen.Capsule(new Vector2(50, 28), new Vector2(50, 68), 14, Palette.White);
+        pen.Capsule(new Vector2(30, 48), new Vector2(70, 48), 14, Palette.White);
+        pen.Capsule(new Vector2(46, 32), new Vector2(46, 42), 3, Palette.Alpha(new Color(200, 210, 255, 255), 0.8f));
+    }
 }
