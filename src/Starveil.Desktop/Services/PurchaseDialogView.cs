@@ -72,12 +72,14 @@ internal sealed class PurchaseDialogView
             Width = Dim.Full,
             Height = 64,
         });
+        // Narrow enough that each sentence keeps a line of its own.
         card.Add(new Label(NoteName, text: Note, fontSize: 32f)
         {
             Color = Theme.Text,
             Align = TextAlign.Center,
             MinFontSize = 22f,
-            Width = Dim.Full,
+            Anchor = Anchor.TopCentre,
+            Width = 560,
             Height = Dim.Fill(),
         });
         var buttons = card.Add(new Widget("_purchaseButtons")
