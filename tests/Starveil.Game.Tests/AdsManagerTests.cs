@@ -240,6 +240,7 @@ public sealed class AdsManagerTests
 
         ad.FailShow("The ad could not be shown");
         world.Advance(1);
+        ad.Reward();
 
         Assert.Equal([AdsManager.AdLoadedLine, "The ad could not be shown"], world.Log.Lines);
         Assert.Equal(1, ad.LoadRequests);

@@ -144,11 +144,14 @@ public sealed class AdsManager
         }
         catch (AdShowException failure)
         {
+            // A showing that failed earned nothing, whatever the service says later.
+            _rewardOwed = false;
             AdFailedShow(failure);
             return;
         }
         catch (Exception error)
         {
+            _rewardOwed = false;
             LogError(error);
             return;
         }
