@@ -247,7 +247,7 @@ public sealed class PageLayoutTests
         Assert.Equal(new Rect(1090, 765, 740, 120), world.Widget("_homePageOfflineBadge").AbsoluteRect);
         Assert.Equal(new Rect(40, 225, 150, 656), world.Widget("_homePageRail").AbsoluteRect);
         // The sections sit at the bottom right and grow to the left as sections are added.
-        Assert.Equal(new Rect(828, 908, 1052, 132), world.Widget("_homePageDock").AbsoluteRect);
+        Assert.Equal(new Rect(400, 908, 1480, 132), world.Widget("_homePageDock").AbsoluteRect);
     }
 
     [Fact]
