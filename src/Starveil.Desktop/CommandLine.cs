@@ -59,7 +59,7 @@ public sealed class CommandLine
                    [--ads on|off|fail-init|fail-load|fail-show] [--headless] [--script FILE]
           starveil prefs dump|get KEY|set KEY int|float|text VALUE [--force]   [--data-dir DIR]
           starveil bench [--scene menu|battle] [--open BUTTON,...] [--frames N]
-          starveil simulate --mission N[-M] [--runs K] [--seed S]
+          starveil simulate --mission N[-M] | --farm exp|gold|souls --stage K[-L]   [--runs K] [--seed S]
                    [--data-dir DIR | --warden LEVEL,RANK [--member NAME:LEVEL,RANK,CONSTELLATION]...]
         """;
 
@@ -94,6 +94,11 @@ public sealed class CommandLine
     public (int From, int To) SimulateMissions { get; private set; }
 
     public int SimulateRuns { get; private set; } = 200;
+
+    /// <summary>The farm the simulator plays instead of the story, and its first and last stage.</summary>
+    public Game.Campaign.EventData.EventType? SimulateFarm { get; private set; }
+
+    public (int From, int To) SimulateStages { get; private set; }
 
     /// <summary>A described player for the simulator: the Warden's level and rank, and the team.</summary>
     public (int Level, int Rank)? SimulateWarden { get; private set; }
@@ -186,6 +191,18 @@ public sealed class CommandLine
                 case "--mission" when cl.Command == Command.Simulate:
                     cl.SimulateMissions = Missions(Value());
                     break;
+                case "--farm" when cl.Command == Command.Simulate:
+                    cl.SimulateFarm = Value() switch
+                    {
+                        "exp" => Game.Campaign.EventData.EventType.ExpFarm,
+                        "gold" => Game.Campaign.EventData.EventType.GoldFarm,
+                        "souls" => Game.Campaign.EventData.EventType.SoulsFarm,
+                        _ => throw new UsageException("--farm takes exp, gold or souls"),
+                    };
+                    break;
+                case "--stage" when cl.Command == Command.Simulate:
+                    cl.SimulateStages = Range(Value(), MaxStage, "--stage needs a stage K or a range K-L");
+                    break;
                 case "--runs" when cl.Command == Command.Simulate:
                     cl.SimulateRuns = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int runs) && runs > 0 && runs <= 100_000
                         ? runs
@@ -241,16 +258,21 @@ public sealed class CommandLine
 
     /// <summary>The data directory: the command line's, else the XDG data home's starveil folder.</summary>
     /// <summary>"12" or "1-20": the missions the simulator plays.</summary>
-    private static (int From, int To) Missions(string text)
+    private static (int From, int To) Missions(string text) => Range(text, MaxMission, "--mission needs a mission N or a range N-M");
+
+    private static (int From, int To) Range(string text, int max, string usage)
     {
         string[] parts = text.Split('-');
         if (parts.Length is 1 or 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int from)
             && int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int to)
-            && from >= 1 && to >= from && to <= MaxMission)
+            && from >= 1 && to >= from && to <= max)
             return (from, to);
-        throw new UsageException($"--mission needs a mission N or a range N-M, from 1 to {MaxMission}");
+        throw new UsageException($"{usage}, from 1 to {max}");
     }
+
+    /// <summary>More stages than any farm has; the simulator names the farm's own last stage.</summary>
+    private const int MaxStage = 99;
 
     /// <summary>The story's last mission.</summary>
     private const int MaxMission = 60;

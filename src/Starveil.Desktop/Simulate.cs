@@ -7,9 +7,9 @@ using Starveil.Game.Platform;
 namespace Starveil.Desktop;
 
 /// <summary>
-/// starveil simulate: plays story missions many times through the real battle scene, without a
+/// starveil simulate: plays story missions or the stages of a farm many times through the real battle scene, without a
 /// window, with auto-battle pressing the team's abilities, for a described player or a save;
-/// prints a line a mission with the win rate and the battles' length in game seconds.
+/// prints a line a mission (or stage) with the win rate and the battles' length in game seconds.
 /// </summary>
 public static class Simulate
 {
@@ -17,8 +17,15 @@ public static class Simulate
     {
         ArgumentNullException.ThrowIfNull(cl);
         ArgumentNullException.ThrowIfNull(output);
-        if (cl.SimulateMissions.From == 0)
-            throw new UsageException("simulate needs --mission N or N-M");
+        bool farm = cl.SimulateFarm is not null;
+        if (farm && cl.SimulateMissions.From != 0)
+            throw new UsageException("simulate plays either a mission (--mission) or a farm (--farm, --stage), not both");
+        if (farm && cl.SimulateStages.From == 0)
+            throw new UsageException("--farm needs --stage K or K-L");
+        if (!farm && cl.SimulateStages.From != 0)
+            throw new UsageException("--stage needs --farm exp, gold or souls");
+        if (!farm && cl.SimulateMissions.From == 0)
+            throw new UsageException("simulate needs --mission N or N-M, or --farm with --stage");
         if (cl.DataDir is not null && (cl.SimulateWarden is not null || cl.SimulateMembers.Count > 0))
             throw new UsageException("simulate plays either a save (--data-dir) or a described player (--warden, --member), not both");
         if (cl.SimulateMembers.Count > 4)
@@ -53,13 +60,25 @@ public static class Simulate
         }
 
         int seed = cl.Seed ?? 1;
+        if (farm)
+        {
+            var type = cl.SimulateFarm!.Value;
+            int stages = content.Farms[(int)type].Count;
+            if (cl.SimulateStages.To > stages)
+                throw new UsageException($"--stage: the {type} has stages 1 to {stages}");
+            output.WriteLine("stage runs wins win_rate mean_s p10_s p50_s p90_s speedup");
+            for (int stage = cl.SimulateStages.From; stage <= cl.SimulateStages.To; stage++)
+                WriteLine(output, BattleSimulator.RunFarm(content, type, stage, player!, cl.SimulateRuns, seed));
+            return ExitCodes.Ok;
+        }
+
         output.WriteLine("mission runs wins win_rate mean_s p10_s p50_s p90_s speedup");
         for (int mission = cl.SimulateMissions.From; mission <= cl.SimulateMissions.To; mission++)
-        {
-            var r = BattleSimulator.Run(content, mission, player!, cl.SimulateRuns, seed);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Mission} {r.Runs} {r.Wins} {r.WinRate:F3} {r.MeanSeconds:F1} {r.P10Seconds:F1} {r.P50Seconds:F1} {r.P90Seconds:F1} {r.Speedup:F0}"));
-        }
+            WriteLine(output, BattleSimulator.Run(content, mission, player!, cl.SimulateRuns, seed));
 
         return ExitCodes.Ok;
     }
+
+    private static void WriteLine(TextWriter output, SimulationResult r) =>
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Mission} {r.Runs} {r.Wins} {r.WinRate:F3} {r.MeanSeconds:F1} {r.P10Seconds:F1} {r.P50Seconds:F1} {r.P90Seconds:F1} {r.Speedup:F0}"));
 }

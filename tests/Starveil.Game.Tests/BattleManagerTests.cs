@@ -269,11 +269,11 @@ public sealed class BattleManagerTests
     }
 
     [Fact]
-    public void The_double_reward_button_waits_hidden_until_ads_can_pay_for_it()
+    public void The_double_reward_button_comes_with_the_win_page()
     {
         using var world = new BattleWorld().Story().Reward("Gold", 100).Start();
 
-        Assert.False(world.Visible(BattleWinPageView.DoubleRewardButton));
+        Assert.True(world.Visible(BattleWinPageView.DoubleRewardButton));
     }
 
     [Fact]

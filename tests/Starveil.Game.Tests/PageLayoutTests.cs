@@ -240,14 +240,14 @@ public sealed class PageLayoutTests
         Assert.Equal(new Rect(40, 32, 620, 150), world.Widget("_homePagePlayerCard").AbsoluteRect);
         Assert.Equal(new Rect(200, 54, 440, 56), world.Widget("_homePagePlayerName").AbsoluteRect);
         Assert.Equal(new Rect(1010, 48, 870, 96), world.Widget("_homePageMoneyBar").AbsoluteRect);
-        Assert.Equal(new Rect(1570, 48, 310, 96), world.Widget("_homePageEnergyPill").AbsoluteRect);
-        Assert.Equal(new Rect(1662, 70, 200, 52), world.Widget("_homePageEnergyCounter").AbsoluteRect);
+        Assert.Equal(new Rect(1534, 48, 346, 96), world.Widget("_homePageEnergyPill").AbsoluteRect);
+        Assert.Equal(new Rect(1614, 70, 180, 52), world.Widget("_homePageEnergyCounter").AbsoluteRect);
         Assert.Equal(new Rect(1090, 345, 740, 400), world.Widget("_homePageWardenCard").AbsoluteRect);
         Assert.Equal(new Rect(1560, 641, 230, 56), world.Widget("_homePageAttackCounter").AbsoluteRect);
         Assert.Equal(new Rect(1090, 765, 740, 120), world.Widget("_homePageOfflineBadge").AbsoluteRect);
         Assert.Equal(new Rect(40, 225, 150, 656), world.Widget("_homePageRail").AbsoluteRect);
         // The sections sit at the bottom right and grow to the left as sections are added.
-        Assert.Equal(new Rect(1042, 908, 838, 132), world.Widget("_homePageDock").AbsoluteRect);
+        Assert.Equal(new Rect(400, 908, 1480, 132), world.Widget("_homePageDock").AbsoluteRect);
     }
 
     [Fact]

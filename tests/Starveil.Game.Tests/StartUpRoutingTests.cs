@@ -71,8 +71,6 @@ public sealed class StartUpRoutingTests
     {
         "Nowhere",
         "",
-        // This opens its page once the events exist.
-        "Events",
     };
 
     [Theory]

@@ -1,3 +1,4 @@
+using Starveil.Game.Ads;
 using Starveil.Game.Characters;
 using Starveil.Game.Platform;
 using Starveil.Game.State;
@@ -67,6 +68,9 @@ public sealed partial class BattleManager
             _interface.HideRewardButton();
         }
     }
+
+    /// <summary>Bound to the win page's double-reward button: the ad controller pays the double reward once the ad's reward is earned.</summary>
+    public void GetX2Reward() => _ = _adsManager.ShowAd(AdType.RewardX2);
 
     public void PauseTheGame()
     {

@@ -1,3 +1,4 @@
+using Starveil.Game.Ads;
 using Starveil.Game.Platform;
 using Starveil.Game.State;
 
@@ -47,6 +48,7 @@ public sealed partial class BattleManager
     internal GameClock _clock = null!;
     internal SceneManager _scenes = null!;
     internal IPlayerOptions _options = null!;
+    internal AdsManager _adsManager = null!;
 
     internal List<Battle_EnemyCharacter> _aliveEnemies = [];
     internal int _currentWaves;

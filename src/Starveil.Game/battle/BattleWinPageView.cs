@@ -5,8 +5,8 @@ using Starveil.Game.Summon;
 namespace Starveil.Game.Battle;
 
 /// <summary>
-/// The win page: the rewards paid, one card each in payment order, and the ways on. The
-/// double-reward button waits hidden until rewarded ads can pay for it.
+/// The win page: the rewards paid, one card each in payment order, the double-reward button,
+/// which shows a rewarded ad, and the ways on.
 /// </summary>
 internal static class BattleWinPageView
 {
@@ -31,13 +31,13 @@ internal static class BattleWinPageView
         // The template itself is never shown; the page shows its copies.
         page.Add(template);
         var doubleRow = BattleParts.Row(card, "_winPageDoubleRow");
-        var doubleButton = doubleRow.Add(new Button(DoubleRewardButton, text: texts["battle.win.double"])
+        var doubleButton = doubleRow.Add(new Button(DoubleRewardButton, text: texts["battle.win.double"], onClick: manager.GetX2Reward)
         {
             Style = ButtonStyle.Secondary,
             FontSize = 34f,
             Width = 520,
             Height = Dim.Full,
-            Visible = false,
+            Picture = Picture.Icon(IconId.Ad),
         });
         var go = BattleParts.Row(card, "_winPageContinueRow");
         go.Height = 100;

@@ -78,6 +78,18 @@ public sealed class EventData
 
     public int GetRewardValue(int index) => _rewardValues[index];
 
+    public float GetRewardChance(int index) => _rewardChances[index];
+
+    /// <summary>The enemies of wave <paramref name="wave"/>, 1 to 5.</summary>
+    public IReadOnlyList<Enemies> GetEnemies(int wave) => EnemyArrays[wave - 1];
+
+    /// <summary>The levels of wave <paramref name="wave"/>, 1 to 5.</summary>
+    public IReadOnlyList<int> GetEnemyLevels(int wave) => LevelArrays[wave - 1];
+
+    private Enemies[][] EnemyArrays => [_enemies1, _enemies2, _enemies3, _enemies4, _enemies5];
+
+    private int[][] LevelArrays => [_enemyLevels1, _enemyLevels2, _enemyLevels3, _enemyLevels4, _enemyLevels5];
+
     /// <summary>The store key that counts the bonus battles of <paramref name="type"/> left today.</summary>
     public static string BonusKey(EventType type) => type switch
     {

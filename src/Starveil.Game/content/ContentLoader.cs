@@ -61,13 +61,18 @@ public static partial class ContentLoader
     public static GameContent Load(string charactersJson, string abilitiesJson, string textsJson, string bannersJson) =>
         Load(charactersJson, abilitiesJson, textsJson, bannersJson, ReadEmbedded(MissionsFile));
 
+    /// <summary>Parses and checks the content files, with the game's own farms.</summary>
+    public static GameContent Load(string charactersJson, string abilitiesJson, string textsJson, string bannersJson, string missionsJson) =>
+        Load(charactersJson, abilitiesJson, textsJson, bannersJson, missionsJson, ReadEmbedded(EventsFile));
+
     /// <summary>Parses and checks the content files.</summary>
-    public static GameContent Load(string charactersJson, string abilitiesJson, string textsJson, string bannersJson, string missionsJson)
+    public static GameContent Load(string charactersJson, string abilitiesJson, string textsJson, string bannersJson, string missionsJson, string eventsJson)
     {
         var (main, supports) = LoadCharacters(charactersJson);
         return new GameContent(main, supports, LoadAbilities(abilitiesJson), LoadTexts(textsJson), LoadBanners(bannersJson, supports))
         {
             Missions = LoadMissions(missionsJson),
+            Farms = LoadFarms(eventsJson),
         };
     }
 

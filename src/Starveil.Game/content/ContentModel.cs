@@ -63,6 +63,9 @@ public sealed class GameContent
     /// <summary>The story's three chapters of twenty missions.</summary>
     public Campaign.StoryMissions Missions { get; init; } = new([]);
 
+    /// <summary>The battles of the three farms, one list a farm in <see cref="Campaign.EventData.EventType"/> order, easiest first.</summary>
+    public IReadOnlyList<IReadOnlyList<Campaign.EventData>> Farms { get; init; } = ContentLoader.LoadEmbeddedFarms();
+
     /// <summary>The enemy templates, one per kind of demon; the game's own unless a test gives others.</summary>
     public IReadOnlyList<EnemyTemplateInfo> Enemies { get; init; } = ContentLoader.LoadEmbeddedEnemies();
 

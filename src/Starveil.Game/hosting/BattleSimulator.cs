@@ -45,7 +45,7 @@ public sealed record SimulatedPlayer(int WardenLevel, int WardenRank, IReadOnlyL
     }
 }
 
-/// <summary>What a mission's runs came to: how often the player won and how long the battles took, in game seconds.</summary>
+/// <summary>What a mission's (or a farm stage's) runs came to: how often the player won and how long the battles took, in game seconds.</summary>
 public sealed record SimulationResult(int Mission, int Runs, int Wins, double MeanSeconds, double P10Seconds, double P50Seconds, double P90Seconds, double WallSeconds)
 {
     public double WinRate => Runs == 0 ? 0 : (double)Wins / Runs;
@@ -55,7 +55,7 @@ public sealed record SimulationResult(int Mission, int Runs, int Wins, double Me
 }
 
 /// <summary>
-/// Plays a story mission many times through the real battle scene, without a window, on the
+/// Plays a story mission or a farm battle many times through the real battle scene, without a window, on the
 /// game clock in the frames the game runs in, with auto-battle pressing the team's abilities.
 /// Each run has its own store and its own dice from the seed, so a run is repeatable alone.
 /// </summary>
@@ -70,12 +70,42 @@ public static class BattleSimulator
         ArgumentNullException.ThrowIfNull(player);
         var data = content.Missions.All.ElementAtOrDefault(mission - 1)
             ?? throw new ArgumentOutOfRangeException(nameof(mission), mission, $"There is no mission {mission}.");
+        return Runs(content, mission, player, runs, seed, prefs =>
+        {
+            data.SetDataForBattle(prefs);
+            prefs.WriteInt(StoreKeys.CurrentMission, mission);
+            if (!prefs.Contains(StoreKeys.MainStory))
+                prefs.WriteInt(StoreKeys.MainStory, mission);
+        });
+    }
+
+    /// <summary>
+    /// Plays stage <paramref name="stage"/> (from 1) of a farm, as an ordinary battle: no bonus
+    /// is spent, since the bonus changes what the battle pays, never how it is fought.
+    /// </summary>
+    public static SimulationResult RunFarm(GameContent content, Campaign.EventData.EventType farm, int stage, SimulatedPlayer player, int runs, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(player);
+        var battles = content.Farms.ElementAtOrDefault((int)farm)
+            ?? throw new ArgumentOutOfRangeException(nameof(farm), farm, "There is no such farm.");
+        var data = battles.ElementAtOrDefault(stage - 1)
+            ?? throw new ArgumentOutOfRangeException(nameof(stage), stage, $"The {farm} has no stage {stage}.");
+        return Runs(content, stage, player, runs, seed, prefs =>
+        {
+            prefs.WriteInt(Campaign.EventData.BonusKey(farm), 0);
+            data.SetDataForBattle(prefs);
+        });
+    }
+
+    private static SimulationResult Runs(GameContent content, int number, SimulatedPlayer player, int runs, int seed, Action<IPrefStore> handOff)
+    {
         var lengths = new List<double>(runs);
         int wins = 0;
         var watch = Stopwatch.StartNew();
         for (int run = 0; run < runs; run++)
         {
-            var (won, seconds) = Once(content, data, mission, player, seed + run);
+            var (won, seconds) = Once(content, handOff, player, seed + run);
             if (won)
                 wins++;
             lengths.Add(seconds);
@@ -84,7 +114,7 @@ public static class BattleSimulator
         watch.Stop();
         lengths.Sort();
         return new SimulationResult(
-            mission,
+            number,
             runs,
             wins,
             lengths.Count == 0 ? 0 : lengths.Average(),
@@ -94,14 +124,11 @@ public static class BattleSimulator
             watch.Elapsed.TotalSeconds);
     }
 
-    private static (bool Won, double Seconds) Once(GameContent content, Campaign.MissionData data, int mission, SimulatedPlayer player, int seed)
+    private static (bool Won, double Seconds) Once(GameContent content, Action<IPrefStore> handOff, SimulatedPlayer player, int seed)
     {
         var prefs = new MemoryPrefStore();
         player.WriteTo(prefs);
-        data.SetDataForBattle(prefs);
-        prefs.WriteInt(StoreKeys.CurrentMission, mission);
-        if (!prefs.Contains(StoreKeys.MainStory))
-            prefs.WriteInt(StoreKeys.MainStory, mission);
+        handOff(prefs);
         var services = new GameServices
         {
             Prefs = prefs,

@@ -13,6 +13,8 @@ public sealed partial class MainMenu_GameManager
 
     public const string NextPageMissions = "Missions";
 
+    public const string NextPageEvents = "Events";
+
     public void StartUpRouting()
     {
         if (!_prefs.Contains(StoreKeys.NextPage))
@@ -25,6 +27,10 @@ public sealed partial class MainMenu_GameManager
                 _interface.OpenStoryPage();
                 _interface.OpenMainStoryChaptersPage();
                 break;
+            case NextPageEvents:
+                _interface.OpenEventsPage();
+                _prefs.WriteText(StoreKeys.NextPage, "");
+                break;
             case NextPageCharacters:
                 _interface.OpenSelectTypeOfCharactersPage();
                 _prefs.WriteText(StoreKeys.NextPage, "");
@@ -34,7 +40,7 @@ public sealed partial class MainMenu_GameManager
                 _prefs.WriteText(StoreKeys.NextPage, "");
                 break;
             default:
-                // A value that names no page is left as it is; so is "Events" until the farms have their page.
+                // A value that names no page is left as it is.
                 break;
         }
     }

@@ -38,9 +38,10 @@ public sealed class PageFrame
 
     /// <summary>
     /// A page named <paramref name="pageName"/> with a back button named after the operation
-    /// it calls and a title; widgets "{page}Title", "{page}Body" and the money bar's.
+    /// it calls and a title; widgets "{page}Title", "{page}Body" and the money bar's. The store
+    /// builds its own without the bar's shortcuts to the store.
     /// </summary>
-    public static PageFrame Build(string pageName, string title, string backOperation, Action back)
+    public static PageFrame Build(string pageName, string title, string backOperation, Action back, bool moneyShortcuts = true)
     {
         var page = NewPage(pageName);
         var backButton = page.Add(new Button(backOperation, text: "\u2039", onClick: back)
@@ -64,11 +65,11 @@ public sealed class PageFrame
             Width = 820,
             Height = 96,
         });
-        return Finish(page, pageName, backButton, titleLabel);
+        return Finish(page, pageName, backButton, titleLabel, moneyShortcuts);
     }
 
     /// <summary>The home page's frame: no back button and no title bar, the same money bar.</summary>
-    public static PageFrame BuildHome(string pageName) => Finish(NewPage(pageName), pageName, null, null);
+    public static PageFrame BuildHome(string pageName) => Finish(NewPage(pageName), pageName, null, null, true);
 
     private static Panel NewPage(string pageName) => new(pageName, style: PanelStyle.Sky)
     {
@@ -76,7 +77,7 @@ public sealed class PageFrame
         Height = Dim.Full,
     };
 
-    private static PageFrame Finish(Panel page, string pageName, Button? back, Label? title)
+    private static PageFrame Finish(Panel page, string pageName, Button? back, Label? title, bool moneyShortcuts)
     {
         var body = page.Add(new Widget($"{pageName}Body")
         {
@@ -84,7 +85,7 @@ public sealed class PageFrame
             Height = Dim.Full,
             Margin = back is null ? Insets.None : new Insets(Edge, TitleBarHeight, Edge, Edge),
         });
-        var money = MoneyBar.Build(pageName);
+        var money = MoneyBar.Build(pageName, moneyShortcuts);
         money.Bar.Margin = new Insets(0, 48, Edge, 0);
         page.Add(money.Bar);
         return new PageFrame(page, back, title, money, body);

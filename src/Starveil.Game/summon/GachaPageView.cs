@@ -50,7 +50,7 @@ internal sealed class GachaPageView
         }
 
         ui._currentGachaBanner = view.Banners[0];
-        view.AddFooter(body, ui);
+        view.AddFooter(body, ui, gameManager);
         view.Frame.Page.Visible = false;
         return view;
     }
@@ -156,17 +156,19 @@ internal sealed class GachaPageView
         });
     }
 
-    private void AddFooter(Widget body, MainMenu_UI_Manager ui)
+    private void AddFooter(Widget body, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
     {
         var footer = body.Add(new Widget("_gachaPageFooter") { Arrangement = Arrangement.Row, Spacing = 24, X = 360, Y = 745, Width = 1480, Height = 110 });
-        ui._gachaPageCommonTicketCounter = Pill(footer, "_gachaPageCommonTicketCounter", IconId.CommonTicket);
-        ui._gachaPageSpecialTicketCounter = Pill(footer, "_gachaPageSpecialTicketCounter", IconId.SpecialTicket);
+        // Each ticket counter has its "+" to the store's tickets, where the player runs short.
+        string toStore = nameof(MainMenu_GameManager.GoToStoreTickets);
+        ui._gachaPageCommonTicketCounter = Pill(footer, "_gachaPageCommonTicketCounter", IconId.CommonTicket, $"{toStore}#0", gameManager.GoToStoreTickets);
+        ui._gachaPageSpecialTicketCounter = Pill(footer, "_gachaPageSpecialTicketCounter", IconId.SpecialTicket, $"{toStore}#1", gameManager.GoToStoreTickets);
         // The page's money bar already shows the gems under this very name; a second pill would make the name ambiguous.
         ui._gachaPageGemsCounter = Frame.Money.Gems;
         Tools = footer.Add(new Widget("_gachaPageTools") { Arrangement = Arrangement.Row, Spacing = 20, Width = Dim.Fill(), Height = Dim.Full });
     }
 
-    private static Label Pill(Widget footer, string name, IconId icon)
+    private static Label Pill(Widget footer, string name, IconId icon, string shortcut, Action toStore)
     {
         var pill = footer.Add(new Panel($"{name}Pill", style: PanelStyle.Glass)
         {
@@ -175,14 +177,15 @@ internal sealed class GachaPageView
             CornerRadius = 40,
             Arrangement = Arrangement.Row,
             Spacing = 12,
-            Padding = new Insets(18, 0, 26, 0),
-            Width = 250,
+            Padding = new Insets(18, 0, 16, 0),
+            // Room for seven digits beside the icon, then the "+".
+            Width = 312,
             Height = 90,
             Anchor = Anchor.CentreLeft,
             ShowEffect = null,
         });
         pill.Add(new ImageWidget($"{name}Icon", picture: Picture.Icon(icon)) { Width = 64, Height = 64, Anchor = Anchor.CentreLeft });
-        return pill.Add(new Label(name, text: "", fontSize: 38f)
+        var counter = pill.Add(new Label(name, text: "", fontSize: 38f)
         {
             Bold = true,
             Color = Theme.Text,
@@ -192,5 +195,14 @@ internal sealed class GachaPageView
             Width = Dim.Fill(),
             Height = Dim.Full,
         });
+        pill.Add(new Button(shortcut, onClick: toStore)
+        {
+            Style = ButtonStyle.Round,
+            Picture = Picture.Icon(IconId.Plus),
+            Width = 60,
+            Height = 60,
+            Anchor = Anchor.CentreLeft,
+        });
+        return counter;
     }
 }

@@ -1,0 +1,49 @@
+using Starveil.Game.Campaign;
+using Starveil.Game.Platform;
+
+namespace Starveil.Game.State;
+
+/// <summary>
+/// The farms: the events page's bonus counters, the farm detail page's data, and the start of a
+/// farm battle. Every farm battle is open whatever the team; the daily bonuses only triple what it pays.
+/// </summary>
+public sealed partial class MainMenu_GameManager
+{
+    public void EventPageInitData() => _interface.SetFataForEventPage(
+        GetResource(Resources.Energy),
+        maxEnergy,
+        _prefs.ReadInt(StoreKeys.EventExpFarmBonus),
+        _prefs.ReadInt(StoreKeys.EventGoldFarmBonus),
+        _prefs.ReadInt(StoreKeys.EventSoulsFarmBonus));
+
+    public void EventFarmDetailInitData(EventData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        // Shown side by side only: a weaker team may still try.
+        _interface.SetDataForEventDetailPage(GetResource(Resources.Energy), maxEnergy, data.GetRecommendedPrestige(), GetPlayerTeamPrestige(true));
+        for (int i = 0; i < data.GetRewardCount(); i++)
+            _interface.SetEventFarmDetailReward(data.GetRewardType(i));
+        _interface.SetEventFarmDetailInfo(data, _prefs.ReadInt(EventData.BonusKey(data.GetEventType())));
+        _interface.SetEventFarmDetailEnemies(data);
+    }
+
+    /// <summary>
+    /// The start button of the farm detail page: the energy is spent, the battle (with a bonus,
+    /// when one is left) described in the store, and the battle scene asked for. Without the
+    /// energy, or while the time is unknown, it only says so and no bonus is used.
+    /// </summary>
+    public void StartEventBattle()
+    {
+        var data = _interface._prevEvent;
+        if (data is null)
+            return;
+        if (!UseEnergy(data.GetRequiredEnergy()))
+        {
+            _interface.ShowErrorNotEnoughEnergy();
+            return;
+        }
+
+        data.SetDataForBattle(_prefs);
+        _scenes.SwitchScene(BattleSceneName);
+    }
+}

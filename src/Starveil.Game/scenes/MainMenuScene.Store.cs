@@ -1,0 +1,34 @@
+using Starveil.Game.Menu;
+using Starveil.Game.Platform.UI;
+using Starveil.Game.State;
+using Starveil.Game.Store;
+
+namespace Starveil.Game.Scenes;
+
+/// <summary>The store: its page, the purchase handler, the shortcuts of every money bar and the home page's tile.</summary>
+public sealed partial class MainMenuScene
+{
+    /// <summary>Credits the gem packs the purchase service reports bought.</summary>
+    public InAppManager InAppManager { get; private set; } = null!;
+
+    partial void BuildStorePage(Content.PageTexts texts, HomePageView home)
+    {
+        var packs = InAppManager.GemPacks(Services.GemPackProducts);
+        InAppManager = new InAppManager
+        {
+            _gameManager = GameManager,
+            _gemPacks = packs.ToDictionary(p => p.ProductId, p => p.Gems, StringComparer.Ordinal),
+        };
+        var store = StorePageView.Build(texts, packs, Services.Purchases, UI, GameManager);
+
+        // Every page's bar is built by now; the store's own, added after, has no shortcuts.
+        home.Money.BindShortcuts(GameManager.GoToStoreGems, GameManager.GoToStoreEnergy);
+        foreach (var bar in UI._moneyBars)
+            bar.BindShortcuts(GameManager.GoToStoreGems, GameManager.GoToStoreEnergy);
+        AddPage(store);
+        home.AddSection(nameof(MainMenu_UI_Manager.OpenStorePage), texts["home.store"], IconId.Store, UI.OpenStorePage);
+    }
+
+    partial void StartPurchases() =>
+        Subscribe(() => Services.Purchases.PurchaseCompleted += InAppManager.OnPurchaseCompleted, () => Services.Purchases.PurchaseCompleted -= InAppManager.OnPurchaseCompleted);
+}

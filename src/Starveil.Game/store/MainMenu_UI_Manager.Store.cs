@@ -1,0 +1,61 @@
+using Starveil.Game.Platform.UI;
+using Starveil.Game.State;
+
+namespace Starveil.Game.Menu;
+
+/// <summary>The store page: its opener, and its three frames, one shown at a time.</summary>
+public sealed partial class MainMenu_UI_Manager
+{
+    // Assigned in the scene.
+    internal Widget _storePage = null!;
+    internal Widget _storeGemsFrame = null!;
+    internal Widget _storeTicketsFrame = null!;
+    internal Widget _storeEnergyFrame = null!;
+    internal Label _storeGemsFrameGems = null!;
+    internal Label _storeTicketsFrameGems = null!;
+    internal Label _storeTicketsFrameCmnTck = null!;
+    internal Label _storeTicketsFrameSpecTck = null!;
+    internal Label _storeEnergyFrameGems = null!;
+    internal Label _storeEnergyFrameEnergy = null!;
+
+    /// <summary>The tabs of the gems, tickets and energy frames, in that order; the current one is lit.</summary>
+    internal Button[] _storeTabs = [];
+
+    public void OpenStorePage() => Open(_storePage, _gameManager.StorePageInitData);
+
+    public void OpenStoreGemsFrame()
+    {
+        ShowStoreFrame(_storeGemsFrame);
+        _storeGemsFrameGems.Text = Plain(_gameManager.GetResource(Resources.Gems));
+    }
+
+    public void OpenStoreTicketsFrame()
+    {
+        ShowStoreFrame(_storeTicketsFrame);
+        _storeTicketsFrameGems.Text = Plain(_gameManager.GetResource(Resources.Gems));
+        _storeTicketsFrameCmnTck.Text = Plain(_gameManager.GetResource(Resources.CommonTicket));
+        _storeTicketsFrameSpecTck.Text = Plain(_gameManager.GetResource(Resources.SpecialTicket));
+    }
+
+    public void OpenStoreEnergyFrame()
+    {
+        ShowStoreFrame(_storeEnergyFrame);
+        _storeEnergyFrameGems.Text = Plain(_gameManager.GetResource(Resources.Gems));
+        _storeEnergyFrameEnergy.Text = Plain(_gameManager.GetResource(Resources.Energy));
+    }
+
+    private void ShowStoreFrame(Widget frame)
+    {
+        Widget[] frames = [_storeGemsFrame, _storeTicketsFrame, _storeEnergyFrame];
+        for (int i = 0; i < frames.Length; i++)
+        {
+            bool current = ReferenceEquals(frames[i], frame);
+            frames[i].SetVisible(current);
+            if (i < _storeTabs.Length)
+                _storeTabs[i].Style = current ? ButtonStyle.Primary : ButtonStyle.Secondary;
+        }
+
+        // The store's own bar shows the gems too; after a purchase it must not tell another number than the frame.
+        _gameManager.MoneyBarInitData();
+    }
+}
