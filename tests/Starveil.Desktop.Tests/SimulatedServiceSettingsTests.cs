@@ -107,4 +107,17 @@ public sealed class SimulatedServiceSettingsTests : IDisposable
         Assert.True(dialogShown);
         Assert.Null(session.Host.Scene.FindWidget(PurchaseDialogView.DialogName));
     }
+
+    [Fact]
+    public void The_real_game_told_to_fail_its_ad_start_writes_why_in_its_log()
+    {
+        string script = _dir.File("script.txt");
+        File.WriteAllLines(script, ["wait 1", "expect-visible OpenStoryPage"]);
+
+        var result = GameProcess.Run(["--data-dir", _dir.Path, "--time-service", "local", "--headless", "--ads", "fail-init", "--script", script]);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        string log = File.ReadAllText(_dir.File(GameSession.LogFileName));
+        Assert.Contains("Initialization Failed: " + SimulatedAdService.FailInitMessage, log, StringComparison.Ordinal);
+    }
 }
