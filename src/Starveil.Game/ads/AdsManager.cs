@@ -25,7 +25,12 @@ public sealed class AdsManager
     /// <summary>How a fault of the service that is none of its reported failures starts its line in the log.</summary>
     public const string ErrorLine = "Error: ";
 
-    private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
+    // The log is read by people, not put in a page: a time's "+01:00" stays as it is written.
+    private static readonly JsonSerializerOptions IndentedJson = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     // Assigned in the scene: the main menu's controller pays quests, the battle's the double reward.
     internal MainMenu_GameManager? _gameManager;
