@@ -29,9 +29,7 @@ public sealed partial class MainMenu_UI_Manager
     internal Label _eventFarmDetailEnergyCost = null!;
     internal Container _eventRewardContainer = null!;
     internal Panel _eventRewardTemplate = null!;
-    internal Widget[] _EFDPO_waveRows = [];
-    internal ImageWidget[][] _EFDPO_enemyImages = [];
-    internal Label[][] _EFDPO_enemyLevels = [];
+    internal WaveRows _EFDPO_waves = null!;
 
     /// <summary>Every farm battle's button, on whichever farm page it stands.</summary>
     internal EventMenuItem[] _eventMenuItems = [];
@@ -101,23 +99,7 @@ public sealed partial class MainMenu_UI_Manager
     public void SetEventFarmDetailEnemies(EventData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        bool ended = false;
-        for (int w = 0; w < _EFDPO_waveRows.Length; w++)
-        {
-            var enemies = data.GetEnemies(w + 1);
-            var levels = data.GetEnemyLevels(w + 1);
-            ended |= enemies.Count == 0;
-            _EFDPO_waveRows[w].SetVisible(!ended);
-            for (int k = 0; k < _EFDPO_enemyImages[w].Length; k++)
-            {
-                bool here = !ended && k < enemies.Count;
-                _EFDPO_enemyImages[w][k].Parent!.SetVisible(here);
-                if (!here)
-                    continue;
-                _EFDPO_enemyImages[w][k].Picture = Picture.Demon(enemies[k]);
-                _EFDPO_enemyLevels[w][k].Text = $"{_levelCaption} {Plain(k < levels.Count ? levels[k] : 0)}";
-            }
-        }
+        _EFDPO_waves.Show(data.GetEnemies, data.GetEnemyLevels, _levelCaption);
     }
 
     partial void RegisterEventBackTargets()

@@ -31,9 +31,7 @@ public sealed partial class MainMenu_UI_Manager
     internal Label _mainStoryMissionDetailPageEnergyCost = null!;
     internal Container _rewardContainer = null!;
     internal Panel _rewardTemplate = null!;
-    internal Widget[] _MSMDPO_waveRows = [];
-    internal ImageWidget[][] _MSMDPO_enemyImages = [];
-    internal Label[][] _MSMDPO_enemyLevels = [];
+    internal WaveRows _MSMDPO_waves = null!;
 
     /// <summary>What the missions, mission detail and farm detail pages were last opened with: back reopens them so, and the battles start from them.</summary>
     internal StoryChapterItem? _prevChapter;
@@ -100,23 +98,7 @@ public sealed partial class MainMenu_UI_Manager
     public void SetMissionDetailEnemies(MissionData missionData)
     {
         ArgumentNullException.ThrowIfNull(missionData);
-        bool ended = false;
-        for (int w = 0; w < _MSMDPO_waveRows.Length; w++)
-        {
-            var enemies = missionData.GetEnemies(w + 1);
-            var levels = missionData.GetEnemyLevels(w + 1);
-            ended |= enemies.Count == 0;
-            _MSMDPO_waveRows[w].SetVisible(!ended);
-            for (int k = 0; k < _MSMDPO_enemyImages[w].Length; k++)
-            {
-                bool here = !ended && k < enemies.Count;
-                _MSMDPO_enemyImages[w][k].Parent!.SetVisible(here);
-                if (!here)
-                    continue;
-                _MSMDPO_enemyImages[w][k].Picture = Picture.Demon(enemies[k]);
-                _MSMDPO_enemyLevels[w][k].Text = $"{_levelCaption} {Plain(k < levels.Count ? levels[k] : 0)}";
-            }
-        }
+        _MSMDPO_waves.Show(missionData.GetEnemies, missionData.GetEnemyLevels, _levelCaption);
     }
 
     public void SetActiveStoryChapter(StoryChapterItem item, bool isOpen)

@@ -65,113 +65,16 @@ internal static class MainStoryMissionDetailPageView
         ui._mainStoryMissionDetailPageYourPrestige = PageParts.Stat(stats, "_mainStoryMissionDetailPageYourPrestige", texts["missionDetail.yourTeam"], IconId.Team, 520);
 
         PageParts.Heading(info, "_MSMDPO_enemiesHeading", texts["missionDetail.enemies"], 40f, 56f);
-        var waves = info.Add(new Widget("_MSMDPO_waves") { Arrangement = Arrangement.Column, Spacing = 8, Width = Dim.Full, Height = Dim.Fill() });
-        ui._MSMDPO_waveRows = new Widget[StoreKeys.HandOffWaves];
-        ui._MSMDPO_enemyImages = new ImageWidget[StoreKeys.HandOffWaves][];
-        ui._MSMDPO_enemyLevels = new Label[StoreKeys.HandOffWaves][];
-        for (int w = 0; w < StoreKeys.HandOffWaves; w++)
-            AddWave(waves, w, texts, ui);
-    }
-
-    private static void AddWave(Widget waves, int w, PageTexts texts, MainMenu_UI_Manager ui)
-    {
-        string name = $"{WavePrefix}{MainMenu_UI_Manager.Plain(w + 1)}";
-        var row = waves.Add(new Widget(name) { Arrangement = Arrangement.Row, Spacing = 10, Width = Dim.Full, Height = 92 });
-        row.Add(new Label($"{name}Caption", text: $"{texts["missionDetail.wave"]} {MainMenu_UI_Manager.Plain(w + 1)}", fontSize: 30f)
-        {
-            Bold = true,
-            Color = Theme.MutedText,
-            Wrap = false,
-            MinFontSize = 20f,
-            Width = 150,
-            Height = Dim.Full,
-        });
-        var images = new ImageWidget[StoreKeys.HandOffSlots];
-        var levels = new Label[StoreKeys.HandOffSlots];
-        for (int k = 0; k < images.Length; k++)
-        {
-            var cell = row.Add(new Widget($"{name}Cell#{k}") { Arrangement = Arrangement.Column, Spacing = 2, Width = 140, Height = Dim.Full });
-            images[k] = cell.Add(new ImageWidget($"{name}Enemy#{k}", picture: Picture.Demon(Battle.Enemies.CommonDemon))
-            {
-                Width = 64,
-                Height = 64,
-                Anchor = Anchor.TopCentre,
-                Origin = Anchor.TopCentre,
-            });
-            levels[k] = cell.Add(new Label($"{name}Level#{k}", text: "", fontSize: 22f)
-            {
-                Color = Theme.Text,
-                Align = TextAlign.Center,
-                Wrap = false,
-                MinFontSize = 16f,
-                Width = Dim.Full,
-                Height = 26,
-            });
-        }
-
-        ui._MSMDPO_waveRows[w] = row;
-        ui._MSMDPO_enemyImages[w] = images;
-        ui._MSMDPO_enemyLevels[w] = levels;
+        ui._MSMDPO_waves = WaveRows.Build(info, "_MSMDPO_waves", WavePrefix, texts["missionDetail.wave"]);
     }
 
     private static void AddSide(PageFrame frame, PageTexts texts, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
     {
-        var side = PageParts.Card(frame.Body, "_MSMDPO_side");
-        side.X = 1220;
-        side.Width = 620;
-        side.Height = Dim.Full;
-        side.Arrangement = Arrangement.Column;
-        side.Padding = new Insets(40, 26, 40, 26);
-        side.Spacing = 16;
-
-        PageParts.Heading(side, "_MSMDPO_rewardsHeading", texts["missionDetail.rewards"], 40f, 56f);
-        ui._rewardContainer = side.Add(new Container("_rewardContainer", arrangement: Arrangement.Grid)
-        {
-            Spacing = 20,
-            Width = Dim.Full,
-            Height = 350,
-        });
-        var template = RewardItem.Template(160, 30f);
-        // The template itself is never shown; the page shows its copies.
-        frame.Page.Add(template);
-        ui._rewardTemplate = template;
-
-        var energy = side.Add(new Widget("_MSMDPO_energy") { Arrangement = Arrangement.Row, Spacing = 16, Width = Dim.Full, Height = 72 });
-        energy.Add(new ImageWidget("_MSMDPO_energyIcon", picture: Picture.Icon(IconId.Energy)) { Width = 64, Height = 64, Anchor = Anchor.CentreLeft });
-        energy.Add(new Label("_MSMDPO_energyCaption", text: texts["missionDetail.energy"], fontSize: Theme.BodySize)
-        {
-            Color = Theme.MutedText,
-            Wrap = false,
-            MinFontSize = 22f,
-            Width = 260,
-            Height = Dim.Full,
-        });
-        ui._mainStoryMissionDetailPageEnergyCost = energy.Add(new Label("_mainStoryMissionDetailPageEnergyCost", text: "", fontSize: 46f)
-        {
-            Bold = true,
-            Color = Theme.Text,
-            Align = TextAlign.Right,
-            Wrap = false,
-            MinFontSize = 26f,
-            Width = Dim.Fill(),
-            Height = Dim.Full,
-        });
-
-        side.Add(new Button(nameof(MainMenu_UI_Manager.OpenEditTeamPage), text: texts["missionDetail.team"], onClick: ui.OpenEditTeamPage)
-        {
-            Style = ButtonStyle.Secondary,
-            Picture = Picture.Icon(IconId.Team),
-            FontSize = 36f,
-            Width = Dim.Full,
-            Height = 100,
-        });
-        side.Add(new Button(nameof(MainMenu_GameManager.StartMissionBattle), text: texts["missionDetail.start"], onClick: gameManager.StartMissionBattle)
-        {
-            Style = ButtonStyle.Primary,
-            Picture = Picture.Icon(IconId.Attack),
-            FontSize = 48f,
-            Width = Dim.Full,
-            Height = 120,
-        });
+        var side = BattleDetailSide.Build(
+            frame, texts, "_MSMDPO", "missionDetail", "_rewardContainer", 350, "_mainStoryMissionDetailPageEnergyCost",
+            nameof(MainMenu_GameManager.StartMissionBattle), gameManager.StartMissionBattle, ui.OpenEditTeamPage);
+        ui._rewardContainer = side.Rewards;
+        ui._rewardTemplate = side.Template;
+        ui._mainStoryMissionDetailPageEnergyCost = side.EnergyCost;
     }
 }
