@@ -75,34 +75,7 @@ public static partial class ContentLoader
         if (chances.Count < types.Count)
             throw new ContentException($"{where}: field 'rewardChances' has {chances.Count} entries for {types.Count} reward types; every reward needs its chance.");
 
-        return new EventData(prestige, energy, type, spread, types, values, chances, ReadFarmWaves(e, where));
-    }
-
-    private static List<EnemyWave> ReadFarmWaves(JsonElement e, string where)
-    {
-        var waveList = Array(e, "waves", where);
-        if (waveList.GetArrayLength() == 0)
-            throw new ContentException($"{where}: field 'waves' is empty; a farm battle needs at least one wave.");
-        if (waveList.GetArrayLength() > StoreKeys.HandOffWaves)
-            throw new ContentException($"{where}: field 'waves' lists {waveList.GetArrayLength()} waves; a battle has at most {StoreKeys.HandOffWaves}.");
-        var waves = new List<EnemyWave>();
-        int w = 0;
-        foreach (var wave in waveList.EnumerateArray())
-        {
-            string field = $"waves[{w}]";
-            var enemies = Names<Enemies>(Array(wave, "enemies", $"{where}.{field}"), $"{field}.enemies", where);
-            if (enemies.Count == 0)
-                throw new ContentException($"{where}: field '{field}.enemies' is empty; an empty wave would end the battle before the waves after it.");
-            if (enemies.Count > StoreKeys.HandOffSlots)
-                throw new ContentException($"{where}: field '{field}.enemies' lists {enemies.Count} demons; a wave has {StoreKeys.HandOffSlots} places.");
-            var levels = Ints(Array(wave, "levels", $"{where}.{field}"), $"{field}.levels", where, 1, MaxEnemyLevel);
-            if (levels.Count != enemies.Count)
-                throw new ContentException($"{where}: field '{field}.levels' has {levels.Count} entries for {enemies.Count} demons; each demon needs its level.");
-            waves.Add(new EnemyWave(enemies, levels));
-            w++;
-        }
-
-        return waves;
+        return new EventData(prestige, energy, type, spread, types, values, chances, ReadWaves(e, where, "a farm battle"));
     }
 
     private static float Float(JsonElement e, string field, string where, string range, Func<float, bool> allowed)

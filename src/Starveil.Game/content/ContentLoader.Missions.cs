@@ -59,9 +59,16 @@ public static partial class ContentLoader
         if (values.Count < types.Count)
             throw new ContentException($"{where}: field 'rewardValues' has {values.Count} entries for {types.Count} reward types; every reward needs its amount.");
 
+        var waves = ReadWaves(e, where, "a mission");
+        return new MissionData(prestige, energy, types, values, waves);
+    }
+
+    /// <summary>A battle's waves, mission or farm alike: one to five, each of one to six demons with a level each.</summary>
+    private static List<EnemyWave> ReadWaves(JsonElement e, string where, string battle)
+    {
         var waveList = Array(e, "waves", where);
         if (waveList.GetArrayLength() == 0)
-            throw new ContentException($"{where}: field 'waves' is empty; a mission needs at least one wave.");
+            throw new ContentException($"{where}: field 'waves' is empty; {battle} needs at least one wave.");
         if (waveList.GetArrayLength() > StoreKeys.HandOffWaves)
             throw new ContentException($"{where}: field 'waves' lists {waveList.GetArrayLength()} waves; a battle has at most {StoreKeys.HandOffWaves}.");
         var waves = new List<EnemyWave>();
@@ -81,7 +88,7 @@ public static partial class ContentLoader
             w++;
         }
 
-        return new MissionData(prestige, energy, types, values, waves);
+        return waves;
     }
 
     private static JsonElement Array(JsonElement e, string field, string where)
