@@ -29,6 +29,7 @@ public sealed partial class PlayThroughTests : IDisposable
         ("Quest2", "Claimed"),
         ("Quest7", "Claimed"),
         ("Quest6", "NotFinished"),
+        ("Quest_UsedEnergy", "32"),
         ("Quest_EventBonuses", "1"),
         ("EventGoldFarmBonus", "2"),
         ("EventExpFarmBonus", "3"),
@@ -42,8 +43,9 @@ public sealed partial class PlayThroughTests : IDisposable
     /// <summary>Every key the second script expects as the first run left it.</summary>
     private static readonly string[] Kept =
     [
-        "Roselyn", "FirstSummon", "BSC_1", "MainStory", "Quest2", "Quest7", "Quest_EventBonuses",
-        "EventGoldFarmBonus", "SpecialTicket", "Gold", "Gems", "Energy", "CharacterExp", "CommonSoul",
+        "Roselyn", "FirstSummon", "BSC_1", "MainStory", "Quest2", "Quest7", "Quest_UsedEnergy",
+        "Quest_EventBonuses", "EventGoldFarmBonus", "SpecialTicket", "Gold", "Gems", "Energy",
+        "CharacterExp", "CommonSoul",
     ];
 
     private static readonly string[] DayShots =
