@@ -16,7 +16,7 @@ namespace Starveil.Desktop.Tests;
 public sealed partial class PlayThroughTests : IDisposable
 {
     /// <summary>Noon, so the two runs fall on one local day in any time zone.</summary>
-    private static readonly DateTime FirstMorning = new(2027, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime TheDay = new(2027, 3, 10, 12, 0, 0, DateTimeKind.Utc);
 
     /// <summary>What the first day must leave in the save; values that depend on the farm's draws are checked apart.</summary>
     private static readonly (string Key, string Value)[] DayResults =
@@ -99,7 +99,7 @@ public sealed partial class PlayThroughTests : IDisposable
     [Fact]
     public void A_first_day_played_through_in_the_window_is_all_there_after_a_restart()
     {
-        using var time = new FixedDateServer(FirstMorning);
+        using var time = new FixedDateServer(TheDay);
         var shots = new Dictionary<string, string> { ["shots"] = Shots };
 
         var clock = Stopwatch.StartNew();
@@ -112,8 +112,9 @@ public sealed partial class PlayThroughTests : IDisposable
             Assert.True(found == expected, $"after the first day {key} is \"{found}\", not \"{expected}\"");
         }
 
-        // Mission 1 twice, mission 2 doubled and mission 3 pay 5580 gold on top of the 4000 of
-        // the gift; the farm battle and its replay paid gold of their own.
+        // The gift's 4000 gold and the 1580 of mission 1 (twice), mission 2 (doubled) and mission 3
+        // make 5580, and quest 7's 6000 experience and theirs 9160; the farm battle and its replay
+        // paid gold of their own, and experience when their draws allowed.
         Assert.True(Number(Read("Gold")) > 5580, $"the farm paid no gold: {Read("Gold")}");
         Assert.True(Number(Read("CharacterExp")) >= 9160, $"experience is {Read("CharacterExp")}");
         AssertSaveSound();
@@ -121,7 +122,7 @@ public sealed partial class PlayThroughTests : IDisposable
         // Started again a little later the same day, as a player comes back after closing the window.
         var values = Kept.ToDictionary(k => k, Read);
         values["shots"] = Shots;
-        time.Date = FirstMorning + clock.Elapsed + TimeSpan.FromSeconds(10);
+        time.Date = TheDay + clock.Elapsed + TimeSpan.FromSeconds(10);
         var back = Play(Script("play-through-return.txt", values), time);
         Assert.True(back.ExitCode == 0, back.Output + back.Error);
 
