@@ -1,3 +1,4 @@
+using Starveil.Desktop.Audio;
 using Starveil.Desktop.Services;
 using Starveil.Game.Hosting;
 using Starveil.Game.Platform;
@@ -51,6 +52,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The frames' seconds of a headless run, which the time source and the simulated ads count by.</summary>
     internal FrameClock? Frames => _frames;
+
+    /// <summary>The game's sound with the player's mute; the window gives it its speaker.</summary>
+    internal SettingsSound Sound { get; private init; } = null!;
 
     public static GameSession Open(CommandLine cl, bool echoLog = true) => Begin(cl, echoLog).Finish();
 
@@ -138,6 +142,7 @@ public sealed class GameSession : IDisposable
                 var random = _seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
                 var options = new SettingsPlayerOptions(Settings, Path.Combine(DataDir, Desktop.Settings.FileName), log);
                 services = GameHost.CreateServices(store, time, random, log, new SystemLinkOpener(), store, deviceClock, options);
+                services.Sound = new SettingsSound(Settings, Path.Combine(DataDir, Desktop.Settings.FileName), log);
                 // The overlays go over whatever scene is played when they are asked for, so the
                 // services find it through the host, which exists only once they are in place.
                 SimulatedServices.Install(services, SimulatedAdModes.Parse(Settings.Ads), _clock, () => host?.Scenes.Current?.Root);
@@ -165,7 +170,7 @@ public sealed class GameSession : IDisposable
             }
 
             host = new GameHost(services);
-            return new GameSession(DataDir, Settings, _lock, store, host, time as IDisposable) { _frames = _frames };
+            return new GameSession(DataDir, Settings, _lock, store, host, time as IDisposable) { _frames = _frames, Sound = (SettingsSound)services.Sound };
         }
     }
 

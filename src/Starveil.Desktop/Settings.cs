@@ -45,6 +45,12 @@ public sealed class Settings
     /// <summary>1 or 2: the battle speed the player last chose.</summary>
     public int BattleSpeed { get; set; } = Game.Platform.IPlayerOptions.NormalSpeed;
 
+    /// <summary>0 (silent) to 1 (full): how loud the effects and the ambient loop are.</summary>
+    public double SoundVolume { get; set; } = DefaultSoundVolume;
+
+    /// <summary>Every sound off, as the player last left it with the M key.</summary>
+    public bool Mute { get; set; }
+
     public List<string> GemPackProducts { get; set; } =
     [
         "velmor.kestrel.gems.60",
@@ -60,6 +66,7 @@ public sealed class Settings
     public const int MaxWindowSide = 16384;
     public const double MaxTimeServiceTimeoutSeconds = 60;
     public const int GemPackCount = 6;
+    public const double DefaultSoundVolume = 0.7;
 
     /// <summary>The simulated ad service's behaviours, as the command line's --ads takes them.</summary>
     public static readonly IReadOnlyList<string> AdsModes = ["on", "off", "fail-init", "fail-load", "fail-show"];
@@ -80,6 +87,8 @@ public sealed class Settings
         ["gemPackProducts"] = $"a list of {GemPackCount} product identifiers in quotes",
         ["autoBattle"] = "true or false",
         ["battleSpeed"] = "1 or 2",
+        ["soundVolume"] = "a number from 0 to 1",
+        ["mute"] = "true or false",
     };
 
     /// <summary>Reads settings.json from the data directory; a missing file gives the defaults.</summary>
@@ -172,6 +181,7 @@ public sealed class Settings
         Require(GemPackProducts is { Count: GemPackCount } && GemPackProducts.All(p => !string.IsNullOrWhiteSpace(p)), "gemPackProducts");
         CheckGemPacks(path);
         Require(BattleSpeed is Game.Platform.IPlayerOptions.NormalSpeed or Game.Platform.IPlayerOptions.FastSpeed, "battleSpeed");
+        Require(SoundVolume is >= 0 and <= 1, "soundVolume");
     }
 
     /// <summary>
@@ -288,6 +298,23 @@ public sealed class Settings
         }
 
         return System.Text.Encoding.UTF8.GetString([.. result]);
+    }
+
+    /// <summary>
+    /// Writes the named settings into the file at <paramref name="path"/> in place (see
+    /// <see cref="WithValues"/>), through a file beside it moved over the old one, so a crash
+    /// mid-write leaves the old file whole. A missing file is made.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be read or written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or its folder may not be written.</exception>
+    /// <exception cref="JsonException">The file is no settings object any more.</exception>
+    internal static void WriteBack(string path, IReadOnlyList<(string Name, string Value)> values)
+    {
+        string json = File.Exists(path) ? File.ReadAllText(path) : "{}";
+        string updated = WithValues(json, values);
+        string next = path + ".new";
+        File.WriteAllText(next, updated);
+        File.Move(next, path, overwrite: true);
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, SettingsJson.Default.Settings);

@@ -38,16 +38,11 @@ public sealed class SettingsPlayerOptions : IPlayerOptions
     {
         try
         {
-            string json = File.Exists(_path) ? File.ReadAllText(_path) : "{}";
-            string updated = Settings.WithValues(json,
+            Settings.WriteBack(_path,
             [
                 ("autoBattle", AutoBattle ? "true" : "false"),
                 ("battleSpeed", BattleSpeed.ToString(CultureInfo.InvariantCulture)),
             ]);
-            // Written beside, then moved over: a crash mid-write leaves the old file whole.
-            string next = _path + ".new";
-            File.WriteAllText(next, updated);
-            File.Move(next, _path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

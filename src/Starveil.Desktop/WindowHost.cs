@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Starveil.Desktop.Audio;
 using Starveil.Desktop.Rendering;
 using Starveil.Game.Hosting;
 using Starveil.Game.Platform;
@@ -17,6 +18,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     private readonly List<InputEvent> _input = [];
     private readonly Queue<string> _scriptKeys = new();
     private WidgetRenderer? _renderer;
+    private RaylibSoundPlayer? _speaker;
     private Vector2 _lastMouse = new(-1, -1);
     private readonly string _originalDirectory = Environment.CurrentDirectory;
     private readonly string _scratchDirectory;
@@ -156,6 +158,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     {
         ArgumentNullException.ThrowIfNull(sceneStarted);
         _renderer = new WidgetRenderer(Host.Services.Content, Program.Await(assets));
+        StartSound();
         // The start waits for the time service, which may take a few seconds when it is far
         // away or down: the player sees the sky, and the window stays responsive, meanwhile.
         // Usually the answer is in before the window is, and the home page is the first frame.
@@ -163,6 +166,14 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         while (!sceneStarted.IsCompleted && !Raylib.WindowShouldClose())
             DrawSplash(splash ??= Splash());
         Program.Await(sceneStarted);
+    }
+
+    /// <summary>The device opens and the sounds are made on a worker; the frames pick them up when they are ready.</summary>
+    private void StartSound()
+    {
+        _speaker = RaylibSoundPlayer.Start(Session.Settings.SoundVolume, Session.Settings.Mute, Host.Services.Log);
+        Session.Sound.Output = _speaker;
+        Host.Services.FramePolls.Add(_speaker.Poll);
     }
 
     private static Panel Splash()
@@ -302,6 +313,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         "4" => [KeyboardKey.Four, KeyboardKey.Kp4],
         GameKeys.AutoBattle => [KeyboardKey.A],
         GameKeys.BattleSpeed => [KeyboardKey.S],
+        GameKeys.Mute => [KeyboardKey.M],
         _ => throw new InvalidOperationException($"the game key '{name}' has no key on the keyboard"),
     };
 
@@ -353,6 +365,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     public void Dispose()
     {
         _renderer?.Dispose();
+        _speaker?.Dispose();
         if (Raylib.IsWindowReady())
             Raylib.CloseWindow();
         ClearScratch();

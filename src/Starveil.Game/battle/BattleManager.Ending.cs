@@ -11,6 +11,7 @@ public sealed partial class BattleManager
     public void InitWin()
     {
         StopEveryone();
+        _sound.Play(SoundId.Win);
         _interface.OpenWinMenu();
         rewardTypes = [];
         rewardValues = [];
@@ -54,6 +55,7 @@ public sealed partial class BattleManager
     public void InitLose()
     {
         StopEveryone();
+        _sound.Play(SoundId.Loss);
         _interface.OpenLoseMenu();
     }
 

@@ -48,6 +48,7 @@ public sealed partial class BattleManager
     internal GameClock _clock = null!;
     internal SceneManager _scenes = null!;
     internal IPlayerOptions _options = null!;
+    internal ISoundPlayer _sound = new SilentSoundPlayer();
     internal AdsManager _adsManager = null!;
 
     internal List<Battle_EnemyCharacter> _aliveEnemies = [];

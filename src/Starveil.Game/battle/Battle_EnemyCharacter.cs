@@ -21,6 +21,7 @@ public sealed class Battle_EnemyCharacter
     internal CharacterIndex _index;
     internal Scheduler _scheduler = null!;
     internal IRandom _random = null!;
+    internal ISoundPlayer _sound = new SilentSoundPlayer();
 
     /// <summary>The figure on the battleground: touched to aim, hidden with the enemy.</summary>
     internal Widget _figure = null!;
@@ -222,6 +223,9 @@ public sealed class Battle_EnemyCharacter
         _currentHealth -= damage;
         SetHpBar();
         if (shown)
+        {
             _figure.Animator?.SetTrigger(AnimationTriggers.Hit);
+            _sound.Play(SoundId.Hit);
+        }
     }
 }

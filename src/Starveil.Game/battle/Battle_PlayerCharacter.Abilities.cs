@@ -1,4 +1,5 @@
 using Starveil.Game.Characters;
+using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
 
 namespace Starveil.Game.Battle;
@@ -111,6 +112,7 @@ public sealed partial class Battle_PlayerCharacter
         var own = AbilityOf(index);
         SetCooldown(index, _characterAbilities.GetAbilityCooldown(member, own));
         _mana -= _characterAbilities.GetAbilityRequiredMana(member, own);
+        _sound.Play(SoundId.Ability);
         _characterAbilities.ActivateAbility(own, player, member, enemies, target);
         SetAbilityButtons();
         SetManaPoints();

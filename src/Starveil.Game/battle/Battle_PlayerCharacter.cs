@@ -29,6 +29,7 @@ public sealed partial class Battle_PlayerCharacter
     internal IRandom _random = null!;
     internal IPrefStore _prefs = null!;
     internal IGameLog _log = null!;
+    internal ISoundPlayer _sound = new SilentSoundPlayer();
 
     /// <summary>The Warden's figure, which lunges when the side attacks.</summary>
     internal Widget _figure = null!;
@@ -160,12 +161,14 @@ public sealed partial class Battle_PlayerCharacter
         if (_random.RandomFloat(0f, 1f) > _dodgeChance)
         {
             _interface.ShowDamageMessage(isCrit, damage, Position);
+            _sound.Play(SoundId.EnemyHit);
             _currentHealth -= damage;
             SetHpBar();
         }
         else if (_random.RandomFloat(0f, 1f) <= accuracy)
         {
             _interface.ShowAccuracyMessage(isCrit, damage, Position);
+            _sound.Play(SoundId.EnemyHit);
             _currentHealth -= damage;
             SetHpBar();
         }

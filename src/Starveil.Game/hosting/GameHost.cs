@@ -29,10 +29,11 @@ public sealed class GameHost
         Scenes = new SceneManager(services, Queue);
         Scenes.Register(MainMenuScene.SceneName, (s, m) => new MainMenuScene(s, m));
         Scenes.Register(BattleScene.SceneName, (s, m) => new BattleScene(s, m));
-        Scenes.SceneStarted += _ =>
+        Scenes.SceneStarted += scene =>
         {
             _input.Reset();
             ErrorNotice = null;
+            scene.Root.ButtonPressed = _ => Services.Cues.Play(SoundId.Button);
         };
     }
 
@@ -78,6 +79,7 @@ public sealed class GameHost
         {
             SynchronizationContext.SetSynchronizationContext(scene.Context);
             scene.Scheduler.BeginFrame();
+            Services.Cues.NextFrame();
             scene.RunFirstShownHooks();
             if (input is not null)
             {
@@ -238,6 +240,9 @@ public sealed class GameHost
                 break;
             case InputKind.Key when e.Key == "Escape":
                 scene.OnBack();
+                break;
+            case InputKind.Key when e.Key == GameKeys.Mute:
+                Services.Sound.Muted = !Services.Sound.Muted;
                 break;
             case InputKind.Key:
                 scene.OnKey(e.Key);

@@ -15,6 +15,9 @@ public static class GameKeys
     /// <summary>The battle speed between 1× and 2×, in battle.</summary>
     public const string BattleSpeed = "S";
 
-    /// <summary>Escape, the four ability buttons "1" to "4", then auto-battle and the battle speed.</summary>
-    public static readonly IReadOnlyList<string> All = [Escape, "1", "2", "3", "4", AutoBattle, BattleSpeed];
+    /// <summary>Sound on and off, anywhere: the host answers it, not the scene.</summary>
+    public const string Mute = "M";
+
+    /// <summary>Escape, the four ability buttons "1" to "4", then auto-battle, the battle speed and the mute.</summary>
+    public static readonly IReadOnlyList<string> All = [Escape, "1", "2", "3", "4", AutoBattle, BattleSpeed, Mute];
 }

@@ -1,3 +1,4 @@
+using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
 
 namespace Starveil.Game.Menu;
@@ -56,6 +57,7 @@ public sealed partial class MainMenu_UI_Manager
     {
         _errorsPage.SetVisible(true);
         _EPO_mainString.Text = message.Text;
+        _sound.Play(SoundId.Notice);
         _scheduler.ScheduleCall(this, HideErrorsPageCall, noticeSeconds, HideErrorsPage);
     }
 }

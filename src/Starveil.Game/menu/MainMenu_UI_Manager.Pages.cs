@@ -1,3 +1,4 @@
+using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
 
 namespace Starveil.Game.Menu;
@@ -56,6 +57,7 @@ public sealed partial class MainMenu_UI_Manager
         _pages.Clear();
         _pages.Add(_homePage);
         _homePage.SetVisible(true);
+        _sound.Play(SoundId.PageOpen);
         _gameManager.HomePageInitData();
     }
 
@@ -150,6 +152,7 @@ public sealed partial class MainMenu_UI_Manager
         TopPage.SetVisible(false);
         _pages.Add(page);
         page.SetVisible(true);
+        _sound.Play(SoundId.PageOpen);
         init?.Invoke();
         _gameManager.MoneyBarInitData();
     }

@@ -14,6 +14,7 @@ public sealed partial class MainMenu_UI_Manager
     internal MainMenu_GameManager _gameManager = null!;
     internal Scheduler _scheduler = null!;
     internal ILinkOpener _links = null!;
+    internal ISoundPlayer _sound = new SilentSoundPlayer();
     internal Widget _homePage = null!;
 
     /// <summary>The page stack, bottom first; its bottom entry is always the home page once the scene started.</summary>

@@ -36,6 +36,14 @@ public sealed class GameServices
     /// <summary>The in-app purchase service; set before the first scene is built.</summary>
     public IPurchaseService Purchases { get; set; } = new RecordingPurchaseService();
 
+    /// <summary>The speaker; set before the first scene is built. Silent unless the window found an audio device.</summary>
+    public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();
+
+    /// <summary>What the rules play through: <see cref="Sound"/>, each effect once a frame at most.</summary>
+    public FrameSounds Cues => _cues ??= new FrameSounds(() => Sound);
+
+    private FrameSounds? _cues;
+
     /// <summary>The game's identifier at the ad service (a setting).</summary>
     public string AdsGameId { get; set; } = DefaultAdsGameId;
 

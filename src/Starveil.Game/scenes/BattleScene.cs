@@ -41,6 +41,7 @@ public sealed partial class BattleScene : Scene
             _clock = services.Clock,
             _scenes = scenes,
             _options = services.PlayerOptions,
+            _sound = services.Cues,
         };
         Player = new Battle_PlayerCharacter
         {
@@ -53,6 +54,7 @@ public sealed partial class BattleScene : Scene
             _random = services.Random,
             _prefs = prefs,
             _log = services.Log,
+            _sound = services.Cues,
         };
         Enemies = new Battle_EnemyCharacter[Enum.GetValues<CharacterIndex>().Length];
         for (int i = 0; i < Enemies.Length; i++)
@@ -64,6 +66,7 @@ public sealed partial class BattleScene : Scene
                 _index = (CharacterIndex)i,
                 _scheduler = Scheduler,
                 _random = services.Random,
+                _sound = services.Cues,
             };
         }
 

@@ -38,7 +38,7 @@ public sealed partial class MainMenuScene : Scene
             _missionsFromChapter3 = [.. content.Missions.Chapters[2]],
         };
 
-        UI = new MainMenu_UI_Manager { _scheduler = Scheduler, _links = services.Links };
+        UI = new MainMenu_UI_Manager { _scheduler = Scheduler, _links = services.Links, _sound = services.Cues };
         GameManager = new MainMenu_GameManager
         {
             _interface = UI,

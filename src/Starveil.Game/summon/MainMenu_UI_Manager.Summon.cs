@@ -1,4 +1,5 @@
 using Starveil.Game.Characters;
+using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
 using Starveil.Game.Summon;
@@ -56,6 +57,7 @@ public sealed partial class MainMenu_UI_Manager
         _GOPO_stage.Animator!.SetTrigger(AnimationTriggers.Activation);
         _GOPO_seal.SetVisible(false);
         bool common = _GOPO_stage.Animator.GetBool(AnimationTriggers.IsCommonReward);
+        _sound.Play(common ? SoundId.RevealCommon : _GOPO_CharRankIcon.Picture == _ssrIcon ? SoundId.RevealSSR : SoundId.RevealSR);
         _GOPO_rewardItem.Widget.SetVisible(common);
         foreach (var part in _GOPO_characterParts)
             part.SetVisible(!common);

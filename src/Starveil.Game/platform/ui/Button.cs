@@ -88,6 +88,7 @@ public class Button : Widget
     {
         if (!Enabled || OnClick is null)
             return false;
+        TreeRoot.ButtonPressed?.Invoke(this);
         OnClick();
         return true;
     }

@@ -180,6 +180,25 @@ public class Widget
         }
     }
 
+    /// <summary>
+    /// Told of every press of a shown, enabled button in the tree this widget is the root of,
+    /// before the button acts: every press sounds alike whichever way it came (mouse, key,
+    /// script). Set on a scene's root by the host.
+    /// </summary>
+    public Action<Button>? ButtonPressed { get; set; }
+
+    /// <summary>The topmost parent of this widget, or the widget itself.</summary>
+    internal Widget TreeRoot
+    {
+        get
+        {
+            var w = this;
+            while (w.Parent is not null)
+                w = w.Parent;
+            return w;
+        }
+    }
+
     /// <summary>True when this widget's size follows its content on either axis.</summary>
     internal bool DependsOnContent => _width.Kind == DimKind.Auto || _height.Kind == DimKind.Auto;
 
