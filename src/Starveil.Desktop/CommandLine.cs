@@ -58,6 +58,7 @@ public sealed class CommandLine
           starveil [--data-dir DIR] [--time-service URL|local] [--seed N] [--window WxH] [--fullscreen]
                    [--ads on|off|fail-init|fail-load|fail-show] [--headless] [--script FILE]
           starveil prefs dump|get KEY|set KEY int|float|text VALUE [--force]   [--data-dir DIR]
+          starveil prefs export FILE|import FILE [--force]   [--data-dir DIR]
           starveil bench [--scene menu|battle] [--open BUTTON,...] [--frames N]
           starveil simulate --mission N[-M] | --farm exp|gold|souls --stage K[-L]   [--runs K] [--seed S]
                    [--data-dir DIR | --warden LEVEL,RANK [--member NAME:LEVEL,RANK,CONSTELLATION]...]
@@ -83,7 +84,7 @@ public sealed class CommandLine
 
     public List<string> PrefsArgs { get; } = [];
 
-    /// <summary>prefs set may write a key the game does not use.</summary>
+    /// <summary>prefs set and prefs import may write a key the game does not use.</summary>
     public bool Force { get; private set; }
 
     public string BenchScene { get; private set; } = "menu";

@@ -8,10 +8,11 @@ using Starveil.Game.Platform;
 namespace Starveil.Desktop;
 
 /// <summary>
-/// starveil prefs dump | get KEY | set KEY int|float|text VALUE [--force]: looks into the save, and
-/// changes it only while no game holds the data directory, and only in a way the game can read.
+/// starveil prefs dump | get KEY | set KEY int|float|text VALUE [--force] | export FILE |
+/// import FILE [--force]: looks into the save, and changes it only while no game holds the data
+/// directory, and only in a way the game can read.
 /// </summary>
-public static class PrefsCommand
+public static partial class PrefsCommand
 {
     public static int Run(CommandLine cl, TextWriter output) => Run(cl, output, Console.Error);
 
@@ -19,7 +20,7 @@ public static class PrefsCommand
     {
         var args = cl.PrefsArgs;
         if (args.Count == 0)
-            throw new UsageException("prefs needs dump, get KEY or set KEY KIND VALUE");
+            throw new UsageException("prefs needs dump, get KEY, set KEY KIND VALUE, export FILE or import FILE");
         string dataDir = cl.ResolveDataDir();
         string savePath = Path.Combine(dataDir, GameSession.SaveFileName);
         switch (args[0])
@@ -30,8 +31,12 @@ public static class PrefsCommand
                 return Read(dataDir, savePath, error, entries => Get(entries, args[1], output, error));
             case "set" when args.Count == 4:
                 return Set(dataDir, savePath, args[1], args[2], args[3], cl.Force, output, error);
+            case "export" when args.Count == 2:
+                return Export(dataDir, savePath, args[1], output, error);
+            case "import" when args.Count == 2:
+                return Import(dataDir, savePath, args[1], cl.Force, output, error);
             default:
-                throw new UsageException("prefs needs dump, get KEY or set KEY int|float|text VALUE");
+                throw new UsageException("prefs needs dump, get KEY, set KEY int|float|text VALUE, export FILE or import FILE");
         }
     }
 
@@ -105,7 +110,10 @@ public static class PrefsCommand
     /// Reads every key without taking the lock: a running game's committed frames are visible,
     /// nothing is written. A missing or damaged save is reported, never shown as an empty one.
     /// </summary>
-    internal static int Read(string dataDir, string savePath, TextWriter error, Func<IReadOnlyList<KeyValuePair<string, PrefValue>>, int> use)
+    internal static int Read(string dataDir, string savePath, TextWriter error, Func<IReadOnlyList<KeyValuePair<string, PrefValue>>, int> use) =>
+        Read(dataDir, savePath, error, SqlitePrefStore.ReadSnapshot, use);
+
+    private static int Read<T>(string dataDir, string savePath, TextWriter error, Func<string, T> read, Func<T, int> use)
     {
         if (File.Exists(dataDir))
         {
@@ -125,10 +133,10 @@ public static class PrefsCommand
             return ExitCodes.NoSave;
         }
 
-        IReadOnlyList<KeyValuePair<string, PrefValue>> entries;
+        T entries;
         try
         {
-            entries = SqlitePrefStore.ReadSnapshot(savePath);
+            entries = read(savePath);
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
@@ -157,7 +165,11 @@ public static class PrefsCommand
     /// The value to write, checked against the save's catalogue: a key the game uses keeps the kind
     /// the game reads it with (any other reads as 0 or empty); a key it never uses needs --force.
     /// </summary>
-    internal static PrefValue Value(string key, string kind, string text, bool force, GameContent content)
+    internal static PrefValue Value(string key, string kind, string text, bool force, GameContent content) =>
+        Value(key, kind, text, force, content, howToSet: true);
+
+    /// <param name="howToSet">Whether a wrong kind's message shows the prefs set line that would be right.</param>
+    private static PrefValue Value(string key, string kind, string text, bool force, GameContent content, bool howToSet)
     {
         PrefKind asked = kind switch
         {
@@ -172,7 +184,8 @@ public static class PrefsCommand
         if (expected is null && !force)
             throw new InputException($"'{key}' is not a key the game uses (keys are case-sensitive); add --force to write it anyway");
         if (expected is { } must && must != asked)
-            throw new InputException($"'{key}' holds {KindName(must)}, not {KindName(asked)}: prefs set {key} {must.ToString().ToLowerInvariant()} VALUE");
+            throw new InputException($"'{key}' holds {KindName(must)}, not {KindName(asked)}"
+                + (howToSet ? $": prefs set {key} {must.ToString().ToLowerInvariant()} VALUE" : ""));
 
         switch (asked)
         {

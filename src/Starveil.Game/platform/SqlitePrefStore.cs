@@ -208,7 +208,10 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
     }
 
     /// <summary>Every key of a save, read without writing anything (the prefs command's dump and get).</summary>
-    public static IReadOnlyList<KeyValuePair<string, PrefValue>> ReadSnapshot(string path)
+    public static IReadOnlyList<KeyValuePair<string, PrefValue>> ReadSnapshot(string path) => ReadWithoutWriting(path, ReadSnapshotFrom);
+
+    /// <summary>Opens the save read-only as <paramref name="from"/> is given it, leaving no journal files behind.</summary>
+    private static T ReadWithoutWriting<T>(string path, Func<string, T> from)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (Directory.Exists(path))
@@ -223,8 +226,8 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             // a journal is read as it lies; beside a running game the journal is the game's.
             using var held = TryHold(folder);
             if (held is not null && (!File.Exists(wal) || new FileInfo(wal).Length == 0) && !File.Exists(path + "-shm"))
-                return ReadSnapshotFrom(Immutable(path));
-            return ReadSnapshotFrom(path);
+                return from(Immutable(path));
+            return from(path);
         }
 
         // A reader of a save in WAL mode makes the journal files, with the save's own permissions:
@@ -234,10 +237,10 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         // a read-only save).
         var journals = JournalSuffixes.Select(suffix => path + suffix).Where(File.Exists).ToHashSet(StringComparer.Ordinal);
         if (!File.Exists(wal) || new FileInfo(wal).Length == 0)
-            return ReadSnapshotFrom(Immutable(path));
+            return from(Immutable(path));
         try
         {
-            return ReadSnapshotFrom(path);
+            return from(path);
         }
         finally
         {
