@@ -96,6 +96,9 @@ internal sealed class Fonts : IDisposable
     /// <summary>Asks fontconfig for the file of the best match; null when fontconfig is missing or finds nothing.</summary>
     internal static string? FindFontFile(string pattern)
     {
+        // Windows has no fontconfig, but every copy ships Segoe UI (and Arial before it) in its fonts folder.
+        if (OperatingSystem.IsWindows())
+            return WindowsFontFile(pattern.Contains("Bold", StringComparison.Ordinal));
         try
         {
             var start = new ProcessStartInfo("fc-match")
@@ -119,6 +122,13 @@ internal sealed class Fonts : IDisposable
         {
             return null;
         }
+    }
+
+    private static string? WindowsFontFile(bool bold)
+    {
+        string folder = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        string[] names = bold ? ["segoeuib.ttf", "arialbd.ttf"] : ["segoeui.ttf", "arial.ttf"];
+        return names.Select(name => Path.Combine(folder, name)).FirstOrDefault(File.Exists);
     }
 
     public void Dispose()
