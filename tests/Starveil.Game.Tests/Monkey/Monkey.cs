@@ -48,18 +48,16 @@ internal sealed class Monkey : IDisposable
         Prefs = new MemoryPrefStore();
         Time = new ManualTimeSource(Start);
         Log = new MemoryGameLog();
-        Services = GameHost.CreateServices(Prefs, Time, new SeededRandom(seed), Log, new RecordingLinkOpener());
-        Ads = (ScriptedAdService)Services.Ads;
-        Purchases = (RecordingPurchaseService)Services.Purchases;
-        // The services answer inside a frame, as a platform's callbacks arrive on the main thread.
-        Services.FramePolls.Add(AnswerPlatform);
-        Host = new GameHost(Services);
+        _random = new SeededRandom(seed);
+        (Services, Host) = Boot();
         var content = Services.Content;
         _requiredEnergies = content.Missions.All.Select(m => m.GetRequiredEnergy())
             .Concat(content.Farms.SelectMany(f => f).Select(f => f.GetRequiredEnergy()))
             .Select(e => e.ToString(CultureInfo.InvariantCulture))
             .ToHashSet(StringComparer.Ordinal);
     }
+
+    private readonly SeededRandom _random;
 
     public int Seed { get; }
 
@@ -69,13 +67,29 @@ internal sealed class Monkey : IDisposable
 
     public MemoryGameLog Log { get; }
 
-    public GameServices Services { get; }
+    public GameServices Services { get; private set; }
 
-    public ScriptedAdService Ads { get; }
+    public ScriptedAdService Ads { get; private set; } = null!;
 
-    public RecordingPurchaseService Purchases { get; }
+    public RecordingPurchaseService Purchases { get; private set; } = null!;
 
-    public GameHost Host { get; }
+    public GameHost Host { get; private set; }
+
+    /// <summary>A fresh run of the game over the same save, clock and dice, as when the player starts it again.</summary>
+    private (GameServices, GameHost) Boot()
+    {
+        var services = GameHost.CreateServices(Prefs, Time, _random, Log, new RecordingLinkOpener());
+        var purchases = (RecordingPurchaseService)services.Purchases;
+        // A purchase the store had not yet reported is reported to the next run.
+        if (Purchases is { } earlier)
+            purchases.Requested.AddRange(earlier.Requested);
+        Ads = (ScriptedAdService)services.Ads;
+        Purchases = purchases;
+        _platform.Clear();
+        // The services answer inside a frame, as a platform's callbacks arrive on the main thread.
+        services.FramePolls.Add(AnswerPlatform);
+        return (services, new GameHost(services));
+    }
 
     public MonkeyResult Run(int actions)
     {
@@ -84,6 +98,7 @@ internal sealed class Monkey : IDisposable
         {
             string? fault;
             string what = "?";
+            string scene = SceneName;
             try
             {
                 fault = Step(out what);
@@ -93,7 +108,7 @@ internal sealed class Monkey : IDisposable
                 fault = $"{e.GetType().Name} escaped: {e}";
             }
 
-            Remember($"{n.ToString(CultureInfo.InvariantCulture)}: [{SceneName}] {what}");
+            Remember($"{n.ToString(CultureInfo.InvariantCulture)}: [{scene}] {what}");
             if (fault is not null)
                 return new MonkeyResult(Seed, n, Report(n, fault), _tally);
         }
@@ -148,6 +163,10 @@ internal sealed class Monkey : IDisposable
             return $"the save breaks its rules after {what}: {string.Join("; ", broken)}";
 
         var after = ResourceLedger.Read(Prefs);
+        if (after[(int)Resources.Energy] > before[(int)Resources.Energy] && !explanation.Ways().Any(w => w[Resources.Energy].Hi > 0))
+            Count("energy refilled");
+        if (after[(int)Resources.Energy] < MainMenu_GameManager.maxEnergy)
+            Count("energy below the maximum");
         string? unexplained = ResourceLedger.Check(before, after, explanation, restorePending);
         if (unexplained is not null)
             return $"{what}: {unexplained}";
@@ -190,7 +209,7 @@ internal sealed class Monkey : IDisposable
             return PressKey();
         if (roll < 0.90)
             return PassTime();
-        if (roll < 0.96)
+        if (roll < 0.985)
             return AnswerAd(explanation);
         return AnswerPurchase(explanation);
     }
@@ -223,10 +242,19 @@ internal sealed class Monkey : IDisposable
             return $"wait {minutes.ToString(CultureInfo.InvariantCulture)} min";
         }
 
-        // The game away for hours, or over midnight: the next start of the menu catches up and resets the day.
+        // Hours away, often over midnight: either the game was closed and is started again, which
+        // catches the energy up and resets the day, or it stayed open out of sight.
         int hours = _dice.Int(1, 30);
-        Count("hours");
         Time.Now = Time.Now.AddHours(hours);
+        if (_dice.Chance(0.6))
+        {
+            Count("restart");
+            (Services, Host) = Boot();
+            Host.Start();
+            return $"closed, started again {hours.ToString(CultureInfo.InvariantCulture)} h later";
+        }
+
+        Count("hours");
         Frames(1, HeadlessHost.FrameSeconds);
         return $"away {hours.ToString(CultureInfo.InvariantCulture)} h";
     }
@@ -252,14 +280,22 @@ internal sealed class Monkey : IDisposable
     private string? Touch(Explanation explanation)
     {
         var root = Host.Scene.Root;
-        var candidates = root.ShownDescendants().OfType<Button>()
+        // The operation first, then one of its buttons: a page of many like buttons does not hold the monkey.
+        var byOperation = root.ShownDescendants().OfType<Button>()
             .Where(b => b.OnClick is not null && b.Enabled)
-            .Select(b => (Item: b, Weight: Weight(Operation(b.Name))))
+            .GroupBy(b => Operation(b.Name), StringComparer.Ordinal)
+            .Select(g => (Item: g.ToList(), Weight: Weight(g.Key)))
             .Where(c => c.Weight > 0)
             .ToList();
-        for (int attempt = 0; attempt < 6 && candidates.Count > 0; attempt++)
+        // Mostly a player who buys energy only when short of it, so regeneration gets its turn; now and then one who buys past the maximum.
+        int energy = Prefs.ReadInt(nameof(Resources.Energy));
+        if (energy >= MainMenu_GameManager.maxEnergy / 4)
+            byOperation.RemoveAll(c => Operation(c.Item[0].Name) == "BuyEnergy10X");
+        if (energy >= MainMenu_GameManager.maxEnergy && _dice.Chance(0.95))
+            byOperation.RemoveAll(c => Operation(c.Item[0].Name) == "BuyEnergy1X");
+        for (int attempt = 0; attempt < 6 && byOperation.Count > 0; attempt++)
         {
-            var button = _dice.Weighted(candidates);
+            var button = _dice.Pick(_dice.Weighted(byOperation));
             for (var p = button.Parent; p is not null; p = p.Parent)
             {
                 if (p is ScrollView view)
@@ -299,8 +335,11 @@ internal sealed class Monkey : IDisposable
         "OpenStoryPage" or "OpenMainStoryChaptersPage" or "OpenEventsPage" or "OpenEventFarmExp" or "OpenEventFarmGold" or "OpenEventFarmSouls" => 6,
         "OpenGachaPage" or "OpenGachaBanner" or "CommonSummon1x" or "CommonSummon10x" or "SpecialSummon1x" or "SpecialSummon10x" => 6,
         "ActivateGacha" or "ShowNextGacha" or "SkipGacha" => 6,
-        "OpenStorePage" or "OpenStoreTicketsFrame" or "OpenStoreEnergyFrame" or "OpenStoreGemsFrame" or "GoToStoreTickets" => 4,
-        "BuyCommonTicket1X" or "BuyCommonTicket10X" or "BuySpecialTicket1X" or "BuySpecialTicket10X" or "BuyEnergy1X" or "BuyEnergy10X" or "BeginPurchase" => 5,
+        "OpenStorePage" or "GoToStoreTickets" => 3,
+        "OpenStoreTicketsFrame" or "OpenStoreEnergyFrame" or "OpenStoreGemsFrame" or "GoToStoreGems" or "GoToStoreEnergy" => 1,
+        "BuyCommonTicket1X" or "BuyCommonTicket10X" or "BuySpecialTicket1X" or "BuySpecialTicket10X" => 3,
+        "BuyEnergy1X" or "BuyEnergy10X" => 1,
+        "BeginPurchase" => 2,
         "OpenQuestsPage" or "OpenEditTeamPage" or "MainMenu_CharacterTeamItem" or "CharacterTeamSlot" => 5,
         "Battle_EnemyCharacter" or "ToggleAutoBattle" or "GetX2Reward" => 8,
         "QuitToMissionsPage" or "QuitToMainMenu" or "QuitToCharactersPage" or "QuitToSummonMenu" or "TryAgain" => 4,
@@ -453,12 +492,12 @@ internal sealed class Monkey : IDisposable
             return PassTime();
         string? id;
         double roll = _dice.Unit();
-        if (Purchases.Requested.Count > 0 && roll < 0.6)
+        if (Purchases.Requested.Count > 0 && roll < 0.7)
         {
             id = Purchases.Requested[0];
             Purchases.Requested.RemoveAt(0);
         }
-        else if (roll < 0.8)
+        else if (roll < 0.75)
         {
             id = _dice.Pick(Services.GemPackProducts);
         }
