@@ -39,6 +39,9 @@ internal sealed class Monkey : IDisposable
 
     /// <summary>What the last battle won in the current battle scene paid, for its doubling.</summary>
     private Change? _lastWin;
+    private DateTime _now = Start;
+    private bool _unreachable;
+    private Widget? _loseSeen;
     private Scene? _winScene;
 
     public Monkey(int seed)
@@ -152,6 +155,14 @@ internal sealed class Monkey : IDisposable
             Count("battle won");
         }
 
+        if (now is BattleScene && !ReferenceEquals(now, scene))
+            Count("battle started");
+        if (now is BattleScene && ReferenceEquals(now, scene) && now.FindWidget("_losePage") is { IsShownInHierarchy: true } && scene.FindWidget("_losePage") is { } lose && _loseSeen != lose)
+        {
+            _loseSeen = lose;
+            Count("battle lost");
+        }
+
         if (Host.ErrorNotice is { IsShown: true })
             return $"the error notice is shown after {what}: {FailedLines()}";
         string failed = FailedLines();
@@ -234,6 +245,16 @@ internal sealed class Monkey : IDisposable
             return $"wait {seconds.ToString(CultureInfo.InvariantCulture)} s";
         }
 
+        // The time service goes out of reach now and then, and comes back soon: energy and the daily reset wait for it.
+        if (_unreachable ? _dice.Chance(0.3) : roll < 0.975)
+        {
+            _unreachable = !_unreachable;
+            Count(_unreachable ? "time lost" : "time found");
+            MoveClock(TimeSpan.Zero);
+            Frames(1, HeadlessHost.FrameSeconds);
+            return _unreachable ? "the time service is out of reach" : "the time service answers again";
+        }
+
         if (roll < 0.99)
         {
             int minutes = _dice.Int(1, 12);
@@ -245,7 +266,7 @@ internal sealed class Monkey : IDisposable
         // Hours away, often over midnight: either the game was closed and is started again, which
         // catches the energy up and resets the day, or it stayed open out of sight.
         int hours = _dice.Int(1, 30);
-        Time.Now = Time.Now.AddHours(hours);
+        MoveClock(TimeSpan.FromHours(hours));
         if (_dice.Chance(0.6))
         {
             Count("restart");
@@ -259,11 +280,18 @@ internal sealed class Monkey : IDisposable
         return $"away {hours.ToString(CultureInfo.InvariantCulture)} h";
     }
 
+    /// <summary>The true moment moves on; the time service tells it unless it is out of reach.</summary>
+    private void MoveClock(TimeSpan by)
+    {
+        _now += by;
+        Time.Now = _unreachable ? DateTime.MinValue : _now;
+    }
+
     private void Frames(int count, double seconds, IReadOnlyList<InputEvent>? first = null)
     {
         for (int i = 0; i < count; i++)
         {
-            Time.Now = Time.Now.AddTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond));
+            MoveClock(TimeSpan.FromTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond)));
             Host.RunFrame(seconds, i == 0 ? first : null);
         }
     }
@@ -330,7 +358,7 @@ internal sealed class Monkey : IDisposable
     // Heavier on the roads into battles, summons, farms and the store, so a run gets there often.
     private static int Weight(string op) => op switch
     {
-        "StartMissionBattle" or "StartEventBattle" => 14,
+        "StartMissionBattle" or "StartEventBattle" => 7,
         "EventMenuItem" or "StoryMissionItem" or "StoryChapterItem" => 8,
         "OpenStoryPage" or "OpenMainStoryChaptersPage" or "OpenEventsPage" or "OpenEventFarmExp" or "OpenEventFarmGold" or "OpenEventFarmSouls" => 6,
         "OpenGachaPage" or "OpenGachaBanner" or "CommonSummon1x" or "CommonSummon10x" or "SpecialSummon1x" or "SpecialSummon10x" => 6,
@@ -338,7 +366,7 @@ internal sealed class Monkey : IDisposable
         "OpenStorePage" or "GoToStoreTickets" => 3,
         "OpenStoreTicketsFrame" or "OpenStoreEnergyFrame" or "OpenStoreGemsFrame" or "GoToStoreGems" or "GoToStoreEnergy" => 1,
         "BuyCommonTicket1X" or "BuyCommonTicket10X" or "BuySpecialTicket1X" or "BuySpecialTicket10X" => 3,
-        "BuyEnergy1X" or "BuyEnergy10X" => 1,
+        "BuyEnergy1X" or "BuyEnergy10X" => 2,
         "BeginPurchase" => 2,
         "OpenQuestsPage" or "OpenEditTeamPage" or "MainMenu_CharacterTeamItem" or "CharacterTeamSlot" => 5,
         "Battle_EnemyCharacter" or "ToggleAutoBattle" or "GetX2Reward" => 8,

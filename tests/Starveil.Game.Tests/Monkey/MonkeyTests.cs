@@ -11,7 +11,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
 {
     private const int Actions = 20_000;
 
-    public static TheoryData<int> Seeds => [1, 2, 3, 20250314];
+    public static TheoryData<int> Seeds => [1, 2, 4, 5, 20250314];
 
     [Theory]
     [MemberData(nameof(Seeds))]
@@ -21,6 +21,11 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         var result = monkey.Run(Actions);
         output.WriteLine(result.Summary);
         Assert.True(result.Fault is null, result.Fault);
+
+        // A monkey that no longer finds its way (a renamed button, a page it cannot leave) would pass while checking little.
+        string[] reached = ["battle won", "battle lost", "energy refilled", "restart", "ad watched to the end", "purchase pack", "touch BuySpecialTicket1X"];
+        Assert.All(reached, what => Assert.True(result.Tally.ContainsKey(what), $"seed {seed} never got to: {what}; it did {result.Summary}"));
+        Assert.Contains(result.Tally.Keys, k => k.StartsWith("touch SpecialSummon", StringComparison.Ordinal) || k.StartsWith("touch CommonSummon", StringComparison.Ordinal));
     }
 
     [Fact]
