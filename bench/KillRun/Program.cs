@@ -60,9 +60,10 @@ if (maxDelay <= 50)
     maxDelay = (int)Math.Max(wholeMs, 100);
 Console.WriteLine(FormattableString.Invariant($"each kill comes 50 to {maxDelay} ms after its run starts"));
 
-int killed = 0, endedFirst = 0, passed = 0, faulty = 0;
+// Runs that end before their kill still count as checked rounds, but only kills count towards the target.
+int killed = 0, endedFirst = 0, scriptFailed = 0, passed = 0, faulty = 0;
 long summons = 0, wins = 0;
-for (int k = 1; k <= kills; k++)
+for (int k = 1; killed < kills; k++)
 {
     var before = GameKillRound.Prepare(dataDir, content);
     File.WriteAllText(scriptPath, GameKillRound.Script(before));
@@ -75,6 +76,11 @@ for (int k = 1; k <= kills; k++)
         {
             game.Kill(entireProcessTree: true);
             game.WaitForExit();
+        }
+        else if (game.ExitCode != 0)
+        {
+            scriptFailed++;
+            Console.WriteLine(FormattableString.Invariant($"run {k}: the script stopped with exit code {game.ExitCode} before its kill"));
         }
     }
 
@@ -100,7 +106,7 @@ for (int k = 1; k <= kills; k++)
         Console.WriteLine(FormattableString.Invariant($"  {k} runs: {killed} killed, {endedFirst} ended before the kill, {passed} checks passed, {faulty} with faults"));
 }
 
-Console.WriteLine(FormattableString.Invariant($"kills {killed}, runs ended before their kill {endedFirst}, checks passed {passed}, faults {faulty}; the runs on disk hold {summons} ten-fold summons and {wins} story wins, in {clock.Elapsed.TotalSeconds:F0} s"));
+Console.WriteLine(FormattableString.Invariant($"kills {killed}, runs ended before their kill {endedFirst} ({scriptFailed} of them on a failed script), checks passed {passed}, faults {faulty}; the runs on disk hold {summons} ten-fold summons and {wins} story wins, in {clock.Elapsed.TotalSeconds:F0} s"));
 if (ownDir && !keep && faulty == 0)
     Directory.Delete(dataDir, recursive: true);
-return faulty == 0 ? 0 : 1;
+return faulty == 0 && scriptFailed == 0 ? 0 : 1;
