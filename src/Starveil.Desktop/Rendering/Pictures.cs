@@ -167,10 +167,10 @@ internal sealed class Pictures : IDisposable
         var glow = _baked.Glow;
         var src = new Rectangle(0, 0, glow.Width, glow.Height);
         var outer = Palette.Multiply(new Color((byte)150, (byte)110, (byte)255, (byte)(120 + (30 * pulse))), tint);
-        Raylib.DrawTexturePro(glow, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0f, outer);
+        DrawCalls.DrawTexturePro(glow, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0f, outer);
         float cw = r.W * 0.55f, ch = r.H * 0.45f;
         var core = Palette.Multiply(new Color((byte)255, (byte)214, (byte)140, (byte)(70 + (30 * pulse))), tint);
-        Raylib.DrawTexturePro(glow, src, new Rectangle(r.X + ((r.W - cw) / 2f), r.Y + (r.H * 0.12f), cw, ch), Vector2.Zero, 0f, core);
+        DrawCalls.DrawTexturePro(glow, src, new Rectangle(r.X + ((r.W - cw) / 2f), r.Y + (r.H * 0.12f), cw, ch), Vector2.Zero, 0f, core);
 
         // Motes drifting up through the halo.
         var pen = new Pen(new Vector2(r.X, r.Y), 1f, tint);

@@ -101,9 +101,9 @@ internal sealed class PortraitCache : IDisposable
         var source = new Rectangle(0, 0, texture.Texture.Width, -texture.Texture.Height);
         float a = tint.A / 255f;
         var premultiplied = new Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(texture.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
-        Raylib.EndBlendMode();
+        DrawCalls.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawCalls.DrawTexturePro(texture.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
+        DrawCalls.EndBlendMode();
     }
 
     private void Bake(Picture picture, int side, int maxSide, Pictures pictures)
@@ -124,15 +124,15 @@ internal sealed class PortraitCache : IDisposable
         // Alpha adds up as coverage over the clear texture, so soft edges keep their softness
         // when the texture is laid over the page.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.DisableBackfaceCulling();
+        DrawCalls.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawCalls.DisableBackfaceCulling();
         if (figure)
             pictures.DrawStill(picture, new Game.Platform.UI.Rect(FigurePad, FigurePad, side * 2f / 3f, side));
         else
             pictures.DrawShapes(picture, new Game.Platform.UI.Rect(0, 0, side, side), Color.White, pictures.StillTime(picture));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndBlendMode();
+        DrawCalls.DrawRenderBatchActive();
+        DrawCalls.EnableBackfaceCulling();
+        DrawCalls.EndBlendMode();
         Raylib.EndTextureMode();
         Art.Pen.ScreenScale = screenScale;
         _baked[(picture.Kind, picture.Id, side)] = texture;
