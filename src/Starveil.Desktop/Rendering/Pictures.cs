@@ -34,7 +34,11 @@ internal sealed class Pictures : IDisposable
     }
 
     /// <summary>Bakes the portraits the shown widgets under <paramref name="root"/> will draw; outside the canvas transform.</summary>
-    public void Prepare(Widget root, float scale) => _portraits.Prepare(root, scale, this);
+    public void Prepare(Widget root, float scale)
+    {
+        _portraits.Prepare(root, scale, this);
+        _portraits.PrepareIcons(this);
+    }
 
     /// <summary>Draws the picture; false when there is nothing of that kind to draw.</summary>
     public bool Draw(Picture picture, Game.Platform.UI.Rect r, Color tint, double time)
@@ -42,6 +46,10 @@ internal sealed class Pictures : IDisposable
         if (picture.IsNone || r.W <= 0 || r.H <= 0 || tint.A == 0)
             return true;
         if (PortraitCache.IsPortrait(picture) && _portraits.TryDraw(picture, r, tint, Pen.ScreenScale))
+            return true;
+        // A still icon is drawn from its bake, as a portrait is: the dock's and the money bars'
+        // icons were half of the home page's shapes.
+        if (picture.Kind == PictureKind.Icon && Icons.IsStill(IconNames[picture.Id]) && _portraits.TryDrawIcon(picture, r, tint, Pen.ScreenScale))
             return true;
         // A companion standing on a page or a banner holds still, drawn from its bake.
         if (picture.Kind == PictureKind.SupportCharacterFull && _portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, Vector2.Zero))

@@ -28,7 +28,16 @@ internal sealed class PortraitCache : IDisposable
     /// <summary>Every resize of the window bakes new sizes; past this many the old ones are let go.</summary>
     private const int MaxBaked = 64;
 
+    /// <summary>Icons larger than this are drawn shape by shape; the menus' fit well under it.</summary>
+    private const int MaxIconSide = 256;
+
     private readonly Dictionary<(PictureKind Kind, int Id, int Side), RenderTexture2D> _baked = [];
+
+    // The still icons drawn by shapes in this frame and in the one before, by id and side. An icon
+    // is baked only once it has been drawn at one size two frames running, so an icon growing
+    // through an entrance is not baked at every size it passes.
+    private HashSet<(int Id, int Side)> _iconsDrawn = [];
+    private HashSet<(int Id, int Side)> _iconsDrawnBefore = [];
 
     public static bool IsPortrait(Picture picture) =>
         picture.Kind is PictureKind.SupportCharacterShort or PictureKind.MainCharacterShort;
@@ -59,6 +68,38 @@ internal sealed class PortraitCache : IDisposable
         var children = root.Children;
         for (int i = 0; i < children.Count; i++)
             Prepare(children[i], scale, pictures);
+    }
+
+    /// <summary>Bakes the still icons that the last two frames drew by shapes at the same size.</summary>
+    public void PrepareIcons(Pictures pictures)
+    {
+        foreach (var (id, side) in _iconsDrawn)
+        {
+            if (_iconsDrawnBefore.Contains((id, side)))
+                Bake(Picture.Icon((IconId)id), side, MaxIconSide, pictures);
+        }
+
+        (_iconsDrawnBefore, _iconsDrawn) = (_iconsDrawn, _iconsDrawnBefore);
+        _iconsDrawn.Clear();
+    }
+
+    /// <summary>
+    /// Draws a baked still icon; false when none is baked at this size yet, and the caller draws
+    /// it by shapes (and it is baked before a later frame).
+    /// </summary>
+    public bool TryDrawIcon(Picture picture, Game.Platform.UI.Rect r, Color tint, float scale)
+    {
+        int side = SideOf(r, scale);
+        if (_baked.TryGetValue((picture.Kind, picture.Id, side), out var texture))
+        {
+            float box = side / scale;
+            DrawTexture(texture, new Rectangle(r.X + ((r.W - box) / 2f), r.Y + ((r.H - box) / 2f), box, box), tint);
+            return true;
+        }
+
+        if (side is >= MinSide and <= MaxIconSide)
+            _iconsDrawn.Add((picture.Id, side));
+        return false;
     }
 
     /// <summary>Draws a baked portrait; false when none is baked at this size, and the caller draws it by shapes.</summary>
@@ -129,7 +170,7 @@ internal sealed class PortraitCache : IDisposable
         if (figure)
             pictures.DrawStill(picture, new Game.Platform.UI.Rect(FigurePad, FigurePad, side * 2f / 3f, side));
         else
-            pictures.DrawShapes(picture, new Game.Platform.UI.Rect(0, 0, side, side), Color.White, pictures.StillTime(picture));
+            pictures.DrawShapes(picture, new Game.Platform.UI.Rect(0, 0, side, side), Color.White, IsPortrait(picture) ? pictures.StillTime(picture) : 0);
         DrawCalls.DrawRenderBatchActive();
         DrawCalls.EnableBackfaceCulling();
         DrawCalls.EndBlendMode();
