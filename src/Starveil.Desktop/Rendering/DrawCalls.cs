@@ -42,14 +42,19 @@ internal static class DrawCalls
         Raylib.DrawCircleSector(center, radius, startAngle, endAngle, segments, color);
     }
 
+    /// <summary>The blend mode begun and not yet ended; null for raylib's ordinary alpha blending.</summary>
+    public static BlendMode? Blend { get; private set; }
+
     public static void BeginBlendMode(BlendMode mode)
     {
+        Blend = mode;
         _recording?.Add(new DrawRecord(DrawOp.BeginBlend) { I = (int)mode });
         Raylib.BeginBlendMode(mode);
     }
 
     public static void EndBlendMode()
     {
+        Blend = null;
         _recording?.Add(new DrawRecord(DrawOp.EndBlend));
         Raylib.EndBlendMode();
     }

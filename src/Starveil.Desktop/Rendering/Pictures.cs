@@ -33,12 +33,14 @@ internal sealed class Pictures : IDisposable
         _abilityNames = typeof(Abilities).GetEnumNames();
     }
 
+    /// <summary>Runs a bake in the middle of a frame's drawing, putting the frame's state back after it; set by the renderer.</summary>
+    public Action<Action>? MidFrame { get; set; }
+
+    /// <summary>False while the picture being drawn is scaled by an effect.</summary>
+    public bool Settled { get; set; } = true;
+
     /// <summary>Bakes the portraits the shown widgets under <paramref name="root"/> will draw; outside the canvas transform.</summary>
-    public void Prepare(Widget root, float scale)
-    {
-        _portraits.Prepare(root, scale, this);
-        _portraits.PrepareIcons(this);
-    }
+    public void Prepare(Widget root, float scale) => _portraits.Prepare(root, scale, this);
 
     /// <summary>Draws the picture; false when there is nothing of that kind to draw.</summary>
     public bool Draw(Picture picture, Game.Platform.UI.Rect r, Color tint, double time)
@@ -48,9 +50,13 @@ internal sealed class Pictures : IDisposable
         if (PortraitCache.IsPortrait(picture) && _portraits.TryDraw(picture, r, tint, Pen.ScreenScale))
             return true;
         // A still icon is drawn from its bake, as a portrait is: the dock's and the money bars'
-        // icons were half of the home page's shapes.
-        if (picture.Kind == PictureKind.Icon && Icons.IsStill(IconNames[picture.Id]) && _portraits.TryDrawIcon(picture, r, tint, Pen.ScreenScale))
+        // icons were half of the home page's shapes. One an effect is growing is drawn by
+        // shapes, or it would be baked at every size it passes.
+        if (picture.Kind == PictureKind.Icon && MidFrame is { } midFrame && Settled && Icons.IsStill(IconNames[picture.Id]) && PortraitCache.CanBakeIcon(r, Pen.ScreenScale))
+        {
+            _portraits.DrawIcon(picture, r, tint, Pen.ScreenScale, this, midFrame);
             return true;
+        }
         // A companion standing on a page or a banner holds still, drawn from its bake.
         if (picture.Kind == PictureKind.SupportCharacterFull && _portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, Vector2.Zero))
             return true;

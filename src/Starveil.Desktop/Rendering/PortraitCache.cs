@@ -33,12 +33,6 @@ internal sealed class PortraitCache : IDisposable
 
     private readonly Dictionary<(PictureKind Kind, int Id, int Side), RenderTexture2D> _baked = [];
 
-    // The still icons drawn by shapes in this frame and in the one before, by id and side. An icon
-    // is baked only once it has been drawn at one size two frames running, so an icon growing
-    // through an entrance is not baked at every size it passes.
-    private HashSet<(int Id, int Side)> _iconsDrawn = [];
-    private HashSet<(int Id, int Side)> _iconsDrawnBefore = [];
-
     public static bool IsPortrait(Picture picture) =>
         picture.Kind is PictureKind.SupportCharacterShort or PictureKind.MainCharacterShort;
 
@@ -70,37 +64,28 @@ internal sealed class PortraitCache : IDisposable
             Prepare(children[i], scale, pictures);
     }
 
-    /// <summary>Bakes the still icons that the last two frames drew by shapes at the same size.</summary>
-    public void PrepareIcons(Pictures pictures)
-    {
-        foreach (var (id, side) in _iconsDrawn)
-        {
-            if (_iconsDrawnBefore.Contains((id, side)))
-                Bake(Picture.Icon((IconId)id), side, MaxIconSide, pictures);
-        }
-
-        (_iconsDrawnBefore, _iconsDrawn) = (_iconsDrawn, _iconsDrawnBefore);
-        _iconsDrawn.Clear();
-    }
-
     /// <summary>
-    /// Draws a baked still icon; false when none is baked at this size yet, and the caller draws
-    /// it by shapes (and it is baked before a later frame).
+    /// Draws a still icon from its bake, baking it first when this size has none. The bake is
+    /// made in the middle of the frame's drawing: <paramref name="midFrame"/> sets aside the
+    /// canvas transform and the scissor for it and puts them back. Icons are laid out by the
+    /// widgets drawing them, so their sizes are only known here, and an icon drawn by shapes in
+    /// one frame and from its bake in the next would shift by a hair between the two.
     /// </summary>
-    public bool TryDrawIcon(Picture picture, Game.Platform.UI.Rect r, Color tint, float scale)
+    public void DrawIcon(Picture picture, Game.Platform.UI.Rect r, Color tint, float scale, Pictures pictures, Action<Action> midFrame)
     {
         int side = SideOf(r, scale);
-        if (_baked.TryGetValue((picture.Kind, picture.Id, side), out var texture))
+        if (!_baked.TryGetValue((picture.Kind, picture.Id, side), out var texture))
         {
-            float box = side / scale;
-            DrawTexture(texture, new Rectangle(r.X + ((r.W - box) / 2f), r.Y + ((r.H - box) / 2f), box, box), tint);
-            return true;
+            midFrame(() => Bake(picture, side, MaxIconSide, pictures));
+            texture = _baked[(picture.Kind, picture.Id, side)];
         }
 
-        if (side is >= MinSide and <= MaxIconSide)
-            _iconsDrawn.Add((picture.Id, side));
-        return false;
+        float box = side / scale;
+        DrawTexture(texture, new Rectangle(r.X + ((r.W - box) / 2f), r.Y + ((r.H - box) / 2f), box, box), tint);
     }
+
+    /// <summary>True when a still icon drawn in <paramref name="r"/> at <paramref name="scale"/> can be baked.</summary>
+    public static bool CanBakeIcon(Game.Platform.UI.Rect r, float scale) => SideOf(r, scale) is >= MinSide and <= MaxIconSide;
 
     /// <summary>Draws a baked portrait; false when none is baked at this size, and the caller draws it by shapes.</summary>
     public bool TryDraw(Picture picture, Game.Platform.UI.Rect r, Color tint, float scale)

@@ -39,6 +39,7 @@ internal sealed class WidgetRenderer : IDisposable
         _pictures = new Pictures(content, _baked);
         _measure = assets.Measure is { } measure && measure.Measures(_fonts) ? measure : new FontTextMeasure(_fonts);
         _effects = EffectRegistry.Standard();
+        _pictures.MidFrame = BakeMidFrame;
         // Made once: a lambda per lookup would allocate every frame.
         _newState = _ => new EffectState(_effects.Names.Count);
     }
@@ -119,7 +120,9 @@ internal sealed class WidgetRenderer : IDisposable
                 DrawLabel(l, r, look.Alpha, look.Scale);
                 break;
             case ImageWidget img:
+                _pictures.Settled = look.Scale == 1f;
                 _pictures.Draw(img.Picture, Scaled(r, look.Scale), Shaded(ToColor(img.Tint, look.Alpha)), time);
+                _pictures.Settled = true;
                 break;
             case UI.Slider s:
                 DrawSlider(s, EasedValue(s, time), r, look.Alpha);
@@ -188,6 +191,25 @@ internal sealed class WidgetRenderer : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Draws into a texture in the middle of the frame: what is drawn so far goes out under the
+    /// canvas transform, the transform and the scissor are set aside for the bake, and the
+    /// frame's state (transform, scissor, culling, blend) is put back after it.
+    /// </summary>
+    private void BakeMidFrame(Action bake)
+    {
+        DrawCalls.DrawRenderBatchActive();
+        var blend = DrawCalls.Blend;
+        Raylib.EndScissorMode();
+        Raylib.EndMode2D();
+        bake();
+        Raylib.BeginMode2D(new Camera2D(_offset, Vector2.Zero, 0f, _scale));
+        DrawCalls.DisableBackfaceCulling();
+        if (blend is { } mode)
+            DrawCalls.BeginBlendMode(mode);
+        SetScissor(_clip);
     }
 
     private void SetScissor(UI.Rect canvas)
