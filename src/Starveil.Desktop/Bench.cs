@@ -68,6 +68,7 @@ public static class Bench
             output.WriteLine($"frame_ms_p50 {Percentile(times, 0.50):F2}");
             output.WriteLine($"frame_ms_p99 {Percentile(times, 0.99):F2}");
             output.WriteLine($"peak_rss_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
+            TimeReplay(window, cl.BenchFrames, output);
             return 0;
         }
         finally
@@ -188,7 +189,51 @@ public static class Bench
         output.WriteLine($"ability_presses {presses}");
         output.WriteLine($"allocated_kb_per_frame {allocated / 1024.0 / Math.Max(1, cl.BenchFrames):F1}");
         output.WriteLine($"peak_rss_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
+        TimeReplay(window, cl.BenchFrames, output);
         return 0;
+    }
+
+    /// <summary>
+    /// The yardstick for the frame times: the next frame's raylib calls recorded as the renderer
+    /// issues them, then replayed straight through raylib as often as the game's frames were
+    /// timed, in the same window with the same canvas transform and the same swap. What the
+    /// game's frame takes beyond this is its own work: input, rules, layout, the widget walk and
+    /// the shapes' arithmetic. Taken after the peak memory is read, so the record is not counted.
+    /// </summary>
+    private static void TimeReplay(WindowHost window, int frames, TextWriter output)
+    {
+        var calls = new List<Rendering.DrawRecord>(1 << 16);
+        Rendering.DrawCalls.StartRecording(calls);
+        try
+        {
+            window.Frame();
+        }
+        finally
+        {
+            Rendering.DrawCalls.StopRecording();
+        }
+
+        var times = new double[frames];
+        var watch = new Stopwatch();
+        for (int i = 0; i < times.Length; i++)
+        {
+            watch.Restart();
+            var (scale, offset) = WindowHost.CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.BeginScissorMode((int)offset.X, (int)offset.Y, (int)MathF.Ceiling(Game.Platform.Canvas.Width * scale), (int)MathF.Ceiling(Game.Platform.Canvas.Height * scale));
+            Raylib.BeginMode2D(new Camera2D(offset, System.Numerics.Vector2.Zero, 0f, scale));
+            Rendering.DrawCalls.Replay(calls);
+            Raylib.EndMode2D();
+            Raylib.EndScissorMode();
+            Raylib.EndDrawing();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+
+        Array.Sort(times);
+        output.WriteLine($"replay_calls {calls.Count}");
+        output.WriteLine($"replay_ms_p50 {Percentile(times, 0.50):F2}");
+        output.WriteLine($"replay_ms_p99 {Percentile(times, 0.99):F2}");
     }
 
     /// <summary>The next ability button in turn, as key 1 to 4 would press it.</summary>

@@ -63,7 +63,7 @@ internal static class Battlefield
     public static void Draw(BakedTextures baked, Game.Platform.UI.Rect r, double time)
     {
         var field = baked.Battlefield;
-        Raylib.DrawTexturePro(field, new Rectangle(0, 0, field.Width, field.Height), new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0f, Color.White);
+        DrawCalls.DrawTexturePro(field, new Rectangle(0, 0, field.Width, field.Height), new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0f, Color.White);
         float t = (float)time;
         var pen = new Pen(new Vector2(r.X, r.Y), r.W / 1920f, Color.White);
         float sy = r.H / r.W * 1920f / 1080f;
@@ -83,8 +83,8 @@ internal static class Battlefield
         float lineY = r.Y + (r.H * GroundLine);
         float breath = 0.5f + (0.5f * MathF.Sin(t * 0.9f));
         var glow = baked.Glow;
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawTexturePro(glow, new Rectangle(0, 0, glow.Width, glow.Height), new Rectangle(r.X - (r.W * 0.1f), lineY - (r.H * 0.035f), r.W * 1.2f, r.H * 0.07f), Vector2.Zero, 0f, Palette.Alpha(LineHalo, 0.12f + (0.1f * breath)));
+        DrawCalls.BeginBlendMode(BlendMode.Additive);
+        DrawCalls.DrawTexturePro(glow, new Rectangle(0, 0, glow.Width, glow.Height), new Rectangle(r.X - (r.W * 0.1f), lineY - (r.H * 0.035f), r.W * 1.2f, r.H * 0.07f), Vector2.Zero, 0f, Palette.Alpha(LineHalo, 0.12f + (0.1f * breath)));
 
         // Embers rising off the line and fading as they climb.
         var ground = new Pen(new Vector2(r.X, lineY), r.W / 1920f, Color.White);
@@ -99,7 +99,7 @@ internal static class Battlefield
             ground.Circle(at, 2f, Palette.Alpha(Palette.Starlight, a));
         }
 
-        Raylib.EndBlendMode();
+        DrawCalls.EndBlendMode();
     }
 
     private static Color Pixel(int x, int y, in Column col)

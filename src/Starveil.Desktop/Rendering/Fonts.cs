@@ -71,6 +71,14 @@ internal sealed class Fonts : IDisposable
                 return null;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, LoadSize, Padding, 0);
+            // Each glyph's own image is in the atlas now; drawing and measuring read only its
+            // metrics, so the images go (raylib's unload of the font skips a freed one).
+            for (int i = 0; i < Codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+
             // The atlas is loaded large and drawn smaller: mipmaps keep small type crisp instead
             // of shimmering. Made here on the CPU, since a software GL makes them slowly.
             Raylib.ImageMipmaps(&atlas);

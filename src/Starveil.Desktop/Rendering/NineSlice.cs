@@ -32,9 +32,9 @@ internal static class NineSlice
         for (int j = 0; j < 4; j++)
             rows[j] = Art.Pen.Lerp(top, bottom, (ys[j] - shadeTop) / span);
 
-        Rlgl.CheckRenderBatchLimit(36);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
+        DrawCalls.CheckRenderBatchLimit(36);
+        DrawCalls.SetTexture(texture.Id);
+        DrawCalls.Begin((int)DrawMode.Quads);
         for (int j = 0; j < 3; j++)
         {
             if (ys[j + 1] <= ys[j])
@@ -50,14 +50,14 @@ internal static class NineSlice
             }
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        DrawCalls.End();
+        DrawCalls.SetTexture(0);
     }
 
     private static void Vertex(float x, float y, float u, float v, Color c)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(x, y);
+        DrawCalls.Color4ub(c.R, c.G, c.B, c.A);
+        DrawCalls.TexCoord2f(u, v);
+        DrawCalls.Vertex2f(x, y);
     }
 }

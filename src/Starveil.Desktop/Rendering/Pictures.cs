@@ -33,6 +33,12 @@ internal sealed class Pictures : IDisposable
         _abilityNames = typeof(Abilities).GetEnumNames();
     }
 
+    /// <summary>Runs a bake in the middle of a frame's drawing, putting the frame's state back after it; set by the renderer.</summary>
+    public Action<Action>? MidFrame { get; set; }
+
+    /// <summary>False while the picture being drawn is scaled by an effect.</summary>
+    public bool Settled { get; set; } = true;
+
     /// <summary>Bakes the portraits the shown widgets under <paramref name="root"/> will draw; outside the canvas transform.</summary>
     public void Prepare(Widget root, float scale) => _portraits.Prepare(root, scale, this);
 
@@ -43,6 +49,14 @@ internal sealed class Pictures : IDisposable
             return true;
         if (PortraitCache.IsPortrait(picture) && _portraits.TryDraw(picture, r, tint, Pen.ScreenScale))
             return true;
+        // A still icon is drawn from its bake, as a portrait is: the dock's and the money bars'
+        // icons were half of the home page's shapes. One an effect is growing is drawn by
+        // shapes, or it would be baked at every size it passes.
+        if (picture.Kind == PictureKind.Icon && MidFrame is { } midFrame && Settled && Icons.IsStill(IconNames[picture.Id]) && PortraitCache.CanBakeIcon(r, Pen.ScreenScale))
+        {
+            _portraits.DrawIcon(picture, r, tint, Pen.ScreenScale, this, midFrame);
+            return true;
+        }
         // A companion standing on a page or a banner holds still, drawn from its bake.
         if (picture.Kind == PictureKind.SupportCharacterFull && _portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, Vector2.Zero))
             return true;
@@ -167,10 +181,10 @@ internal sealed class Pictures : IDisposable
         var glow = _baked.Glow;
         var src = new Rectangle(0, 0, glow.Width, glow.Height);
         var outer = Palette.Multiply(new Color((byte)150, (byte)110, (byte)255, (byte)(120 + (30 * pulse))), tint);
-        Raylib.DrawTexturePro(glow, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0f, outer);
+        DrawCalls.DrawTexturePro(glow, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0f, outer);
         float cw = r.W * 0.55f, ch = r.H * 0.45f;
         var core = Palette.Multiply(new Color((byte)255, (byte)214, (byte)140, (byte)(70 + (30 * pulse))), tint);
-        Raylib.DrawTexturePro(glow, src, new Rectangle(r.X + ((r.W - cw) / 2f), r.Y + (r.H * 0.12f), cw, ch), Vector2.Zero, 0f, core);
+        DrawCalls.DrawTexturePro(glow, src, new Rectangle(r.X + ((r.W - cw) / 2f), r.Y + (r.H * 0.12f), cw, ch), Vector2.Zero, 0f, core);
 
         // Motes drifting up through the halo.
         var pen = new Pen(new Vector2(r.X, r.Y), 1f, tint);

@@ -28,6 +28,9 @@ internal sealed class PortraitCache : IDisposable
     /// <summary>Every resize of the window bakes new sizes; past this many the old ones are let go.</summary>
     private const int MaxBaked = 64;
 
+    /// <summary>Icons larger than this are drawn shape by shape; the menus' fit well under it.</summary>
+    private const int MaxIconSide = 256;
+
     private readonly Dictionary<(PictureKind Kind, int Id, int Side), RenderTexture2D> _baked = [];
 
     public static bool IsPortrait(Picture picture) =>
@@ -60,6 +63,29 @@ internal sealed class PortraitCache : IDisposable
         for (int i = 0; i < children.Count; i++)
             Prepare(children[i], scale, pictures);
     }
+
+    /// <summary>
+    /// Draws a still icon from its bake, baking it first when this size has none. The bake is
+    /// made in the middle of the frame's drawing: <paramref name="midFrame"/> sets aside the
+    /// canvas transform and the scissor for it and puts them back. Icons are laid out by the
+    /// widgets drawing them, so their sizes are only known here, and an icon drawn by shapes in
+    /// one frame and from its bake in the next would shift by a hair between the two.
+    /// </summary>
+    public void DrawIcon(Picture picture, Game.Platform.UI.Rect r, Color tint, float scale, Pictures pictures, Action<Action> midFrame)
+    {
+        int side = SideOf(r, scale);
+        if (!_baked.TryGetValue((picture.Kind, picture.Id, side), out var texture))
+        {
+            midFrame(() => Bake(picture, side, MaxIconSide, pictures));
+            texture = _baked[(picture.Kind, picture.Id, side)];
+        }
+
+        float box = side / scale;
+        DrawTexture(texture, new Rectangle(r.X + ((r.W - box) / 2f), r.Y + ((r.H - box) / 2f), box, box), tint);
+    }
+
+    /// <summary>True when a still icon drawn in <paramref name="r"/> at <paramref name="scale"/> can be baked.</summary>
+    public static bool CanBakeIcon(Game.Platform.UI.Rect r, float scale) => SideOf(r, scale) is >= MinSide and <= MaxIconSide;
 
     /// <summary>Draws a baked portrait; false when none is baked at this size, and the caller draws it by shapes.</summary>
     public bool TryDraw(Picture picture, Game.Platform.UI.Rect r, Color tint, float scale)
@@ -101,9 +127,9 @@ internal sealed class PortraitCache : IDisposable
         var source = new Rectangle(0, 0, texture.Texture.Width, -texture.Texture.Height);
         float a = tint.A / 255f;
         var premultiplied = new Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(texture.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
-        Raylib.EndBlendMode();
+        DrawCalls.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawCalls.DrawTexturePro(texture.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
+        DrawCalls.EndBlendMode();
     }
 
     private void Bake(Picture picture, int side, int maxSide, Pictures pictures)
@@ -124,15 +150,15 @@ internal sealed class PortraitCache : IDisposable
         // Alpha adds up as coverage over the clear texture, so soft edges keep their softness
         // when the texture is laid over the page.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.DisableBackfaceCulling();
+        DrawCalls.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawCalls.DisableBackfaceCulling();
         if (figure)
             pictures.DrawStill(picture, new Game.Platform.UI.Rect(FigurePad, FigurePad, side * 2f / 3f, side));
         else
-            pictures.DrawShapes(picture, new Game.Platform.UI.Rect(0, 0, side, side), Color.White, pictures.StillTime(picture));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndBlendMode();
+            pictures.DrawShapes(picture, new Game.Platform.UI.Rect(0, 0, side, side), Color.White, IsPortrait(picture) ? pictures.StillTime(picture) : 0);
+        DrawCalls.DrawRenderBatchActive();
+        DrawCalls.EnableBackfaceCulling();
+        DrawCalls.EndBlendMode();
         Raylib.EndTextureMode();
         Art.Pen.ScreenScale = screenScale;
         _baked[(picture.Kind, picture.Id, side)] = texture;

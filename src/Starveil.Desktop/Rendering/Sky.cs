@@ -37,7 +37,7 @@ internal static class Sky
     public static void Draw(BakedTextures baked, Game.Platform.UI.Rect r, double time)
     {
         var sky = baked.Sky;
-        Raylib.DrawTexturePro(sky, new Rectangle(0, 0, sky.Width, sky.Height), new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0f, Color.White);
+        DrawCalls.DrawTexturePro(sky, new Rectangle(0, 0, sky.Width, sky.Height), new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0f, Color.White);
         float t = (float)time;
         var pen = new Pen(new Vector2(r.X, r.Y), r.W / 1920f, Color.White);
 

@@ -39,6 +39,7 @@ internal sealed class WidgetRenderer : IDisposable
         _pictures = new Pictures(content, _baked);
         _measure = assets.Measure is { } measure && measure.Measures(_fonts) ? measure : new FontTextMeasure(_fonts);
         _effects = EffectRegistry.Standard();
+        _pictures.MidFrame = BakeMidFrame;
         // Made once: a lambda per lookup would allocate every frame.
         _newState = _ => new EffectState(_effects.Names.Count);
     }
@@ -76,10 +77,10 @@ internal sealed class WidgetRenderer : IDisposable
         _offset = offset;
         _clip = new UI.Rect(0, 0, Canvas.Width, Canvas.Height);
         // Shapes are emitted in whichever winding their maths gives; culling would drop half of them.
-        Rlgl.DisableBackfaceCulling();
+        DrawCalls.DisableBackfaceCulling();
         DrawWidget(root, 0, 0, time, 1f, 1f);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        DrawCalls.DrawRenderBatchActive();
+        DrawCalls.EnableBackfaceCulling();
     }
 
     private void DrawWidget(Widget w, float ox, float oy, double time, float alpha, float shade)
@@ -119,7 +120,9 @@ internal sealed class WidgetRenderer : IDisposable
                 DrawLabel(l, r, look.Alpha, look.Scale);
                 break;
             case ImageWidget img:
+                _pictures.Settled = look.Scale == 1f;
                 _pictures.Draw(img.Picture, Scaled(r, look.Scale), Shaded(ToColor(img.Tint, look.Alpha)), time);
+                _pictures.Settled = true;
                 break;
             case UI.Slider s:
                 DrawSlider(s, EasedValue(s, time), r, look.Alpha);
@@ -190,15 +193,34 @@ internal sealed class WidgetRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Draws into a texture in the middle of the frame: what is drawn so far goes out under the
+    /// canvas transform, the transform and the scissor are set aside for the bake, and the
+    /// frame's state (transform, scissor, culling, blend) is put back after it.
+    /// </summary>
+    private void BakeMidFrame(Action bake)
+    {
+        DrawCalls.DrawRenderBatchActive();
+        var blend = DrawCalls.Blend;
+        Raylib.EndScissorMode();
+        Raylib.EndMode2D();
+        bake();
+        Raylib.BeginMode2D(new Camera2D(_offset, Vector2.Zero, 0f, _scale));
+        DrawCalls.DisableBackfaceCulling();
+        if (blend is { } mode)
+            DrawCalls.BeginBlendMode(mode);
+        SetScissor(_clip);
+    }
+
     private void SetScissor(UI.Rect canvas)
     {
         // Scissor works in window pixels: the canvas rectangle through the camera's scale and offset.
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.DrawRenderBatchActive();
         int x = (int)MathF.Floor(_offset.X + (canvas.X * _scale));
         int y = (int)MathF.Floor(_offset.Y + (canvas.Y * _scale));
         int right = (int)MathF.Ceiling(_offset.X + (canvas.Right * _scale));
         int bottom = (int)MathF.Ceiling(_offset.Y + (canvas.Bottom * _scale));
-        Raylib.BeginScissorMode(x, y, right - x, bottom - y);
+        DrawCalls.BeginScissorMode(x, y, right - x, bottom - y);
     }
 
     private bool StartHide(Widget w, EffectState state, double time)
@@ -350,7 +372,7 @@ internal sealed class WidgetRenderer : IDisposable
                     DrawRoundedLines(ToRect(r), radius, 2f, border);
                 break;
             case PanelStyle.Dim:
-                Raylib.DrawRectangleRec(ToRect(r), fill);
+                DrawCalls.DrawRectangleRec(ToRect(r), fill);
                 break;
             default:
                 break;
@@ -380,7 +402,7 @@ internal sealed class WidgetRenderer : IDisposable
         var glow = _baked.Glow;
         float spread = pic.W * 0.2f;
         var light = Shaded(Palette.Alpha(new Color(150, 120, 255, 255), 0.55f * alpha));
-        Raylib.DrawTexturePro(glow, new Rectangle(0, 0, glow.Width, glow.Height), new Rectangle(pic.X - spread, pic.Y - spread, pic.W + (spread * 2), pic.H + (spread * 2)), Vector2.Zero, 0f, light);
+        DrawCalls.DrawTexturePro(glow, new Rectangle(0, 0, glow.Width, glow.Height), new Rectangle(pic.X - spread, pic.Y - spread, pic.W + (spread * 2), pic.H + (spread * 2)), Vector2.Zero, 0f, light);
         var caption = p.Children[1].Rect.Offset(r.X, r.Y);
         float inset = MathF.Max(6f, r.W * 0.04f);
         Surfaces.Fill(r.X + inset, caption.Y, r.W - (inset * 2), r.Bottom - inset - caption.Y, MathF.Max(4f, radius - inset), Shaded(new Color((byte)6, (byte)4, (byte)26, (byte)(80 * alpha))), Shaded(new Color((byte)6, (byte)4, (byte)26, (byte)(150 * alpha))));
@@ -434,11 +456,11 @@ internal sealed class WidgetRenderer : IDisposable
             {
                 // Two soft passes read as a blurred drop shadow, not a hard copy.
                 float d = MathF.Max(2f, size * 0.04f);
-                Raylib.DrawTextEx(font, line, new Vector2(x, y + (d * 1.6f)), size, spacing, new Color((byte)6, (byte)4, (byte)24, (byte)(90 * alpha)));
-                Raylib.DrawTextEx(font, line, new Vector2(x + (d * 0.5f), y + d), size, spacing, new Color((byte)6, (byte)4, (byte)24, (byte)(150 * alpha)));
+                DrawCalls.DrawTextEx(font, line, new Vector2(x, y + (d * 1.6f)), size, spacing, new Color((byte)6, (byte)4, (byte)24, (byte)(90 * alpha)));
+                DrawCalls.DrawTextEx(font, line, new Vector2(x + (d * 0.5f), y + d), size, spacing, new Color((byte)6, (byte)4, (byte)24, (byte)(150 * alpha)));
             }
 
-            Raylib.DrawTextEx(font, line, new Vector2(x, y), size, spacing, color);
+            DrawCalls.DrawTextEx(font, line, new Vector2(x, y), size, spacing, color);
             y += lineHeight;
         }
     }
@@ -587,7 +609,7 @@ internal sealed class WidgetRenderer : IDisposable
         if (sweep > 0.001f)
         {
             // The cooldown still to run, as a shadow over the face that sweeps off clockwise from the top.
-            Raylib.DrawCircleSector(face, rad - 4, -90f, -90f + (360f * sweep), Math.Max(12, (int)(48 * sweep)), new Color((byte)6, (byte)4, (byte)24, (byte)(150 * alpha)));
+            DrawCalls.DrawCircleSector(face, rad - 4, -90f, -90f + (360f * sweep), Math.Max(12, (int)(48 * sweep)), new Color((byte)6, (byte)4, (byte)24, (byte)(150 * alpha)));
         }
         else if (!string.IsNullOrEmpty(b.Text))
         {
@@ -614,10 +636,10 @@ internal sealed class WidgetRenderer : IDisposable
             var glow = _baked.Glow;
             var src = new Rectangle(0, 0, glow.Width, glow.Height);
             var dest = new Rectangle(face.X - grow, face.Y - grow, face.W + (grow * 2), face.H + (grow * 2));
-            Raylib.DrawTexturePro(glow, src, dest, Vector2.Zero, 0f, Palette.Alpha(new Color(150, 100, 255, 255), strength * alpha));
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            Raylib.DrawTexturePro(glow, src, dest, Vector2.Zero, 0f, Palette.Alpha(Palette.SoftGold, strength * 0.45f * alpha));
-            Raylib.EndBlendMode();
+            DrawCalls.DrawTexturePro(glow, src, dest, Vector2.Zero, 0f, Palette.Alpha(new Color(150, 100, 255, 255), strength * alpha));
+            DrawCalls.BeginBlendMode(BlendMode.Additive);
+            DrawCalls.DrawTexturePro(glow, src, dest, Vector2.Zero, 0f, Palette.Alpha(Palette.SoftGold, strength * 0.45f * alpha));
+            DrawCalls.EndBlendMode();
         }
 
         var ink = !b.Enabled ? Palette.Multiply(tint, new Color(150, 150, 170, 255)) : down ? Palette.Multiply(tint, new Color(225, 220, 235, 255)) : tint;
@@ -678,10 +700,10 @@ internal sealed class WidgetRenderer : IDisposable
         float spacing = TextLayout.Spacing(size);
         var at = new Vector2(r.X + ((r.W - width) / 2f), r.Y + ((r.H - size) / 2f));
         if (emboss)
-            Raylib.DrawTextEx(font, b.Text, at + new Vector2(0, 1.5f), size, spacing, new Color((byte)255, (byte)246, (byte)210, (byte)(140 * color.A / 255)));
+            DrawCalls.DrawTextEx(font, b.Text, at + new Vector2(0, 1.5f), size, spacing, new Color((byte)255, (byte)246, (byte)210, (byte)(140 * color.A / 255)));
         else
-            Raylib.DrawTextEx(font, b.Text, at + new Vector2(0, 2f), size, spacing, new Color((byte)0, (byte)0, (byte)12, (byte)(120 * color.A / 255)));
-        Raylib.DrawTextEx(font, b.Text, at, size, spacing, color);
+            DrawCalls.DrawTextEx(font, b.Text, at + new Vector2(0, 2f), size, spacing, new Color((byte)0, (byte)0, (byte)12, (byte)(120 * color.A / 255)));
+        DrawCalls.DrawTextEx(font, b.Text, at, size, spacing, color);
     }
 
     internal static void DrawRoundedLines(Rectangle rect, float radius, float thickness, Color color)

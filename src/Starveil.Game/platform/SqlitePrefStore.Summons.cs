@@ -108,7 +108,8 @@ public sealed partial class SqlitePrefStore : ISummonHistory
         var keptFrom = KeptFrom;
         var old = after.Where(s => s.Record.At < keptFrom).ToList();
         DeleteSummons(transaction, old);
-        return [.. after.Except(old)];
+        // Usually nothing is past keeping: the set difference would hash every record on file at every summon.
+        return old.Count == 0 ? after : [.. after.Except(old)];
     }
 
     private void SummonsCommitted(List<StoredSummon> summons)

@@ -69,7 +69,7 @@ internal static class DemonArt
         if (tint.R != 255 || tint.G != 255 || tint.B != 255)
             pen = new Pen(pen.Origin, pen.Scale, Palette.Shade(tint, Palette.Luma(tint)));
         // Light adds up over the body, so a glow brightens what it lies on instead of painting over it.
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawCalls.BeginBlendMode(BlendMode.Additive);
         switch (kind)
         {
             case Enemies.CommonDemon:
@@ -86,7 +86,7 @@ internal static class DemonArt
                 break;
         }
 
-        Raylib.EndBlendMode();
+        DrawCalls.EndBlendMode();
     }
 
     /// <summary>How far the figure is lifted from its place at a moment, in its own units.</summary>

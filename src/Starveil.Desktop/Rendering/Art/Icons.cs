@@ -11,6 +11,16 @@ internal static class Icons
 {
     private static readonly Vector2 C = new(50, 50);
 
+    /// <summary>The icons whose drawing moves with time (sparkles, flickers, spins); every other one looks the same in every frame.</summary>
+    private static readonly HashSet<string> Moving = new(StringComparer.Ordinal)
+    {
+        "Gems", "SpecialTicket", "CommonSoul", "RareSoul", "MythicalSoul", "LegendarySoul", "Notice", "Summon",
+        "RaritySR", "RaritySSR", "Upgrade", "Mana", "Cooldown", "Constellation", "Story", "Events", "Store",
+    };
+
+    /// <summary>True when the icon looks the same at any time, so a picture of it made once stands for it.</summary>
+    public static bool IsStill(string name) => !Moving.Contains(name);
+
     public static bool Draw(Pen pen, string name, double time)
     {
         switch (name)

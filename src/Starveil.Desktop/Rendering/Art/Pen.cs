@@ -60,8 +60,8 @@ internal readonly struct Pen
         Color ci = Ink(inner), co = Ink(outer), clear = Clear(co);
         float cos = MathF.Cos(rotation), sin = MathF.Sin(rotation);
         float px = Pixel;
-        Rlgl.CheckRenderBatchLimit(n * 9);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        DrawCalls.CheckRenderBatchLimit(n * 9);
+        DrawCalls.Begin((int)DrawMode.Triangles);
         Vector2 prevIn = default, prevOut = default;
         for (int i = 0; i <= n; i++)
         {
@@ -81,7 +81,7 @@ internal readonly struct Pen
             (prevIn, prevOut) = (pin, pout);
         }
 
-        Rlgl.End();
+        DrawCalls.End();
     }
 
     /// <summary>An ellipse shaded from top to bottom.</summary>
@@ -107,8 +107,8 @@ internal readonly struct Pen
         Color ci = Ink(inner), co = Ink(outer);
         float px = Pixel;
         float s0 = MathF.Min(r0, r1), s1 = MathF.Max(r0, r1);
-        Rlgl.CheckRenderBatchLimit(n * 18);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        DrawCalls.CheckRenderBatchLimit(n * 18);
+        DrawCalls.Begin((int)DrawMode.Triangles);
         for (int i = 0; i < n; i++)
         {
             float t0 = float.DegreesToRadians(a0 + ((a1 - a0) * i / n));
@@ -123,7 +123,7 @@ internal readonly struct Pen
                 Band(o0, Map(c + (d0 * (s1 + px))), Map(c + (d1 * (s1 + px))), o1, co, Clear(co), Clear(co), co);
         }
 
-        Rlgl.End();
+        DrawCalls.End();
     }
 
     /// <summary>A convex polygon (or one star-shaped around its first point) in one colour.</summary>
@@ -147,8 +147,8 @@ internal readonly struct Pen
         Span<Vector2> miter = n <= MaxPoints ? stackalloc Vector2[n] : new Vector2[n];
         Miters(pts, miter);
         float px = Pixel;
-        Rlgl.CheckRenderBatchLimit(n * 9);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        DrawCalls.CheckRenderBatchLimit(n * 9);
+        DrawCalls.Begin((int)DrawMode.Triangles);
         var a = Map(pts[0]);
         var ca = Lerp(ct, cb, (pts[0].Y - minY) / span);
         for (int i = 1; i < n - 1; i++)
@@ -166,7 +166,7 @@ internal readonly struct Pen
                 Band(Map(pts[i]), Map(pts[i] + (miter[i] * px)), Map(pts[j] + (miter[j] * px)), Map(pts[j]), ki, Clear(ki), Clear(kj), kj);
         }
 
-        Rlgl.End();
+        DrawCalls.End();
     }
 
     /// <summary>A fan around a centre: stars, bursts, petals; the rim is closed.</summary>
@@ -180,8 +180,8 @@ internal readonly struct Pen
         Span<Vector2> miter = n <= MaxPoints ? stackalloc Vector2[n] : new Vector2[n];
         Miters(rim, miter);
         float px = Pixel;
-        Rlgl.CheckRenderBatchLimit(n * 9);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        DrawCalls.CheckRenderBatchLimit(n * 9);
+        DrawCalls.Begin((int)DrawMode.Triangles);
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
@@ -193,33 +193,33 @@ internal readonly struct Pen
                 Band(ini, Map(rim[i] + (miter[i] * px)), Map(rim[j] + (miter[j] * px)), inj, co, clear, clear, co);
         }
 
-        Rlgl.End();
+        DrawCalls.End();
     }
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         var k = Ink(color);
-        Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        DrawCalls.CheckRenderBatchLimit(3);
+        DrawCalls.Begin((int)DrawMode.Triangles);
         Vertex(Map(a), k);
         Vertex(Map(b), k);
         Vertex(Map(c), k);
-        Rlgl.End();
+        DrawCalls.End();
     }
 
     /// <summary>A quad given corner by corner (either winding), shaded from a-b to d-c.</summary>
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color first, Color second)
     {
         Color k0 = Ink(first), k1 = Ink(second);
-        Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        DrawCalls.CheckRenderBatchLimit(6);
+        DrawCalls.Begin((int)DrawMode.Triangles);
         Vertex(Map(a), k0);
         Vertex(Map(b), k0);
         Vertex(Map(c), k1);
         Vertex(Map(a), k0);
         Vertex(Map(c), k1);
         Vertex(Map(d), k1);
-        Rlgl.End();
+        DrawCalls.End();
     }
 
     public void Line(Vector2 a, Vector2 b, float width, Color color)
@@ -246,8 +246,8 @@ internal readonly struct Pen
             return;
         Color k0 = Ink(c0), k1 = Ink(c1);
         float px = Pixel;
-        Rlgl.CheckRenderBatchLimit(n * 18);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        DrawCalls.CheckRenderBatchLimit(n * 18);
+        DrawCalls.Begin((int)DrawMode.Triangles);
         Vector2 prevL = default, prevR = default, prevLo = default, prevRo = default;
         Color prevC = default;
         for (int i = 0; i < n; i++)
@@ -274,7 +274,7 @@ internal readonly struct Pen
             (prevL, prevR, prevLo, prevRo, prevC) = (l, r, lo, ro, k);
         }
 
-        Rlgl.End();
+        DrawCalls.End();
     }
 
     /// <summary>A tapered stroke along a cubic Bézier curve.</summary>
@@ -408,7 +408,7 @@ internal readonly struct Pen
 
     private static void Vertex(Vector2 p, Color c)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
+        DrawCalls.Color4ub(c.R, c.G, c.B, c.A);
+        DrawCalls.Vertex2f(p.X, p.Y);
     }
 }

@@ -38,7 +38,7 @@ internal sealed class ActivationEffect : ShapeEffect
         float fade = 1f - (p * p);
         var pen = new Pen(Vector2.Zero, 1f, Color.White);
         // Light adds up: rays over the card read as light, not as paint laid on it.
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawCalls.BeginBlendMode(BlendMode.Additive);
         pen.Circle(c, size * (0.75f + (0.5f * grow)), Palette.Alpha(k, 0.55f * fade * alpha), Palette.Clear(k));
         if (burst.Grade > 0)
         {
@@ -75,7 +75,7 @@ internal sealed class ActivationEffect : ShapeEffect
             pen.Ring(c, reach - thick, reach, 0, 360, Palette.Alpha(k, 0.1f * ringFade * alpha), Palette.Alpha(Palette.Mix(k, Palette.Starlight, 0.3f), 0.9f * ringFade * alpha));
         }
 
-        Raylib.EndBlendMode();
+        DrawCalls.EndBlendMode();
     }
 
     public override void Over(in EffectFrame frame)
@@ -85,7 +85,7 @@ internal sealed class ActivationEffect : ShapeEffect
         var c = burst.Centre;
         float size = burst.Size;
         var pen = new Pen(Vector2.Zero, 1f, Color.White);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawCalls.BeginBlendMode(BlendMode.Additive);
         float flash = MathF.Max(0f, 1f - (p * 4.5f));
         if (flash > 0f)
         {
@@ -110,7 +110,7 @@ internal sealed class ActivationEffect : ShapeEffect
             Spark(pen, at, arm, Palette.Alpha(k, 0.95f * glint));
         }
 
-        Raylib.EndBlendMode();
+        DrawCalls.EndBlendMode();
     }
 
     private static void Spark(Pen pen, Vector2 at, float arm, Color k)

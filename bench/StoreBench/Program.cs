@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Starveil.Game.Platform;
+
+// The save's commit with full durability (WAL, synchronous FULL) on a real file, timed one
+// player action at a time: a ten-fold summon (its keys and its history row) and a battle's
+// rewards. Beside each, the yardstick: the same rows written in one bare SQLite transaction,
+// same pragmas, same disk, so what is left is the store's own work.
+int rounds = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 500;
+string dir = Path.Combine(Environment.CurrentDirectory, $".store-bench-{Environment.ProcessId}");
+Directory.CreateDirectory(dir);
+try
+{
+    string[] summonKeys = Keys("Character", 10).Concat(["SpecialTickets", "Garant_Special_SSR", "Garant_Special_SR", "Garant_Special_SSR_IsSecond"]).ToArray();
+    string[] battleKeys = ["Gold", "Exp", "Souls", "Energy", "MainStory", "Quest2Status", "MainCharacterExp", "LastBattleWon"];
+
+    using (var store = SqlitePrefStore.Open(Path.Combine(dir, "save.db")))
+    {
+        var summon = Time(rounds, i =>
+        {
+            foreach (string key in summonKeys)
+                store.WriteInt(key, i);
+            store.Append(new SummonRecord(DateTime.Now, "Special", [.. Enumerable.Range(0, 10).Select(k => new SummonResult($"Character{k}", 1))]));
+            store.Commit();
+        });
+        var battle = Time(rounds, i =>
+        {
+            foreach (string key in battleKeys)
+                store.WriteInt(key, i);
+            store.Commit();
+        });
+        Report("store_summon10", summon);
+        Report("store_battle", battle);
+    }
+
+    using var raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dir, "raw.db"), Pooling = false }.ToString());
+    raw.Open();
+    Exec(raw, "PRAGMA journal_mode=WAL;");
+    Exec(raw, "PRAGMA synchronous=FULL;");
+    Exec(raw, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value);");
+    Exec(raw, "CREATE TABLE summons(id INTEGER PRIMARY KEY, at TEXT NOT NULL, banner TEXT NOT NULL, results TEXT NOT NULL);");
+    const string results = "[{\"Name\":\"Character0\",\"Amount\":1},{\"Name\":\"Character1\",\"Amount\":1},{\"Name\":\"Character2\",\"Amount\":1},{\"Name\":\"Character3\",\"Amount\":1},{\"Name\":\"Character4\",\"Amount\":1},{\"Name\":\"Character5\",\"Amount\":1},{\"Name\":\"Character6\",\"Amount\":1},{\"Name\":\"Character7\",\"Amount\":1},{\"Name\":\"Character8\",\"Amount\":1},{\"Name\":\"Character9\",\"Amount\":1}]";
+    Report("raw_summon10", Time(rounds, i => RawCommit(raw, summonKeys, i, results)));
+    Report("raw_battle", Time(rounds, i => RawCommit(raw, battleKeys, i, null)));
+}
+finally
+{
+    Directory.Delete(dir, recursive: true);
+}
+
+static string[] Keys(string stem, int count) => [.. Enumerable.Range(0, count).Select(k => $"{stem}{k}")];
+
+static double[] Time(int rounds, Action<int> action)
+{
+    // A few untimed first, so the timings are the store at work, not its first statements prepared.
+    for (int i = 0; i < 20; i++)
+        action(-1 - i);
+    var times = new double[rounds];
+    var watch = new Stopwatch();
+    for (int i = 0; i < rounds; i++)
+    {
+        watch.Restart();
+        action(i);
+        times[i] = watch.Elapsed.TotalMilliseconds;
+    }
+
+    Array.Sort(times);
+    return times;
+}
+
+static void RawCommit(SqliteConnection connection, string[] keys, int value, string? summon)
+{
+    using var transaction = connection.BeginTransaction();
+    using var upsert = connection.CreateCommand();
+    upsert.Transaction = transaction;
+    upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES ($key, 0, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+    var pKey = upsert.Parameters.Add("$key", SqliteType.Text);
+    var pValue = upsert.Parameters.Add("$value", SqliteType.Integer);
+    foreach (string key in keys)
+    {
+        pKey.Value = key;
+        pValue.Value = value;
+        upsert.ExecuteNonQuery();
+    }
+
+    if (summon is not null)
+    {
+        using var insert = connection.CreateCommand();
+        insert.Transaction = transaction;
+        insert.CommandText = "INSERT INTO summons(at, banner, results) VALUES ($at, 'Special', $results);";
+        insert.Parameters.AddWithValue("$at", DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        insert.Parameters.AddWithValue("$results", summon);
+        insert.ExecuteNonQuery();
+    }
+
+    transaction.Commit();
+}
+
+static void Exec(SqliteConnection connection, string sql)
+{
+    using var command = connection.CreateCommand();
+    command.CommandText = sql;
+    command.ExecuteNonQuery();
+}
+
+static void Report(string name, double[] sorted) => Console.WriteLine(string.Create(
+    CultureInfo.InvariantCulture,
+    $"{name}_ms_p50 {Percentile(sorted, 0.50):F3}\n{name}_ms_p99 {Percentile(sorted, 0.99):F3}"));
+
+static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
