@@ -208,13 +208,11 @@ public sealed class Settings
     public static int? GemsOf(string product)
     {
         ArgumentNullException.ThrowIfNull(product);
+        // The store reads the number as it credits it; a number alone or one with a leading zero is a slip in the settings.
         int dot = product.LastIndexOf('.');
-        if (dot <= 0)
+        if (dot <= 0 || (dot + 1 < product.Length && product[dot + 1] == '0'))
             return null;
-        string tail = product[(dot + 1)..];
-        if (tail.Length == 0 || tail[0] == '0' || !tail.All(char.IsAsciiDigit))
-            return null;
-        return int.TryParse(tail, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int gems) ? gems : null;
+        return Game.Store.InAppManager.TryGems(product, out int gems) ? gems : null;
     }
 
     /// <summary>

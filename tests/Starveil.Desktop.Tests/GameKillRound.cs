@@ -53,23 +53,8 @@ public static class GameKillRound
     /// <summary>Game seconds a battle is given; the team wins the first missions in a few.</summary>
     private const int BattleSeconds = 30;
 
-    private const int SpecialTicketPrice = 160;
     private const int FirstRank = 4;
     private const int FirstLevel = 61;
-
-    /// <summary>What each quest pays when claimed, as the quests page promises.</summary>
-    private static readonly Dictionary<int, (int Gems, int Gold, int Exp, int Energy)> QuestRewards = new()
-    {
-        [1] = (20, 2000, 8000, 0),
-        [2] = (10, 4000, 0, 0),
-        [3] = (10, 0, 12000, 0),
-        [4] = (10, 0, 0, 20),
-        [5] = (10, 4000, 0, 0),
-        [6] = (10, 2000, 0, 0),
-        [7] = (10, 0, 6000, 0),
-        [8] = (10, 2000, 0, 0),
-        [9] = (10, 0, 6000, 0),
-    };
 
     public static string SavePath(string dataDir) => Path.Combine(dataDir, "save.db");
 
@@ -290,7 +275,7 @@ public static class GameKillRound
         int boughtTickets = after.Resource(Resources.SpecialTicket) - before.Resource(Resources.SpecialTicket);
         if (boughtTickets < 0)
             faults.Add(Inv($"SpecialTicket fell by {-boughtTickets}, yet nothing here spends it"));
-        Gain(Resources.Gems, -(long)SpecialTicketPrice * boughtTickets);
+        Gain(Resources.Gems, -(long)MainMenu_GameManager.ticketPrice * boughtTickets);
 
         // A new day resets the quests and the farm bonuses at start-up, which would hide claims
         // made before it; such a run is checked without the quests and the amounts they touch.
@@ -474,11 +459,8 @@ public static class GameKillRound
                 faults.Add($"{key} went back from {before.Text(key)} to {after.Text(key)} within the day");
             if (now == 2 && was != 2)
             {
-                var (gems, gold, exp, energy) = QuestRewards[quest];
-                gain(Resources.Gems, gems);
-                gain(Resources.Gold, gold);
-                gain(Resources.CharacterExp, exp);
-                gain(Resources.Energy, energy);
+                foreach (var (res, amount) in MainMenu_GameManager.questRewards[quest - 1])
+                    gain(res, amount);
             }
         }
     }

@@ -5,20 +5,16 @@ namespace Starveil.Game.Scenes;
 /// <summary>The battle's rewarded ads, which double a won battle's rewards.</summary>
 public sealed partial class BattleScene
 {
-    private AdsManager? _adsManager;
+    /// <summary>The scene's ad controller, made as the scene starts and handed to the battle manager.</summary>
+    public AdsManager AdsManager { get; private set; } = null!;
 
-    /// <summary>The scene's ad controller, made on first use and handed to the battle manager with it.</summary>
-    public AdsManager AdsManager => _adsManager ??= CreateAdsManager();
-
-    partial void StartAds() => _ = AdsManager.InitServices();
-
-    private AdsManager CreateAdsManager()
+    partial void StartAds()
     {
-        var ads = new AdsManager(this, Services.Ads, Services.Prefs, Services.Log, Services.AdUnitId, Services.AdsGameId)
+        AdsManager = new AdsManager(this, Services.Ads, Services.Prefs, Services.Log, Services.AdUnitId, Services.AdsGameId)
         {
             _battleManager = Manager,
         };
-        Manager._adsManager = ads;
-        return ads;
+        Manager._adsManager = AdsManager;
+        _ = AdsManager.InitServices();
     }
 }

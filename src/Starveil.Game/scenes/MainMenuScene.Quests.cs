@@ -10,7 +10,6 @@ public sealed partial class MainMenuScene
     partial void BuildQuestsPage(Content.PageTexts texts, HomePageView home)
     {
         AddPage(QuestsPageView.Build(texts, UI, GameManager));
-        GameManager._adsManager = AdsManager;
         home.AddSection(nameof(MainMenu_UI_Manager.OpenQuestsPage), texts["home.quests"], IconId.Quests, UI.OpenQuestsPage);
     }
 }
