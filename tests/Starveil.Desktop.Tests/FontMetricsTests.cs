@@ -30,7 +30,7 @@ public sealed class FontMetricsTests
                 Assert.Equal(expected[i], glyph.AdvanceX);
             }
 
-            Raylib.UnloadImage(raster.Atlas);
+            raster.Atlas.Dispose();
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Starveil.Desktop.Tests;
 /// </summary>
 public sealed class SurfaceMaskTests
 {
-    private static readonly Lazy<BakedImage> Atlas = new(Surfaces.Prepare);
+    private static readonly Lazy<CoverageImage> Atlas = new(Surfaces.Prepare);
 
     public static TheoryData<int> MaskIndices()
     {
@@ -42,7 +42,7 @@ public sealed class SurfaceMaskTests
     {
         var cell = Surfaces.Cells[index];
         var image = Atlas.Value;
-        byte Alpha(int x, int y) => image.Pixels[((cell.Y + y) * image.Width) + cell.X + x].A;
+        byte Alpha(int x, int y) => image.Pixels[((cell.Y + y) * image.Width) + cell.X + x];
 
         // The padding keeps bilinear filtering from bleeding a neighbour in.
         Assert.Equal(0, Alpha(0, 0));
@@ -92,7 +92,7 @@ public sealed class SurfaceMaskTests
         for (int y = 0; y < cell.Size; y++)
         {
             for (int x = 0; x < cell.Size; x++)
-                sum += image.Pixels[((cell.Y + y) * image.Width) + cell.X + x].A / 255f;
+                sum += image.Pixels[((cell.Y + y) * image.Width) + cell.X + x] / 255f;
         }
 
         return sum;

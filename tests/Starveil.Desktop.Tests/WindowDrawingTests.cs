@@ -257,6 +257,27 @@ public sealed class WindowDrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_one_channel_picture_draws_as_white_with_its_coverage_as_alpha()
+    {
+        var facts = Probe(WindowProbe.Coverage, 640, 360);
+        var frame = new Frame(Path.Combine(_dir, "coverage.png"));
+
+        Assert.Equal([1f], facts.Values("swizzled"));
+        var ground = WindowProbe.CoverageGround;
+        var tint = WindowProbe.CoverageTint;
+        for (int texel = 0; texel < WindowProbe.CoverageTexels; texel++)
+        {
+            int x = (texel * WindowProbe.CoverageZoom) + (WindowProbe.CoverageZoom / 2);
+            float a = texel * WindowProbe.CoverageStep / 255f;
+            var swizzled = frame[x, 8];
+            var twoChannel = frame[x, 40];
+            foreach (var (shown, expected, what) in new[] { (swizzled.R, ground.R + ((tint.R - ground.R) * a), "red"), (swizzled.G, ground.G + ((tint.G - ground.G) * a), "green"), (swizzled.B, ground.B + ((tint.B - ground.B) * a), "blue") })
+                Assert.True(Math.Abs(shown - expected) <= 3, $"texel {texel}: {what} {shown}, a white picture of alpha {a:0.00} tinted gives {expected:0}");
+            Assert.True(Math.Abs(swizzled.R - twoChannel.R) <= 1 && Math.Abs(swizzled.G - twoChannel.G) <= 1 && Math.Abs(swizzled.B - twoChannel.B) <= 1, $"texel {texel}: {swizzled} one way, {twoChannel} the other");
+        }
+    }
+
+    [Fact]
     public void A_floating_number_rises_fades_and_is_gone_once_it_ended()
     {
         var facts = Probe(WindowProbe.Battle, 1280, 720);

@@ -28,6 +28,16 @@ public static class WindowProbe
     public const string Dialogs = "dialogs";
     public const string Gallery = "gallery";
     public const string Battle = "battlefield";
+    public const string Coverage = "coverage";
+
+    /// <summary>The coverage ramp the probe draws: this many texels, each <see cref="CoverageStep"/> more than the last, shown this many times larger.</summary>
+    public const int CoverageTexels = 64;
+    public const int CoverageStep = 4;
+    public const int CoverageZoom = 4;
+
+    /// <summary>What the ramp is drawn on, and the tint it is drawn with.</summary>
+    public static readonly Color CoverageGround = new(0, 0, 255, 255);
+    public static readonly Color CoverageTint = new(255, 40, 40, 255);
     public const string FactsFile = "facts.txt";
 
     /// <summary>The scroll view's scroll, as a share of how far it can go: far enough that items are cut at both edges.</summary>
@@ -106,6 +116,9 @@ public static class WindowProbe
                 case Battle:
                     probe.DrawBattlefield();
                     break;
+                case Coverage:
+                    probe.DrawCoverage();
+                    break;
                 default:
                     Console.Error.WriteLine($"unknown mode {mode}");
                     return 2;
@@ -123,6 +136,34 @@ public static class WindowProbe
     private sealed class Probe(WidgetRenderer renderer, string outDir)
     {
         private readonly List<string> _facts = [];
+
+        /// <summary>
+        /// The same coverage ramp uploaded the two ways the game can (one channel read through the
+        /// GL's swizzle, and gray-and-alpha texels where the GL cannot swizzle), drawn tinted one
+        /// above the other, so a test can hold both to the look of a white picture with that alpha.
+        /// </summary>
+        public void DrawCoverage()
+        {
+            using var ramp = CoverageImage.Create(CoverageTexels, 1, mipmaps: false);
+            for (int x = 0; x < CoverageTexels; x++)
+                ramp.Pixels[x] = (byte)(x * CoverageStep);
+            var swizzled = ramp.Upload();
+            var twoChannel = ramp.UploadGrayAlpha();
+            Fact("swizzled", swizzled.Format == PixelFormat.UncompressedGrayscale ? 1 : 0);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(CoverageGround);
+            var source = new Rectangle(0, 0, CoverageTexels, 1);
+            var size = new Vector2(CoverageTexels * CoverageZoom, 16);
+            Raylib.DrawTexturePro(swizzled, source, new Rectangle(0, 0, size.X, size.Y), Vector2.Zero, 0f, CoverageTint);
+            Raylib.DrawTexturePro(twoChannel, source, new Rectangle(0, 32, size.X, size.Y), Vector2.Zero, 0f, CoverageTint);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, Path.Combine(outDir, "coverage.png"));
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+            Raylib.UnloadTexture(swizzled);
+            Raylib.UnloadTexture(twoChannel);
+        }
 
         public void Fact(string name, params float[] values) =>
             _facts.Add(string.Join(' ', [name, .. values.Select(v => v.ToString("R", CultureInfo.InvariantCulture))]));

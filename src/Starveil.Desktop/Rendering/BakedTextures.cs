@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Starveil.Desktop.Rendering;
@@ -12,13 +13,17 @@ internal sealed class BakedTextures : IDisposable
     private readonly Task<BakedImage> _battlefieldPixels;
     private Texture2D? _battlefield;
 
+    /// <summary>Uploads the pixels, which are let go as each becomes a texture.</summary>
     public BakedTextures(BakedPixels pixels, Task<BakedImage> battlefield)
     {
         ArgumentNullException.ThrowIfNull(pixels);
         _battlefieldPixels = battlefield;
         Sky = Upload(pixels.Sky);
         Glow = Upload(pixels.Glow);
-        SurfaceAtlas = Upload(pixels.Surfaces);
+        SurfaceAtlas = pixels.Surfaces.Upload();
+        pixels.Surfaces.Dispose();
+        Raylib.SetTextureFilter(SurfaceAtlas, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(SurfaceAtlas, TextureWrap.Clamp);
         Surfaces.Use(SurfaceAtlas);
     }
 
@@ -51,35 +56,33 @@ internal sealed class BakedTextures : IDisposable
     /// </summary>
     internal static readonly ParallelOptions Share = new() { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 4) };
 
-    private static BakedImage Compute(int w, int h, Func<int, int, int, int, Color> pixel)
+    private static unsafe BakedImage Compute(int w, int h, Func<int, int, int, int, Color> pixel)
     {
-        var pixels = new Color[w * h];
+        var image = new BakedImage(w, h);
+        nint address = (nint)image.Address;
         // Rows are independent; spreading them over some cores keeps the bake short.
         Parallel.For(0, h, Share, y =>
         {
+            var row = (Color*)address + (y * w);
             for (int x = 0; x < w; x++)
-                pixels[(y * w) + x] = pixel(x, y, w, h);
+                row[x] = pixel(x, y, w, h);
         });
-        return new BakedImage(w, h, pixels);
+        return image;
     }
 
+    /// <summary>Makes the texture straight from the baked pixels (one upload, no blank image sent first), then lets them go.</summary>
     private static unsafe Texture2D Upload(BakedImage baked)
     {
-        Texture2D texture;
-        // Straight from the baked pixels: one upload, no blank image made and sent first.
-        fixed (Color* pixels = baked.Pixels)
+        var image = new Image
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = baked.Width,
-                Height = baked.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
+            Data = baked.Address,
+            Width = baked.Width,
+            Height = baked.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = Raylib.LoadTextureFromImage(image);
+        baked.Dispose();
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
@@ -178,6 +181,42 @@ internal sealed class BakedTextures : IDisposable
     }
 }
 
-internal sealed record BakedImage(int Width, int Height, Color[] Pixels);
+/// <summary>
+/// Baked RGBA pixels on their way to a texture. They live outside the garbage-collected heap,
+/// where a picture of this size would stay until a full collection long after its upload; they
+/// are freed as soon as the texture is made.
+/// </summary>
+internal sealed unsafe class BakedImage : IDisposable
+{
+    private Color* _pixels;
 
-internal sealed record BakedPixels(BakedImage Sky, BakedImage Glow, BakedImage Surfaces);
+    public BakedImage(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Width = width;
+        Height = height;
+        _pixels = (Color*)NativeMemory.AllocZeroed((nuint)width * (nuint)height, (nuint)sizeof(Color));
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public Color* Address => _pixels is not null ? _pixels : throw new ObjectDisposedException(nameof(BakedImage));
+
+    /// <summary>Row after row, the full picture.</summary>
+    public Span<Color> Pixels => new(Address, Width * Height);
+
+    public void Dispose()
+    {
+        if (_pixels is not null)
+        {
+            NativeMemory.Free(_pixels);
+            _pixels = null;
+        }
+    }
+}
+
+/// <summary>The start-up bakes; each is freed once uploaded.</summary>
+internal sealed record BakedPixels(BakedImage Sky, BakedImage Glow, CoverageImage Surfaces);

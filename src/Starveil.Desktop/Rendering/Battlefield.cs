@@ -45,19 +45,21 @@ internal static class Battlefield
     }
 
     /// <summary>Computes the backdrop's pixels; pure arithmetic, so it runs on a worker thread during start-up.</summary>
-    public static BakedImage Prepare()
+    public static unsafe BakedImage Prepare()
     {
         // What depends only on the column (the ridges, the ruins, the veil's folds) is worked out once per column.
         var columns = new Column[Width];
         for (int x = 0; x < Width; x++)
             columns[x] = new Column((x + 0.5f) / Width);
-        var pixels = new Color[Width * Height];
+        var image = new BakedImage(Width, Height);
+        nint address = (nint)image.Address;
         Parallel.For(0, Height, BakedTextures.Share, y =>
         {
+            var row = (Color*)address + (y * Width);
             for (int x = 0; x < Width; x++)
-                pixels[(y * Width) + x] = Pixel(x, y, columns[x]);
+                row[x] = Pixel(x, y, columns[x]);
         });
-        return new BakedImage(Width, Height, pixels);
+        return image;
     }
 
     public static void Draw(BakedTextures baked, Game.Platform.UI.Rect r, double time)

@@ -79,21 +79,28 @@ internal sealed class Fonts : IDisposable
                 glyphs[i].Image = default;
             }
 
-            // The atlas is loaded large and drawn smaller: mipmaps keep small type crisp instead
-            // of shimmering. Made here on the CPU, since a software GL makes them slowly.
-            Raylib.ImageMipmaps(&atlas);
-            return new RasterizedFont((nint)glyphs, (nint)recs, Codepoints.Length, atlas);
+            // The atlas is white everywhere: only its alpha is kept, one byte a texel. It is
+            // loaded large and drawn smaller, and mipmaps keep small type crisp instead of
+            // shimmering; they are made here, since a software GL makes them slowly.
+            var coverage = CoverageImage.Create(atlas.Width, atlas.Height, mipmaps: true);
+            byte* grayAlpha = (byte*)atlas.Data;
+            var pixels = coverage.Pixels;
+            for (int i = 0; i < pixels.Length; i++)
+                pixels[i] = grayAlpha[(2 * i) + 1];
+            Raylib.UnloadImage(atlas);
+            coverage.BuildMipmaps();
+            return new RasterizedFont((nint)glyphs, (nint)recs, Codepoints.Length, coverage);
         }
     }
 
     /// <summary>Turns a rasterized font into a texture-backed font; the default font when there is none.</summary>
-    private static unsafe Font Upload(RasterizedFont? raster, out bool owned)
+    private static Font Upload(RasterizedFont? raster, out bool owned)
     {
         owned = false;
         if (raster is null)
             return Raylib.GetFontDefault();
-        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
-        Raylib.UnloadImage(raster.Atlas);
+        var texture = raster.Atlas.Upload();
+        raster.Atlas.Dispose();
         if (texture.Id == 0)
             return Raylib.GetFontDefault();
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
@@ -148,8 +155,8 @@ internal sealed class Fonts : IDisposable
     }
 }
 
-/// <summary>A font's glyphs and atlas image, made off the main thread and not yet a texture.</summary>
-internal sealed record RasterizedFont(nint Glyphs, nint Recs, int Count, Image Atlas)
+/// <summary>A font's glyphs and atlas, made off the main thread and not yet a texture.</summary>
+internal sealed record RasterizedFont(nint Glyphs, nint Recs, int Count, CoverageImage Atlas)
 {
     /// <summary>The font as raylib draws it from <paramref name="texture"/>; without one it can still be measured.</summary>
     public unsafe Font ToFont(Texture2D texture) => new()

@@ -34,21 +34,25 @@ internal static class Surfaces
     private static Texture2D _atlas;
 
     /// <summary>Computes the atlas's pixels; pure arithmetic, so it runs on a worker thread during start-up.</summary>
-    public static BakedImage Prepare()
+    /// <remarks>The masks are white, so only their coverage is kept: one byte a texel.</remarks>
+    public static unsafe CoverageImage Prepare()
     {
-        var pixels = new Color[AtlasWidth * Layout.Height];
+        var atlas = CoverageImage.Create(AtlasWidth, Layout.Height, mipmaps: false);
+        atlas.Pixels.Clear();
+        nint address = (nint)atlas.Address;
         Parallel.ForEach(Layout.Cells, BakedTextures.Share, cell =>
         {
+            byte* pixels = (byte*)address;
             for (int y = 0; y < cell.Size; y++)
             {
                 for (int x = 0; x < cell.Size; x++)
                 {
                     float a = cell.Kind == CellKind.Shadow ? ShadowAlpha(x, y) : MaskAlpha(cell, x, y);
-                    pixels[((cell.Y + y) * AtlasWidth) + cell.X + x] = new Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(a * 255f));
+                    pixels[((cell.Y + y) * AtlasWidth) + cell.X + x] = (byte)MathF.Round(a * 255f);
                 }
             }
         });
-        return new BakedImage(AtlasWidth, Layout.Height, pixels);
+        return atlas;
     }
 
     /// <summary>Takes the uploaded atlas into use; the default texture means none (after the window closed).</summary>
