@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using Raylib_cs;
 using Starveil.Game.Platform.UI;
 
@@ -12,8 +11,9 @@ namespace Starveil.Desktop.Rendering;
 /// </summary>
 internal sealed class FontTextMeasure : ITextMeasure
 {
-    private readonly FrozenDictionary<int, float> _regular;
-    private readonly FrozenDictionary<int, float> _bold;
+    // A plain dictionary: a frozen one would pull in its library and its build-up at every start for a hundred keys.
+    private readonly Dictionary<int, float> _regular;
+    private readonly Dictionary<int, float> _bold;
     private readonly Font _regularFont;
     private readonly Font _boldFont;
 
@@ -30,12 +30,12 @@ internal sealed class FontTextMeasure : ITextMeasure
         _bold = Advances(bold);
     }
 
-    private static FrozenDictionary<int, float> Advances(Font font)
+    private static Dictionary<int, float> Advances(Font font)
     {
         var advances = new Dictionary<int, float>(TextGlyphs.Codepoints.Length);
         foreach (int codepoint in TextGlyphs.Codepoints)
             advances[codepoint] = Advance(font, codepoint);
-        return advances.ToFrozenDictionary();
+        return advances;
     }
 
     /// <summary>Whether these are the glyphs <paramref name="fonts"/> draws with, so widths measured here hold for its drawing.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Frozen;
-
 namespace Starveil.Game.Content;
 
 /// <summary>
@@ -8,9 +6,10 @@ namespace Starveil.Game.Content;
 /// </summary>
 public sealed class PageTexts
 {
-    private readonly FrozenDictionary<string, string> _texts;
+    // Read a few times as each page is built; a frozen dictionary's analysis of the keys at every start would cost more than it saves.
+    private readonly Dictionary<string, string> _texts;
 
-    public PageTexts(IReadOnlyDictionary<string, string> texts) => _texts = texts.ToFrozenDictionary(StringComparer.Ordinal);
+    public PageTexts(IReadOnlyDictionary<string, string> texts) => _texts = new Dictionary<string, string>(texts, StringComparer.Ordinal);
 
     public string this[string id] =>
         _texts.TryGetValue(id, out var text) ? text : throw new ContentException($"{ContentLoader.TextsFile}: there is no text '{id}'.");

@@ -27,7 +27,9 @@ public sealed class HttpTimeSource : ITimeSource, IDisposable
         if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
             throw new ArgumentException($"The time service must be an http or https address, not '{address}'.", nameof(address));
         _address = address;
-        _client = handler is null ? new HttpClient() : new HttpClient(handler);
+        // The sockets handler itself: the general handler around it would set up client
+        // certificates, and load the cryptography for them, for a question that sends none.
+        _client = new HttpClient(handler ?? new SocketsHttpHandler());
         _client.Timeout = timeout ?? DefaultTimeout;
         _synced = new SyncedTimeSource(AskServerAsync, clock, _client.Timeout, resync);
     }
