@@ -23,6 +23,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     private readonly string _originalDirectory = Environment.CurrentDirectory;
     private readonly string _scratchDirectory;
     private string? _pendingShot;
+    private Action? _afterFirstFrame;
     private bool _shotTaken;
 
     /// <summary>The folder in the data folder that takes raylib's own F12 copies; emptied every run.</summary>
@@ -153,12 +154,20 @@ public sealed class WindowHost : IScriptDriver, IDisposable
             TaskContinuationOptions.OnlyOnRanToCompletion,
             TaskScheduler.Default);
 
-    /// <summary>Loads what drawing needs and waits for the first scene, started on a worker (<see cref="StartFirstScene"/>).</summary>
+    /// <summary>
+    /// Loads what drawing needs and waits for the first scene, started on a worker (<see cref="StartFirstScene"/>).
+    /// What the first frame does not need (the sound, the battle's backdrop) is begun once it is drawn.
+    /// </summary>
     internal void Start(Task<RenderAssets> assets, Task sceneStarted)
     {
         ArgumentNullException.ThrowIfNull(sceneStarted);
-        _renderer = new WidgetRenderer(Host.Services.Content, Program.Await(assets));
-        StartSound();
+        var ready = Program.Await(assets);
+        _renderer = new WidgetRenderer(Host.Services.Content, ready);
+        _afterFirstFrame = () =>
+        {
+            StartSound();
+            ready.Battlefield.Start();
+        };
         // The start waits for the time service, which may take a few seconds when it is far
         // away or down: the player sees the sky, and the window stays responsive, meanwhile.
         // Usually the answer is in before the window is, and the home page is the first frame.
@@ -223,6 +232,11 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         }
 
         Raylib.EndDrawing();
+        if (_afterFirstFrame is { } begin)
+        {
+            _afterFirstFrame = null;
+            begin();
+        }
     }
 
     private void Draw(Scene scene)

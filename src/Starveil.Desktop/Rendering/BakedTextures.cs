@@ -10,11 +10,11 @@ namespace Starveil.Desktop.Rendering;
 /// </summary>
 internal sealed class BakedTextures : IDisposable
 {
-    private readonly Task<BakedImage> _battlefieldPixels;
+    private readonly LaterBake<BakedImage> _battlefieldPixels;
     private Texture2D? _battlefield;
 
     /// <summary>Uploads the pixels, which are let go as each becomes a texture.</summary>
-    public BakedTextures(BakedPixels pixels, Task<BakedImage> battlefield)
+    public BakedTextures(BakedPixels pixels, LaterBake<BakedImage> battlefield)
     {
         ArgumentNullException.ThrowIfNull(pixels);
         _battlefieldPixels = battlefield;
@@ -40,9 +40,10 @@ internal sealed class BakedTextures : IDisposable
 
     /// <summary>
     /// The battle's backdrop: sky, hills and the plain with its glowing line. The menu never
-    /// shows it, so it is baked after start-up and uploaded when a battle first draws it.
+    /// shows it, so it is baked after the first frame and uploaded when a battle first draws it
+    /// (a battle drawn before the bake was begun begins it and waits for it).
     /// </summary>
-    public Texture2D Battlefield => _battlefield ??= Upload(_battlefieldPixels.GetAwaiter().GetResult());
+    public Texture2D Battlefield => _battlefield ??= Upload(_battlefieldPixels.Start().GetAwaiter().GetResult());
 
     /// <summary>White with a smooth radial falloff in alpha; tinted where it is drawn.</summary>
     public Texture2D Glow { get; }
@@ -176,6 +177,8 @@ internal sealed class BakedTextures : IDisposable
         Raylib.UnloadTexture(Glow);
         if (_battlefield is { } battlefield)
             Raylib.UnloadTexture(battlefield);
+        else if (_battlefieldPixels.Started && _battlefieldPixels.Start() is { IsCompletedSuccessfully: true } baked)
+            baked.Result.Dispose();
         Surfaces.Use(default);
         Raylib.UnloadTexture(SurfaceAtlas);
     }
