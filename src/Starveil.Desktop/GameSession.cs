@@ -1,5 +1,6 @@
 using Starveil.Desktop.Audio;
 using Starveil.Desktop.Services;
+using Starveil.Game.Content;
 using Starveil.Game.Hosting;
 using Starveil.Game.Platform;
 
@@ -90,7 +91,9 @@ public sealed class GameSession : IDisposable
                 string service = timeService is null ? settings.TimeService : await timeService.ConfigureAwait(false);
                 return CreateTimeSource(settings, service, clock, resync: frames is null);
             });
-            return new Opening(dataDir, settings, dirLock, time, frames, clock, cl.Seed, echoLog);
+            // The content needs nothing of the save: it is read beside the save's opening.
+            var content = Task.Run(ContentLoader.LoadEmbedded);
+            return new Opening(dataDir, settings, dirLock, time, content, frames, clock, cl.Seed, echoLog);
         }
         catch
         {
@@ -104,13 +107,15 @@ public sealed class GameSession : IDisposable
     {
         private readonly DataDirectoryLock _lock;
         private readonly Task<ITimeSource> _time;
+        private readonly Task<GameContent> _content;
         private readonly FrameClock? _frames;
         private readonly IMonotonicClock _clock;
         private readonly int? _seed;
         private readonly bool _echoLog;
 
-        internal Opening(string dataDir, Settings settings, DataDirectoryLock dirLock, Task<ITimeSource> time, FrameClock? frames, IMonotonicClock clock, int? seed, bool echoLog)
+        internal Opening(string dataDir, Settings settings, DataDirectoryLock dirLock, Task<ITimeSource> time, Task<GameContent> content, FrameClock? frames, IMonotonicClock clock, int? seed, bool echoLog)
         {
+            _content = content;
             _clock = clock;
             DataDir = dataDir;
             Settings = settings;
@@ -141,7 +146,7 @@ public sealed class GameSession : IDisposable
                 var log = new FileGameLog(Path.Combine(DataDir, LogFileName), _echoLog);
                 var random = _seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
                 var options = new SettingsPlayerOptions(Settings, Path.Combine(DataDir, Desktop.Settings.FileName), log);
-                services = GameHost.CreateServices(store, time, random, log, new SystemLinkOpener(), store, deviceClock, options);
+                services = GameHost.CreateServices(store, time, random, log, new SystemLinkOpener(), store, deviceClock, options, Program.Await(_content));
                 services.Sound = new SettingsSound(Settings, Path.Combine(DataDir, Desktop.Settings.FileName), log);
                 // The overlays go over whatever scene is played when they are asked for, so the
                 // services find it through the host, which exists only once they are in place.

@@ -23,6 +23,9 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     private readonly string _originalDirectory = Environment.CurrentDirectory;
     private readonly string _scratchDirectory;
     private string? _pendingShot;
+
+    /// <summary>How long a first scene still in the making is waited for before the splash is drawn.</summary>
+    private static readonly TimeSpan SplashDelay = TimeSpan.FromMilliseconds(150);
     private Action? _afterFirstFrame;
     private bool _shotTaken;
 
@@ -170,8 +173,11 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         };
         // The start waits for the time service, which may take a few seconds when it is far
         // away or down: the player sees the sky, and the window stays responsive, meanwhile.
-        // Usually the answer is in before the window is, and the home page is the first frame.
+        // Usually the answer is in before the window is, and the home page is the first frame;
+        // when it is only moments away it is waited for, rather than drawing a splash first.
         Panel? splash = null;
+        if (!sceneStarted.IsCompleted)
+            ((IAsyncResult)sceneStarted).AsyncWaitHandle.WaitOne(SplashDelay);
         while (!sceneStarted.IsCompleted && !Raylib.WindowShouldClose())
             DrawSplash(splash ??= Splash());
         Program.Await(sceneStarted);

@@ -256,14 +256,18 @@ public sealed class GameHost
     public static GameServices CreateServices(IPrefStore prefs, ITimeSource time, IRandom random, IGameLog log, ILinkOpener links) =>
         CreateServices(prefs, time, random, log, links, new MemorySummonHistory(), new SystemDeviceClock());
 
-    /// <summary>The services of a game whose summon record is kept elsewhere (in the save), by the given device clock; the player's options in memory unless given.</summary>
-    public static GameServices CreateServices(IPrefStore prefs, ITimeSource time, IRandom random, IGameLog log, ILinkOpener links, ISummonHistory summonHistory, IDeviceClock deviceClock, IPlayerOptions? playerOptions = null) => new()
+    /// <summary>
+    /// The services of a game whose summon record is kept elsewhere (in the save), by the given
+    /// device clock; the player's options in memory unless given, and the built-in content
+    /// unless it was loaded already.
+    /// </summary>
+    public static GameServices CreateServices(IPrefStore prefs, ITimeSource time, IRandom random, IGameLog log, ILinkOpener links, ISummonHistory summonHistory, IDeviceClock deviceClock, IPlayerOptions? playerOptions = null, GameContent? content = null) => new()
     {
         Prefs = prefs,
         Clock = new GameClock(),
         Random = random,
         Time = time,
-        Content = ContentLoader.LoadEmbedded(),
+        Content = content ?? ContentLoader.LoadEmbedded(),
         Log = log,
         Links = links,
         SummonHistory = summonHistory,
