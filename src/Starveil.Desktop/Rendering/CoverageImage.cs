@@ -112,23 +112,23 @@ internal sealed unsafe class CoverageImage : IDisposable
     /// <summary>The upload for a GL without swizzles: two channels, white and the coverage.</summary>
     internal Texture2D UploadGrayAlpha()
     {
-        byte* texels = (byte*)NativeMemory.Alloc((nuint)ByteCount * 2);
-        try
-        {
-            byte* source = Data;
-            for (int i = 0; i < ByteCount; i++)
-            {
-                texels[2 * i] = 255;
-                texels[(2 * i) + 1] = source[i];
-            }
+        using var texels = ToWhiteAlpha();
+        return texels.Upload();
+    }
 
-            var image = new Image { Data = texels, Width = Width, Height = Height, Mipmaps = Mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
-            return Raylib.LoadTextureFromImage(image);
-        }
-        finally
+    /// <summary>The same picture, every level, as two channels: white and the coverage.</summary>
+    public WhiteAlphaImage ToWhiteAlpha()
+    {
+        var texels = new WhiteAlphaImage(Width, Height, Mipmaps, ByteCount);
+        byte* source = Data;
+        byte* target = texels.Address;
+        for (int i = 0; i < ByteCount; i++)
         {
-            NativeMemory.Free(texels);
+            target[2 * i] = 255;
+            target[(2 * i) + 1] = source[i];
         }
+
+        return texels;
     }
 
     internal static (int W, int H) LevelSize(int width, int height, int level) =>
@@ -145,6 +145,48 @@ internal sealed unsafe class CoverageImage : IDisposable
         }
 
         return size;
+    }
+
+    public void Dispose()
+    {
+        if (_data is not null)
+        {
+            NativeMemory.Free(_data);
+            _data = null;
+        }
+    }
+}
+
+/// <summary>
+/// A coverage picture as two channels a texel, white and the coverage, with its levels: what
+/// raylib uploads as gray-and-alpha. The software GL samples a one-channel texture with
+/// mipmaps (the glyph atlases) several times slower than this, so the fonts pay the second byte.
+/// </summary>
+internal sealed unsafe class WhiteAlphaImage : IDisposable
+{
+    private byte* _data;
+
+    internal WhiteAlphaImage(int width, int height, int mipmaps, int texels)
+    {
+        Width = width;
+        Height = height;
+        Mipmaps = mipmaps;
+        _data = (byte*)NativeMemory.Alloc((nuint)texels * 2);
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public int Mipmaps { get; }
+
+    internal byte* Address => _data is not null ? _data : throw new ObjectDisposedException(nameof(WhiteAlphaImage));
+
+    /// <summary>Makes the texture; the picture is left as it is, to be disposed by its owner.</summary>
+    public Texture2D Upload()
+    {
+        var image = new Image { Data = Address, Width = Width, Height = Height, Mipmaps = Mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
+        return Raylib.LoadTextureFromImage(image);
     }
 
     public void Dispose()

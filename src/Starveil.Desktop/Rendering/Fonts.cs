@@ -79,17 +79,17 @@ internal sealed class Fonts : IDisposable
                 glyphs[i].Image = default;
             }
 
-            // The atlas is white everywhere: only its alpha is kept, one byte a texel. It is
-            // loaded large and drawn smaller, and mipmaps keep small type crisp instead of
-            // shimmering; they are made here, since a software GL makes them slowly.
-            var coverage = CoverageImage.Create(atlas.Width, atlas.Height, mipmaps: true);
+            // The atlas is loaded large and drawn smaller: mipmaps keep small type crisp instead
+            // of shimmering. They are made here from the coverage alone (the atlas is white
+            // everywhere), since a software GL makes them slowly.
+            using var coverage = CoverageImage.Create(atlas.Width, atlas.Height, mipmaps: true);
             byte* grayAlpha = (byte*)atlas.Data;
             var pixels = coverage.Pixels;
             for (int i = 0; i < pixels.Length; i++)
                 pixels[i] = grayAlpha[(2 * i) + 1];
             Raylib.UnloadImage(atlas);
             coverage.BuildMipmaps();
-            return new RasterizedFont((nint)glyphs, (nint)recs, Codepoints.Length, coverage);
+            return new RasterizedFont((nint)glyphs, (nint)recs, Codepoints.Length, coverage.ToWhiteAlpha());
         }
     }
 
@@ -156,7 +156,7 @@ internal sealed class Fonts : IDisposable
 }
 
 /// <summary>A font's glyphs and atlas, made off the main thread and not yet a texture.</summary>
-internal sealed record RasterizedFont(nint Glyphs, nint Recs, int Count, CoverageImage Atlas)
+internal sealed record RasterizedFont(nint Glyphs, nint Recs, int Count, WhiteAlphaImage Atlas)
 {
     /// <summary>The font as raylib draws it from <paramref name="texture"/>; without one it can still be measured.</summary>
     public unsafe Font ToFont(Texture2D texture) => new()
