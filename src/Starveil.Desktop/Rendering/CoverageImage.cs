@@ -42,12 +42,10 @@ internal sealed unsafe class CoverageImage : IDisposable
     }
 
     /// <summary>The full-size level, row after row.</summary>
-    public Span<byte> Pixels => new(Data, Width * Height);
+    public Span<byte> Pixels => new(Address, Width * Height);
 
     /// <summary>The first texel, for bakes that write from several threads.</summary>
-    public byte* Address => Data;
-
-    private byte* Data => _data is not null ? _data : throw new ObjectDisposedException(nameof(CoverageImage));
+    public byte* Address => _data is not null ? _data : throw new ObjectDisposedException(nameof(CoverageImage));
 
     /// <summary>Level <paramref name="level"/> as it is stored (for tests and the fallback upload).</summary>
     public ReadOnlySpan<byte> Level(int level)
@@ -55,7 +53,7 @@ internal sealed unsafe class CoverageImage : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(level);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(level, Mipmaps);
         var (w, h) = LevelSize(Width, Height, level);
-        return new ReadOnlySpan<byte>(Data + ChainSize(Width, Height, level), w * h);
+        return new ReadOnlySpan<byte>(Address + ChainSize(Width, Height, level), w * h);
     }
 
     /// <summary>
@@ -65,7 +63,7 @@ internal sealed unsafe class CoverageImage : IDisposable
     /// </summary>
     public void BuildMipmaps()
     {
-        byte* source = Data;
+        byte* source = Address;
         int sw = Width, sh = Height;
         for (int level = 1; level < Mipmaps; level++)
         {
@@ -98,7 +96,7 @@ internal sealed unsafe class CoverageImage : IDisposable
     {
         if (AlphaSwizzle.IsAvailable)
         {
-            var image = new Image { Data = Data, Width = Width, Height = Height, Mipmaps = Mipmaps, Format = PixelFormat.UncompressedGrayscale };
+            var image = new Image { Data = Address, Width = Width, Height = Height, Mipmaps = Mipmaps, Format = PixelFormat.UncompressedGrayscale };
             var texture = Raylib.LoadTextureFromImage(image);
             if (texture.Id != 0 && AlphaSwizzle.Apply(texture.Id))
                 return texture;
@@ -120,7 +118,7 @@ internal sealed unsafe class CoverageImage : IDisposable
     public WhiteAlphaImage ToWhiteAlpha()
     {
         var texels = new WhiteAlphaImage(Width, Height, Mipmaps, ByteCount);
-        byte* source = Data;
+        byte* source = Address;
         byte* target = texels.Address;
         for (int i = 0; i < ByteCount; i++)
         {
