@@ -6,14 +6,16 @@ using Starveil.KillChecks;
 // The real game killed without warning, again and again, at random moments of a long play
 // script; after each kill the save must hold every action whole or not at all, and the next run
 // plays on from it.
-//   kill-run [--kills N] [--seed S] [--max-delay MS] [--data-dir DIR] [--keep]
-// Without --max-delay the kills fall anywhere in the time one whole script takes.
+//   kill-run [--kills N] [--seed S] [--max-delay MS] [--data-dir DIR] [--keep] [--game EXE]
+// Without --max-delay the kills fall anywhere in the time one whole script takes; without
+// --game the game is the starveil.dll built beside the bench, run through dotnet.
 
 int kills = 200;
 int seed = Environment.TickCount;
 int maxDelay = 0;
 string? dataDir = null;
 bool keep = false;
+string? builtGame = null;
 for (int i = 0; i < args.Length; i++)
 {
     string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -24,16 +26,17 @@ for (int i = 0; i < args.Length; i++)
         case "--max-delay": maxDelay = int.Parse(Value(), CultureInfo.InvariantCulture); break;
         case "--data-dir": dataDir = Value(); break;
         case "--keep": keep = true; break;
+        case "--game": builtGame = Path.GetFullPath(Value()); break;
         default:
             Console.Error.WriteLine($"kill-run: unknown argument '{args[i]}'");
             return 2;
     }
 }
 
-string gameDll = Path.Combine(AppContext.BaseDirectory, "starveil.dll");
+string gameDll = builtGame ?? Path.Combine(AppContext.BaseDirectory, "starveil.dll");
 if (!File.Exists(gameDll))
 {
-    Console.Error.WriteLine($"kill-run: the game was not built beside the bench ({gameDll})");
+    Console.Error.WriteLine(builtGame is null ? $"kill-run: the game was not built beside the bench ({gameDll})" : $"kill-run: there is no game at {gameDll}");
     return 2;
 }
 

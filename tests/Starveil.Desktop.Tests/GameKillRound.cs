@@ -222,17 +222,23 @@ public static class GameKillRound
 
     private static string Inv(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Starts the real game on the script; it runs headless on the device clock, with the given dice.</summary>
-    public static Process Launch(string gameDll, string dataDir, string scriptPath, int seed)
+    /// <summary>
+    /// Starts the real game on the script; it runs headless on the device clock, with the given
+    /// dice. <paramref name="game"/> is starveil.dll, run through dotnet, or a built executable.
+    /// </summary>
+    public static Process Launch(string game, string dataDir, string scriptPath, int seed)
     {
+        bool dll = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var start = new ProcessStartInfo
         {
-            FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet",
+            FileName = !dll ? game : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { gameDll, "--headless", "--script", scriptPath, "--data-dir", dataDir, "--time-service", "local", "--seed", seed.ToString(CultureInfo.InvariantCulture) })
+        if (dll)
+            start.ArgumentList.Add(game);
+        foreach (string a in new[] { "--headless", "--script", scriptPath, "--data-dir", dataDir, "--time-service", "local", "--seed", seed.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         process.OutputDataReceived += (_, _) => { };

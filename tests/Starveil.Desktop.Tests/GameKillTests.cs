@@ -28,7 +28,7 @@ public sealed class GameKillTests : IDisposable
         var before = GameKillRound.Prepare(_dir.Path, Content);
         File.WriteAllText(ScriptPath, GameKillRound.Script(before));
         bool killed = false;
-        using (var game = GameKillRound.Launch(GameProcess.GameDll, _dir.Path, ScriptPath, seed))
+        using (var game = GameKillRound.Launch(GameProcess.Executable ?? GameProcess.GameDll, _dir.Path, ScriptPath, seed))
         {
             if (killAfter is { } delay && !game.WaitForExit(delay))
             {

@@ -10,6 +10,13 @@ internal static class GameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "starveil.dll");
 
+    /// <summary>
+    /// A built game to run instead of the test build's starveil.dll (STARVEIL_GAME_EXECUTABLE):
+    /// CI runs the tests that start the game once more against the Linux release build.
+    /// </summary>
+    public static string? Executable =>
+        Environment.GetEnvironmentVariable("STARVEIL_GAME_EXECUTABLE") is { Length: > 0 } path ? Path.GetFullPath(path) : null;
+
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
@@ -47,20 +54,22 @@ internal static class GameProcess
         }
 
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        string program = Executable ?? dotnet;
         if (needsWindow && !HasDisplay)
         {
             start.FileName = "xvfb-run";
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add("-screen 0 1920x1080x24");
-            start.ArgumentList.Add(dotnet);
+            start.ArgumentList.Add(program);
         }
         else
         {
-            start.FileName = dotnet;
+            start.FileName = program;
         }
 
-        start.ArgumentList.Add(GameDll);
+        if (Executable is null)
+            start.ArgumentList.Add(GameDll);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         return Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
