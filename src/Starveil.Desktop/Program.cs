@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Starveil.Desktop.Rendering;
 using Starveil.Game.Content;
 using Starveil.Game.Hosting;
@@ -12,6 +13,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        KeepFreedMemory();
         CommandLine? cl = null;
         try
         {
@@ -67,6 +69,23 @@ public static class Program
             Console.Error.WriteLine($"starveil: the game stopped on an error it could not recover from: {OneLine(e)}{LogDetail(cl, e)}");
             return ExitCodes.Unrecoverable;
         }
+    }
+
+    /// <summary>
+    /// A software GL allocates some 7 MB for each frame's geometry and frees it when the frame is
+    /// drawn. glibc gives freed memory at the top of its heap back to the system beyond 128 KB,
+    /// so every frame faulted it in again, zero-filled: measured in turn, that made the home
+    /// page's frame 19–21 ms instead of 12–14. Keeping up to 64 MB of freed memory for the next
+    /// frame costs no more than the frame's own peak, which the process reaches anyway. Only
+    /// glibc has the setting; elsewhere nothing changes.
+    /// </summary>
+    private static unsafe void KeepFreedMemory()
+    {
+        const int TrimThreshold = -1; // M_TRIM_THRESHOLD in glibc's malloc.h
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out nint libc))
+            return;
+        if (NativeLibrary.TryGetExport(libc, "mallopt", out nint mallopt))
+            _ = ((delegate* unmanaged<int, int, int>)mallopt)(TrimThreshold, 64 << 20);
     }
 
     /// <summary>The first line of an exception's message, which is all a player needs to read.</summary>

@@ -157,8 +157,7 @@ internal sealed unsafe class CoverageImage : IDisposable
 
 /// <summary>
 /// A coverage picture as two channels a texel, white and the coverage, with its levels: what
-/// raylib uploads as gray-and-alpha. The software GL samples a one-channel texture with
-/// mipmaps (the glyph atlases) several times slower than this, so the fonts pay the second byte.
+/// raylib uploads as gray-and-alpha, for a GL that cannot swizzle a one-channel texture.
 /// </summary>
 internal sealed unsafe class WhiteAlphaImage : IDisposable
 {

@@ -69,27 +69,41 @@ internal sealed class Fonts : IDisposable
             GlyphInfo* glyphs = Raylib.LoadFontData(bytes, data.Length, LoadSize, codepoints, Codepoints.Length, FontType.Default);
             if (glyphs is null)
                 return null;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, LoadSize, Padding, 0);
-            // Each glyph's own image is in the atlas now; drawing and measuring read only its
-            // metrics, so the images go (raylib's unload of the font skips a freed one).
-            for (int i = 0; i < Codepoints.Length; i++)
+            int count = Codepoints.Length;
+            var sizes = new (int W, int H)[count];
+            for (int i = 0; i < count; i++)
             {
-                Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = default;
+                if (glyphs[i].Image.Format != PixelFormat.UncompressedGrayscale)
+                    Raylib.ImageFormat(&glyphs[i].Image, PixelFormat.UncompressedGrayscale);
+                sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
             }
 
             // The atlas is loaded large and drawn smaller: mipmaps keep small type crisp instead
             // of shimmering. They are made here from the coverage alone (the atlas is white
             // everywhere), since a software GL makes them slowly.
-            using var coverage = CoverageImage.Create(atlas.Width, atlas.Height, mipmaps: true);
-            byte* grayAlpha = (byte*)atlas.Data;
+            var (places, height) = GlyphAtlas.Pack(sizes, Padding);
+            var coverage = CoverageImage.Create(GlyphAtlas.Width, height, mipmaps: true);
             var pixels = coverage.Pixels;
-            for (int i = 0; i < pixels.Length; i++)
-                pixels[i] = grayAlpha[(2 * i) + 1];
-            Raylib.UnloadImage(atlas);
+            pixels.Clear();
+            // raylib frees a font's rectangles with its own allocator when the font is unloaded.
+            var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+            for (int i = 0; i < count; i++)
+            {
+                var (x, y) = places[i];
+                var (w, h) = sizes[i];
+                recs[i] = new Rectangle(x, y, w, h);
+                byte* glyph = (byte*)glyphs[i].Image.Data;
+                for (int row = 0; row < h && glyph is not null; row++)
+                    new ReadOnlySpan<byte>(glyph + (row * w), w).CopyTo(pixels.Slice(((y + row) * GlyphAtlas.Width) + x, w));
+
+                // Each glyph's own image is in the atlas now; drawing and measuring read only its
+                // metrics, so the images go (raylib's unload of the font skips a freed one).
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+
             coverage.BuildMipmaps();
-            return new RasterizedFont((nint)glyphs, (nint)recs, Codepoints.Length, coverage.ToWhiteAlpha());
+            return new RasterizedFont((nint)glyphs, (nint)recs, Codepoints.Length, coverage);
         }
     }
 
@@ -156,7 +170,7 @@ internal sealed class Fonts : IDisposable
 }
 
 /// <summary>A font's glyphs and atlas, made off the main thread and not yet a texture.</summary>
-internal sealed record RasterizedFont(nint Glyphs, nint Recs, int Count, WhiteAlphaImage Atlas)
+internal sealed record RasterizedFont(nint Glyphs, nint Recs, int Count, CoverageImage Atlas)
 {
     /// <summary>The font as raylib draws it from <paramref name="texture"/>; without one it can still be measured.</summary>
     public unsafe Font ToFont(Texture2D texture) => new()
