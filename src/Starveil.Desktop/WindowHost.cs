@@ -27,6 +27,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     /// <summary>How long a first scene still in the making is waited for before the splash is drawn.</summary>
     private static readonly TimeSpan SplashDelay = TimeSpan.FromMilliseconds(150);
     private Action? _afterFirstFrame;
+    private Scene? _lastScene;
     private bool _shotTaken;
 
     /// <summary>The folder in the data folder that takes raylib's own F12 copies; emptied every run.</summary>
@@ -238,11 +239,29 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         }
 
         Raylib.EndDrawing();
+        CollectAfterSceneChange();
         if (_afterFirstFrame is { } begin)
         {
             _afterFirstFrame = null;
             begin();
         }
+    }
+
+    /// <summary>
+    /// When a scene has replaced another (a battle begun, the menu back after it), what the old
+    /// one built is garbage: collected now, at a moment the player is looking at a new page,
+    /// instead of when the young heap's budget runs out, which on a machine with a large cache is
+    /// never in a session's first battles, while the heap grows by each scene built.
+    /// </summary>
+    private void CollectAfterSceneChange()
+    {
+        var scene = Host.Scene;
+        if (ReferenceEquals(scene, _lastScene))
+            return;
+        bool first = _lastScene is null;
+        _lastScene = scene;
+        if (!first)
+            GC.Collect();
     }
 
     private void Draw(Scene scene)
