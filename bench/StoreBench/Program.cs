@@ -15,25 +15,7 @@ try
     string[] summonKeys = Keys("Character", 10).Concat(["SpecialTickets", "Garant_Special_SSR", "Garant_Special_SR", "Garant_Special_SSR_IsSecond"]).ToArray();
     string[] battleKeys = ["Gold", "Exp", "Souls", "Energy", "MainStory", "Quest2Status", "MainCharacterExp", "LastBattleWon"];
 
-    using (var store = SqlitePrefStore.Open(Path.Combine(dir, "save.db")))
-    {
-        var summon = Time(rounds, i =>
-        {
-            foreach (string key in summonKeys)
-                store.WriteInt(key, i);
-            store.Append(new SummonRecord(DateTime.Now, "Special", [.. Enumerable.Range(0, 10).Select(k => new SummonResult($"Character{k}", 1))]));
-            store.Commit();
-        });
-        var battle = Time(rounds, i =>
-        {
-            foreach (string key in battleKeys)
-                store.WriteInt(key, i);
-            store.Commit();
-        });
-        Report("store_summon10", summon);
-        Report("store_battle", battle);
-    }
-
+    using var store = SqlitePrefStore.Open(Path.Combine(dir, "save.db"));
     using var raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dir, "raw.db"), Pooling = false }.ToString());
     raw.Open();
     Exec(raw, "PRAGMA journal_mode=WAL;");
@@ -41,8 +23,25 @@ try
     Exec(raw, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value);");
     Exec(raw, "CREATE TABLE summons(id INTEGER PRIMARY KEY, at TEXT NOT NULL, banner TEXT NOT NULL, results TEXT NOT NULL);");
     const string results = "[{\"Name\":\"Character0\",\"Amount\":1},{\"Name\":\"Character1\",\"Amount\":1},{\"Name\":\"Character2\",\"Amount\":1},{\"Name\":\"Character3\",\"Amount\":1},{\"Name\":\"Character4\",\"Amount\":1},{\"Name\":\"Character5\",\"Amount\":1},{\"Name\":\"Character6\",\"Amount\":1},{\"Name\":\"Character7\",\"Amount\":1},{\"Name\":\"Character8\",\"Amount\":1},{\"Name\":\"Character9\",\"Amount\":1}]";
-    Report("raw_summon10", Time(rounds, i => RawCommit(raw, summonKeys, i, results)));
-    Report("raw_battle", Time(rounds, i => RawCommit(raw, battleKeys, i, null)));
+
+    // The store and its yardstick take turns, commit by commit, so the disk's moods fall on both alike.
+    var (summon, rawSummon) = TimeInTurn(rounds, i =>
+    {
+        foreach (string key in summonKeys)
+            store.WriteInt(key, i);
+        store.Append(new SummonRecord(DateTime.Now, "Special", [.. Enumerable.Range(0, 10).Select(k => new SummonResult($"Character{k}", 1))]));
+        store.Commit();
+    }, i => RawCommit(raw, summonKeys, i, results));
+    var (battle, rawBattle) = TimeInTurn(rounds, i =>
+    {
+        foreach (string key in battleKeys)
+            store.WriteInt(key, i);
+        store.Commit();
+    }, i => RawCommit(raw, battleKeys, i, null));
+    Report("store_summon10", summon);
+    Report("store_battle", battle);
+    Report("raw_summon10", rawSummon);
+    Report("raw_battle", rawBattle);
 }
 finally
 {
@@ -51,22 +50,31 @@ finally
 
 static string[] Keys(string stem, int count) => [.. Enumerable.Range(0, count).Select(k => $"{stem}{k}")];
 
-static double[] Time(int rounds, Action<int> action)
+static (double[] First, double[] Second) TimeInTurn(int rounds, Action<int> first, Action<int> second)
 {
-    // A few untimed first, so the timings are the store at work, not its first statements prepared.
+    // A few untimed first, so the timings are the work itself, not its first statements prepared.
     for (int i = 0; i < 20; i++)
-        action(-1 - i);
-    var times = new double[rounds];
+    {
+        first(-1 - i);
+        second(-1 - i);
+    }
+
+    var a = new double[rounds];
+    var b = new double[rounds];
     var watch = new Stopwatch();
     for (int i = 0; i < rounds; i++)
     {
         watch.Restart();
-        action(i);
-        times[i] = watch.Elapsed.TotalMilliseconds;
+        first(i);
+        a[i] = watch.Elapsed.TotalMilliseconds;
+        watch.Restart();
+        second(i);
+        b[i] = watch.Elapsed.TotalMilliseconds;
     }
 
-    Array.Sort(times);
-    return times;
+    Array.Sort(a);
+    Array.Sort(b);
+    return (a, b);
 }
 
 static void RawCommit(SqliteConnection connection, string[] keys, int value, string? summon)

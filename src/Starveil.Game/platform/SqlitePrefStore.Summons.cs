@@ -91,7 +91,7 @@ public sealed partial class SqlitePrefStore : ISummonHistory
         using (var insert = _connection.CreateCommand())
         {
             insert.Transaction = transaction;
-            insert.CommandText = "INSERT INTO summons(at, banner, results) VALUES ($at, $banner, $results) RETURNING id;";
+            insert.CommandText = "INSERT INTO summons(at, banner, results) VALUES ($at, $banner, $results);";
             var pAt = insert.Parameters.Add("$at", SqliteType.Text);
             var pBanner = insert.Parameters.Add("$banner", SqliteType.Text);
             var pResults = insert.Parameters.Add("$results", SqliteType.Text);
@@ -100,7 +100,10 @@ public sealed partial class SqlitePrefStore : ISummonHistory
                 pAt.Value = DateText.Write(record.At);
                 pBanner.Value = record.Banner ?? "";
                 pResults.Value = JsonSerializer.Serialize([.. record.Results], SummonResultsJson.Default.ListSummonResult);
-                long id = Convert.ToInt64(insert.ExecuteScalar(), CultureInfo.InvariantCulture);
+                // The new row's id from the connection itself: a RETURNING clause would make every insert
+                // a query with a reader to open and close, which costs a summon's commit a tenth of a millisecond.
+                insert.ExecuteNonQuery();
+                long id = SQLitePCL.raw.sqlite3_last_insert_rowid(_connection.Handle);
                 after.Add(new StoredSummon(id, record));
             }
         }
