@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -30,7 +31,7 @@ internal sealed class BakedTextures : IDisposable
     /// <summary>Computes the pixels; pure arithmetic, so it runs on worker threads during start-up.</summary>
     public static BakedPixels Prepare()
     {
-        var sky = Task.Run(() => Compute(640, 360, SkyPixel));
+        var sky = Task.Run(BakeSky);
         var surfaces = Task.Run(Surfaces.Prepare);
         var glow = Compute(128, 128, GlowPixel);
         return new BakedPixels(sky.Result, glow, surfaces.Result);
@@ -89,9 +90,51 @@ internal sealed class BakedTextures : IDisposable
         return texture;
     }
 
-    private static Color SkyPixel(int x, int y, int w, int h)
+    /// <summary>
+    /// The menu's sky. Its nebula is smooth, so it is worked out at every other texel and filled
+    /// in between; the dust and the dither, which are not smooth, are added texel by texel. The
+    /// nebula's noise is most of the start's arithmetic, and the window, made at the same time,
+    /// comes up slower for every core the start keeps busy.
+    /// </summary>
+    internal static unsafe BakedImage BakeSky()
     {
-        float u = x / (float)w, v = y / (float)h;
+        const int w = 640, h = 360, gw = (w / 2) + 1, gh = (h / 2) + 1;
+        var grid = (Vector3*)NativeMemory.Alloc(gw * gh, (nuint)sizeof(Vector3));
+        try
+        {
+            nint cells = (nint)grid;
+            Parallel.For(0, gh, Share, j =>
+            {
+                var row = (Vector3*)cells + (j * gw);
+                for (int i = 0; i < gw; i++)
+                    row[i] = Nebula(2 * i / (float)w, 2 * j / (float)h);
+            });
+
+            var image = new BakedImage(w, h);
+            nint address = (nint)image.Address;
+            Parallel.For(0, h, Share, y =>
+            {
+                var row = (Color*)address + (y * w);
+                var above = (Vector3*)cells + ((y >> 1) * gw);
+                var below = above + ((y & 1) * gw);
+                for (int x = 0; x < w; x++)
+                {
+                    int i = x >> 1, next = i + (x & 1);
+                    var nebula = (above[i] + above[next] + below[i] + below[next]) * 0.25f;
+                    row[x] = SkyTexel(nebula, x, y);
+                }
+            });
+            return image;
+        }
+        finally
+        {
+            NativeMemory.Free(grid);
+        }
+    }
+
+    /// <summary>The sky's colour at (u, v) before its dust and dither: the night's gradient, two clouds and the galaxy's band.</summary>
+    internal static Vector3 Nebula(float u, float v)
+    {
         // Deep night at the top, violet towards the horizon.
         float r = Lerp(9, 46, v), g = Lerp(8, 20, v), b = Lerp(38, 84, v);
 
@@ -103,6 +146,13 @@ internal sealed class BakedTextures : IDisposable
         r += (cloudA * 52) + (cloudB * 20) + (band * 22);
         g += (cloudA * 16) + (cloudB * 30) + (band * 20);
         b += (cloudA * 74) + (cloudB * 62) + (band * 36);
+        return new Vector3(r, g, b);
+    }
+
+    /// <summary>The sky's texel at (x, y) over the nebula's colour there.</summary>
+    internal static Color SkyTexel(Vector3 nebula, int x, int y)
+    {
+        float r = nebula.X, g = nebula.Y, b = nebula.Z;
 
         // Dust: faint pinpoints baked in; the bright twinkling stars are drawn live.
         uint hash = Hash((uint)x, (uint)y);
