@@ -115,7 +115,7 @@ internal sealed unsafe class CoverageImage : IDisposable
     }
 
     /// <summary>The same picture, every level, as two channels: white and the coverage.</summary>
-    public WhiteAlphaImage ToWhiteAlpha()
+    private WhiteAlphaImage ToWhiteAlpha()
     {
         var texels = new WhiteAlphaImage(Width, Height, Mipmaps, ByteCount);
         byte* source = Address;
