@@ -17,6 +17,12 @@ public static class StoreKeys
 
     public const string LastEnergyTime = "LastEnergyTime";
     public const string LastDailyResetDay = "LastDailyResetDay";
+
+    /// <summary>
+    /// The latest moment the game has trusted and saved: the calendar the rules see never goes
+    /// back before it, so a clock set back and forward again earns nothing twice.
+    /// </summary>
+    public const string TrustedTime = "TrustedTime";
     public const string EventExpFarmBonus = "EventExpFarmBonus";
     public const string EventGoldFarmBonus = "EventGoldFarmBonus";
     public const string EventSoulsFarmBonus = "EventSoulsFarmBonus";
@@ -74,6 +80,7 @@ public static class StoreKeys
             [CurrentMission] = PrefKind.Int,
             [LastEnergyTime] = PrefKind.Text,
             [LastDailyResetDay] = PrefKind.Text,
+            [TrustedTime] = PrefKind.Text,
             [EventExpFarmBonus] = PrefKind.Int,
             [EventGoldFarmBonus] = PrefKind.Int,
             [EventSoulsFarmBonus] = PrefKind.Int,
