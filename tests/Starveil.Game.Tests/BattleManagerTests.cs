@@ -153,6 +153,18 @@ public sealed class BattleManagerTests
     }
 
     [Fact]
+    public void A_win_paid_into_a_fortune_near_the_limit_stops_at_it()
+    {
+        using var world = new BattleWorld().Story().Reward("Gold", 300).Reward("Gems", 5);
+        world.Prefs.WriteInt(nameof(Resources.Gold), 2147483500);
+        world.Prefs.WriteInt(nameof(Resources.Gems), int.MaxValue - 2);
+        world.Start();
+
+        Assert.Equal(int.MaxValue, world.Resource(Resources.Gold));
+        Assert.Equal(int.MaxValue, world.Resource(Resources.Gems));
+    }
+
+    [Fact]
     public void Replaying_a_won_mission_pays_again_but_opens_nothing_new()
     {
         using var world = new BattleWorld().Story(5, 5).Reward("Gold", 100).Start();

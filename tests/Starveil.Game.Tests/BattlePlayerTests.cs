@@ -67,8 +67,7 @@ public sealed class BattlePlayerTests
         world.Enemies[0]._health = world.Enemies[0]._currentHealth = 1e6f;
         Assert.Equal("100", world.Text("_currentManaCounter"));
 
-        // Each tick is set from the frame it ran in, so ten ticks may take up to ten frames more than ten seconds.
-        world.Advance(10 + (10.5 / 60));
+        world.Advance(10);
 
         Assert.Equal(110f, world.Player.GetMana());
         Assert.Equal("110", world.Text("_currentManaCounter"));

@@ -15,11 +15,16 @@ public sealed class ResourceTests
         { Resources.Gold, 100, 5, -500, -400, 5 },
         { Resources.Gems, 0, 5, -1, -1, 5 },
         { Resources.LegendarySoul, 2, 5, 3, 5, 5 },
+        // A sum the save cannot hold stops at the limit instead of wrapping round to a debt.
+        { Resources.Gold, 2147483500, 5, 300, int.MaxValue, 5 },
+        { Resources.Gems, int.MaxValue, 5, 1, int.MaxValue, 5 },
+        { Resources.Gold, int.MinValue + 10, 5, -20, int.MinValue, 5 },
+        { Resources.Energy, 100, int.MaxValue - 3, -12, 88, int.MaxValue },
     };
 
     [Theory]
     [MemberData(nameof(EnergyAndGoldChanges))]
-    public void AddResource_adds_without_bounds_and_counts_only_energy_spent(
+    public void AddResource_adds_up_to_the_32_bit_limits_and_counts_only_energy_spent(
         Resources res, int before, int questBefore, int change, int after, int questAfter)
     {
         using var world = new TestWorld().WithEnergy(140).WithLastEnergyTime(0).WithResetDoneToday().Start();

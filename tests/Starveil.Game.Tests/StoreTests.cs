@@ -324,6 +324,20 @@ public sealed class StoreTests
         Assert.Equal([Home, Store], StackNames(world));
     }
 
+    [Fact]
+    public void Gems_bought_near_the_limit_stop_at_it_and_the_save_still_holds_the_rules()
+    {
+        using var world = World("Gems=2147480000");
+        world.Click(OpenStore);
+        world.Click("BeginPurchase#5");
+
+        Purchases(world).Complete("velmor.kestrel.gems.7800");
+
+        Assert.Equal(int.MaxValue, Held(world, Resources.Gems));
+        Assert.Equal(Amount(int.MaxValue), world.Text("_storePageGemsCounter"));
+        Assert.Empty(SaveInvariants.Check(world.Prefs, world.Services.Content));
+    }
+
     private static string Amount(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static TheoryData<string?> NotPacks => new()

@@ -132,13 +132,13 @@ public sealed partial class BattleManager
     public static Resources FindResourceType(string name) =>
         Enum.TryParse<Resources>(name, ignoreCase: false, out var res) && Enum.IsDefined(res) && Enum.GetName(res) == name ? res : Resources.Gold;
 
-    /// <summary>Adds to a resource in the store, with no upper limit; a value outside the ten does nothing.</summary>
+    /// <summary>Adds to a resource in the store, up to the 32-bit limit; a value outside the ten does nothing.</summary>
     public void AddResource(Resources res, int value)
     {
         if (!Enum.IsDefined(res))
             return;
         string key = res.ToString();
-        _prefs.WriteInt(key, unchecked(_prefs.ReadInt(key) + value));
+        _prefs.AddIntSaturated(key, value);
     }
 
     public Battle_EnemyCharacter[] GetAllEnemies() => _enemies;

@@ -95,7 +95,7 @@ public sealed partial class UI_BattleMenu
         for (int i = 0; i < _messages.Length; i++)
         {
             // A label shown again since this call was set waits for its own.
-            if (_messages[i].Visible && _messageHideAt[i] <= now + 1e-9)
+            if (_messages[i].Visible && _messageHideAt[i] <= now + Scheduler.DueTolerance)
                 _messages[i].Visible = false;
         }
     }

@@ -19,4 +19,15 @@ public static class PrefStoreExtensions
                 break;
         }
     }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> to an int key, stopping at the 32-bit limits instead of
+    /// wrapping: a fortune near the top stays a fortune, never a debt the save's checks refuse.
+    /// </summary>
+    public static void AddIntSaturated(this IPrefStore store, string key, int amount)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        long sum = (long)store.ReadInt(key) + amount;
+        store.WriteInt(key, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+    }
 }

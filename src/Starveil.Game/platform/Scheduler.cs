@@ -24,6 +24,13 @@ public sealed class Scheduler
 
     private long _nextSequence;
 
+    /// <summary>
+    /// How far short of its due time a call may be and still run. Game time is a sum of frame
+    /// steps in doubles, and sixty steps of 1/60 add up to a hair under a second, so without it a
+    /// one-second timer would fire every 61 frames. A microsecond is far below any frame.
+    /// </summary>
+    public const double DueTolerance = 1e-6;
+
     public Scheduler(GameClock clock) => _clock = clock;
 
     public GameClock Clock => _clock;
@@ -110,7 +117,10 @@ public sealed class Scheduler
     public double TimeLeft(ScheduledCall call)
     {
         ArgumentNullException.ThrowIfNull(call);
-        return call.Cancelled || call.Ran ? 0 : Math.Max(0, call.DueTime - _clock.Time);
+        if (call.Cancelled || call.Ran)
+            return 0;
+        double left = call.DueTime - _clock.Time;
+        return left <= DueTolerance ? 0 : left;
     }
 
     /// <summary>The pending calls of one owner, soonest first (tests and the battle display read them).</summary>
@@ -149,7 +159,7 @@ public sealed class Scheduler
         if (_clock.TimeScale <= 0f)
             return;
 
-        double now = _clock.Time;
+        double now = _clock.Time + DueTolerance;
         // A call may cancel others or schedule new ones; both change the queue, so it is looked at afresh each time.
         while (_queue.TryPeek(out var call, out _) && call.DueTime <= now)
         {

@@ -1,3 +1,5 @@
+using Starveil.Game.Platform;
+
 namespace Starveil.Game.State;
 
 /// <summary>First-run defaults and the resource accessors.</summary>
@@ -40,10 +42,10 @@ public sealed partial class MainMenu_GameManager
         if (!IsResource(res))
             return;
         string key = res.ToString();
-        _prefs.WriteInt(key, unchecked(_prefs.ReadInt(key) + value));
+        _prefs.AddIntSaturated(key, value);
         // Every energy spent counts toward the daily energy quests; gains do not.
         if (res == Resources.Energy && value < 0)
-            _prefs.WriteInt(StoreKeys.QuestUsedEnergy, unchecked(_prefs.ReadInt(StoreKeys.QuestUsedEnergy) - value));
+            _prefs.AddIntSaturated(StoreKeys.QuestUsedEnergy, value == int.MinValue ? int.MaxValue : -value);
     }
 
     internal static bool IsResource(Resources res) => res >= Resources.Gold && res <= Resources.LegendarySoul;
