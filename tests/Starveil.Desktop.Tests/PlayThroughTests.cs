@@ -29,14 +29,14 @@ public sealed partial class PlayThroughTests : IDisposable
         ("Quest2", "Claimed"),
         ("Quest7", "Claimed"),
         ("Quest6", "NotFinished"),
-        ("Quest_UsedEnergy", "32"),
-        ("Quest_EventBonuses", "1"),
-        ("EventGoldFarmBonus", "2"),
+        ("Quest_UsedEnergy", "46"),
+        ("Quest_EventBonuses", "2"),
+        ("EventGoldFarmBonus", "1"),
         ("EventExpFarmBonus", "3"),
         ("SpecialTicket", "0"),
         ("Gems", "20"),
-        // Four battles started at 6 and one farm battle at 8; the two played again cost nothing.
-        ("Energy", "108"),
+        // Five missions started at 6 and two farm battles at 8: a battle played again costs its energy.
+        ("Energy", "94"),
         ("CommonSoul", "4"),
     ];
 

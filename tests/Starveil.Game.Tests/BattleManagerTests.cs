@@ -164,17 +164,27 @@ public sealed class BattleManagerTests
         Assert.Equal(int.MaxValue, world.Resource(Resources.Gems));
     }
 
-    [Fact]
-    public void Replaying_a_won_mission_pays_again_but_opens_nothing_new()
+    public static TheoryData<string> BattleTypes => new() { BattleManager.StoryMission, "EventFarm" };
+
+    [Theory]
+    [MemberData(nameof(BattleTypes))]
+    public void A_won_battle_offers_no_free_replay_and_a_lost_one_does(string battleType)
     {
-        using var world = new BattleWorld().Story(5, 5).Reward("Gold", 100).Start();
-        Assert.Equal(6, world.Prefs.ReadInt(StoreKeys.MainStory));
+        using var won = new BattleWorld().Reward("Gold", 100);
+        won.Prefs.WriteText(BattleManager.BattleTypeKey, battleType);
+        won.Start();
+        Assert.True(won.Visible(BattleWinPageView.PageName));
+        Assert.DoesNotContain(won.Widget(BattleWinPageView.PageName).Descendants(), w => w.Name == nameof(BattleManager.TryAgain));
+        Assert.Throws<ScriptException>(() => won.Click(nameof(BattleManager.TryAgain)));
+        Assert.Equal(BattleScene.SceneName, won.Host.Scene.Name);
 
-        world.Click(nameof(BattleManager.TryAgain));
-
-        Assert.Equal(6, world.Prefs.ReadInt(StoreKeys.MainStory));
-        Assert.Equal(200, world.Resource(Resources.Gold));
-        Assert.Equal(["100"], world.RewardCounters());
+        using var lost = new BattleWorld().Wave((nameof(Enemies.LegendaryDemon), 100));
+        lost.Prefs.WriteText(BattleManager.BattleTypeKey, battleType);
+        lost.Start();
+        lost.Advance(0.1);
+        Assert.True(lost.Visible(BattleLosePageView.PageName));
+        lost.Click(nameof(BattleManager.TryAgain));
+        Assert.False(lost.Visible(BattleLosePageView.PageName));
     }
 
     public static TheoryData<int, float, float, int> EventAmounts => new()
@@ -373,7 +383,6 @@ public sealed class BattleManagerTests
         { "pause", nameof(BattleManager.QuitToMainMenu), BattleManager.StoryMission, null, MainMenuScene.SceneName },
         { "win", nameof(BattleManager.QuitToMissionsPage), BattleManager.StoryMission, "Missions", MainMenuScene.SceneName },
         { "win", nameof(BattleManager.QuitToMissionsPage), "EventFarm", "Events", MainMenuScene.SceneName },
-        { "win", nameof(BattleManager.TryAgain), BattleManager.StoryMission, null, BattleScene.SceneName },
         { "win", nameof(BattleManager.QuitToCharactersPage), BattleManager.StoryMission, "Characters", MainMenuScene.SceneName },
         { "win", nameof(BattleManager.QuitToSummonMenu), "EventFarm", "Summon", MainMenuScene.SceneName },
         { "win", nameof(BattleManager.QuitToMainMenu), "EventFarm", null, MainMenuScene.SceneName },

@@ -160,7 +160,7 @@ internal sealed class BattleWorld : IDisposable
             }
 
             // Calls set in this frame still wait in the incoming list; a frame starts by taking them in.
-            if (call.DueTime <= Services.Clock.Time + (HeadlessHost.FrameSeconds * Services.Clock.TimeScale))
+            if (call.DueTime <= Services.Clock.Time + (HeadlessHost.FrameSeconds * Services.Clock.TimeScale) + Scheduler.DueTolerance)
                 return;
             Step();
         }

@@ -113,7 +113,11 @@ public sealed partial class BattleManager
         _scenes.SwitchScene(MainMenuScene);
     }
 
-    /// <summary>The same battle again, from the hand-off still in the store: no energy, no second farm bonus.</summary>
+    /// <summary>
+    /// The lose page's second chance: the same battle again, from the hand-off still in the store,
+    /// with no energy and no second farm bonus. The win page does not offer it, or every win could
+    /// be paid again for nothing.
+    /// </summary>
     public void TryAgain()
     {
         _clock.SetTimeScale(1f);

@@ -43,7 +43,8 @@ internal static class BattleWinPageView
         go.Height = 100;
         BattleParts.Action(go, nameof(BattleManager.QuitToMissionsPage), texts["battle.win.continue"], manager.QuitToMissionsPage, ButtonStyle.Primary);
         var more = BattleParts.Row(card, "_winPageMoreRow");
-        BattleParts.Action(more, nameof(BattleManager.TryAgain), texts["battle.tryAgain"], manager.TryAgain);
+        // No free replay here: a won battle is played again from its detail page, for its energy
+        // and with a bonus when one is left, never for nothing.
         BattleParts.Action(more, nameof(BattleManager.QuitToCharactersPage), texts["battle.characters"], manager.QuitToCharactersPage);
         BattleParts.Action(more, nameof(BattleManager.QuitToSummonMenu), texts["battle.summon"], manager.QuitToSummonMenu);
         BattleParts.Action(more, nameof(BattleManager.QuitToMainMenu), texts["battle.mainMenu"], manager.QuitToMainMenu);
