@@ -366,14 +366,49 @@ public sealed partial class AbilityTextTests
     }
 
     [Fact]
-    public void A_character_who_carries_another_ones_ability_does_not_move_its_scales()
+    public void A_character_who_carries_another_ones_ability_reads_its_scales_at_her_own_level()
     {
-        // Asuna fights with Bobby's ability; the texts follow Bobby's level, not hers.
+        // Asuna fights with Bobby's ability at her own level, and her texts follow it.
         var prefs = new MemoryPrefStore();
         prefs.WriteInt("Asuna_CharacterLevel", 10);
+        prefs.WriteInt("Bobby_CharacterLevel", 80);
         var abilities = new CharacterAbilities(prefs, Content.AbilityDescriptions);
 
-        Assert.Equal(3.5f, abilities.GetFirstAbilityScale(Abilities.SP_Bobby), 5);
+        Assert.Equal(1.7f, abilities.GetFirstAbilityScale(Abilities.SP_Bobby, CharacterSoftName.Asuna), 5);
+        Assert.Equal(3.1f, abilities.GetFirstAbilityScale(Abilities.SP_Bobby), 5);
+    }
+
+    public static TheoryData<float, string> ShownScales => new()
+    {
+        // the scale, as the description shows it (times 100, at most two decimals, no trailing zeros)
+        { 0.5f + (0.01f * 30), "80" },
+        { 1.555f, "155.5" },
+        { 0.04f + (0.0004f * 14), "4.56" },
+        { 0.06f + (0.0006f * 47), "8.82" },
+        { 1.25f + (0.0125f * 37), "171.25" },
+        { 0.123456f, "12.35" },
+        { 3.5f, "350" },
+        { 0f, "0" },
+        { -0.00001f, "0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShownScales))]
+    public void A_scale_shows_at_most_two_decimals_in_any_culture(float scale, string shown)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        try
+        {
+            foreach (string culture in new[] { "en-US", "de-DE", "fa-IR" })
+            {
+                CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+                Assert.Equal(shown, CharacterAbilityDescription.ScaleText(scale));
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
     }
 
     public static TheoryData<string, string, string> BrokenFiles => new()

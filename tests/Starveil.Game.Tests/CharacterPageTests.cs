@@ -176,6 +176,11 @@ public sealed class CharacterPageTests
         // 0.5 + 0.01 × 60.
         { new Hero("Bryson", Level: 60, Rank: 3), Abilities.SP_Bryson, "110" },
         { new Hero("Katherine", Owned: false), Abilities.SP_Katherine, "300" },
+        // 0.04 + 0.0004 × 14 and 0.06 + 0.0006 × 47 in floats are a hair off 4.56 and 8.82.
+        { new Hero("Estrella", Level: 14, Rank: 1), Abilities.SP_Estrella, "4.56 s" },
+        { new Hero("Nicholas", Level: 47, Rank: 2), Abilities.SP_Nicholas, "8.82 s" },
+        // 0.5 + 0.01 × 30, which floats make 79.99999.
+        { new Hero("Bryson", Level: 30, Rank: 2), Abilities.SP_Bryson, "80%" },
     };
 
     [Theory]
@@ -199,6 +204,34 @@ public sealed class CharacterPageTests
         Assert.Equal(abilities.GetLocalizedAbilitySubdescription(ability, English, 0), world.Text("_supportCharacterAbility_Subdescription"));
         Assert.Equal(Picture.AbilityGlyph(ability), ((ImageWidget)world.Widget("_supportCharacterAbility_Image")).Picture);
         AssertChosen(world, 0);
+        // No float noise reaches the page: at most two decimals.
+        Assert.DoesNotMatch(@"\d\.\d{3}", description);
+    }
+
+    /// <summary>A companion carrying another's ability, her level, the ability's namesake's level, and the number her battle uses.</summary>
+    public static TheoryData<Hero, Hero, string> CarriedAbilities => new()
+    {
+        // Asuna carries Bobby's strike: 1.5 + 0.02 × 50, not 1.5 + 0.02 × 1.
+        { new Hero("Asuna", Level: 50, Rank: 3), new Hero("Bobby", Level: 1, Rank: 1), "250%" },
+        // Miko carries Alina's blessing: 0.1 + 0.0015 × 20, with Alina not owned (who would read the level-100 25%).
+        { new Hero("Miko", Level: 20, Rank: 1), new Hero("Alina", Owned: false), "13%" },
+        // Saber carries Katherine's execution: 0.15 + 0.0015 × 90 for its second number.
+        { new Hero("Saber", Level: 90, Rank: 4), new Hero("Katherine", Level: 10, Rank: 1), "28.5%" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CarriedAbilities))]
+    public void A_companion_carrying_anothers_ability_shows_the_numbers_of_her_own_level(Hero hero, Hero namesake, string number)
+    {
+        using var world = new TestWorld();
+        world.Prefs.Seed(namesake);
+        world.Prefs.Seed(hero);
+        world.Start();
+        world.OpenOwnPage(hero);
+
+        world.Click("OpenSupportCharacterAbilityPage");
+
+        Assert.Contains(number, world.Text("_supportCharacterAbility_Description"), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -79,10 +79,14 @@ public sealed partial class CharacterAbilities
         return index >= 0 && index < AbilityTypes.Length ? AbilityTypes[index] : AbilityType.Self;
     }
 
-    /// <summary>The level part of the ability's effect, at the owning character's stored level.</summary>
-    public float GetFirstAbilityScale(Abilities ability)
+    /// <summary>
+    /// The level part of the ability's effect, at the stored level of <paramref name="holder"/>,
+    /// the companion who carries it (by default the one it is named for): a companion carrying
+    /// another's ability fights with her own level, so her page shows her own numbers.
+    /// </summary>
+    public float GetFirstAbilityScale(Abilities ability, CharacterSoftName holder = CharacterSoftName.None)
     {
-        if (!TryStoredLevel(ability, out int level))
+        if (!TryStoredLevel(ability, holder, out int level))
         {
             return ability switch
             {
@@ -117,9 +121,9 @@ public sealed partial class CharacterAbilities
     }
 
     /// <summary>The stun time over 100 (Clare, Estrella, Nicholas) or Katherine's execution share; 0 for the rest.</summary>
-    public float GetSecondAbilityScale(Abilities ability)
+    public float GetSecondAbilityScale(Abilities ability, CharacterSoftName holder = CharacterSoftName.None)
     {
-        if (!TryStoredLevel(ability, out int level))
+        if (!TryStoredLevel(ability, holder, out int level))
         {
             return ability switch
             {
@@ -143,8 +147,9 @@ public sealed partial class CharacterAbilities
 
     public string GetLocalizedAbilityName(Abilities ability, string language) => Find(ability).GetLocalizedAbilityName(language);
 
-    public string GetLocalizedAbilityDescription(Abilities ability, string language, int constellation) =>
-        Find(ability).GetLocalizedAbilityDescription(this, language, constellation);
+    /// <summary>The description at <paramref name="constellation"/>, its numbers those of <paramref name="holder"/> (see <see cref="GetFirstAbilityScale"/>).</summary>
+    public string GetLocalizedAbilityDescription(Abilities ability, string language, int constellation, CharacterSoftName holder = CharacterSoftName.None) =>
+        Find(ability).GetLocalizedAbilityDescription(this, language, constellation, holder);
 
     public string GetLocalizedAbilitySubdescription(Abilities ability, string language, int constellation) =>
         Find(ability).GetLocalizedAbilitySubdescription(language, constellation);
@@ -153,10 +158,10 @@ public sealed partial class CharacterAbilities
     public static CharacterSoftName OwnerOf(Abilities ability) =>
         Enum.TryParse<CharacterSoftName>(ability.ToString()["SP_".Length..], out var name) ? name : CharacterSoftName.None;
 
-    private bool TryStoredLevel(Abilities ability, out int level)
+    private bool TryStoredLevel(Abilities ability, CharacterSoftName holder, out int level)
     {
         level = 0;
-        var owner = OwnerOf(ability);
+        var owner = holder == CharacterSoftName.None ? OwnerOf(ability) : holder;
         if (owner == CharacterSoftName.None)
             return false;
         string key = StoreKeys.CharacterLevel(owner.ToString());

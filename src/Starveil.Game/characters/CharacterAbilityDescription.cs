@@ -46,24 +46,28 @@ public sealed class CharacterAbilityDescription
     /// The description at <paramref name="constellation"/> with its scales filled in; empty for a
     /// constellation outside 0 to 6 and for a language with no texts.
     /// </summary>
-    public string GetLocalizedAbilityDescription(CharacterAbilities abilities, string language, int constellation)
+    public string GetLocalizedAbilityDescription(CharacterAbilities abilities, string language, int constellation, CharacterSoftName holder = CharacterSoftName.None)
     {
         ArgumentNullException.ThrowIfNull(abilities);
         string text = language == English && constellation >= 0 && constellation < _ADC_English.Length ? _ADC_English[constellation] : "";
-        text = text.Replace(FirstScalePlaceholder, ScaleText(abilities.GetFirstAbilityScale(_ability)), StringComparison.Ordinal);
-        return text.Replace(SecondScalePlaceholder, ScaleText(abilities.GetSecondAbilityScale(_ability)), StringComparison.Ordinal);
+        text = text.Replace(FirstScalePlaceholder, ScaleText(abilities.GetFirstAbilityScale(_ability, holder)), StringComparison.Ordinal);
+        return text.Replace(SecondScalePlaceholder, ScaleText(abilities.GetSecondAbilityScale(_ability, holder)), StringComparison.Ordinal);
     }
 
     /// <summary>The sub-description at <paramref name="constellation"/>; constellation 0's for any value outside 1 to 6.</summary>
     public string GetLocalizedAbilitySubdescription(string language, int constellation) =>
         constellation >= 1 && constellation < _ASDC_English.Length ? _ASDC_English[constellation] : _ASDC_English[0];
 
-    /// <summary>A scale as a description shows it: times 100, at most seven significant digits, no trailing zeros.</summary>
+    /// <summary>
+    /// A scale as a description shows it: times 100, rounded to at most two decimals with the
+    /// trailing zeros dropped ("80", "155.5", "4.56"). The scales are floats, so a level's share
+    /// lands a hair off its decimal ("79.99999"); a player reads the number it means.
+    /// </summary>
     public static string ScaleText(float scale)
     {
-        float percent = scale * 100f;
+        double percent = Math.Round((double)scale * 100, 2, MidpointRounding.AwayFromZero);
         // The sentence around the number is English whatever the machine's culture: "155,5%" would
         // read as two numbers there, and some cultures' decimal marks are not in the font at all.
-        return percent.ToString("G7", CultureInfo.InvariantCulture);
+        return (percent == 0 ? 0 : percent).ToString("0.##", CultureInfo.InvariantCulture);
     }
 }

@@ -76,7 +76,7 @@ public sealed partial class MainMenu_GameManager
         string language = _localization.CurrentLanguage();
         _interface.SetSupportCharacterAbilityPageData(
             _characterAbilities.GetLocalizedAbilityName(ability, language),
-            _characterAbilities.GetLocalizedAbilityDescription(ability, language, constellation),
+            _characterAbilities.GetLocalizedAbilityDescription(ability, language, constellation, character.GetSoftName()),
             _characterAbilities.GetLocalizedAbilitySubdescription(ability, language, constellation),
             character.GetConstellation(),
             _characterAbilities.GetAbilityRequiredMana(character, ability),
