@@ -283,6 +283,26 @@ public sealed partial class SummonRatesTests
             Assert.StartsWith(featured + " ", world.Text("_gachaRatesFeaturedShare"), StringComparison.Ordinal);
     }
 
+    /// <summary>What the featured banners say of the featured companion's share of SSRs is what the rules give: two in three.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_featured_banner_and_its_panel_say_two_SSRs_in_three_as_the_rules_give(int tab)
+    {
+        var special = SummonRates.Of(SummonKind.Special);
+        Assert.Equal(2.0 / 3.0, special.FeaturedByToss / special.SSR, 10);
+        using var world = new TestWorld().Start();
+        world.Click(nameof(MainMenu_UI_Manager.OpenGachaPage));
+        world.Click($"{nameof(MainMenu_UI_Manager.OpenGachaBanner)}#{tab}");
+
+        string banner = world.Text($"{GachaPageView.BannerName}Odds#{tab}");
+        Assert.Contains("Two SSRs in three", banner, StringComparison.Ordinal);
+        Assert.DoesNotContain("half", banner, StringComparison.OrdinalIgnoreCase);
+        world.Click(OpenRates);
+        Assert.Contains("two SSRs in three", world.Text("_gachaRatesFeaturedRule"), StringComparison.Ordinal);
+        Assert.DoesNotContain("half", world.Text("_gachaRatesFeaturedRule"), StringComparison.OrdinalIgnoreCase);
+    }
+
     /// <summary>The computed shares as shown, to the digits shown, on every banner.</summary>
     [Theory]
     [InlineData(0)]
