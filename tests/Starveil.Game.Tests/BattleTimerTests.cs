@@ -95,4 +95,31 @@ public sealed class BattleTimerTests
 
         Assert.Equal([359, 419, 479, 539, 599, 659, 719, 779, 839, 899], frames);
     }
+
+    public static TheoryData<long, float> WholeSeconds => new()
+    {
+        // frames of 1/60 s, the time scale
+        { 60, 1f },
+        { 300, 1f },
+        { 72_000, 1f },
+        { 5_184_000, 1f },
+        { 36_000, 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(WholeSeconds))]
+    public void The_clocks_read_whole_seconds_after_whole_seconds_of_frames_however_long_the_play(long frames, float scale)
+    {
+        var game = new GameClock();
+        game.SetTimeScale(scale);
+        var real = new FrameClock();
+        for (long i = 0; i < frames; i++)
+        {
+            game.Advance(1.0 / 60);
+            real.Advance(1.0 / 60);
+        }
+
+        Assert.Equal(frames / 60.0, real.Seconds);
+        Assert.Equal(frames / 60.0 * scale, game.Time);
+    }
 }

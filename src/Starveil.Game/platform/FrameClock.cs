@@ -7,7 +7,9 @@ namespace Starveil.Game.Platform;
 /// </summary>
 public sealed class FrameClock : IMonotonicClock
 {
-    public double Seconds { get; private set; }
+    private ExactSum _seconds;
 
-    public void Advance(double frameSeconds) => Seconds += Math.Max(0, frameSeconds);
+    public double Seconds => _seconds.Value;
+
+    public void Advance(double frameSeconds) => _seconds.Add(Math.Max(0, frameSeconds));
 }

@@ -11,7 +11,9 @@ public sealed class GameClock
     /// <summary>The longest step one frame may take, so a stall does not fire a burst of timers.</summary>
     public const double MaxFrameSeconds = 0.25;
 
-    public double Time { get; private set; }
+    private ExactSum _time;
+
+    public double Time => _time.Value;
 
     public float TimeScale { get; private set; } = 1f;
 
@@ -21,7 +23,7 @@ public sealed class GameClock
     public double Advance(double frameSeconds)
     {
         double step = Math.Clamp(frameSeconds, 0, MaxFrameSeconds) * TimeScale;
-        Time += step;
+        _time.Add(step);
         return step;
     }
 }
