@@ -19,9 +19,15 @@ public sealed class TrustedCalendar : ITimeSource
 
     public const int LastYear = 2100;
 
+    // Frame seconds summed in doubles fall a hair short of a whole second now and then.
+    private const double WholeSecondSlack = 1e-6;
+
+    private static readonly string[] TrustedKeys = [StoreKeys.TrustedTime, StoreKeys.LastEnergyTime, StoreKeys.LastDailyResetDay];
+
     private readonly ITimeSource _source;
     private readonly IPrefStore _prefs;
 
+    // The last moment given this session, and the frames' seconds it was counted at.
     private bool _counting;
     private DateTime _last;
     private double _lastAt;
@@ -117,9 +123,6 @@ public sealed class TrustedCalendar : ITimeSource
         TimeFound?.Invoke();
     }
 
-    // Frame seconds summed in doubles fall a hair short of a whole second now and then.
-    private const double WholeSecondSlack = 1e-6;
-
     /// <summary>The latest plausible moment the save holds as passed.</summary>
     private DateTime? Trusted()
     {
@@ -132,6 +135,4 @@ public sealed class TrustedCalendar : ITimeSource
 
         return latest;
     }
-
-    private static readonly string[] TrustedKeys = [StoreKeys.TrustedTime, StoreKeys.LastEnergyTime, StoreKeys.LastDailyResetDay];
 }
