@@ -84,6 +84,30 @@ public sealed class TrustedTimeAcrossStartsTests : IDisposable
         Assert.Equal(Stamp(T0.AddDays(1)), Get("LastDailyResetDay"));
     }
 
+    [Fact]
+    public void The_computer_clock_set_back_a_day_after_the_reset_gives_no_second_one_under_the_local_time_service()
+    {
+        // The day's gift was taken with the computer's clock a day ahead; set right again, the
+        // clock says an earlier day, and that day must not come round again.
+        string[] local = ["--data-dir", DataDir, "--time-service", "local", "--headless"];
+        Assert.Equal(0, GameProcess.Run(local).ExitCode);
+#pragma warning disable RS0030 // the device clock is what the local time service answers
+        var tomorrow = DateTime.Now.AddDays(1);
+#pragma warning restore RS0030
+        // What that start wrote: the reset and the energy's moment a day on, the points spent since.
+        Set("LastDailyResetDay", "text", DateText.Write(tomorrow));
+        Set("LastEnergyTime", "text", DateText.Write(tomorrow));
+        Set("Quest2", "text", "Claimed");
+        Set("Energy", "int", "0");
+
+        var result = GameProcess.Run(local);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        Assert.Equal("Claimed", Get("Quest2"));
+        Assert.Equal("0", Get("Energy"));
+        Assert.Equal(DateText.Write(tomorrow), Get("TrustedTime"));
+    }
+
     public static TheoryData<string> FarAnswers => ["9999-12-31T23:59:59", "1999-12-31T23:59:59", "2101-01-01T00:00:00"];
 
     [Theory]
