@@ -96,9 +96,9 @@ public sealed class TimeInPlayTests
         Assert.InRange(slow.Time.GetCurrentTime(), Served.ToLocalTime().AddSeconds(599), Served.ToLocalTime().AddSeconds(600));
 
         // The quick run's resync said the service's fixed moment, five minutes behind the game:
-        // its time held still instead of going back.
-        Assert.True(DateText.TryRead(quick.Prefs.ReadText(StoreKeys.LastEnergyTime), out var stamped));
-        Assert.InRange(stamped, Served.ToLocalTime().AddSeconds(100), Served.ToLocalTime().AddSeconds(400));
+        // the source held still instead of going back, and the game's calendar went on counting
+        // the minutes played, so the point at 400 s is stamped 400 s on, as in the slow run.
+        Assert.Equal(DateText.Write(Served.ToLocalTime().AddSeconds(400)), quick.Prefs.ReadText(StoreKeys.LastEnergyTime));
         sitting.Release();
     }
 

@@ -61,7 +61,6 @@ public sealed class DailyResetTests
         { "a week ago", DateText.Write(Now.AddDays(-7)) },
         // Only comparing the day of the year would skip this one; the calendar date is what counts.
         { "the same day one year earlier", DateText.Write(Now.AddYears(-1)) },
-        { "tomorrow (the device clock was wrong before)", DateText.Write(Now.AddDays(1)) },
         { "unreadable text", "garbage" },
         { "empty text", "" },
     };
@@ -77,6 +76,21 @@ public sealed class DailyResetTests
         AssertReset(world);
         // The rest of the start-up still ran.
         Assert.Equal("140 / 140", world.Text("_homePageEnergyCounter"));
+    }
+
+    [Fact]
+    public void A_reset_day_ahead_of_the_answer_is_not_reset_again_the_calendar_waits_for_it()
+    {
+        // Tomorrow's reset was done under a clock that ran ahead; an answer from today is the
+        // clock gone back, and that day must not come round a second time.
+        string tomorrow = DateText.Write(Now.AddDays(1));
+        using var world = MidDay(tomorrow).Start();
+
+        Assert.Equal("Claimed", world.Prefs.ReadText("Quest1"));
+        Assert.Equal(1, world.Prefs.ReadInt("EventGoldFarmBonus"));
+        Assert.Equal(55, world.Prefs.ReadInt("Quest_UsedEnergy"));
+        Assert.Equal(tomorrow, world.Prefs.ReadText(StoreKeys.LastDailyResetDay));
+        Assert.Equal(tomorrow, world.Prefs.ReadText(StoreKeys.TrustedTime));
     }
 
     [Fact]

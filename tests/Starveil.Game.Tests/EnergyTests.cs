@@ -12,7 +12,6 @@ public sealed class EnergyTests
         { 138, -1000, 140, null },
         { 139, -300, 140, null },
         { 100, -200, 100, 100 },
-        { 100, 100, 100, 100 },
         { 100, -299, 100, 1 },
         { 100, -300, 101, 300 },
         { 0, -3 * 24 * 3600, 140, null },
@@ -52,6 +51,21 @@ public sealed class EnergyTests
         world.Advance(1);
         Assert.True(call.Ran);
         Assert.Equal(expected + 1, world.Energy);
+    }
+
+    [Fact]
+    public void An_energy_moment_ahead_of_the_answer_holds_the_calendar_there_and_counts_a_whole_step_from_it()
+    {
+        // The moment was trusted when it was written: the answer 100 s before it is the clock
+        // gone back, so nothing is counted and the next point is a whole step after the moment.
+        using var world = new TestWorld().WithEnergy(100).WithLastEnergyTime(100).WithResetDoneToday();
+        string ahead = world.Prefs.ReadText(StoreKeys.LastEnergyTime);
+        world.Start();
+
+        Assert.Equal(100, world.Energy);
+        Assert.Equal(ahead, world.Prefs.ReadText(StoreKeys.LastEnergyTime));
+        Assert.Equal(ahead, world.Prefs.ReadText(StoreKeys.TrustedTime));
+        Assert.Equal(300, world.Scheduler.TimeLeft(Assert.Single(world.PendingRestores)), 6);
     }
 
     [Fact]

@@ -256,6 +256,55 @@ public sealed class SyncedTimeSourceTests
         Assert.Equal(0, found);
     }
 
+    public static TheoryData<string, DateTime> FarYears => new()
+    {
+        { "the last second of 9999", new DateTime(9999, 12, 31, 23, 59, 59, DateTimeKind.Local) },
+        { "the last second of 1999", new DateTime(1999, 12, 31, 23, 59, 59, DateTimeKind.Local) },
+        { "the first second of 2101", new DateTime(2101, 1, 1, 0, 0, 0, DateTimeKind.Local) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarYears))]
+    public void A_start_up_answer_from_a_far_year_is_an_unknown_time_asked_again_and_found_with_a_plausible_one(string what, DateTime far)
+    {
+        using var source = new SyncedTimeSource(_service.Ask, _clock, Bound);
+        int found = 0;
+        source.TimeFound += () => found++;
+        _service.Answer(0, far);
+
+        Assert.True(DateTime.MinValue == source.GetCurrentTime(), what);
+        // Counting on from the last second of 9999 cannot be done; no reading may try.
+        foreach (double seconds in new[] { 1, 5, SyncedTimeSource.RetryInterval.TotalSeconds - 0.5 })
+        {
+            FrameAt(source, _clock, seconds);
+            Assert.Equal(DateTime.MinValue, source.GetCurrentTime());
+        }
+
+        Assert.Equal(1, source.Requests);
+        FrameAt(source, _clock, SyncedTimeSource.RetryInterval.TotalSeconds);
+        Assert.Equal(2, source.Requests);
+        _service.Answer(1, Served);
+        FrameAt(source, _clock, SyncedTimeSource.RetryInterval.TotalSeconds + 1);
+
+        Assert.Equal(1, found);
+        Assert.Equal(Served, source.GetCurrentTime());
+    }
+
+    [Theory]
+    [MemberData(nameof(FarYears))]
+    public void A_resync_from_a_far_year_keeps_the_time_counted_on_and_asks_again_soon(string what, DateTime far)
+    {
+        using var source = Answered(Served);
+        double resyncAt = SyncedTimeSource.ResyncInterval.TotalSeconds;
+        FrameAt(source, _clock, resyncAt);
+        _service.Answer(1, far);
+        FrameAt(source, _clock, resyncAt + 1);
+
+        Assert.True(Served.AddSeconds(resyncAt + 1) == source.GetCurrentTime(), what);
+        FrameAt(source, _clock, resyncAt + 1 + SyncedTimeSource.RetryInterval.TotalSeconds);
+        Assert.Equal(3, source.Requests);
+    }
+
     [Fact]
     public void A_question_that_fails_outright_is_an_unknown_time()
     {

@@ -89,8 +89,9 @@ public sealed class GameHost
 
             _input.Tick(realSeconds);
             Services.Clock.Advance(realSeconds);
+            Services.Calendar.Advance(realSeconds);
             scene.Scheduler.RunDue();
-            Services.Time.Poll();
+            Services.Calendar.Poll();
             foreach (var poll in Services.FramePolls)
                 poll();
             Queue.Pump();

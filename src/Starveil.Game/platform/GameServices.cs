@@ -13,6 +13,11 @@ public sealed class GameServices
 
     public required ITimeSource Time { get; init; }
 
+    /// <summary>The time the rules see: <see cref="Time"/>'s answer, never behind what the save already trusted.</summary>
+    public TrustedCalendar Calendar => _calendar ??= new TrustedCalendar(Time, Prefs);
+
+    private TrustedCalendar? _calendar;
+
     public required GameContent Content { get; init; }
 
     public ILocalization Localization { get; init; } = new EnglishLocalization();

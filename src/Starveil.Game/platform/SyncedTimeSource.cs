@@ -143,7 +143,9 @@ public sealed class SyncedTimeSource : ITimeSource, IDisposable
         _asking = null;
         double now = _clock.Seconds;
         var answer = done.Status == TaskStatus.RanToCompletion ? done.Result : DateTime.MinValue;
-        if (answer == DateTime.MinValue)
+        // A year no one can be playing in is a broken or meddled-with service, not a time to
+        // count on from (near the calendar's end, counting on would not even be possible).
+        if (answer == DateTime.MinValue || !TrustedCalendar.IsPlausible(answer))
         {
             _nextAskAt = now + RetryInterval.TotalSeconds;
             return;

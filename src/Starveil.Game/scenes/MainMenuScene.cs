@@ -48,7 +48,7 @@ public sealed partial class MainMenuScene : Scene
             _texts = texts,
             _localization = services.Localization,
             _prefs = prefs,
-            _time = services.Time,
+            _time = services.Calendar,
             _scheduler = Scheduler,
             _random = services.Random,
             _summonHistory = services.SummonHistory,
@@ -103,7 +103,7 @@ public sealed partial class MainMenuScene : Scene
         GameManager.StartUpSequence();
         StartAds();
         StartPurchases();
-        Subscribe(() => Services.Time.TimeFound += GameManager.TimeFound, () => Services.Time.TimeFound -= GameManager.TimeFound);
+        Subscribe(() => Services.Calendar.TimeFound += GameManager.TimeFound, () => Services.Calendar.TimeFound -= GameManager.TimeFound);
         if (Services.StartupMessages.Count > 0)
         {
             SaveNotice.Show(SaveNoticeTitle, string.Join("\n", Services.StartupMessages), Services.StartupMessagesSeen);

@@ -1,3 +1,5 @@
+using Starveil.Game.Platform;
+
 namespace Starveil.Game.State;
 
 /// <summary>The game's clock, energy regeneration and spending, the daily reset and the home page values.</summary>
@@ -5,7 +7,10 @@ public sealed partial class MainMenu_GameManager
 {
     public const string RestoreEnergyCall = "RestoreEnergy";
 
-    /// <summary>The current moment in local time from the time service, or the minimum date-time when unknown.</summary>
+    /// <summary>
+    /// The current moment in local time from the time service, never earlier than the moment the
+    /// save last trusted; the minimum date-time when unknown.
+    /// </summary>
     public DateTime GetCurrentTime() => _time.GetCurrentTime();
 
     public void DailyLoading()
@@ -19,8 +24,9 @@ public sealed partial class MainMenu_GameManager
         int newEnergy = e;
         if (e < maxEnergy)
         {
-            // A date the player's current regional settings cannot read counts as absent:
-            // regeneration counts from now instead of stopping the start-up.
+            // A date the player's current regional settings cannot read, or one no clock of
+            // this game can have given (the unknown-time marker, a far year), counts as absent:
+            // regeneration counts from now instead of stopping the start-up or refilling it all.
             DateTime last = ReadDate(StoreKeys.LastEnergyTime) ?? now;
             double s = (now - last).TotalSeconds;
             int n = (int)MathF.Floor((float)s / (float)_restoreDuration);
@@ -37,17 +43,18 @@ public sealed partial class MainMenu_GameManager
         }
 
         AddResource(Resources.Energy, newEnergy - e);
-        _prefs.WriteText(StoreKeys.LastEnergyTime, DateText.Write(now));
+        Stamp(StoreKeys.LastEnergyTime, now);
 
-        // The reset happens once per calendar day: a return on the same day of a later year resets too.
+        // The reset happens once per calendar day: a return on the same day of a later year resets
+        // too. The calendar never goes behind the last reset, so only a day that passed since counts.
         DateTime? lastReset = ReadDate(StoreKeys.LastDailyResetDay);
-        if (lastReset is { } day && day.Date == now.Date)
+        if (lastReset is { } day && day.Date >= now.Date)
             return;
 
         _prefs.WriteInt(StoreKeys.EventExpFarmBonus, farmBonusCount);
         _prefs.WriteInt(StoreKeys.EventGoldFarmBonus, farmBonusCount);
         _prefs.WriteInt(StoreKeys.EventSoulsFarmBonus, farmBonusCount);
-        _prefs.WriteText(StoreKeys.LastDailyResetDay, DateText.Write(now));
+        Stamp(StoreKeys.LastDailyResetDay, now);
         _prefs.WriteInt(StoreKeys.QuestUsedEnergy, 0);
         _prefs.WriteInt(StoreKeys.QuestEventBonuses, 0);
         for (int q = 1; q <= questCount; q++)
@@ -67,7 +74,7 @@ public sealed partial class MainMenu_GameManager
         }
 
         AddResource(Resources.Energy, 1);
-        _prefs.WriteText(StoreKeys.LastEnergyTime, DateText.Write(now));
+        Stamp(StoreKeys.LastEnergyTime, now);
         if (GetResource(Resources.Energy) < maxEnergy)
             _scheduler.ScheduleCall(this, RestoreEnergyCall, _restoreDuration, RestoreEnergy);
     }
@@ -82,7 +89,7 @@ public sealed partial class MainMenu_GameManager
         AddResource(Resources.Energy, -energy);
         if (e - energy < maxEnergy)
         {
-            _prefs.WriteText(StoreKeys.LastEnergyTime, DateText.Write(now));
+            Stamp(StoreKeys.LastEnergyTime, now);
             _scheduler.ScheduleCall(this, RestoreEnergyCall, _restoreDuration, RestoreEnergy);
         }
 
@@ -104,10 +111,16 @@ public sealed partial class MainMenu_GameManager
     public void MoneyBarInitData() =>
         _interface.SetMoneyCounters(GetResource(Resources.Gold), GetResource(Resources.Gems), GetResource(Resources.Energy), maxEnergy);
 
-    private DateTime? ReadDate(string key)
+    private DateTime? ReadDate(string key) => TrustedCalendar.ReadStored(_prefs, key);
+
+    /// <summary>
+    /// Writes a moment the rules acted on, and with it, in the same frame, the save's trusted
+    /// time: the next start's calendar does not go back before it.
+    /// </summary>
+    private void Stamp(string key, DateTime now)
     {
-        if (!_prefs.Contains(key))
-            return null;
-        return DateText.TryRead(_prefs.ReadText(key), out var moment) ? moment : null;
+        string text = DateText.Write(now);
+        _prefs.WriteText(key, text);
+        _prefs.WriteText(StoreKeys.TrustedTime, text);
     }
 }

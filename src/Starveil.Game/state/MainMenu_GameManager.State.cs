@@ -13,7 +13,13 @@ public sealed partial class MainMenu_GameManager
         DefaultInt(nameof(Resources.Gems), defaultGems);
         DefaultInt(nameof(Resources.Energy), maxEnergy);
         if (!_prefs.Contains(StoreKeys.LastEnergyTime))
-            _prefs.WriteText(StoreKeys.LastEnergyTime, DateText.Write(GetCurrentTime()));
+        {
+            DateTime now = GetCurrentTime();
+            if (now == DateTime.MinValue)
+                _prefs.WriteText(StoreKeys.LastEnergyTime, DateText.Write(now));
+            else
+                Stamp(StoreKeys.LastEnergyTime, now);
+        }
         DefaultInt(nameof(Resources.CommonTicket), 0);
         DefaultInt(nameof(Resources.SpecialTicket), 0);
         DefaultInt(nameof(Resources.CharacterExp), 0);
