@@ -158,8 +158,9 @@ public static partial class PrefsCommand
 
     /// <summary>
     /// The save a backup file holds, read whole and checked whole before anything is written:
-    /// every key as prefs set takes it, every summon as the save's reader takes it, and the
-    /// result within the rules any save of the game keeps. The message of the refusal says why.
+    /// every key as prefs set takes it, every summon as the save's reader takes it and none dated
+    /// after <paramref name="now"/>, and the result within the rules any save of the game keeps.
+    /// The message of the refusal says why.
     /// </summary>
     internal static SaveContents ReadBackup(string file, bool force, GameContent content, DateTime now)
     {
