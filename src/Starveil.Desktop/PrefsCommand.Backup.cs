@@ -65,6 +65,11 @@ public static partial class PrefsCommand
         }
 
         output.WriteLine($"exported {Count(contents.Prefs.Count, "key")} and {Count(contents.Summons.Count, "summon")} to {target}");
+
+        // The backup is kept as the save is, but the player hears now, not at the restore, that
+        // import will refuse it until the save is mended.
+        foreach (var fault in SaveRules.Check(contents.Prefs, ContentLoader.LoadEmbedded()).Where(f => !f.UnknownKey))
+            error.WriteLine($"starveil: {fault.Message}; this backup will not import until that is mended");
         return ExitCodes.Ok;
     }
 
@@ -136,7 +141,7 @@ public static partial class PrefsCommand
         SaveContents contents;
         try
         {
-            contents = ReadBackup(file, force, ContentLoader.LoadEmbedded());
+            contents = ReadBackup(file, force, ContentLoader.LoadEmbedded(), new SystemDeviceClock().Now);
         }
         catch (InputException e)
         {
@@ -153,10 +158,11 @@ public static partial class PrefsCommand
 
     /// <summary>
     /// The save a backup file holds, read whole and checked whole before anything is written:
-    /// every key as prefs set takes it, every summon as the save's reader takes it, and the
-    /// result within the rules any save of the game keeps. The message of the refusal says why.
+    /// every key as prefs set takes it, every summon as the save's reader takes it and none dated
+    /// after <paramref name="now"/>, and the result within the rules any save of the game keeps.
+    /// The message of the refusal says why.
     /// </summary>
-    internal static SaveContents ReadBackup(string file, bool force, GameContent content)
+    internal static SaveContents ReadBackup(string file, bool force, GameContent content, DateTime now)
     {
         byte[] bytes;
         try
@@ -202,30 +208,15 @@ public static partial class PrefsCommand
                 throw new InputException($"it was made by a later Starveil (format version {version.ToString(CultureInfo.InvariantCulture)}; this one reads version {BackupVersion.ToString(CultureInfo.InvariantCulture)})");
 
             var prefs = ReadPrefs(fields["prefs"], force, content);
-            var summons = ReadSummons(fields["summons"]);
+            var summons = ReadSummons(fields["summons"], now);
 
-            var store = new MemoryPrefStore();
-            foreach (var (key, value) in prefs)
-            {
-                switch (value.Kind)
-                {
-                    case PrefKind.Int:
-                        store.WriteInt(key, value.Int);
-                        break;
-                    case PrefKind.Float:
-                        store.WriteFloat(key, value.Float);
-                        break;
-                    default:
-                        store.WriteText(key, value.Text);
-                        break;
-                }
-            }
-
-            var faults = SaveInvariants.Check(store, content);
+            // Keys the game never uses were let through by --force above; everything else must be
+            // a save the game could have written.
+            var faults = SaveRules.Check(prefs, content).Where(f => !f.UnknownKey).ToList();
             if (faults.Count > 0)
             {
                 string more = faults.Count > 1 ? $" (and {Count(faults.Count - 1, "more fault")})" : "";
-                throw new InputException($"the save it holds breaks a rule every save of the game keeps: {faults[0]}{more}");
+                throw new InputException($"the save it holds breaks a rule every save of the game keeps: {faults[0].Message}{more}");
             }
 
             return new SaveContents(prefs, summons);
@@ -263,7 +254,7 @@ public static partial class PrefsCommand
         return [.. entries.OrderBy(p => p.Key, StringComparer.Ordinal)];
     }
 
-    private static List<SummonRecord> ReadSummons(JsonElement summons)
+    private static List<SummonRecord> ReadSummons(JsonElement summons, DateTime now)
     {
         if (summons.ValueKind != JsonValueKind.Array)
             throw new InputException("its \"summons\" is not a list");
@@ -277,6 +268,11 @@ public static partial class PrefsCommand
             if (fields["at"] is not { ValueKind: JsonValueKind.String } atField
                 || !DateTime.TryParseExact(atField.GetString(), DateText.Format, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at))
                 throw new InputException($"the time of {which} is not a time as the save writes it (such as 2026-12-22T18:30:00+01:00)");
+
+            // A summon is dated by the clock of the machine it was made on; one after this
+            // machine's now was not made yet, and would stand first in the record for ever.
+            if (at.ToUniversalTime() > now.ToUniversalTime())
+                throw new InputException($"{which} is dated {atField.GetString()}, which is still to come");
             if (fields["banner"] is not { ValueKind: JsonValueKind.String } banner)
                 throw new InputException($"the banner of {which} is not a text");
             if (fields["results"] is not { ValueKind: JsonValueKind.Array } resultsField)

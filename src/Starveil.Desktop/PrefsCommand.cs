@@ -4,6 +4,7 @@ using Microsoft.Data.Sqlite;
 using Starveil.Game;
 using Starveil.Game.Content;
 using Starveil.Game.Platform;
+using Starveil.Game.State;
 
 namespace Starveil.Desktop;
 
@@ -150,14 +151,27 @@ public static partial class PrefsCommand
 
     private static int Set(string dataDir, string savePath, string key, string kind, string text, bool force, TextWriter output, TextWriter error)
     {
-        var value = Value(key, kind, text, force, ContentLoader.LoadEmbedded());
+        var content = ContentLoader.LoadEmbedded();
+        var value = Value(key, kind, text, force, content);
         using var dirLock = GameSession.AcquireLock(dataDir);
         using var store = SqlitePrefStore.Open(savePath);
         if (store.SetAsidePath is { } aside)
             error.WriteLine($"starveil: the save could not be read; it was moved to {aside} and a new one started");
+
+        // A key the game never uses was let through by --force already, and import takes it
+        // with --force too; a value the game cannot use would make a backup that never imports.
+        var faults = SaveRules.CheckWrite(store.Snapshot(), key, value, content).Where(f => !f.UnknownKey).ToList();
+        if (faults.Count > 0 && !force)
+        {
+            string takes = SaveRules.RuleOf(key, content) is { } rule ? $": '{key}' takes {rule.Takes}" : "";
+            throw new InputException($"{faults[0].Message}{takes}; add --force to write it anyway (a backup of the save will then not import)");
+        }
+
         store.Write(key, value);
         store.Commit();
         output.WriteLine($"{key} = {value.Display()}");
+        foreach (var fault in faults)
+            error.WriteLine($"starveil: {fault.Message}; written as asked, but a backup of this save will not import until that is mended");
         return ExitCodes.Ok;
     }
 
@@ -184,7 +198,7 @@ public static partial class PrefsCommand
         if (expected is null && !force)
             throw new InputException($"'{key}' is not a key the game uses (keys are case-sensitive); add --force to write it anyway");
         if (expected is { } must && must != asked)
-            throw new InputException($"'{key}' holds {KindName(must)}, not {KindName(asked)}"
+            throw new InputException($"'{key}' holds {KeyRule.KindName(must)}, not {KeyRule.KindName(asked)}"
                 + (howToSet ? $": prefs set {key} {must.ToString().ToLowerInvariant()} VALUE" : ""));
 
         switch (asked)
@@ -205,11 +219,4 @@ public static partial class PrefsCommand
                 return PrefValue.OfText(text);
         }
     }
-
-    private static string KindName(PrefKind kind) => kind switch
-    {
-        PrefKind.Int => "a whole number (int)",
-        PrefKind.Float => "a number (float)",
-        _ => "a text",
-    };
 }

@@ -244,11 +244,15 @@ public sealed class BadInputTests : IDisposable
         { ["Energy", "int", "abc"], 2, "not a whole number", "140" },
         { ["Energy", "int", "99999999999"], 2, "out of range", "140" },
         { ["Energy", "int", "-2147483649"], 2, "out of range", "140" },
-        { ["Energy", "int", "-2147483648"], 0, "Energy = -2147483648", "-2147483648" },
+        { ["Energy", "int", "-2147483648"], 2, "Energy is -2147483648, below zero: 'Energy' takes a whole number of 0 or more", "140" },
+        { ["Energy", "int", "-2147483648", "--force"], 0, "Energy = -2147483648", "-2147483648" },
+        { ["Energy", "int", "2147483647"], 0, "Energy = 2147483647", "2147483647" },
         { ["BSC_1", "int", "3"], 2, "holds a text", "" },
-        { ["BSC_1", "text", "Alexia"], 0, "BSC_1 = Alexia", "Alexia" },
+        { ["BSC_1", "text", "Alexia"], 2, "BSC_1 names Alexia, who is not owned", "" },
+        { ["BSC_1", "text", ""], 0, "BSC_1 = ", "" },
         { ["Alexia_CharacterLevel", "text", "high"], 2, "holds a whole number", "(absent)" },
-        { ["Saber_FifthArtifactLevel", "int", "2"], 0, "= 2", "2" },
+        { ["Saber_FifthArtifactLevel", "int", "2"], 2, "Saber_FifthArtifactLevel is 2, outside 1 to 1", "(absent)" },
+        { ["Saber_FifthArtifactLevel", "int", "1"], 0, "= 1", "1" },
         { ["BW2ECL_3", "int", "12"], 0, "= 12", "12" },
         { ["BW2ECL_3", "float", "12"], 2, "holds a whole number", "(absent)" },
         { ["RewardSpread", "float", "1e39"], 2, "out of range", "(absent)" },
@@ -277,6 +281,55 @@ public sealed class BadInputTests : IDisposable
             AssertOneLine(result, shown);
         var get = GameProcess.Run(["prefs", "get", setArgs[0], "--data-dir", DataDir]);
         Assert.Equal(stored, get.ExitCode == 0 ? get.Output.TrimEnd('\n', '\r') : "(absent)");
+    }
+
+    public static TheoryData<string[], string, string> ValuesTheGameCannotHold => new()
+    {
+        // prefs set KEY KIND VALUE, what the refusal names, what it says the key takes
+        { ["Gems", "int", "-5"], "Gems is -5, below zero", "'Gems' takes a whole number of 0 or more" },
+        { ["Garant_Common_SSR", "int", "51"], "Garant_Common_SSR is 51, outside 1 to 50", "takes a whole number from 1 to 50" },
+        { ["MainStory", "int", "99"], "MainStory is 99, outside 1 to 61", "takes a whole number from 1 to 61" },
+        { ["Quest1", "text", "Done"], "Quest1 is \"Done\"", "takes one of the texts \"NotFinished\", \"Finished\" or \"Claimed\"" },
+        { ["BSC_2", "text", "Saber"], "BSC_2 names Saber, who is not owned", "takes the empty text or the name of an owned companion" },
+        { ["LastEnergyTime", "text", "yesterday"], "LastEnergyTime is \"yesterday\", which is not a date", "takes a date and time as the game writes it" },
+        { ["TrustedTime", "text", "2027-02-30T10:00:00+01:00"], "which is not a date", "takes a date and time" },
+        { ["FirstSummon", "text", "no"], "FirstSummon is \"no\", but it is a marker", "takes the empty text" },
+        { ["RewardSpread", "float", "-0.5"], "RewardSpread is -0.5, outside 0 to 1", "takes a number from 0 up to, but not including, 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesTheGameCannotHold))]
+    public void Prefs_set_refuses_a_value_the_game_cannot_hold_and_force_writes_it_saying_the_backup_will_not_import(string[] setArgs, string fault, string takes)
+    {
+        var first = GameProcess.Run(Play());
+        Assert.True(first.ExitCode == 0, first.Error);
+        string before = GameProcess.Run(["prefs", "dump", "--data-dir", DataDir]).Output;
+
+        var refused = GameProcess.Run(["prefs", "set", .. setArgs, "--data-dir", DataDir]);
+
+        Assert.Equal(2, refused.ExitCode);
+        AssertOneLine(refused, fault);
+        Assert.Contains(takes, refused.Error, StringComparison.Ordinal);
+        Assert.Contains("--force", refused.Error, StringComparison.Ordinal);
+        Assert.Equal(before, GameProcess.Run(["prefs", "dump", "--data-dir", DataDir]).Output);
+
+        var forced = GameProcess.Run(["prefs", "set", .. setArgs, "--force", "--data-dir", DataDir]);
+
+        Assert.True(forced.ExitCode == 0, forced.Error);
+        Assert.Contains(fault, forced.Error, StringComparison.Ordinal);
+        Assert.Contains("a backup of this save will not import", forced.Error, StringComparison.Ordinal);
+        var get = GameProcess.Run(["prefs", "get", setArgs[0], "--data-dir", DataDir]);
+        Assert.Equal(setArgs[2], get.Output.TrimEnd('\n', '\r'));
+
+        // Export still keeps the save as it is, and says what import will then refuse.
+        string backup = _dir.File("backup.json");
+        var export = GameProcess.Run(["prefs", "export", backup, "--data-dir", DataDir]);
+        Assert.True(export.ExitCode == 0, export.Error);
+        Assert.Contains(fault, export.Error, StringComparison.Ordinal);
+        Assert.Contains("this backup will not import", export.Error, StringComparison.Ordinal);
+        var import = GameProcess.Run(["prefs", "import", backup, "--force", "--data-dir", DataDir]);
+        Assert.Equal(2, import.ExitCode);
+        AssertOneLine(import, fault);
     }
 
     public static TheoryData<string, string> BadSettings => new()

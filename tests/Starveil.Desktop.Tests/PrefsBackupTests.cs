@@ -124,6 +124,50 @@ public sealed class PrefsBackupTests : IDisposable
         AssertOk(shown);
     }
 
+    [Fact]
+    public void A_save_the_game_wrote_in_play_keeps_every_rule_and_exports_and_imports_again()
+    {
+        // A day's worth of play: the daily gift, a ticket bought, the first special summon and its
+        // companion in the team, a story mission won, a farm's bonus battle won; the save then
+        // holds dates, markers, a companion's keys, quest statuses, guarantees and both hand-offs.
+        string[] day =
+        [
+            "click OpenQuestsPage", "click _quest2Button", "expect-pref Quest2 Claimed", "click BackToPreviousPage",
+            "click OpenStorePage", "click OpenStoreTicketsFrame", "click BuySpecialTicket1X", "expect-pref SpecialTicket 1",
+            "click BackToPreviousPage",
+            "click OpenGachaPage", "click OpenGachaBanner#1", "click SpecialSummon1x#0", "click ActivateGacha", "wait 0.6",
+            "click ShowNextGacha", "expect-pref Roselyn \"\"", "click BackToPreviousPage#1", "click BackToPreviousPage",
+            "click OpenEditTeamPage", "click MainMenu_CharacterTeamItem#0", "expect-pref BSC_1 Roselyn", "click BackToPreviousPage",
+            "click OpenStoryPage", "click OpenMainStoryChaptersPage", "click StoryChapterItem#0", "click StoryMissionItem#0",
+            "click StartMissionBattle", "wait 0.3", "click ToggleAutoBattle", "click ToggleBattleSpeed", "wait 8",
+            "expect-visible _winPage", "expect-pref MainStory 2", "click QuitToMissionsPage", "wait 0.5",
+            "click BackToPreviousPage", "click BackToPreviousPage", "click BackToPreviousPage", "expect-visible _homePage",
+            "click OpenEventsPage", "click OpenEventFarmGold", "click EventMenuItem#0", "click StartEventBattle", "wait 0.3",
+            "expect-pref EventGoldFarmBonus 2", "wait 10", "expect-visible _winPage", "click QuitToMissionsPage", "wait 0.5",
+            "expect-visible _eventPage",
+        ];
+        var played = GameProcess.Run([.. Play(DataDir, day), "--seed", "7"]);
+        AssertOk(played);
+        var content = Game.Content.ContentLoader.LoadEmbedded();
+        var written = SqlitePrefStore.ReadContents(SavePath);
+        Assert.Empty(SaveRules.Check(written.Prefs, content));
+        string[] reached = ["LastEnergyTime", "LastDailyResetDay", "FirstSummon", "Roselyn_CharacterConstellation", "Roselyn_FirstArtifactLevel", "Quest2", "EventGoldFarmBonus", "RewardSpread", "BattleRewardChance1", "BW1ECL_1", "NextPage"];
+        Assert.All(reached, key => Assert.Contains(written.Prefs, p => p.Key == key));
+        Assert.NotEmpty(written.Summons);
+
+        string backup = _dir.File("played.json");
+        var export = Prefs(DataDir, "export", backup);
+        AssertOk(export);
+        Assert.Equal("", export.Error);
+        string taken = Rows(SavePath);
+
+        string elsewhere = _dir.File("elsewhere");
+        var import = Prefs(elsewhere, "import", backup);
+        AssertOk(import);
+        Assert.Equal("", import.Error);
+        Assert.Equal(taken, Rows(Path.Combine(elsewhere, GameSession.SaveFileName)));
+    }
+
     /// <summary>Each turns the good backup's text into a file that must be refused.</summary>
     private static readonly Dictionary<string, Func<string, string>> Damages = new()
     {
@@ -148,6 +192,18 @@ public sealed class PrefsBackupTests : IDisposable
         ["a stranger in the team"] = good => Edit(good, root => root["prefs"]!["BSC_2"] = Pref("text", "Saber")),
         ["a quest in no status"] = good => Edit(good, root => root["prefs"]!["Quest1"] = Pref("text", "Done")),
         ["a summon without a time"] = good => Edit(good, root => root["summons"]![0]!["at"] = "yesterday"),
+        ["a summon still to come"] = good => Edit(good, root => root["summons"]![0]!["at"] = DateText.Write(DateTime.Now.AddDays(2))),
+        ["an energy time that is no date"] = good => Edit(good, root => root["prefs"]!["LastEnergyTime"] = Pref("text", "soon")),
+        ["a trusted time that is no date"] = good => Edit(good, root => root["prefs"]!["TrustedTime"] = Pref("text", "2027-13-45T99:00:00+01:00")),
+        ["a guarantee past its count"] = good => Edit(good, root => root["prefs"]!["Garant_Common_SSR"] = Pref("int", 51)),
+        ["a level past the last cap"] = good => Edit(good, root => root["prefs"]!["Roselyn_CharacterLevel"] = Pref("int", 101)),
+        ["a marker holding a text"] = good => Edit(good, root => root["prefs"]!["FirstSummon"] = Pref("text", "yes")),
+        ["one companion twice in the team"] = good => Edit(good, root =>
+        {
+            root["prefs"]!["Roselyn"] = Pref("text", "");
+            root["prefs"]!["BSC_1"] = Pref("text", "Roselyn");
+            root["prefs"]!["BSC_3"] = Pref("text", "Roselyn");
+        }),
         ["a summon result below zero"] = good => Edit(good, root => root["summons"]![0]!["results"]![0]!["amount"] = -1),
     };
 
@@ -175,6 +231,13 @@ public sealed class PrefsBackupTests : IDisposable
         { "a stranger in the team", "BSC_2 names Saber, who is not owned" },
         { "a quest in no status", "Quest1 is \"Done\"" },
         { "a summon without a time", "the time of summon 1 is not a time" },
+        { "a summon still to come", "summon 1 is dated " },
+        { "an energy time that is no date", "LastEnergyTime is \"soon\", which is not a date" },
+        { "a trusted time that is no date", "TrustedTime is \"2027-13-45T99:00:00+01:00\", which is not a date" },
+        { "a guarantee past its count", "Garant_Common_SSR is 51, outside 1 to 50" },
+        { "a level past the last cap", "Roselyn_CharacterLevel is 101, outside 1 to 100" },
+        { "a marker holding a text", "FirstSummon is \"yes\", but it is a marker" },
+        { "one companion twice in the team", "Roselyn stands in the team twice" },
         { "a summon result below zero", "a result of summon 1 has an amount" },
     };
 

@@ -16,6 +16,7 @@ public sealed class StoreKindTests
         { "CurrentMission", PrefKind.Int },
         { "LastEnergyTime", PrefKind.Text },
         { "LastDailyResetDay", PrefKind.Text },
+        { "TrustedTime", PrefKind.Text },
         { "EventSoulsFarmBonus", PrefKind.Int },
         { "Quest_UsedEnergy", PrefKind.Int },
         { "Quest1", PrefKind.Text },

@@ -67,55 +67,6 @@ public static class StoreKeys
 
     public static string ArtifactLevel(string name, string ordinal) => name + "_" + ordinal + "ArtifactLevel";
 
-    /// <summary>The keys that stand alone (no number or name in them), with the kind each holds.</summary>
-    private static readonly Dictionary<string, PrefKind> FixedKinds = BuildFixedKinds();
-
-    private static Dictionary<string, PrefKind> BuildFixedKinds()
-    {
-        var kinds = new Dictionary<string, PrefKind>(StringComparer.Ordinal)
-        {
-            [MainCharacterLevel] = PrefKind.Int,
-            [MainCharacterRank] = PrefKind.Int,
-            [MainStory] = PrefKind.Int,
-            [CurrentMission] = PrefKind.Int,
-            [LastEnergyTime] = PrefKind.Text,
-            [LastDailyResetDay] = PrefKind.Text,
-            [TrustedTime] = PrefKind.Text,
-            [EventExpFarmBonus] = PrefKind.Int,
-            [EventGoldFarmBonus] = PrefKind.Int,
-            [EventSoulsFarmBonus] = PrefKind.Int,
-            [QuestUsedEnergy] = PrefKind.Int,
-            [QuestEventBonuses] = PrefKind.Int,
-            [NextPage] = PrefKind.Text,
-            [FirstSummon] = PrefKind.Text,
-            [CommonSSRCounter] = PrefKind.Int,
-            [CommonSRCounter] = PrefKind.Int,
-            [SpecialSSRCounter] = PrefKind.Int,
-            [SpecialSRCounter] = PrefKind.Int,
-            [SpecialSSRIsSecond] = PrefKind.Text,
-            ["BattleType"] = PrefKind.Text,
-            ["BattleRewardsAmount"] = PrefKind.Int,
-            ["RewardSpread"] = PrefKind.Float,
-            ["BattleLevels"] = PrefKind.Int,
-        };
-        foreach (var resource in Enum.GetNames<State.Resources>())
-            kinds[resource] = PrefKind.Int;
-        for (int slot = 1; slot <= TeamSlots; slot++)
-            kinds[TeamSlot(slot)] = PrefKind.Text;
-        for (int quest = 1; quest <= DailyQuests; quest++)
-            kinds[Quest(quest)] = PrefKind.Text;
-        for (int wave = 1; wave <= HandOffWaves; wave++)
-        {
-            for (int slot = 1; slot <= HandOffSlots; slot++)
-            {
-                kinds[WaveEnemy(wave, slot)] = PrefKind.Text;
-                kinds[WaveEnemyLevel(wave, slot)] = PrefKind.Int;
-            }
-        }
-
-        return kinds;
-    }
-
     /// <summary>"BW" + wave + "EC_" + slot: the enemy in a slot of a wave of the battle hand-off.</summary>
     public static string WaveEnemy(int wave, int slot) =>
         "BW" + wave.ToString(CultureInfo.InvariantCulture) + "EC_" + slot.ToString(CultureInfo.InvariantCulture);
@@ -147,52 +98,5 @@ public static class StoreKeys
     /// The kind of value the game reads <paramref name="key"/> with, or null for a key the game never
     /// uses. A key holding another kind reads as 0 or the empty text, so a hand edit must keep the kind.
     /// </summary>
-    public static PrefKind? KindOf(string key, GameContent content)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        ArgumentNullException.ThrowIfNull(content);
-        if (FixedKinds.TryGetValue(key, out var kind))
-            return kind;
-
-        // The battle hand-off numbers its rewards from 1 with no upper bound.
-        if (NumberedFrom1(key, "BattleRewardType"))
-            return PrefKind.Text;
-        if (NumberedFrom1(key, "BattleRewardValue"))
-            return PrefKind.Int;
-        if (NumberedFrom1(key, "BattleRewardChance"))
-            return PrefKind.Float;
-
-        foreach (var character in content.SupportCharacters)
-        {
-            string name = character.SoftName.ToString();
-            if (!key.StartsWith(name, StringComparison.Ordinal))
-                continue;
-            string rest = key[name.Length..];
-            if (rest.Length == 0)
-                return PrefKind.Text;
-            if (rest is "_CharacterLevel" or "_CharacterRank" or "_CharacterConstellation")
-                return PrefKind.Int;
-            if (ArtifactOrdinals.Any(ordinal => rest == "_" + ordinal + "ArtifactLevel"))
-                return PrefKind.Int;
-        }
-
-        return null;
-    }
-
-    /// <summary>True for <paramref name="prefix"/> followed by a plain decimal of 1 or more (no sign, no leading zero).</summary>
-    private static bool NumberedFrom1(string key, string prefix)
-    {
-        if (!key.StartsWith(prefix, StringComparison.Ordinal) || key.Length == prefix.Length)
-            return false;
-        var digits = key.AsSpan(prefix.Length);
-        if (digits[0] == '0')
-            return false;
-        foreach (char c in digits)
-        {
-            if (c is < '0' or > '9')
-                return false;
-        }
-
-        return true;
-    }
+    public static PrefKind? KindOf(string key, GameContent content) => State.SaveRules.RuleOf(key, content)?.Kind;
 }
