@@ -125,6 +125,7 @@ public static class Program
 
     private static int Play(CommandLine cl)
     {
+        using var stopOnSignal = StopOnSignal();
         // Reading a folder fails as access denied, which would send the player to its permissions;
         // said before the data folder or a window is touched.
         if (cl.Script is { } script && Directory.Exists(script))
@@ -149,6 +150,31 @@ public static class Program
         using var game = Await(loading);
         window.Attach(game);
         return window.Run(scriptFile, assets, starting);
+    }
+
+    /// <summary>
+    /// SIGTERM and SIGINT end the game as closing its window does: the frame under way finishes,
+    /// the save is committed and closed and the data folder let go. A second one, for a game
+    /// that does not get there, ends the process at once; the save's journal keeps what was
+    /// committed.
+    /// </summary>
+    private static StopSignals StopOnSignal() => new(
+        PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToEnd),
+        PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToEnd));
+
+    private static void AskToEnd(PosixSignalContext context)
+    {
+        string name = context.Signal == PosixSignal.SIGTERM ? "SIGTERM" : "SIGINT";
+        context.Cancel = StopRequest.Request(name);
+    }
+
+    private sealed class StopSignals(params PosixSignalRegistration[] registrations) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var registration in registrations)
+                registration.Dispose();
+        }
     }
 
     /// <summary>The session, or the exception that stopped it, as if it had been opened here.</summary>

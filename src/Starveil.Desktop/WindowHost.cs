@@ -131,7 +131,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
             return new ScriptRunner(this, Console.Out).Run(lines);
         }
 
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !StopRequest.IsRequested)
             Frame();
         return 0;
     }
@@ -369,7 +369,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         // Real frames until the game clock has moved on by that much (or, while paused, that much real time).
         double startGame = Host.Services.Clock.Time;
         double startReal = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !StopRequest.IsRequested)
         {
             double game = Host.Services.Clock.Time - startGame;
             double real = Raylib.GetTime() - startReal;

@@ -452,7 +452,7 @@ public sealed class WindowDrawingTests : IDisposable
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         if (!GameProcess.HasDisplay)
         {
-            start.FileName = "xvfb-run";
+            start.FileName = GameProcess.XvfbRun();
             foreach (string a in new[] { "-a", "-s", "-screen 0 1920x1080x24", dotnet })
                 start.ArgumentList.Add(a);
         }
