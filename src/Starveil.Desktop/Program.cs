@@ -133,6 +133,7 @@ public static class Program
         if (cl.Headless)
         {
             using var session = GameSession.Open(cl);
+            SaveFilesGuard.Watch(session);
             return session.RunHeadless(cl.Script);
         }
 
@@ -148,6 +149,7 @@ public static class Program
         var starting = WindowHost.StartFirstScene(loading, assets);
         using var window = new WindowHost(opening.Settings, cl, display);
         using var game = Await(loading);
+        SaveFilesGuard.Watch(game);
         window.Attach(game);
         return window.Run(scriptFile, assets, starting);
     }
