@@ -44,7 +44,16 @@ public static class Bench
                 return TimeBattle(cl, window, session.Host, firstFrameMs, output);
             foreach (string button in cl.BenchOpen)
             {
-                session.Host.Click(button);
+                try
+                {
+                    session.Host.Click(button);
+                }
+                catch (Game.Hosting.ScriptException e)
+                {
+                    // A button that is not there, or not to be pressed on that page, is the command line's mistake.
+                    throw new UsageException($"--open {button}: {e.Message}", e);
+                }
+
                 window.Frame();
             }
 

@@ -53,18 +53,81 @@ public enum Command
 /// <summary>What the player asked for on the command line.</summary>
 public sealed class CommandLine
 {
-    public const string Usage = """
-        usage:
+    private const string PlayLines = """
           starveil [--data-dir DIR] [--time-service URL|local] [--seed N] [--window WxH] [--fullscreen]
                    [--ads on|off|fail-init|fail-load|fail-show] [--headless] [--script FILE]
+        """;
+
+    private const string PrefsLines = """
           starveil prefs dump|get KEY|set KEY int|float|text VALUE [--force]   [--data-dir DIR]
           starveil prefs export FILE|import FILE [--force]   [--data-dir DIR]
+        """;
+
+    private const string BenchLines = """
           starveil bench [--scene menu|battle] [--open BUTTON,...] [--frames N]
+        """;
+
+    private const string SimulateLines = """
           starveil simulate --mission N[-M] | --farm exp|gold|souls --stage K[-L]   [--runs K] [--seed S]
                    [--data-dir DIR | --warden LEVEL,RANK [--member NAME:LEVEL,RANK,CONSTELLATION]...]
         """;
 
+    public const string Usage = "usage:\n" + PlayLines + "\n" + PrefsLines + "\n" + BenchLines + "\n" + SimulateLines;
+
+    private const string PlayHelp = """
+          --data-dir DIR           where the save, the settings and the log live
+          --time-service URL|local the web server asked for the time, or this computer's clock
+          --seed N                 the same seed gives the same summons and battles
+          --window WxH             the window's size, such as 1280x720
+          --fullscreen             borderless fullscreen
+          --ads MODE               the simulated ad service: on, off, fail-init, fail-load or fail-show
+          --headless               no window; frames run as fast as they can
+          --script FILE            play an automation script and exit with its result
+          --help                   this text; every command answers it (starveil prefs --help)
+        """;
+
+    private const string PrefsHelp = """
+          dump                     every key of the save with its kind and value, as JSON
+          get KEY                  the bare value of one key
+          set KEY KIND VALUE       change one key (int, float or text), only while no game runs
+          export FILE              write the whole save to FILE as JSON
+          import FILE              replace the save with the one in FILE, only while no game runs
+          --force                  let set and import write a key the game does not use
+          --data-dir DIR           the data folder of the save
+        """;
+
+    private const string BenchHelp = """
+          --scene menu|battle      time the home page (or the page --open leads to), or a battle
+          --open BUTTON,...        buttons pressed in turn before the frames are timed
+          --frames N               how many frames are timed (600)
+        """;
+
+    private const string SimulateHelp = """
+          --mission N[-M]          the story missions to play
+          --farm exp|gold|souls    a farm to play instead, with --stage K[-L]
+          --runs K                 battles a mission or stage (200)
+          --seed S                 the same seed gives the same battles
+          --data-dir DIR           play the save in DIR
+          --warden LEVEL,RANK      or a described player: the Warden, and up to four --member
+          --member NAME:LEVEL,RANK,CONSTELLATION
+        """;
+
+    /// <summary>The options each command takes; anything else is refused with this list.</summary>
+    private static readonly Dictionary<Command, string[]> Options = new()
+    {
+        [Command.Play] = ["--data-dir", "--time-service", "--seed", "--window", "--fullscreen", "--ads", "--headless", "--script"],
+        [Command.Prefs] = ["--data-dir", "--force"],
+        [Command.Bench] = ["--scene", "--open", "--frames"],
+        [Command.Simulate] = ["--mission", "--farm", "--stage", "--runs", "--seed", "--data-dir", "--warden", "--member"],
+    };
+
+    /// <summary>Options that are a switch: they take no value, not even after '='.</summary>
+    private static readonly HashSet<string> Switches = new(StringComparer.Ordinal) { "--fullscreen", "--headless", "--force" };
+
     public Command Command { get; private set; } = Command.Play;
+
+    /// <summary>For <see cref="Command.Help"/>: the command whose help was asked for.</summary>
+    public Command HelpTopic { get; private set; } = Command.Play;
 
     public string? DataDir { get; private set; }
 
@@ -109,38 +172,120 @@ public sealed class CommandLine
     /// <summary>The buttons the bench presses, in order, before it times the frames: the page it measures.</summary>
     public IReadOnlyList<string> BenchOpen { get; private set; } = [];
 
+    /// <summary>The command a command line's first word names; the game itself when it names none.</summary>
+    private static Command CommandOf(IReadOnlyList<string> args) => args.Count == 0 ? Command.Play : args[0] switch
+    {
+        "prefs" => Command.Prefs,
+        "bench" => Command.Bench,
+        "simulate" => Command.Simulate,
+        _ => Command.Play,
+    };
+
+    private static string NameOf(Command command) => command switch
+    {
+        Command.Prefs => "prefs",
+        Command.Bench => "bench",
+        Command.Simulate => "simulate",
+        _ => "starveil",
+    };
+
+    private static string LinesOf(Command command) => command switch
+    {
+        Command.Prefs => PrefsLines,
+        Command.Bench => BenchLines,
+        Command.Simulate => SimulateLines,
+        _ => PlayLines,
+    };
+
+    /// <summary>
+    /// The usage shown under a refused command line: the lines of the command it was for, or all
+    /// of them when it names no command (the player may have meant any).
+    /// </summary>
+    public static string UsageFor(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var command = CommandOf(args);
+        return command == Command.Play ? Usage : "usage:\n" + LinesOf(command);
+    }
+
+    /// <summary>What --help prints for a command: its usage and a line for each thing it takes.</summary>
+    public static string HelpFor(Command command)
+    {
+        string lines = command switch
+        {
+            Command.Prefs => PrefsHelp,
+            Command.Bench => BenchHelp,
+            Command.Simulate => SimulateHelp,
+            _ => PlayHelp,
+        };
+        string usage = command == Command.Play ? Usage : "usage:\n" + LinesOf(command);
+        return usage + "\n\n" + lines + "\nThe exit codes and every option in full: the README's \"Command line\".";
+    }
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
-        var cl = new CommandLine();
-        int i = 0;
-        if (args.Count > 0)
+        ArgumentNullException.ThrowIfNull(args);
+        var cl = new CommandLine { Command = CommandOf(args) };
+        int i = cl.Command == Command.Play ? 0 : 1;
+        if (args.Count > 0 && args[0] == "help")
         {
-            switch (args[0])
+            // "starveil help prefs" as well as "starveil prefs --help".
+            if (args.Count > 2 || (args.Count == 2 && CommandOf([args[1]]) == Command.Play))
+                throw new UsageException("help takes the name of a command: prefs, bench or simulate");
+            cl.HelpTopic = args.Count == 2 ? CommandOf([args[1]]) : Command.Play;
+            cl.Command = Command.Help;
+            return cl;
+        }
+
+        // Asked anywhere, help wins over whatever else the line holds: it is what the player needs.
+        for (int k = i; k < args.Count; k++)
+        {
+            if (args[k] is "--help" or "-h")
             {
-                case "prefs":
-                    cl.Command = Command.Prefs;
-                    i = 1;
-                    break;
-                case "bench":
-                    cl.Command = Command.Bench;
-                    i = 1;
-                    break;
-                case "simulate":
-                    cl.Command = Command.Simulate;
-                    i = 1;
-                    break;
-                case "help" or "--help" or "-h":
-                    cl.Command = Command.Help;
-                    return cl;
-                default:
-                    break;
+                cl.HelpTopic = cl.Command;
+                cl.Command = Command.Help;
+                return cl;
             }
         }
 
+        var taken = Options[cl.Command];
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (; i < args.Count; i++)
         {
             string a = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new UsageException($"{a} needs a value");
+            string? attached = null;
+            if (a.StartsWith("--", StringComparison.Ordinal) && a.IndexOf('=', StringComparison.Ordinal) is > 2 and int eq)
+            {
+                attached = a[(eq + 1)..];
+                a = a[..eq];
+            }
+
+            if (!a.StartsWith("--", StringComparison.Ordinal))
+            {
+                if (cl.Command == Command.Prefs)
+                {
+                    cl.PrefsArgs.Add(a);
+                    continue;
+                }
+
+                throw new UsageException($"unknown argument '{a}'; {NameOf(cl.Command)} takes {string.Join(", ", taken)}");
+            }
+
+            if (Array.IndexOf(taken, a) < 0)
+            {
+                bool elsewhere = Options.Values.Any(o => Array.IndexOf(o, a) >= 0);
+                throw new UsageException(elsewhere
+                    ? $"{NameOf(cl.Command)} does not take {a}; it takes {string.Join(", ", taken)}"
+                    : $"unknown argument '{a}'; {NameOf(cl.Command)} takes {string.Join(", ", taken)}");
+            }
+
+            // The last of two would win unseen: a typo in a long line, or a script's default and
+            // the player's own, and either way the player would not get what one of them asked.
+            if (a != "--member" && !given.Add(a))
+                throw new UsageException($"{a} is given twice; give it once");
+            if (attached is not null && Switches.Contains(a))
+                throw new UsageException($"{a} takes no value, '{attached}' is one too many");
+            string Value() => attached ?? (i + 1 < args.Count ? args[++i] : throw new UsageException($"{a} needs a value"));
             switch (a)
             {
                 case "--data-dir":
@@ -175,10 +320,10 @@ public sealed class CommandLine
                 case "--script":
                     cl.Script = Value();
                     break;
-                case "--force" when cl.Command == Command.Prefs:
+                case "--force":
                     cl.Force = true;
                     break;
-                case "--scene" when cl.Command == Command.Bench:
+                case "--scene":
                     cl.BenchScene = Value() switch
                     {
                         "menu" => "menu",
@@ -186,13 +331,13 @@ public sealed class CommandLine
                         _ => throw new UsageException("--scene takes menu or battle"),
                     };
                     break;
-                case "--open" when cl.Command == Command.Bench:
+                case "--open":
                     cl.BenchOpen = [.. Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
                     break;
-                case "--mission" when cl.Command == Command.Simulate:
+                case "--mission":
                     cl.SimulateMissions = Missions(Value());
                     break;
-                case "--farm" when cl.Command == Command.Simulate:
+                case "--farm":
                     cl.SimulateFarm = Value() switch
                     {
                         "exp" => Game.Campaign.EventData.EventType.ExpFarm,
@@ -201,22 +346,22 @@ public sealed class CommandLine
                         _ => throw new UsageException("--farm takes exp, gold or souls"),
                     };
                     break;
-                case "--stage" when cl.Command == Command.Simulate:
+                case "--stage":
                     cl.SimulateStages = Range(Value(), MaxStage, "--stage needs a stage K or a range K-L");
                     break;
-                case "--runs" when cl.Command == Command.Simulate:
+                case "--runs":
                     cl.SimulateRuns = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int runs) && runs > 0 && runs <= 100_000
                         ? runs
                         : throw new UsageException("--runs needs a whole number from 1 to 100000");
                     break;
-                case "--warden" when cl.Command == Command.Simulate:
+                case "--warden":
                 {
                     var n = Numbers(Value(), 2, "--warden needs LEVEL,RANK");
                     cl.SimulateWarden = (n[0], n[1]);
                     break;
                 }
 
-                case "--member" when cl.Command == Command.Simulate:
+                case "--member":
                 {
                     string v = Value();
                     int colon = v.IndexOf(':', StringComparison.Ordinal);
@@ -227,18 +372,12 @@ public sealed class CommandLine
                     break;
                 }
 
-                case "--frames" when cl.Command == Command.Bench:
+                case "--frames":
                     cl.BenchFrames = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0
                         ? f
                         : throw new UsageException("--frames needs a positive whole number");
                     break;
                 default:
-                    if (cl.Command == Command.Prefs && !a.StartsWith("--", StringComparison.Ordinal))
-                    {
-                        cl.PrefsArgs.Add(a);
-                        break;
-                    }
-
                     throw new UsageException($"unknown argument '{a}'");
             }
         }
@@ -257,7 +396,6 @@ public sealed class CommandLine
         throw new UsageException($"--window takes a size such as 1280x720, not '{text}'");
     }
 
-    /// <summary>The data directory: the command line's, else the XDG data home's starveil folder.</summary>
     /// <summary>"12" or "1-20": the missions the simulator plays.</summary>
     private static (int From, int To) Missions(string text) => Range(text, MaxMission, "--mission needs a mission N or a range N-M");
 
@@ -291,6 +429,7 @@ public sealed class CommandLine
         return parts.Length == count ? numbers : throw new UsageException(usage);
     }
 
+    /// <summary>The data directory: the command line's, else the XDG data home's starveil folder.</summary>
     public string ResolveDataDir()
     {
         if (DataDir is not null)

@@ -14,6 +14,13 @@ public sealed unsafe class DisplayConnection : IDisposable
     internal const string NoDisplayMessage =
         "there is no display to open the game's window on; play with --headless, or start it under a virtual display (xvfb-run -a starveil ...)";
 
+    /// <summary>
+    /// The window library is built for X11 alone: handed only a Wayland display it finds no
+    /// display and crashes inside window creation, so such a start is refused as one with none.
+    /// </summary>
+    internal const string WaylandOnlyMessage =
+        "only a Wayland display is set (WAYLAND_DISPLAY) and the game's window needs an X11 one; play with --headless, start it under a virtual display (xvfb-run -a starveil ...), or set DISPLAY to an X server such as Xwayland";
+
     private readonly IntPtr _library;
     private readonly delegate* unmanaged<IntPtr, int> _close;
     private IntPtr _display;
@@ -36,7 +43,7 @@ public sealed unsafe class DisplayConnection : IDisposable
         if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InputException(NoDisplayMessage);
         if (string.IsNullOrEmpty(x11))
-            return none;
+            throw new InputException(WaylandOnlyMessage);
 
         // Without the X library there is nothing to ask, and the window library decides.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var library))

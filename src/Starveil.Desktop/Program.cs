@@ -20,7 +20,7 @@ public static class Program
             cl = CommandLine.Parse(args);
             return cl.Command switch
             {
-                Command.Help => Help(),
+                Command.Help => Help(cl.HelpTopic),
                 Command.Prefs => PrefsCommand.Run(cl, Console.Out),
                 Command.Bench => Bench.Run(cl, Console.Out),
                 Command.Simulate => Simulate.Run(cl, Console.Out, Console.Error),
@@ -30,7 +30,7 @@ public static class Program
         catch (UsageException e)
         {
             Console.Error.WriteLine($"starveil: {e.Message}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(CommandLine.UsageFor(args));
             return ExitCodes.BadInput;
         }
         catch (InputException e)
@@ -117,17 +117,23 @@ public static class Program
         }
     }
 
-    private static int Help()
+    private static int Help(Command topic)
     {
-        Console.Out.WriteLine(CommandLine.Usage);
+        Console.Out.WriteLine(CommandLine.HelpFor(topic));
         return 0;
     }
 
     private static int Play(CommandLine cl)
     {
+        using var stopOnSignal = StopOnSignal();
+        // Reading a folder fails as access denied, which would send the player to its permissions;
+        // said before the data folder or a window is touched.
+        if (cl.Script is { } script && Directory.Exists(script))
+            throw new InputException($"cannot read the script {script}: it is a folder, not a file");
         if (cl.Headless)
         {
             using var session = GameSession.Open(cl);
+            SaveFilesGuard.Watch(session);
             return session.RunHeadless(cl.Script);
         }
 
@@ -138,13 +144,39 @@ public static class Program
         // scene are on their way while the window and its GL context come up.
         var opening = GameSession.Begin(cl);
         var assets = RenderAssets.PrepareAsync();
-        string? script = cl.Script is null ? null : Path.GetFullPath(cl.Script);
+        string? scriptFile = cl.Script is null ? null : Path.GetFullPath(cl.Script);
         var loading = Task.Run(opening.Finish);
         var starting = WindowHost.StartFirstScene(loading, assets);
         using var window = new WindowHost(opening.Settings, cl, display);
         using var game = Await(loading);
+        SaveFilesGuard.Watch(game);
         window.Attach(game);
-        return window.Run(script, assets, starting);
+        return window.Run(scriptFile, assets, starting);
+    }
+
+    /// <summary>
+    /// SIGTERM and SIGINT end the game as closing its window does: the frame under way finishes,
+    /// the save is committed and closed and the data folder let go. A second one, for a game
+    /// that does not get there, ends the process at once; the save's journal keeps what was
+    /// committed.
+    /// </summary>
+    private static StopSignals StopOnSignal() => new(
+        PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToEnd),
+        PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToEnd));
+
+    private static void AskToEnd(PosixSignalContext context)
+    {
+        string name = context.Signal == PosixSignal.SIGTERM ? "SIGTERM" : "SIGINT";
+        context.Cancel = StopRequest.Request(name);
+    }
+
+    private sealed class StopSignals(params PosixSignalRegistration[] registrations) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var registration in registrations)
+                registration.Dispose();
+        }
     }
 
     /// <summary>The session, or the exception that stopped it, as if it had been opened here.</summary>

@@ -79,6 +79,7 @@ public sealed class Settings
         ["timeServiceTimeoutSeconds"] = $"a number of seconds above 0 and at most {MaxTimeServiceTimeoutSeconds}",
         ["vSync"] = "true or false",
         ["fullscreen"] = "true or false",
+        ["msaa"] = "true or false",
         ["windowWidth"] = $"a whole number of pixels from {MinWindowWidth} to {MaxWindowSide}",
         ["windowHeight"] = $"a whole number of pixels from {MinWindowHeight} to {MaxWindowSide}",
         ["adsGameId"] = "a text in quotes",

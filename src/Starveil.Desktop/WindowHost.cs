@@ -30,6 +30,9 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     private Scene? _lastScene;
     private bool _shotTaken;
 
+    /// <summary>The longest a script's shot waits for a page's or dialog's transition to finish.</summary>
+    private const double ShotSettleSeconds = 2.0;
+
     /// <summary>The folder in the data folder that takes raylib's own F12 copies; emptied every run.</summary>
     public const string ScratchFolderName = ".window";
 
@@ -131,7 +134,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
             return new ScriptRunner(this, Console.Out).Run(lines);
         }
 
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !StopRequest.IsRequested)
             Frame();
         return 0;
     }
@@ -369,7 +372,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         // Real frames until the game clock has moved on by that much (or, while paused, that much real time).
         double startGame = Host.Services.Clock.Time;
         double startReal = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !StopRequest.IsRequested)
         {
             double game = Host.Services.Clock.Time - startGame;
             double real = Raylib.GetTime() - startReal;
@@ -395,6 +398,12 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         string? dir = Path.GetDirectoryName(path);
         if (dir is not null)
             Directory.CreateDirectory(dir);
+        // A shot right after a click would catch the page still fading in: real frames are drawn
+        // until no page or dialog is on its way, at most a couple of seconds (a dialog that keeps
+        // coming back must not hang the script).
+        double until = Raylib.GetTime() + ShotSettleSeconds;
+        while (_renderer is { TransitionRunning: true } && Raylib.GetTime() < until && !Raylib.WindowShouldClose())
+            Frame();
         _pendingShot = path;
         _shotTaken = false;
         Frame();

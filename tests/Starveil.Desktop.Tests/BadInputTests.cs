@@ -376,6 +376,8 @@ public sealed class BadInputTests : IDisposable
         { null, null },
         { "", "" },
         { ":4093", null },
+        // The window library speaks X11 only: a Wayland display alone is no display for it.
+        { null, "wayland-0" },
     };
 
     [Theory]
@@ -440,6 +442,121 @@ public sealed class BadInputTests : IDisposable
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
         Assert.Contains("shot skipped", result.Output, StringComparison.Ordinal);
         Assert.False(File.Exists(shot));
+    }
+
+    [Fact]
+    public void A_script_that_is_a_folder_is_said_to_be_a_folder()
+    {
+        string folder = _dir.File("scripts");
+        Directory.CreateDirectory(folder);
+        var result = GameProcess.Run(Play("--script", folder));
+
+        Assert.Equal(2, result.ExitCode);
+        AssertOneLine(result, "is a folder, not a file");
+        Assert.False(File.Exists(SavePath), "the game started without its script");
+    }
+
+    [Fact]
+    public void An_unknown_setting_is_told_with_every_setting_there_is()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "settings.json"), """{ "antialiasing": true }""");
+
+        var result = GameProcess.Run(["--data-dir", DataDir, "--headless"]);
+
+        Assert.Equal(2, result.ExitCode);
+        AssertOneLine(result, "there is no setting \"antialiasing\"");
+        // Every setting the file can hold, as it is written in the file.
+        var names = typeof(Settings).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(p => p.CanWrite)
+            .Select(p => System.Text.Json.JsonNamingPolicy.CamelCase.ConvertName(p.Name));
+        Assert.All(names, name => Assert.Contains(name, result.Error, StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string[], string> HelpAsked => new()
+    {
+        // the command line, a line its help holds
+        { ["--help"], "starveil [--data-dir DIR]" },
+        { ["-h"], "starveil [--data-dir DIR]" },
+        { ["--headless", "--help"], "--script FILE" },
+        { ["prefs", "--help"], "starveil prefs dump" },
+        { ["prefs", "dump", "--help"], "starveil prefs dump" },
+        { ["prefs", "set", "Gems", "--help"], "starveil prefs dump" },
+        { ["bench", "--help"], "starveil bench [--scene" },
+        { ["simulate", "--help"], "starveil simulate --mission" },
+        { ["simulate", "--mission", "3", "-h"], "starveil simulate --mission" },
+        { ["help", "simulate"], "starveil simulate --mission" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HelpAsked))]
+    public void Every_command_and_subcommand_answers_help(string[] args, string shown)
+    {
+        var result = GameProcess.Run(args);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.StartsWith("usage:", result.Output, StringComparison.Ordinal);
+        Assert.Contains(shown, result.Output, StringComparison.Ordinal);
+        Assert.Equal("", result.Error);
+    }
+
+    public static TheoryData<string[], string> RefusedLines => new()
+    {
+        // the command line, what the refusal says
+        { ["--seed", "1", "--seed", "2", "--headless"], "--seed is given twice; give it once" },
+        { ["--seed=1", "--seed", "2", "--headless"], "--seed is given twice" },
+        { ["--headless", "--headless"], "--headless is given twice" },
+        { ["prefs", "dump", "--data-dir", "a", "--data-dir=b"], "--data-dir is given twice" },
+        { ["simulate", "--mission", "1", "--runs", "5", "--runs", "6"], "--runs is given twice" },
+        { ["--headless=yes"], "--headless takes no value" },
+        { ["prefs", "dump", "--seed", "3"], "prefs does not take --seed; it takes --data-dir, --force" },
+        { ["bench", "--data-dir", "x"], "bench does not take --data-dir; it takes --scene, --open, --frames" },
+        { ["simulate", "--mission", "1", "--headless"], "simulate does not take --headless" },
+        { ["--bogus"], "unknown argument '--bogus'; starveil takes --data-dir" },
+        { ["simulate", "--mission", "1", "extra"], "unknown argument 'extra'; simulate takes --mission" },
+        { ["help", "nothing"], "help takes the name of a command" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedLines))]
+    public void A_command_line_word_the_command_does_not_take_is_refused_with_what_it_takes(string[] args, string shown)
+    {
+        var result = GameProcess.Run(args);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith($"starveil: {shown}", result.Error, StringComparison.Ordinal);
+        Assert.Contains("usage:", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_option_and_its_value_joined_by_an_equals_sign_work_as_two_words()
+    {
+        var first = GameProcess.Run([$"--data-dir={DataDir}", "--time-service=local", "--seed=4", "--headless"]);
+        Assert.True(first.ExitCode == 0, first.Error);
+        Assert.True(File.Exists(SavePath), "the game did not play in the folder --data-dir= named");
+
+        var set = GameProcess.Run(["prefs", "set", "Gems", "int", "4321", $"--data-dir={DataDir}"]);
+        Assert.True(set.ExitCode == 0, set.Error);
+        var get = GameProcess.Run(["prefs", "get", "Gems", "--data-dir", DataDir]);
+        Assert.Equal("4321", get.Output.Trim());
+
+        var simulate = GameProcess.Run(["simulate", "--mission=1", "--runs=3", "--seed=3"]);
+        Assert.True(simulate.ExitCode == 0, simulate.Error);
+        // The same battles either way; the last column is the machine's speed, which varies.
+        static string Battles(string output) => string.Join('\n', output.Split('\n').Select(l => string.Join(' ', l.Split(' ').SkipLast(1))));
+        Assert.Equal(Battles(GameProcess.Run(["simulate", "--mission", "1", "--runs", "3", "--seed", "3"]).Output), Battles(simulate.Output));
+    }
+
+    [Fact]
+    public void Bench_told_to_open_a_button_that_is_not_there_is_a_usage_error()
+    {
+        var result = GameProcess.Run(["bench", "--open", "OpenStorePage,Nope", "--frames", "1"], needsWindow: true);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("starveil: --open Nope: there is no widget 'Nope'", result.Error, StringComparison.Ordinal);
+        Assert.Contains("usage:", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("could not recover", result.Error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -17,9 +17,61 @@ internal static class GameProcess
     public static string? Executable =>
         Environment.GetEnvironmentVariable("STARVEIL_GAME_EXECUTABLE") is { Length: > 0 } path ? Path.GetFullPath(path) : null;
 
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>An X display: the game's window opens on X11 only, a Wayland display alone does not serve.</summary>
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>
+    /// The xvfb-run that gives a test its window when there is no display; without it, the one
+    /// line that says what to install, rather than the process start's own complaint.
+    /// </summary>
+    public static string XvfbRun(string? searchPath = null)
+    {
+        foreach (string dir in (searchPath ?? Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(dir, "xvfb-run");
+            if (File.Exists(candidate))
+                return candidate;
+        }
+
+        throw new InvalidOperationException(NoXvfbRun);
+    }
+
+    internal const string NoXvfbRun =
+        "this test opens a window and there is no display (DISPLAY) and no xvfb-run; install xvfb (the package with xvfb-run, such as xvfb on Debian and Ubuntu) or run the tests under an X display";
+
+    /// <summary>
+    /// Sends <paramref name="signal"/> (TERM, INT) to the game <paramref name="process"/> runs: the
+    /// process itself, or under xvfb-run the game it started, as a player's session would.
+    /// </summary>
+    public static void Signal(Process process, string signal)
+    {
+        int pid = GamePid(process.Id);
+        using var kill = Process.Start("kill", ["-s", signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+            ?? throw new InvalidOperationException("kill did not start");
+        kill.WaitForExit();
+        if (kill.ExitCode != 0)
+            throw new InvalidOperationException($"kill -s {signal} {pid} failed");
+    }
+
+    /// <summary>The deepest process at or below <paramref name="pid"/> whose command line runs the game.</summary>
+    private static int GamePid(int pid)
+    {
+        foreach (string task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+        {
+            string children = Path.Combine(task, "children");
+            if (!File.Exists(children))
+                continue;
+            foreach (string child in File.ReadAllText(children).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                int id = int.Parse(child, System.Globalization.CultureInfo.InvariantCulture);
+                string cmdline = File.Exists($"/proc/{id}/cmdline") ? File.ReadAllText($"/proc/{id}/cmdline") : "";
+                if (cmdline.Contains("starveil", StringComparison.Ordinal))
+                    return GamePid(id);
+            }
+        }
+
+        return pid;
+    }
 
     /// <summary>Starts the game with <paramref name="args"/>; a windowed run on a machine without a display goes through xvfb-run.</summary>
     public static Result Run(IEnumerable<string> args, bool needsWindow = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)
@@ -57,7 +109,7 @@ internal static class GameProcess
         string program = Executable ?? dotnet;
         if (needsWindow && !HasDisplay)
         {
-            start.FileName = "xvfb-run";
+            start.FileName = XvfbRun();
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add("-screen 0 1920x1080x24");

@@ -95,6 +95,17 @@ public sealed class WindowDrawingTests : IDisposable
         Assert.Equal(0, lit);
     }
 
+    /// <summary>A machine with no display and no xvfb-run: the window tests fail with one line that says what to install.</summary>
+    [Fact]
+    public void Without_a_display_or_xvfb_run_a_window_test_says_what_to_install()
+    {
+        Directory.CreateDirectory(_dir);
+        var e = Assert.Throws<InvalidOperationException>(() => GameProcess.XvfbRun(_dir));
+
+        Assert.Contains("install xvfb", e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
     [Fact]
     public void Every_effect_shows_while_it_runs_and_leaves_nothing_once_it_ended()
     {
@@ -452,7 +463,7 @@ public sealed class WindowDrawingTests : IDisposable
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         if (!GameProcess.HasDisplay)
         {
-            start.FileName = "xvfb-run";
+            start.FileName = GameProcess.XvfbRun();
             foreach (string a in new[] { "-a", "-s", "-screen 0 1920x1080x24", dotnet })
                 start.ArgumentList.Add(a);
         }

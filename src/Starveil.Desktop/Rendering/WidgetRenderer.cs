@@ -69,6 +69,7 @@ internal sealed class WidgetRenderer : IDisposable
     public void Draw(Widget root, double time, float scale, Vector2 offset)
     {
         ArgumentNullException.ThrowIfNull(root);
+        TransitionRunning = false;
         // Layout is decided with the fonts that draw it; it is redone only when this changes.
         root.TextMeasure = _measure;
         _ = root.Rect;
@@ -82,6 +83,9 @@ internal sealed class WidgetRenderer : IDisposable
         DrawCalls.DrawRenderBatchActive();
         DrawCalls.EnableBackfaceCulling();
     }
+
+    /// <summary>True when the last frame drew a page or dialog still coming in or going away.</summary>
+    public bool TransitionRunning { get; private set; }
 
     private void DrawWidget(Widget w, float ox, float oy, double time, float alpha, float shade)
     {
@@ -234,7 +238,9 @@ internal sealed class WidgetRenderer : IDisposable
             state.HideStart = time;
         }
 
-        return time - state.HideStart < _effects[i].Seconds;
+        bool running = time - state.HideStart < _effects[i].Seconds;
+        TransitionRunning |= running && _effects[i].IsTransition;
+        return running;
     }
 
     /// <summary>Starts the effects whose triggers fired, shapes the look by the running ones, and says how many run.</summary>
@@ -268,6 +274,7 @@ internal sealed class WidgetRenderer : IDisposable
         {
             // A show effect that holds keeps its end (a floating number stays gone) until shown again.
             float p = Progress(time, state.ShowStart, _effects[show]);
+            TransitionRunning |= p < 1f && _effects[show].IsTransition;
             if (p < 1f || _effects[show].Holds)
                 _effects[show].Shape(new EffectFrame(w, r, MathF.Min(p, 1f), alpha, _pictures), ref look);
         }

@@ -21,7 +21,8 @@ public sealed class HeadlessHost : IScriptDriver
     public void Wait(double seconds)
     {
         long frames = (long)Math.Round(seconds / FrameSeconds);
-        for (long i = 0; i < frames; i++)
+        // A day's wait is five million frames: an ask to end is not kept waiting for them.
+        for (long i = 0; i < frames && !StopRequest.IsRequested; i++)
             Frame();
     }
 

@@ -24,7 +24,11 @@ public sealed class ScriptRunner
         _out = output;
     }
 
-    /// <summary>Runs the script; returns 0, or 1 after printing the failing line, what was expected and what was there.</summary>
+    /// <summary>
+    /// Runs the script; returns 0, or 1 after printing the failing line, what was expected and
+    /// what was there. An ask to end the game (<see cref="StopRequest"/>) ends the script with 0,
+    /// as the game itself ends then.
+    /// </summary>
     public int Run(IEnumerable<string> lines)
     {
         int number = 0;
@@ -34,6 +38,13 @@ public sealed class ScriptRunner
             string line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#'))
                 continue;
+            if (StopRequest.Reason is { } reason)
+            {
+                // The game ends as a closed window ends it; the lines not played are said to be so.
+                _out.WriteLine($"script stopped before line {number}: the game was asked to end ({reason})");
+                return 0;
+            }
+
             try
             {
                 Step(line, number);
@@ -43,6 +54,13 @@ public sealed class ScriptRunner
                 _out.WriteLine($"script line {number}: {line}");
                 _out.WriteLine($"  {e.Message}");
                 return 1;
+            }
+
+            if (StopRequest.Reason is { } during)
+            {
+                // Its wait may have been cut short: the line is not said to have held.
+                _out.WriteLine($"script stopped at line {number}: the game was asked to end ({during})");
+                return 0;
             }
         }
 

@@ -181,6 +181,8 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             Execute(connection, "PRAGMA journal_mode=WAL;");
             Execute(connection, "PRAGMA synchronous=FULL;");
             Execute(connection, "PRAGMA busy_timeout=2000;");
+            // Read with plain reads, not mapped: a save cut short under the game is then an I/O error, not a bus error.
+            Execute(connection, "PRAGMA mmap_size=0;");
             if (inspected is null)
                 QuickCheck(connection);
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value);");

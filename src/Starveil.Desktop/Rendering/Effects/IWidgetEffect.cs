@@ -20,6 +20,9 @@ internal interface IWidgetEffect
     /// </summary>
     bool FromFirstSight { get; }
 
+    /// <summary>True for a page's or dialog's coming and going: a screenshot waits until none runs.</summary>
+    bool IsTransition { get; }
+
     void Shape(in EffectFrame frame, ref EffectLook look);
 
     void Behind(in EffectFrame frame);
@@ -56,6 +59,8 @@ internal abstract class ShapeEffect : IWidgetEffect
     public virtual bool Holds => false;
 
     public virtual bool FromFirstSight => false;
+
+    public virtual bool IsTransition => false;
 
     public abstract void Shape(in EffectFrame frame, ref EffectLook look);
 

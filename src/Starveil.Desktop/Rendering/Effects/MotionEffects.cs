@@ -67,6 +67,8 @@ internal sealed class PageIntroEffect : ShapeEffect
 {
     public override double Seconds => 0.32;
 
+    public override bool IsTransition => true;
+
     public override void Shape(in EffectFrame frame, ref EffectLook look)
     {
         float e = EaseOut(frame.Progress);
@@ -89,6 +91,8 @@ internal sealed class NoticeInEffect : ShapeEffect
 {
     public override double Seconds => 0.28;
 
+    public override bool IsTransition => true;
+
     public override void Shape(in EffectFrame frame, ref EffectLook look)
     {
         float e = EaseOut(frame.Progress);
@@ -102,6 +106,8 @@ internal sealed class NoticeInEffect : ShapeEffect
 internal sealed class NoticeOutEffect : ShapeEffect
 {
     public override double Seconds => 0.2;
+
+    public override bool IsTransition => true;
 
     public override void Shape(in EffectFrame frame, ref EffectLook look)
     {
