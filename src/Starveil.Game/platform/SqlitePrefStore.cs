@@ -88,6 +88,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             .ToDictionary(suffix => suffix, suffix => File.ReadAllBytes(path + suffix));
         try
         {
+            RollBackHotJournal(path);
             return OpenReadWrite(path, Inspect(path), deviceClock);
         }
         catch (Exception e) when (IsDamage(e))
@@ -141,6 +142,46 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         e is InvalidDataException || (e is SqliteException sqlite && !NotDamage.Contains(sqlite.SqliteErrorCode));
 
     private static bool IsBusy(Exception e) => e is SqliteException { SqliteErrorCode: 5 or 6 };
+
+    /// <summary>The first bytes of a rollback journal that still holds a transaction to undo.</summary>
+    private static ReadOnlySpan<byte> JournalMagic => [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7];
+
+    /// <summary>
+    /// True when a rollback journal beside the save still holds the pages of a write that never
+    /// committed: a kill during the very first write of a save, before it is in WAL mode, leaves one.
+    /// </summary>
+    private static bool HasHotJournal(string path)
+    {
+        try
+        {
+            using var journal = new FileStream(path + "-journal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            Span<byte> head = stackalloc byte[8];
+            return journal.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(JournalMagic);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Undoes the unfinished write a hot journal holds, as SQLite does on the first read of a
+    /// writable connection, so the save is its last committed state again. A read-only look cannot
+    /// undo it and SQLite answers it with "readonly database", which would read as a read-only folder.
+    /// SQLite leaves a journal alone while another connection still holds its write, so this never
+    /// undoes a running game's transaction.
+    /// </summary>
+    private static void RollBackHotJournal(string path)
+    {
+        if (!HasHotJournal(path))
+            return;
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false, DefaultTimeout = 2 };
+        using var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT count(*) FROM sqlite_master;";
+        read.ExecuteScalar();
+    }
 
     /// <summary>What a save holds: its keys and its summon records.</summary>
     private sealed record Contents(List<KeyValuePair<string, PrefValue>> Rows, List<StoredSummon> Summons);
@@ -219,6 +260,15 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
         bool readOnly = DataFolder.FirstReadOnly(path) is not null || !DataFolder.IsWritable(folder);
         string wal = path + "-wal";
+        if (HasHotJournal(path))
+        {
+            // Read as it lies, the save would show the half-written state; undoing the write needs
+            // the write access a start of the game needs anyway.
+            if (readOnly)
+                throw new DataFolderException($"the save {path} holds a write that was cut off and can only be undone with write access to it and its folder; make them writable again");
+            RollBackHotJournal(path);
+        }
+
         if (!readOnly)
         {
             // A reader of a save in WAL mode leaves journal files behind, where a save at rest is
