@@ -265,7 +265,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             // Read as it lies, the save would show the half-written state; undoing the write needs
             // the write access a start of the game needs anyway.
             if (readOnly)
-                throw new DataFolderException($"the save {path} holds a write that was cut off and can only be undone with write access to it and its folder; make them writable again");
+                throw new DataFolderException($"the save {path} holds a write that was cut off, and only undoing it shows the save as it was; the save or its folder is read-only, make them writable again");
             RollBackHotJournal(path);
         }
 
