@@ -141,7 +141,8 @@ public sealed class GameSession : IDisposable
             {
                 // The summon record lives in the save, so a summon is on disk whole with its record.
                 var deviceClock = new SystemDeviceClock();
-                store = SqlitePrefStore.Open(Path.Combine(DataDir, SaveFileName), deviceClock);
+                // The content's keys say which kind each value must be, which the save is checked against.
+                store = SqlitePrefStore.Open(Path.Combine(DataDir, SaveFileName), deviceClock, Program.Await(_content));
                 time = Program.Await(_time);
                 var log = new FileGameLog(Path.Combine(DataDir, LogFileName), _echoLog);
                 var random = _seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
