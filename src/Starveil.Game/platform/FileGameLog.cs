@@ -24,12 +24,16 @@ public sealed class FileGameLog : IGameLog
             File.AppendAllText(_path, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}{Environment.NewLine}");
 #pragma warning restore RS0030
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A log that cannot be written must never stop the game.
-        }
-        catch (UnauthorizedAccessException)
-        {
+            // A log that cannot be written must never stop the game; the line still reaches the
+            // player's terminal, as one line, with why the log refused it.
+            if (!_echo)
+            {
+                string first = line.Split('\n', 2)[0].TrimEnd('\r');
+                string why = DataFolder.IsDiskFull(e) ? "the disk is full" : e.Message;
+                Console.Error.WriteLine($"starveil: {first} (the log {_path} cannot be written: {why})");
+            }
         }
     }
 }

@@ -78,8 +78,20 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
     public static SqlitePrefStore Open(string path, IDeviceClock? deviceClock = null, GameContent? content = null)
     {
         ArgumentNullException.ThrowIfNull(path);
-        deviceClock ??= new SystemDeviceClock();
-        content ??= Catalogue.Value;
+        try
+        {
+            return OpenOrSetAside(path, deviceClock ?? new SystemDeviceClock(), content ?? Catalogue.Value);
+        }
+        catch (Exception e) when (e is not DataFolderException && DataFolder.IsDiskFull(e))
+        {
+            throw DataFolderException.Full(FolderOf(path), e);
+        }
+    }
+
+    private static string FolderOf(string path) => System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
+
+    private static SqlitePrefStore OpenOrSetAside(string path, IDeviceClock deviceClock, GameContent content)
+    {
         DataFolder.EnsureSaveWritable(path);
         if (!File.Exists(path) || new FileInfo(path).Length == 0)
             return OpenReadWrite(path, null, deviceClock, content);
@@ -428,6 +440,19 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             return;
         }
 
+        try
+        {
+            CommitPending();
+        }
+        catch (SqliteException e) when (DataFolder.IsDiskFull(e))
+        {
+            // Nothing of the frame reached the file; the pending writes stay for the caller to undo.
+            throw DataFolderException.Full(FolderOf(Path), e);
+        }
+    }
+
+    private void CommitPending()
+    {
         using var transaction = _connection.BeginTransaction();
         using var upsert = _connection.CreateCommand();
         upsert.Transaction = transaction;
@@ -489,10 +514,27 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             Commit();
             Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE);");
         }
+        catch (SqliteException e) when (DataFolder.IsDiskFull(e))
+        {
+            // What was committed is safe in the journal, which the next start folds in.
+            throw DataFolderException.Full(FolderOf(Path), e);
+        }
         finally
         {
             _connection.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Lets the save grow no further, so SQLite answers the next write that needs a new page with
+    /// "database or disk is full", exactly as on a full disk; how tests fill the disk without one.
+    /// </summary>
+    internal void LimitGrowth(bool limited)
+    {
+        using var pages = _connection.CreateCommand();
+        pages.CommandText = "PRAGMA page_count;";
+        long count = Convert.ToInt64(pages.ExecuteScalar(), CultureInfo.InvariantCulture);
+        Execute(_connection, FormattableString.Invariant($"PRAGMA max_page_count = {(limited ? count : int.MaxValue)};"));
     }
 
     private static void Execute(SqliteConnection connection, string sql)
