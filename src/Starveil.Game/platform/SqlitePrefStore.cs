@@ -12,13 +12,14 @@ namespace Starveil.Game.Platform;
 /// </summary>
 public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
 {
-    private readonly SqliteConnection _connection;
+    private SqliteConnection _connection;
     private readonly Dictionary<string, PrefValue> _dirty = new(StringComparer.Ordinal);
     private bool _disposed;
 
     private SqlitePrefStore(string path, SqliteConnection connection, IDeviceClock deviceClock)
     {
         Path = path;
+        SessionPath = path;
         _connection = connection;
         _deviceClock = deviceClock;
     }
@@ -258,9 +259,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=FULL;");
-            Execute(connection, "PRAGMA busy_timeout=2000;");
+            Prepare(connection);
             if (inspected is null)
                 QuickCheck(connection);
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value);");
@@ -276,6 +275,14 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>How the game writes a save: WAL, every commit on the disk before it returns.</summary>
+    private static void Prepare(SqliteConnection connection)
+    {
+        Execute(connection, "PRAGMA journal_mode=WAL;");
+        Execute(connection, "PRAGMA synchronous=FULL;");
+        Execute(connection, "PRAGMA busy_timeout=2000;");
     }
 
     private static void QuickCheck(SqliteConnection connection)
@@ -453,6 +460,8 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
 
     private void CommitPending()
     {
+        if (HasMoved())
+            KeepSession();
         using var transaction = _connection.BeginTransaction();
         using var upsert = _connection.CreateCommand();
         upsert.Transaction = transaction;
