@@ -7,6 +7,7 @@ using Starveil.StoreTorture;
 //
 //   frames <save path> [max frames]   writes Frame, A, B, F and Text and appends summon n every frame, commits, prints n
 //   lock <data directory>             prints "held" and keeps the lock, or prints "refused"
+//   set-aside <save path>             opens a save, printing "step NAME" at each step of setting it aside, then "opened"; waits to be killed
 //   spill <save path>                 in rollback-journal mode, begins a write too big for its cache, prints "spilled", waits to be killed
 //   time <address>                    asks the time service once and prints the answer and its kind
 //
@@ -15,7 +16,7 @@ using Starveil.StoreTorture;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: frames <save path> [max frames] | lock <data directory> | spill <save path> | time <address>");
+    Console.Error.WriteLine("usage: frames <save path> [max frames] | lock <data directory> | set-aside <save path> | spill <save path> | time <address>");
     return 2;
 }
 
@@ -37,6 +38,8 @@ switch (args[0])
         return PlayFrames(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1_000_000, parentGone);
     case "lock":
         return HoldLock(args[1], parentGone);
+    case "set-aside":
+        return OpenPrintingSteps(args[1], parentGone);
     case "spill":
         return SpillWrite(args[1], parentGone);
     case "time":
@@ -82,6 +85,27 @@ static int HoldLock(string directory, ManualResetEventSlim parentGone)
     Console.Out.Flush();
 
     // The lock is meant to be taken away by a kill; the bound only keeps a forgotten holder from living for ever.
+    parentGone.Wait(TimeSpan.FromMinutes(2));
+    return 0;
+}
+
+// The steps of setting a damaged save aside, said as they are reached, so a test can kill the
+// process just after any of them, or a moment later, inside the first write of the fresh save.
+static int OpenPrintingSteps(string path, ManualResetEventSlim parentGone)
+{
+    SqlitePrefStore.SetAsideStep = step =>
+    {
+        Console.Out.WriteLine("step " + step);
+        Console.Out.Flush();
+    };
+    using (var store = SqlitePrefStore.Open(path))
+    {
+        store.WriteInt("Frame", 1);
+        store.Commit();
+    }
+
+    Console.Out.WriteLine("opened");
+    Console.Out.Flush();
     parentGone.Wait(TimeSpan.FromMinutes(2));
     return 0;
 }
