@@ -93,8 +93,8 @@ public sealed partial class SqlitePrefStore
         Prepare(_connection);
         SessionPath = target;
         _notices.Enqueue(taken
-            ? $"Your save file was replaced by another file while you played. Nothing of this session is lost: it is kept as {System.IO.Path.GetFileName(target)} in the game's data folder, and play goes on there. The next start opens the file now named {System.IO.Path.GetFileName(Path)}."
-            : $"Your save file was deleted while you played. It has been written back with everything of this session, and play goes on.");
+            ? $"Your save file was replaced by another file while you played. This session is kept as {System.IO.Path.GetFileName(target)} in the data folder and play goes on there; the next start opens the new {System.IO.Path.GetFileName(Path)}."
+            : "Your save file was deleted while you played. It has been written back with everything of this session, and play goes on.");
     }
 
     private static string KeptName(string path)
