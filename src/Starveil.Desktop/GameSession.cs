@@ -2,6 +2,7 @@ using Starveil.Desktop.Audio;
 using Starveil.Desktop.Services;
 using Starveil.Game.Content;
 using Starveil.Game.Hosting;
+using Starveil.Game.Menu;
 using Starveil.Game.Platform;
 
 namespace Starveil.Desktop;
@@ -141,7 +142,8 @@ public sealed class GameSession : IDisposable
             {
                 // The summon record lives in the save, so a summon is on disk whole with its record.
                 var deviceClock = new SystemDeviceClock();
-                store = SqlitePrefStore.Open(Path.Combine(DataDir, SaveFileName), deviceClock);
+                // The content's keys say which kind each value must be, which the save is checked against.
+                store = SqlitePrefStore.Open(Path.Combine(DataDir, SaveFileName), deviceClock, Program.Await(_content));
                 time = Program.Await(_time);
                 var log = new FileGameLog(Path.Combine(DataDir, LogFileName), _echoLog);
                 var random = _seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
@@ -154,6 +156,7 @@ public sealed class GameSession : IDisposable
                 services.AdsGameId = Settings.AdsGameId;
                 services.AdUnitId = Settings.AdUnit;
                 services.GemPackProducts = [.. Settings.GemPackProducts];
+                services.FramePolls.Add(SaveFileNotices(store, log, () => host));
                 if (store.UnseenSetAsides is { Count: > 0 } asides)
                 {
                     // Told at every start until the player closes the notice: a start killed while
@@ -177,6 +180,36 @@ public sealed class GameSession : IDisposable
             host = new GameHost(services);
             return new GameSession(DataDir, Settings, _lock, store, host, time as IDisposable) { _frames = _frames, Sound = (SettingsSound)services.Sound };
         }
+    }
+
+    public const string SaveFileNoticeName = "_saveFileNotice";
+    public const string CloseSaveFileNotice = "CloseSaveFileNotice";
+    public const string SaveFileNoticeTitle = "Your save file moved";
+
+    /// <summary>Tells the player, in a dialog and in the log, what happened to the save file since the last frame's commit.</summary>
+    private static Action SaveFileNotices(SqlitePrefStore store, IGameLog log, Func<GameHost?> host)
+    {
+        // One dialog per scene, built when first needed: a notice arriving while it is open joins it.
+        (Game.Platform.UI.Widget Root, MessageDialog Dialog)? shown = null;
+        var told = new List<string>();
+        return () =>
+        {
+            var notices = store.TakeNotices();
+            if (notices.Count == 0 || host()?.Scenes.Current is not { } scene)
+                return;
+            foreach (var notice in notices)
+                log.Log(notice);
+            if (shown is not { } current || !ReferenceEquals(current.Root, scene.Root) || !current.Dialog.IsShown)
+            {
+                told.Clear();
+                shown = (scene.Root, shown is { } earlier && ReferenceEquals(earlier.Root, scene.Root)
+                    ? earlier.Dialog
+                    : MessageDialog.Build(scene.Root, SaveFileNoticeName, CloseSaveFileNotice));
+            }
+
+            told.AddRange(notices);
+            shown.Value.Dialog.Show(SaveFileNoticeTitle, string.Join("\n", told));
+        };
     }
 
     /// <summary>

@@ -10,23 +10,22 @@ namespace Starveil.Desktop;
 /// without a word. Between frames the guard finds the index shorter than SQLite made it, gives
 /// it its length back (zeroed, which SQLite reads as an index to rebuild from the journal) so the
 /// save can still be committed and closed, and stops the game with a line that says what
-/// happened. A save removed under the game is said so too, since what it played from then on
-/// would go nowhere. A change in the very moment of a commit cannot be caught this way.
+/// happened. (A save removed or replaced under the game is the store's business: its next
+/// commit notices, writes the session back and tells the player.) A change in the very moment
+/// of a commit cannot be caught this way.
 /// </summary>
 internal sealed class SaveFilesGuard
 {
     /// <summary>No more often than a window's frame: a headless wait runs thousands of frames a second.</summary>
     private static readonly long Every = Stopwatch.Frequency / 60;
 
-    private readonly string _save;
     private readonly string _index;
     private long _indexLength;
     private long _lastLook;
 
     private SaveFilesGuard(string dataDir)
     {
-        _save = Path.Combine(dataDir, GameSession.SaveFileName);
-        _index = _save + "-shm";
+        _index = Path.Combine(dataDir, GameSession.SaveFileName) + "-shm";
         _indexLength = LengthOf(_index);
     }
 
@@ -43,8 +42,6 @@ internal sealed class SaveFilesGuard
         if (now - _lastLook < Every)
             return;
         _lastLook = now;
-        if (!File.Exists(_save))
-            throw new GameStoppedException($"the save {_save} was removed while the game was running; the game stopped, since nothing it saved from then on could be kept");
         long length = LengthOf(_index);
         if (length >= _indexLength)
         {

@@ -74,6 +74,46 @@ public sealed class GameKillTests : IDisposable
         Assert.Equal(Math.Min(last.Int(StoreKeys.MainStory) + GameKillRound.Cycles, GameKillRound.StoryLimit + 1), afterLast.Int(StoreKeys.MainStory));
     }
 
+    /// <summary>
+    /// The game killed during its very first start on a new folder, at random moments up to the
+    /// time a whole first start takes: the next start always plays, never taking a half-made save
+    /// for a read-only folder. STARVEIL_START_KILLS sets how many kills (hundreds for a long run).
+    /// </summary>
+    [Fact]
+    public void Kills_during_the_first_start_never_lock_the_player_out()
+    {
+        string game = GameProcess.Executable ?? GameProcess.GameDll;
+        File.WriteAllText(ScriptPath, "wait 0.5\nexpect-visible OpenGachaPage\n");
+        string Folder(int round) => Path.Combine(_dir.Path, FormattableString.Invariant($"start{round}"));
+        (int Code, string Error) Whole(string folder)
+        {
+            var run = GameProcess.Run(["--headless", "--script", ScriptPath, "--data-dir", folder, "--time-service", "local", "--seed", "1"]);
+            return (run.ExitCode, run.Error);
+        }
+
+        var clock = Stopwatch.StartNew();
+        Assert.Equal(0, Whole(Folder(0)).Code);
+        long wholeMs = Math.Max(clock.ElapsedMilliseconds, 100);
+
+        var dice = new Random(20270103);
+        int rounds = SqlitePrefStoreKillTests.StartKills(4);
+        for (int round = 1; round <= rounds; round++)
+        {
+            string folder = Folder(round);
+            int delay = dice.Next(20, (int)wholeMs);
+            using (var first = GameKillRound.Launch(game, folder, ScriptPath, round))
+            {
+                if (!first.WaitForExit(delay))
+                    first.Kill(entireProcessTree: true);
+                Assert.True(first.WaitForExit(TimeSpan.FromSeconds(60)), "the killed game did not go away");
+            }
+
+            var (code, error) = Whole(folder);
+            Assert.True(code == 0, $"round {round}, killed after {delay} ms: the next start exited {code}: {error}");
+            Assert.DoesNotContain("readonly", error, StringComparison.Ordinal);
+        }
+    }
+
     /// <summary>Half actions as a broken frame could leave them, made by hand on a save a whole run wrote.</summary>
     public static TheoryData<string, string> HalfActions => new()
     {

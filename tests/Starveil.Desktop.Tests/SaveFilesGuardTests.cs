@@ -1,9 +1,10 @@
 namespace Starveil.Desktop.Tests;
 
 /// <summary>
-/// The save's files changed under the running game (its journal index cut short, the save
-/// removed): the game ends with one line that says so, never a silent bus error, and the save
-/// as it was last committed is one file that reads back.
+/// The save's journal index cut short under the running game: the game ends with one line that
+/// says so, never a silent bus error, and the save as it was last committed is one file that
+/// reads back. (A save removed or replaced under the game is written back by the store; its
+/// own tests show it.)
 /// </summary>
 public sealed class SaveFilesGuardTests : IDisposable
 {
@@ -15,16 +16,8 @@ public sealed class SaveFilesGuardTests : IDisposable
 
     private string SavePath => Path.Combine(DataDir, "save.db");
 
-    public static TheoryData<string, string> Changes => new()
-    {
-        // what happens to the files, what the game says
-        { "the journal index is cut short", "journal index" },
-        { "the save is removed", "was removed while the game was running" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Changes))]
-    public async Task A_save_changed_under_the_game_ends_it_with_a_line(string change, string shown)
+    [Fact]
+    public async Task A_journal_index_cut_short_under_the_game_ends_it_with_a_line()
     {
         string script = _dir.File("long.txt");
         File.WriteAllLines(script, ["click OpenStorePage", .. Enumerable.Repeat("wait 86400", 400)]);
@@ -37,15 +30,8 @@ public sealed class SaveFilesGuardTests : IDisposable
         await Task.Delay(1000);
         Assert.False(game.HasExited, "the game ended before its files were changed");
 
-        if (change == "the save is removed")
-        {
-            File.Delete(SavePath);
-        }
-        else
-        {
-            using var index = new FileStream(SavePath + "-shm", FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        using (var index = new FileStream(SavePath + "-shm", FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
             index.SetLength(0);
-        }
 
         if (!game.WaitForExit(TimeSpan.FromSeconds(30)))
         {
@@ -56,17 +42,14 @@ public sealed class SaveFilesGuardTests : IDisposable
         string error = await stderr;
         _ = await stdout;
         Assert.Equal(5, game.ExitCode);
-        Assert.Contains(shown, error, StringComparison.Ordinal);
+        Assert.Contains("journal index", error, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
         // The log's echo ("Ad loaded") may go before it; the game's own word is one line.
         Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("starveil:", StringComparison.Ordinal));
-        if (change == "the journal index is cut short")
-        {
-            // Closed as at a clean exit: one file, and what was committed reads back.
-            Assert.False(File.Exists(SavePath + "-wal"), "the save's journal was left beside it");
-            var gems = GameProcess.Run(["prefs", "get", "Gems", "--data-dir", DataDir]);
-            Assert.True(gems.ExitCode == 0, gems.Error);
-            Assert.True(int.TryParse(gems.Output.Trim(), out _), gems.Output);
-        }
+        // Closed as at a clean exit: one file, and what was committed reads back.
+        Assert.False(File.Exists(SavePath + "-wal"), "the save's journal was left beside it");
+        var gems = GameProcess.Run(["prefs", "get", "Gems", "--data-dir", DataDir]);
+        Assert.True(gems.ExitCode == 0, gems.Error);
+        Assert.True(int.TryParse(gems.Output.Trim(), out _), gems.Output);
     }
 }

@@ -28,6 +28,8 @@ public sealed class SqlitePrefStoreDamageTests : IDisposable
         "a page overwritten",
         "unknown kind",
         "another program's table",
+        "one byte",
+        "a summon table cut short",
     };
 
     private void Damage(string how)
@@ -72,6 +74,13 @@ public sealed class SqlitePrefStoreDamageTests : IDisposable
             case "another program's table":
                 Raw("CREATE TABLE prefs(name TEXT, setting BLOB); INSERT INTO prefs VALUES('Gems', x'00');");
                 break;
+            case "one byte":
+                File.WriteAllBytes(SavePath, [(byte)'S']);
+                break;
+            case "a summon table cut short":
+                Raw("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value); INSERT INTO prefs VALUES('Gems', 0, 160);" +
+                    "CREATE TABLE summons(id INTEGER PRIMARY KEY, at TEXT NOT NULL); INSERT INTO summons VALUES(1, '2027-01-02T10:00:00');");
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(how), how, null);
         }
@@ -113,6 +122,10 @@ public sealed class SqlitePrefStoreDamageTests : IDisposable
     [InlineData("INSERT INTO prefs VALUES('Gems', 0, NULL);")]
     [InlineData("INSERT INTO prefs VALUES('Volume', 1, NULL);")]
     [InlineData("INSERT INTO prefs VALUES(NULL, 0, 1);")]
+    [InlineData("INSERT INTO prefs VALUES('Gems', 0, 'abc');")]
+    [InlineData("INSERT INTO prefs VALUES('Gems', 0, 1.5);")]
+    [InlineData("INSERT INTO prefs VALUES('Gems', 2, '160');")]
+    [InlineData("INSERT INTO prefs VALUES('BSC_1', 2, NULL);")]
     public void A_save_with_a_row_no_key_can_hold_is_moved_aside(string insert)
     {
         Raw("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value);" + insert);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 using Starveil.Game.Platform;
 using Starveil.StoreTorture;
 
@@ -58,6 +60,63 @@ public sealed class SqlitePrefStoreKillTests : IDisposable
             Assert.Equal(Enumerable.Range(1, frame).Reverse(), store.Since(DateTime.MinValue).Select(r => r.Results.Single().Amount));
             Assert.Equal([[(long)frame]], SqlitePrefStoreTests.Query(save, "SELECT count(*) FROM summons;"));
             durable = frame;
+        }
+    }
+
+    /// <summary>How many kills a run of the kill tests makes during opens; STARVEIL_START_KILLS asks for more (hundreds for a long run).</summary>
+    internal static int StartKills(int usual) =>
+        int.TryParse(Environment.GetEnvironmentVariable("STARVEIL_START_KILLS"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int asked) && asked > 0 ? asked : usual;
+
+    private static readonly string[] SetAsideSteps = ["marked", "journals copied", "copied", "kept", "journals deleted", "deleted"];
+
+    [Fact]
+    public void Kills_during_a_set_aside_keep_the_damaged_save_and_never_lock_the_player_out()
+    {
+        var dice = new Random(20270102);
+        int rounds = StartKills(12);
+        for (int round = 0; round < rounds; round++)
+        {
+            string folder = Path.Combine(_dir.Path, FormattableString.Invariant($"round{round}"));
+            Directory.CreateDirectory(folder);
+            string save = Path.Combine(folder, "save.db");
+            var damaged = new byte[6000 + dice.Next(6000)];
+            dice.NextBytes(damaged);
+            File.WriteAllBytes(save, damaged);
+
+            // Just after a step, or up to a few milliseconds later: inside the next file operation,
+            // or, after the last step, in the fresh save's first write, before it is in WAL mode.
+            // The fresh save's first write is the narrowest moment, so half the kills aim at it.
+            string step = dice.Next(2) == 0 ? SetAsideSteps[^1] : SetAsideSteps[dice.Next(SetAsideSteps.Length)];
+            long later = dice.Next(3) == 0 ? 0 : dice.Next(1, 3000);
+            using (var opening = TortureProcess.Start("set-aside", save))
+            {
+                opening.WaitForLine("step " + step, $"step '{step}' in round {round}");
+                var spin = Stopwatch.StartNew();
+                while (spin.Elapsed.Ticks < later * (TimeSpan.TicksPerMillisecond / 1000))
+                    Thread.SpinWait(20);
+                opening.KillHard();
+            }
+
+            string where = $"round {round}, killed {later} µs after '{step}'{(File.Exists(save + "-journal") ? ", leaving a rollback journal" : "")}";
+            SqlitePrefStore store;
+            try
+            {
+                store = SqlitePrefStore.Open(save);
+            }
+            catch (Exception e) when (e is DataFolderException or SqliteException)
+            {
+                Assert.Fail($"{where}: the next start was refused: {e.Message}");
+                throw;
+            }
+
+            using (store)
+            {
+                var kept = Directory.GetFiles(folder, "save.db*").Where(f => f == save || (f.Contains(".unreadable-", StringComparison.Ordinal) && !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal) && !f.EndsWith(".partial", StringComparison.Ordinal)));
+                Assert.True(kept.Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(damaged)) || store.UnseenSetAsides.Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(damaged)), $"{where}: the damaged save was lost");
+                Assert.NotEmpty(store.UnseenSetAsides);
+                store.WriteInt("Frame", 2);
+                store.Commit();
+            }
         }
     }
 

@@ -88,6 +88,26 @@ internal sealed class TortureProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until the child has printed <paramref name="line"/>, woken by the line itself rather
+    /// than by polling, so what follows (a kill) lands within microseconds of the child printing it.
+    /// </summary>
+    public void WaitForLine(string line, string what)
+    {
+        var deadline = Stopwatch.StartNew();
+        lock (_lines)
+        {
+            while (!_lines.Contains(line))
+            {
+                if (_outputEnded.IsSet)
+                    Assert.Fail($"the stand-in game stopped before {what}: exit {ExitCodeOrNone()}, printed [{string.Join(", ", _lines.TakeLast(5))}], error: {ErrorSoFar()}");
+                if (deadline.Elapsed > Patience)
+                    Assert.Fail($"the stand-in game did not reach {what} within {Patience.TotalSeconds} s; printed [{string.Join(", ", _lines.TakeLast(5))}]");
+                Monitor.Wait(_lines, TimeSpan.FromMilliseconds(100));
+            }
+        }
+    }
+
     /// <summary>Kills the child without warning and waits until it is gone and all it printed has been read.</summary>
     public void KillHard()
     {
@@ -115,7 +135,10 @@ internal sealed class TortureProcess : IDisposable
             while (_process.StandardOutput.ReadLine() is { } line)
             {
                 lock (_lines)
+                {
                     _lines.Add(line);
+                    Monitor.PulseAll(_lines);
+                }
             }
         }
         catch (IOException)

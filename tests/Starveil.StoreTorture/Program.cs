@@ -7,6 +7,8 @@ using Starveil.StoreTorture;
 //
 //   frames <save path> [max frames]   writes Frame, A, B, F and Text and appends summon n every frame, commits, prints n
 //   lock <data directory>             prints "held" and keeps the lock, or prints "refused"
+//   set-aside <save path>             opens a save, printing "step NAME" at each step of setting it aside, then "opened"; waits to be killed
+//   spill <save path>                 in rollback-journal mode, begins a write too big for its cache, prints "spilled", waits to be killed
 //   time <address>                    asks the time service once and prints the answer and its kind
 //
 // Whoever started it holds our stdin open; when that closes the parent is gone and so do we, so a
@@ -14,7 +16,7 @@ using Starveil.StoreTorture;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: frames <save path> [max frames] | lock <data directory> | time <address>");
+    Console.Error.WriteLine("usage: frames <save path> [max frames] | lock <data directory> | set-aside <save path> | spill <save path> | time <address>");
     return 2;
 }
 
@@ -36,6 +38,10 @@ switch (args[0])
         return PlayFrames(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1_000_000, parentGone);
     case "lock":
         return HoldLock(args[1], parentGone);
+    case "set-aside":
+        return OpenPrintingSteps(args[1], parentGone);
+    case "spill":
+        return SpillWrite(args[1], parentGone);
     case "time":
         return AskTime(new Uri(args[1]));
     default:
@@ -79,6 +85,54 @@ static int HoldLock(string directory, ManualResetEventSlim parentGone)
     Console.Out.Flush();
 
     // The lock is meant to be taken away by a kill; the bound only keeps a forgotten holder from living for ever.
+    parentGone.Wait(TimeSpan.FromMinutes(2));
+    return 0;
+}
+
+// The steps of setting a damaged save aside, said as they are reached, so a test can kill the
+// process just after any of them, or a moment later, inside the first write of the fresh save.
+static int OpenPrintingSteps(string path, ManualResetEventSlim parentGone)
+{
+    SqlitePrefStore.SetAsideStep = step =>
+    {
+        Console.Out.WriteLine("step " + step);
+        Console.Out.Flush();
+    };
+    using (var store = SqlitePrefStore.Open(path))
+    {
+        store.WriteInt("Frame", 1);
+        store.Commit();
+    }
+
+    Console.Out.WriteLine("opened");
+    Console.Out.Flush();
+    parentGone.Wait(TimeSpan.FromMinutes(2));
+    return 0;
+}
+
+// What a kill during a save's first write leaves, before the save is in WAL mode: the journal
+// holds the pages the write has already changed in the save file itself. A one-page cache makes
+// SQLite spill those pages to the file long before the commit.
+static int SpillWrite(string path, ManualResetEventSlim parentGone)
+{
+    var builder = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = path, Pooling = false };
+    using var connection = new Microsoft.Data.Sqlite.SqliteConnection(builder.ToString());
+    connection.Open();
+    void Execute(string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    Execute("PRAGMA journal_mode=DELETE;");
+    Execute("PRAGMA cache_size=1;");
+    Execute("BEGIN IMMEDIATE;");
+    Execute("UPDATE prefs SET value = 999999 WHERE key = 'Gems';");
+    for (int n = 0; n < 500; n++)
+        Execute(FormattableString.Invariant($"INSERT INTO prefs(key, kind, value) VALUES ('Spilled{n}', 2, '{new string('x', 400)}');"));
+    Console.Out.WriteLine("spilled");
+    Console.Out.Flush();
     parentGone.Wait(TimeSpan.FromMinutes(2));
     return 0;
 }

@@ -19,6 +19,8 @@ public sealed class GameHost
     public const string CloseErrorNotice = "CloseErrorNotice";
     public const string ErrorNoticeTitle = "Something went wrong...";
     public const string ErrorNoticeText = "That action could not be finished and was undone.\nYour progress is safe.";
+    public const string DiskFullNoticeTitle = "The disk is full";
+    public const string DiskFullNoticeText = "That action could not be saved, so it was undone.\nFree some space on the disk, then try again.\nYour progress up to it is safe.";
 
     private readonly UiInput _input = new();
 
@@ -144,13 +146,18 @@ public sealed class GameHost
     private void Recover(Exception failure, string sceneName)
     {
         Services.Prefs.Rollback();
-        Services.Log.Log($"A frame failed in {sceneName} and was undone: {failure}");
+
+        // A full disk is the machine's state, not a fault of the game: its stack says nothing more.
+        bool diskFull = DataFolder.IsDiskFull(failure);
+        Services.Log.Log(diskFull
+            ? $"A frame failed in {sceneName} and was undone because the disk is full: {failure.Message.ReplaceLineEndings(" ")}"
+            : $"A frame failed in {sceneName} and was undone: {failure}");
         try
         {
             Scenes.Load(sceneName);
-            Services.Prefs.Commit();
+            CommitRebuilt(sceneName);
             ErrorNotice = MessageDialog.Build(Scene.Root, ErrorNoticeName, CloseErrorNotice);
-            ErrorNotice.Show(ErrorNoticeTitle, ErrorNoticeText);
+            ErrorNotice.Show(diskFull ? DiskFullNoticeTitle : ErrorNoticeTitle, diskFull ? DiskFullNoticeText : ErrorNoticeText);
         }
         catch (Exception again)
         {
@@ -159,6 +166,24 @@ public sealed class GameHost
             throw new GameStoppedException(
                 $"an error stopped the game and {sceneName} could not be rebuilt from the save ({again.GetType().Name}: {again.Message.ReplaceLineEndings(" ")}); your progress up to the last finished action is kept, details are in the log",
                 again);
+        }
+    }
+
+    /// <summary>
+    /// Commits what the rebuilt scene wrote as it started. On a full disk those writes are let go
+    /// instead: the scene shows the last committed state, and its start makes them again next time,
+    /// so telling the player about the full disk never needs the disk.
+    /// </summary>
+    private void CommitRebuilt(string sceneName)
+    {
+        try
+        {
+            Services.Prefs.Commit();
+        }
+        catch (Exception e) when (DataFolder.IsDiskFull(e))
+        {
+            Services.Prefs.Rollback();
+            Services.Log.Log($"{sceneName} was rebuilt from the save without its start-up writes, the disk being full");
         }
     }
 

@@ -22,24 +22,55 @@ public sealed class DataDirectoryLock : IDisposable
     {
         DataFolder.Prepare(dataDirectory);
         string path = System.IO.Path.Combine(dataDirectory, FileName);
+        FileStream stream;
         try
         {
             // FileShare.None is an exclusive lock of the operating system (flock on Unix).
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            stream.SetLength(0);
-            var writer = new StreamWriter(stream, leaveOpen: true);
-            writer.Write(Environment.ProcessId);
-            writer.Flush();
-            return new DataDirectoryLock(stream);
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (UnauthorizedAccessException e)
         {
             throw new DataFolderException($"the lock file {path} is read-only; make it writable, or delete it (no game is holding it)", e);
         }
+        catch (IOException e) when (DataFolder.IsDiskFull(e))
+        {
+            throw DataFolderException.Full(dataDirectory, e);
+        }
         catch (IOException)
         {
             // The folder was just shown to be writable, so what stops us is another process's lock.
             return null;
+        }
+
+        // The lock is ours from here: a write that fails now is the disk's answer, never another game.
+        try
+        {
+            var writer = new StreamWriter(stream, leaveOpen: true);
+            writer.Write(Environment.ProcessId);
+            writer.Flush();
+
+            // Cut only after writing: the process number is what a full disk refuses first.
+            stream.SetLength(stream.Position);
+            return new DataDirectoryLock(stream);
+        }
+        catch (IOException e)
+        {
+            Release(stream);
+            if (DataFolder.IsDiskFull(e))
+                throw DataFolderException.Full(dataDirectory, e);
+            throw new DataFolderException($"the lock file {path} cannot be written: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Closes a lock whose write failed; closing tries the same write again, and that fails the same way.</summary>
+    private static void Release(FileStream stream)
+    {
+        try
+        {
+            stream.Dispose();
+        }
+        catch (IOException)
+        {
         }
     }
 

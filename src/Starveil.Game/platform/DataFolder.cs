@@ -79,6 +79,28 @@ public static class DataFolder
             throw new DataFolderException($"the save file {readOnly} is read-only; make it writable again and Starveil carries on with it");
     }
 
+    /// <summary>ENOSPC on Linux and macOS; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.</summary>
+    private static readonly int[] DiskFullResults = [28, unchecked((int)0x80070070), unchecked((int)0x80070027)];
+
+    /// <summary>
+    /// True when <paramref name="e"/>, or what it wraps, is the disk refusing a write for want of
+    /// space: SQLite's "database or disk is full", or the operating system's own answer.
+    /// </summary>
+    public static bool IsDiskFull(Exception? e)
+    {
+        for (; e is not null; e = e.InnerException)
+        {
+            if (e is DataFolderException { DiskFull: true }
+                || e is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: 13 }
+                || (e is IOException && DiskFullResults.Contains(e.HResult)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>A plain reason: a file where a folder should be, or no permission.</summary>
     private static string WhyNotMade(string directory, Exception e)
     {

@@ -19,4 +19,11 @@ public sealed class DataFolderException : Exception
         : base(message, inner)
     {
     }
+
+    /// <summary>The disk refused a write for want of space; play can go on once space is freed.</summary>
+    public bool DiskFull { get; private init; }
+
+    /// <summary>The disk holding <paramref name="folder"/> is full, said as plainly as that.</summary>
+    public static DataFolderException Full(string folder, Exception inner) =>
+        new($"the disk is full: Starveil cannot write its save in {folder}; free some space on that disk and start the game again", inner) { DiskFull = true };
 }

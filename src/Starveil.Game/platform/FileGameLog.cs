@@ -5,6 +5,7 @@ public sealed class FileGameLog : IGameLog
 {
     private readonly string? _path;
     private readonly bool _echo;
+    private readonly TextWriter? _error;
 
     public FileGameLog(string? path, bool echo)
     {
@@ -12,10 +13,16 @@ public sealed class FileGameLog : IGameLog
         _echo = echo;
     }
 
+    /// <param name="error">Where the lines are echoed, and where a line the file refuses goes; standard error when none is given.</param>
+    public FileGameLog(string? path, bool echo, TextWriter error)
+        : this(path, echo) => _error = error;
+
+    private TextWriter Error => _error ?? Console.Error;
+
     public void Log(string line)
     {
         if (_echo)
-            Console.Error.WriteLine(line);
+            Error.WriteLine(line);
         if (_path is null)
             return;
         try
@@ -24,12 +31,16 @@ public sealed class FileGameLog : IGameLog
             File.AppendAllText(_path, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}{Environment.NewLine}");
 #pragma warning restore RS0030
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A log that cannot be written must never stop the game.
-        }
-        catch (UnauthorizedAccessException)
-        {
+            // A log that cannot be written must never stop the game; the line still reaches the
+            // player's terminal, as one line, with why the log refused it.
+            if (!_echo)
+            {
+                string first = line.Split('\n', 2)[0].TrimEnd('\r');
+                string why = DataFolder.IsDiskFull(e) ? "the disk is full" : e.Message;
+                Error.WriteLine($"starveil: {first} (the log {_path} cannot be written: {why})");
+            }
         }
     }
 }

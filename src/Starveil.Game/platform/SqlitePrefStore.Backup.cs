@@ -28,7 +28,10 @@ public sealed partial class SqlitePrefStore
         using var connection = new SqliteConnection(builder.ToString());
         connection.Open();
         using var transaction = connection.BeginTransaction(deferred: true);
-        var prefs = ReadRows(connection).OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
+
+        // What a start would set aside is reported here too, never shown as a sound save.
+        QuickCheck(connection);
+        var prefs = ReadRows(connection, Catalogue.Value).OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
 
         // A save no game has opened since the record began has no table for it, and no summons.
         var summons = HasSummonsTable(connection)

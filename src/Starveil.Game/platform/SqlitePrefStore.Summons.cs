@@ -21,6 +21,8 @@ public sealed partial class SqlitePrefStore : ISummonHistory
     private const string CreateSummonsTable =
         "CREATE TABLE IF NOT EXISTS summons(id INTEGER PRIMARY KEY, at TEXT NOT NULL, banner TEXT NOT NULL, results TEXT NOT NULL);";
 
+    private static readonly string[] SummonsColumns = ["id", "at", "banner", "results"];
+
     private readonly IDeviceClock _deviceClock;
     private readonly List<SummonRecord> _pendingSummons = [];
 
@@ -140,6 +142,18 @@ public sealed partial class SqlitePrefStore : ISummonHistory
     private static List<StoredSummon> ReadSummons(SqliteConnection connection)
     {
         var summons = new List<StoredSummon>();
+        using (var columns = connection.CreateCommand())
+        {
+            // A table cut short of its columns would otherwise fail as a bare "no such column".
+            columns.CommandText = "SELECT name FROM pragma_table_info('summons');";
+            using var names = columns.ExecuteReader();
+            var present = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+            while (names.Read())
+                present.Add(names.GetString(0));
+            if (SummonsColumns.FirstOrDefault(c => !present.Contains(c)) is { } missing)
+                throw new InvalidDataException($"the summon record's table has no column '{missing}'");
+        }
+
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT id, at, banner, results FROM summons ORDER BY id;";
         using var reader = select.ExecuteReader();

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Starveil.Game.Content;
 
 namespace Starveil.Game.Platform;
 
@@ -10,13 +12,14 @@ namespace Starveil.Game.Platform;
 /// </summary>
 public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
 {
-    private readonly SqliteConnection _connection;
+    private SqliteConnection _connection;
     private readonly Dictionary<string, PrefValue> _dirty = new(StringComparer.Ordinal);
     private bool _disposed;
 
     private SqlitePrefStore(string path, SqliteConnection connection, IDeviceClock deviceClock)
     {
         Path = path;
+        SessionPath = path;
         _connection = connection;
         _deviceClock = deviceClock;
     }
@@ -70,15 +73,29 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// <see cref="SetAsidePath"/> then names where it went. A save or folder that cannot be written
     /// is not damage: <see cref="DataFolderException"/> says so and nothing is touched.
     /// Summons older than <see cref="ISummonHistory.KeptDays"/> days by <paramref name="deviceClock"/>
-    /// (the machine's clock when none is given) are let go as it opens.
+    /// (the machine's clock when none is given) are let go as it opens. A value of a kind
+    /// <paramref name="content"/>'s keys never hold (the game's own content when none is given) is damage.
     /// </summary>
-    public static SqlitePrefStore Open(string path, IDeviceClock? deviceClock = null)
+    public static SqlitePrefStore Open(string path, IDeviceClock? deviceClock = null, GameContent? content = null)
     {
         ArgumentNullException.ThrowIfNull(path);
-        deviceClock ??= new SystemDeviceClock();
+        try
+        {
+            return OpenOrSetAside(path, deviceClock ?? new SystemDeviceClock(), content ?? Catalogue.Value);
+        }
+        catch (Exception e) when (e is not DataFolderException && DataFolder.IsDiskFull(e))
+        {
+            throw DataFolderException.Full(FolderOf(path), e);
+        }
+    }
+
+    private static string FolderOf(string path) => System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
+
+    private static SqlitePrefStore OpenOrSetAside(string path, IDeviceClock deviceClock, GameContent content)
+    {
         DataFolder.EnsureSaveWritable(path);
         if (!File.Exists(path) || new FileInfo(path).Length == 0)
-            return OpenReadWrite(path, null, deviceClock);
+            return OpenReadWrite(path, null, deviceClock, content);
 
         // Look first without writing: opening for writing would switch the journal mode and,
         // on a failed open, let SQLite delete the journal files that belong to the damaged save.
@@ -88,7 +105,8 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             .ToDictionary(suffix => suffix, suffix => File.ReadAllBytes(path + suffix));
         try
         {
-            return OpenReadWrite(path, Inspect(path), deviceClock);
+            RollBackHotJournal(path);
+            return OpenReadWrite(path, Inspect(path, content), deviceClock, content);
         }
         catch (Exception e) when (IsDamage(e))
         {
@@ -104,7 +122,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         string aside = CopyAside(path, journals);
         try
         {
-            var store = OpenReadWrite(path, null, deviceClock);
+            var store = OpenReadWrite(path, null, deviceClock, content);
             DeleteWithJournal(aside);
             ForgetInMarker(path, aside);
             return store;
@@ -116,7 +134,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         SqliteConnection.ClearAllPools();
         DeleteWithJournal(path);
         Step("deleted");
-        var fresh = OpenReadWrite(path, null, deviceClock);
+        var fresh = OpenReadWrite(path, null, deviceClock, content);
         fresh.SetAsidePath = aside;
         return fresh;
     }
@@ -142,20 +160,81 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
 
     private static bool IsBusy(Exception e) => e is SqliteException { SqliteErrorCode: 5 or 6 };
 
+    /// <summary>The first bytes of a rollback journal that still holds a transaction to undo.</summary>
+    private static ReadOnlySpan<byte> JournalMagic => [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7];
+
+    /// <summary>
+    /// True when a rollback journal beside the save still holds the pages of a write that never
+    /// committed: a kill during the very first write of a save, before it is in WAL mode, leaves one.
+    /// </summary>
+    private static bool HasHotJournal(string path)
+    {
+        try
+        {
+            using var journal = new FileStream(path + "-journal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            Span<byte> head = stackalloc byte[8];
+            return journal.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(JournalMagic);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Undoes the unfinished write a hot journal holds, as SQLite does on the first read of a
+    /// writable connection, so the save is its last committed state again. A read-only look cannot
+    /// undo it and SQLite answers it with "readonly database", which would read as a read-only folder.
+    /// SQLite leaves a journal alone while another connection still holds its write, so this never
+    /// undoes a running game's transaction.
+    /// </summary>
+    private static void RollBackHotJournal(string path)
+    {
+        if (!HasHotJournal(path))
+            return;
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false, DefaultTimeout = 2 };
+        using var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT count(*) FROM sqlite_master;";
+        read.ExecuteScalar();
+    }
+
     /// <summary>What a save holds: its keys and its summon records.</summary>
     private sealed record Contents(List<KeyValuePair<string, PrefValue>> Rows, List<StoredSummon> Summons);
 
     /// <summary>Checks a save read-only and returns its rows and records; throws when it is damaged.</summary>
-    private static Contents Inspect(string path)
+    private static Contents Inspect(string path, GameContent content)
     {
         // A save held by another program is reported after a short wait, not the default half minute.
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 2 };
+        CheckHeader(path);
         using var connection = new SqliteConnection(builder.ToString());
         connection.Open();
         QuickCheck(connection);
         return new Contents(
-            HasTable(connection, "prefs") ? ReadRows(connection) : [],
+            HasTable(connection, "prefs") ? ReadRows(connection, content) : [],
             HasTable(connection, SummonsTable) ? ReadSummons(connection) : []);
+    }
+
+    /// <summary>The first bytes of every SQLite database.</summary>
+    private static ReadOnlySpan<byte> DatabaseMagic => "SQLite format 3\0"u8;
+
+    /// <summary>
+    /// Throws when the save is not empty yet does not begin as a database does. SQLite takes a file
+    /// shorter than its header for an empty database and writes a new one over it, so a save cut to
+    /// a few bytes would be lost without a word instead of set aside.
+    /// </summary>
+    private static void CheckHeader(string path)
+    {
+        if (!File.Exists(path))
+            return;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (file.Length == 0)
+            return;
+        Span<byte> head = stackalloc byte[DatabaseMagic.Length];
+        if (file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length || !head.SequenceEqual(DatabaseMagic))
+            throw new InvalidDataException($"the file does not begin as a database does; it holds {file.Length} byte{(file.Length == 1 ? "" : "s")}");
     }
 
     private static bool HasTable(SqliteConnection connection, string name)
@@ -166,7 +245,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         return Convert.ToInt64(exists.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
     }
 
-    private static SqlitePrefStore OpenReadWrite(string path, Contents? inspected, IDeviceClock deviceClock)
+    private static SqlitePrefStore OpenReadWrite(string path, Contents? inspected, IDeviceClock deviceClock, GameContent content)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -174,21 +253,19 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
         };
+        if (inspected is null)
+            CheckHeader(path);
         var connection = new SqliteConnection(builder.ToString());
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=FULL;");
-            Execute(connection, "PRAGMA busy_timeout=2000;");
-            // Read with plain reads, not mapped: a save cut short under the game is then an I/O error, not a bus error.
-            Execute(connection, "PRAGMA mmap_size=0;");
+            Prepare(connection);
             if (inspected is null)
                 QuickCheck(connection);
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value);");
             Execute(connection, CreateSummonsTable);
             var store = new SqlitePrefStore(path, connection, deviceClock);
-            foreach (var (key, value) in inspected?.Rows ?? ReadRows(connection))
+            foreach (var (key, value) in inspected?.Rows ?? ReadRows(connection, content))
                 store.Load(key, value);
             store.LoadSummons(inspected?.Summons ?? ReadSummons(connection));
             return store;
@@ -198,6 +275,16 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>How the game writes a save: WAL, every commit on the disk before it returns.</summary>
+    private static void Prepare(SqliteConnection connection)
+    {
+        Execute(connection, "PRAGMA journal_mode=WAL;");
+        Execute(connection, "PRAGMA synchronous=FULL;");
+        Execute(connection, "PRAGMA busy_timeout=2000;");
+        // Read with plain reads, not mapped: a save cut short under the game is then an I/O error, not a bus error.
+        Execute(connection, "PRAGMA mmap_size=0;");
     }
 
     private static void QuickCheck(SqliteConnection connection)
@@ -218,9 +305,19 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         ArgumentNullException.ThrowIfNull(path);
         if (Directory.Exists(path))
             throw new DataFolderException($"{path} is a folder, not a save; move it out of the way and Starveil starts a new save there");
+        CheckHeader(path);
         string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
         bool readOnly = DataFolder.FirstReadOnly(path) is not null || !DataFolder.IsWritable(folder);
         string wal = path + "-wal";
+        if (HasHotJournal(path))
+        {
+            // Read as it lies, the save would show the half-written state; undoing the write needs
+            // the write access a start of the game needs anyway.
+            if (readOnly)
+                throw new DataFolderException($"the save {path} holds a write that was cut off, and only undoing it shows the save as it was; the save or its folder is read-only, make them writable again");
+            RollBackHotJournal(path);
+        }
+
         if (!readOnly)
         {
             // A reader of a save in WAL mode leaves journal files behind, where a save at rest is
@@ -275,43 +372,67 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
     /// <summary>The save as a file nothing changes while it is read: no locks, no journal files.</summary>
     private static string Immutable(string path) => new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
 
-    private static List<KeyValuePair<string, PrefValue>> ReadSnapshotFrom(string source)
-    {
-        var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
-        using var connection = new SqliteConnection(builder.ToString());
-        connection.Open();
-        return ReadRows(connection).OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
-    }
+    private static List<KeyValuePair<string, PrefValue>> ReadSnapshotFrom(string source) => ReadContentsFrom(source).Prefs.ToList();
 
-    /// <summary>The rows as values; a row that no key of the game could hold makes the save damaged.</summary>
-    private static List<KeyValuePair<string, PrefValue>> ReadRows(SqliteConnection connection)
+    /// <summary>The game's own content, whose keys say which kind each holds, for a reader given none.</summary>
+    private static readonly Lazy<GameContent> Catalogue = new(ContentLoader.LoadEmbedded);
+
+    /// <summary>
+    /// The rows as values. A row the game could not have written makes the save damaged rather than
+    /// read as 0 or the empty text: a value not of its row's kind, a NULL, a whole number beyond
+    /// 32 bits, or a kind that is not the one the game keeps that key in.
+    /// </summary>
+    private static List<KeyValuePair<string, PrefValue>> ReadRows(SqliteConnection connection, GameContent content)
     {
         var rows = new List<KeyValuePair<string, PrefValue>>();
         using var select = connection.CreateCommand();
-        select.CommandText = "SELECT key, kind, value FROM prefs;";
+        select.CommandText = "SELECT typeof(key), key, typeof(kind), kind, typeof(value), value FROM prefs;";
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
-            try
+            if (reader.GetString(0) != "text")
+                throw new InvalidDataException($"a row has {Shown(reader, 0)} where its key belongs");
+            string key = reader.GetString(1);
+            if (reader.GetString(2) != "integer" || reader.GetInt64(3) is < (long)PrefKind.Int or > (long)PrefKind.Text)
+                throw new InvalidDataException($"'{key}' has an unknown kind {Shown(reader, 2)}");
+            var kind = (PrefKind)reader.GetInt64(3);
+            if (StoreKeys.KindOf(key, content) is { } kept && kept != kind)
+                throw new InvalidDataException($"'{key}' is kept as {KindName(kind)}, where the game keeps {KindName(kept)}");
+            string type = reader.GetString(4);
+            PrefValue value = (kind, type) switch
             {
-                string key = reader.GetString(0);
-                long kind = reader.GetInt64(1);
-                PrefValue value = kind switch
-                {
-                    (long)PrefKind.Int => PrefValue.OfInt(checked((int)reader.GetInt64(2))),
-                    (long)PrefKind.Float => PrefValue.OfFloat((float)reader.GetDouble(2)),
-                    (long)PrefKind.Text => PrefValue.OfText(reader.IsDBNull(2) ? "" : reader.GetString(2)),
-                    _ => throw new InvalidDataException($"key '{key}' has an unknown kind {kind}"),
-                };
-                rows.Add(new(key, value));
-            }
-            catch (Exception e) when (e is OverflowException or InvalidOperationException or InvalidCastException or FormatException)
-            {
-                throw new InvalidDataException($"a row of the save cannot be read ({e.Message})", e);
-            }
+                (PrefKind.Int, "integer") when reader.GetInt64(5) is >= int.MinValue and <= int.MaxValue => PrefValue.OfInt((int)reader.GetInt64(5)),
+                (PrefKind.Int, "integer") => throw new InvalidDataException($"'{key}' holds {Shown(reader, 4)}, beyond the whole numbers the game keeps ({int.MinValue} to {int.MaxValue})"),
+                (PrefKind.Float, "real" or "integer") => PrefValue.OfFloat((float)reader.GetDouble(5)),
+                (PrefKind.Text, "text") => PrefValue.OfText(reader.GetString(5)),
+                _ => throw new InvalidDataException($"'{key}' holds {Shown(reader, 4)}, where the game keeps {KindName(kind)}"),
+            };
+            rows.Add(new(key, value));
         }
 
         return rows;
+    }
+
+    private static string KindName(PrefKind kind) => kind switch
+    {
+        PrefKind.Int => "a whole number",
+        PrefKind.Float => "a number",
+        _ => "a text",
+    };
+
+    /// <summary>A stored value as a player reads it: the column at <paramref name="typeColumn"/> names its type, the next holds it.</summary>
+    private static string Shown(SqliteDataReader reader, int typeColumn)
+    {
+        const int Longest = 40;
+        return reader.GetString(typeColumn) switch
+        {
+            "null" => "nothing (NULL)",
+            "integer" => reader.GetInt64(typeColumn + 1).ToString(CultureInfo.InvariantCulture),
+            "real" => reader.GetDouble(typeColumn + 1).ToString("R", CultureInfo.InvariantCulture),
+            "text" when reader.GetString(typeColumn + 1) is { Length: > Longest } text => $"the text '{text[..Longest]}…'",
+            "text" => $"the text '{reader.GetString(typeColumn + 1)}'",
+            _ => "a blob of bytes",
+        };
     }
 
     protected override void Put(string key, PrefValue value)
@@ -328,6 +449,21 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             return;
         }
 
+        try
+        {
+            CommitPending();
+        }
+        catch (SqliteException e) when (DataFolder.IsDiskFull(e))
+        {
+            // Nothing of the frame reached the file; the pending writes stay for the caller to undo.
+            throw DataFolderException.Full(FolderOf(Path), e);
+        }
+    }
+
+    private void CommitPending()
+    {
+        if (HasMoved())
+            KeepSession();
         using var transaction = _connection.BeginTransaction();
         using var upsert = _connection.CreateCommand();
         upsert.Transaction = transaction;
@@ -389,10 +525,27 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             Commit();
             Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE);");
         }
+        catch (SqliteException e) when (DataFolder.IsDiskFull(e))
+        {
+            // What was committed is safe in the journal, which the next start folds in.
+            throw DataFolderException.Full(FolderOf(Path), e);
+        }
         finally
         {
             _connection.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Lets the save grow no further, so SQLite answers the next write that needs a new page with
+    /// "database or disk is full", exactly as on a full disk; how tests fill the disk without one.
+    /// </summary>
+    internal void LimitGrowth(bool limited)
+    {
+        using var pages = _connection.CreateCommand();
+        pages.CommandText = "PRAGMA page_count;";
+        long count = Convert.ToInt64(pages.ExecuteScalar(), CultureInfo.InvariantCulture);
+        Execute(_connection, FormattableString.Invariant($"PRAGMA max_page_count = {(limited ? count : int.MaxValue)};"));
     }
 
     private static void Execute(SqliteConnection connection, string sql)
