@@ -373,7 +373,7 @@ public static class GameKillRound
                 (ssr, ssrKnown) = (0, false);
             else
                 ssr += 10;
-            if (!gotSsr && ssrKnown && ssr > MainMenu_GameManager.SSRGuarantee)
+            if (!gotSsr && ssrKnown && ssr > SummonEngine.SSRGuarantee)
                 faults.Add($"{which} passed the SSR guarantee without an SSR");
         }
 

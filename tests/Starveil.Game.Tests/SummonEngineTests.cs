@@ -466,8 +466,8 @@ public sealed class SummonEngineTests
         world.Click(Summons.Common1x);
 
         Assert.Equal(0, random.Remaining);
-        Assert.Empty(world.GameManager._characterRewards);
-        Assert.Empty(world.GameManager._resourceRewards);
+        Assert.Empty(world.Scene.SummonResults._characterRewards);
+        Assert.Empty(world.Scene.SummonResults._resourceRewards);
         var changes = Summons.Changes(before, world);
         Assert.Equal([nameof(Resources.CommonTicket), SRCounter, SSRCounter], changes.Keys.Order(StringComparer.Ordinal));
         Assert.Equal((21, 1), (Summons.Int(world, SSRCounter), Summons.Int(world, SRCounter)));

@@ -41,10 +41,11 @@ public sealed partial class SummonRatesTests
     {
         bool special = banner != SummonBanners.CommonBannerId;
         using var menu = new SeededMenu(special ? 2718 : 3141);
-        menu.Prefs.WriteInt(nameof(Resources.CommonTicket), Summons * MainMenu_GameManager.tenfoldPulls);
-        menu.Prefs.WriteInt(nameof(Resources.SpecialTicket), Summons * MainMenu_GameManager.tenfoldPulls);
+        menu.Prefs.WriteInt(nameof(Resources.CommonTicket), Summons * SummonEngine.tenfoldPulls);
+        menu.Prefs.WriteInt(nameof(Resources.SpecialTicket), Summons * SummonEngine.tenfoldPulls);
         menu.Start();
         var gm = menu.Scene.GameManager;
+        var results = menu.Scene.SummonResults;
         var counts = new Tally[Batches];
         int perBatch = Summons / Batches;
         var gold = new List<int>();
@@ -58,9 +59,9 @@ public sealed partial class SummonRatesTests
                 gm.CommonSummon10x();
 
             ref var tally = ref counts[i / perBatch];
-            Assert.Equal(MainMenu_GameManager.tenfoldPulls, gm._resourceRewards.Count + gm._characterRewards.Count);
-            tally.Resources += gm._resourceRewards.Count;
-            foreach (var c in gm._characterRewards)
+            Assert.Equal(SummonEngine.tenfoldPulls, results._resourceRewards.Count + results._characterRewards.Count);
+            tally.Resources += results._resourceRewards.Count;
+            foreach (var c in results._characterRewards)
             {
                 if (c.GetCharacterRarity() == CharacterRarity.SpecialSuperRare)
                     tally.SSR++;
@@ -70,8 +71,8 @@ public sealed partial class SummonRatesTests
                     tally.Featured++;
             }
 
-            for (int k = 0; k < gm._resourceRewards.Count; k++)
-                (gm._resourceRewards[k] == Resources.Gold ? gold : exp).Add(gm._resourceRewardAmount[k]);
+            for (int k = 0; k < results._resourceRewards.Count; k++)
+                (results._resourceRewards[k] == Resources.Gold ? gold : exp).Add(results._resourceRewardAmount[k]);
             menu.KeepRosterBelowTheTop();
         }
 
@@ -98,7 +99,7 @@ public sealed partial class SummonRatesTests
     /// </summary>
     private static void AssertShare(string what, double expected, Tally[] batches, Func<Tally, int> count)
     {
-        double pullsPerBatch = Summons / Batches * (double)MainMenu_GameManager.tenfoldPulls;
+        double pullsPerBatch = Summons / Batches * (double)SummonEngine.tenfoldPulls;
         var means = batches.Select(b => count(b) / pullsPerBatch).ToArray();
         double measured = means.Average();
         double batchVariance = means.Sum(m => (m - measured) * (m - measured)) / (Batches - 1);
@@ -160,9 +161,9 @@ public sealed partial class SummonRatesTests
     {
         var shares = SummonRates.Of(SummonKind.Common);
 
-        Assert.True(shares.SSR >= 1.0 / MainMenu_GameManager.SSRGuarantee, $"SSR {shares.SSR}");
-        Assert.True(shares.SSR + shares.SR >= 1.0 / MainMenu_GameManager.SRGuarantee, $"SR or better {shares.SSR + shares.SR}");
-        Assert.True(shares.SSR < (1.0 / MainMenu_GameManager.SSRGuarantee) + 0.01, $"SSR {shares.SSR}");
+        Assert.True(shares.SSR >= 1.0 / SummonEngine.SSRGuarantee, $"SSR {shares.SSR}");
+        Assert.True(shares.SSR + shares.SR >= 1.0 / SummonEngine.SRGuarantee, $"SR or better {shares.SSR + shares.SR}");
+        Assert.True(shares.SSR < (1.0 / SummonEngine.SSRGuarantee) + 0.01, $"SSR {shares.SSR}");
     }
 
     /// <summary>
@@ -233,8 +234,8 @@ public sealed partial class SummonRatesTests
     public static TheoryData<string?, bool> Flags => new()
     {
         { null, false },
-        { MainMenu_GameManager.FalseText, false },
-        { MainMenu_GameManager.TrueText, true },
+        { SummonEngine.FalseText, false },
+        { SummonEngine.TrueText, true },
     };
 
     [Theory]
@@ -360,8 +361,8 @@ public sealed partial class SummonRatesTests
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-            Assert.Equal(percent, MainMenu_UI_Manager.Percent(share));
-            Assert.Equal(oneIn, MainMenu_UI_Manager.OneIn(share));
+            Assert.Equal(percent, SummonRatesPresenter.Percent(share));
+            Assert.Equal(oneIn, SummonRatesPresenter.OneIn(share));
         }
         finally
         {
@@ -438,7 +439,7 @@ public sealed partial class SummonRatesTests
     {
         using var world = new TestWorld();
         Fill(world, [(StoreKeys.CommonSSRCounter, 11), (StoreKeys.CommonSRCounter, 10), (StoreKeys.SpecialSSRCounter, 11), (StoreKeys.SpecialSRCounter, 10)]);
-        world.Prefs.WriteText(StoreKeys.SpecialSSRIsSecond, MainMenu_GameManager.FalseText);
+        world.Prefs.WriteText(StoreKeys.SpecialSSRIsSecond, SummonEngine.FalseText);
         world.Start();
         OpenRatesOn(world, tab);
         var root = world.Host.Scene.Root;

@@ -50,9 +50,6 @@ public sealed partial class MainMenuScene : Scene
             _prefs = prefs,
             _time = services.Calendar,
             _scheduler = Scheduler,
-            _random = services.Random,
-            _summonHistory = services.SummonHistory,
-            _deviceClock = services.DeviceClock,
             _missionManager = MissionManager,
             _scenes = scenes,
         };
@@ -151,16 +148,6 @@ public sealed partial class MainMenuScene : Scene
         foreach (var view in new[] { mainLevel, mainRank, supportLevel, supportRank })
             AddPage(view.Frame);
         UI.AssignUpgradePages(mainLevel, mainRank, supportLevel, supportRank);
-    }
-
-    private void BuildSummonPages(Content.PageTexts texts, Summon.SummonBanners banners)
-    {
-        var gacha = Summon.GachaPageView.Build(texts, banners, UI, GameManager);
-        UI._gachaPage = AddPage(gacha.Frame);
-        Summon.GachaRatesView.Build(gacha, texts, banners, UI);
-        UI._gachaOpeningPage = Root.Add(Summon.GachaOpeningPageView.Build(texts, UI, GameManager));
-        AddPage(Summon.RewardPageView.Build(texts, UI));
-        UI._summonHistoryPage = AddPage(Summon.SummonHistoryPageView.Build(texts, banners, gacha.Tools, UI));
     }
 
     private void BuildStoryPages(Content.PageTexts texts)

@@ -15,7 +15,7 @@ internal static class GachaOpeningPageView
 {
     public const string PageName = "_gachaOpeningPage";
 
-    public static Panel Build(PageTexts texts, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    public static Panel Build(PageTexts texts, MainMenu_UI_Manager ui, SummonPresenter presenter, MainMenu_GameManager gameManager)
     {
         var page = new Panel(PageName, style: PanelStyle.Sky) { Width = Dim.Full, Height = Dim.Full };
 
@@ -34,7 +34,7 @@ internal static class GachaOpeningPageView
             Width = Dim.Full,
             Height = Dim.Full,
         });
-        ui._GOPO_progress = page.Add(new Label("_GOPO_progress", text: "", fontSize: 40f)
+        presenter._GOPO_progress = page.Add(new Label("_GOPO_progress", text: "", fontSize: 40f)
         {
             Bold = true,
             Color = Theme.SoftGold,
@@ -59,21 +59,21 @@ internal static class GachaOpeningPageView
         });
         // The figure stands in the middle of the stage, where the star burst, and clear of the
         // button under it; its rank and name stand beside it.
-        ui._GOPO_CharFullImage = stage.Add(new ImageWidget("_GOPO_CharFullImage", picture: Picture.SupportCharacterFull(CharacterSoftName.Alexia))
+        presenter._GOPO_CharFullImage = stage.Add(new ImageWidget("_GOPO_CharFullImage", picture: Picture.SupportCharacterFull(CharacterSoftName.Alexia))
         {
             X = 300,
             Y = 0,
             Width = 500,
             Height = 750,
         });
-        ui._GOPO_CharRankIcon = stage.Add(new ImageWidget("_GOPO_CharRankIcon", picture: ui._srIcon)
+        presenter._GOPO_CharRankIcon = stage.Add(new ImageWidget("_GOPO_CharRankIcon", picture: presenter._srIcon)
         {
             X = 820,
             Y = 190,
             Width = 240,
             Height = 240,
         });
-        ui._GOPO_CharName = stage.Add(new Label("_GOPO_CharName", text: "", fontSize: 72f)
+        presenter._GOPO_CharName = stage.Add(new Label("_GOPO_CharName", text: "", fontSize: 72f)
         {
             Bold = true,
             Color = Theme.Gold,
@@ -91,8 +91,8 @@ internal static class GachaOpeningPageView
         template.Anchor = Anchor.Centre;
         template.Origin = Anchor.Centre;
         stage.Add(template);
-        ui._GOPO_rewardItem = RewardItem.Of(template);
-        ui._GOPO_characterParts = [ui._GOPO_CharFullImage, ui._GOPO_CharRankIcon, ui._GOPO_CharName];
+        presenter._GOPO_rewardItem = RewardItem.Of(template);
+        presenter._GOPO_characterParts = [presenter._GOPO_CharFullImage, presenter._GOPO_CharRankIcon, presenter._GOPO_CharName];
 
         // The sealed star; touching it is the reveal.
         var seal = page.Add(new Widget("_GOPO_seal")
@@ -145,16 +145,16 @@ internal static class GachaOpeningPageView
             Origin = Anchor.BottomRight,
         });
 
-        ui._GOPO_stage = stage;
-        ui._GOPO_seal = seal;
-        ui._GOPO_next = next;
+        presenter._GOPO_stage = stage;
+        presenter._GOPO_seal = seal;
+        presenter._GOPO_next = next;
         ui._GOPO_vfx = vfx;
         ui._backUI = back;
         foreach (var w in vfx)
             w.Visible = false;
         back.Visible = false;
         next.Visible = false;
-        foreach (var part in ui._GOPO_characterParts)
+        foreach (var part in presenter._GOPO_characterParts)
             part.Visible = false;
         page.Visible = false;
         return page;

@@ -26,9 +26,10 @@ internal sealed class GachaPageView
     /// <summary>The row at the bottom right where the rates and the history are opened.</summary>
     public Widget Tools { get; private set; } = null!;
 
-    public static GachaPageView Build(PageTexts texts, SummonBanners banners, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    public static GachaPageView Build(PageTexts texts, SummonBanners banners, MainMenu_UI_Manager ui, SummonPresenter presenter, MainMenu_GameManager gameManager)
     {
         ArgumentNullException.ThrowIfNull(banners);
+        ArgumentNullException.ThrowIfNull(presenter);
         var view = new GachaPageView(PageFrame.Build(PageName, texts["summon.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage));
         var body = view.Frame.Body;
         var tabs = body.Add(new Widget("_gachaPageTabs") { Arrangement = Arrangement.Column, Spacing = 22, X = 0, Y = 0, Width = 330, Height = Dim.Auto });
@@ -49,8 +50,8 @@ internal sealed class GachaPageView
             banner.Visible = i == 0;
         }
 
-        ui._currentGachaBanner = view.Banners[0];
-        view.AddFooter(body, ui, gameManager);
+        presenter._currentGachaBanner = view.Banners[0];
+        view.AddFooter(body, presenter, gameManager);
         view.Frame.Page.Visible = false;
         return view;
     }
@@ -156,15 +157,15 @@ internal sealed class GachaPageView
         });
     }
 
-    private void AddFooter(Widget body, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    private void AddFooter(Widget body, SummonPresenter presenter, MainMenu_GameManager gameManager)
     {
         var footer = body.Add(new Widget("_gachaPageFooter") { Arrangement = Arrangement.Row, Spacing = 24, X = 360, Y = 745, Width = 1480, Height = 110 });
         // Each ticket counter has its "+" to the store's tickets, where the player runs short.
         string toStore = nameof(MainMenu_GameManager.GoToStoreTickets);
-        ui._gachaPageCommonTicketCounter = Pill(footer, "_gachaPageCommonTicketCounter", IconId.CommonTicket, $"{toStore}#0", gameManager.GoToStoreTickets);
-        ui._gachaPageSpecialTicketCounter = Pill(footer, "_gachaPageSpecialTicketCounter", IconId.SpecialTicket, $"{toStore}#1", gameManager.GoToStoreTickets);
+        presenter._gachaPageCommonTicketCounter = Pill(footer, "_gachaPageCommonTicketCounter", IconId.CommonTicket, $"{toStore}#0", gameManager.GoToStoreTickets);
+        presenter._gachaPageSpecialTicketCounter = Pill(footer, "_gachaPageSpecialTicketCounter", IconId.SpecialTicket, $"{toStore}#1", gameManager.GoToStoreTickets);
         // The page's money bar already shows the gems under this very name; a second pill would make the name ambiguous.
-        ui._gachaPageGemsCounter = Frame.Money.Gems;
+        presenter._gachaPageGemsCounter = Frame.Money.Gems;
         Tools = footer.Add(new Widget("_gachaPageTools") { Arrangement = Arrangement.Row, Spacing = 20, Width = Dim.Fill(), Height = Dim.Full });
     }
 

@@ -17,12 +17,13 @@ internal static class GachaRatesView
     private const float LineHeight = 40f;
 
     /// <summary>Adds the opener to the page's tools and the panel, hidden, over the whole page.</summary>
-    public static void Build(GachaPageView gacha, PageTexts texts, SummonBanners banners, MainMenu_UI_Manager ui)
+    public static void Build(GachaPageView gacha, PageTexts texts, SummonBanners banners, MainMenu_UI_Manager ui, SummonRatesPresenter rates)
     {
         ArgumentNullException.ThrowIfNull(gacha);
         ArgumentNullException.ThrowIfNull(texts);
         ArgumentNullException.ThrowIfNull(banners);
         ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(rates);
         gacha.Tools.Add(new Button(nameof(MainMenu_UI_Manager.OpenGachaRates), text: texts["rates.open"], onClick: ui.OpenGachaRates)
         {
             Style = ButtonStyle.Secondary,
@@ -57,7 +58,7 @@ internal static class GachaRatesView
             Spacing = 18,
             ShowEffect = null,
         });
-        ui._gachaRatesTitle = card.Add(new Label("_gachaRatesTitle", text: "", fontSize: Theme.HeadingSize)
+        rates._gachaRatesTitle = card.Add(new Label("_gachaRatesTitle", text: "", fontSize: Theme.HeadingSize)
         {
             Bold = true,
             Color = Theme.Gold,
@@ -71,26 +72,26 @@ internal static class GachaRatesView
         var columns = card.Add(new Widget("_gachaRatesColumns") { Arrangement = Arrangement.Row, Spacing = 70, Width = Dim.Full, Height = Dim.Fill() });
         var rules = columns.Add(new Widget("_gachaRatesRules") { Arrangement = Arrangement.Column, Spacing = 8, Width = Dim.Fill(), Height = Dim.Full });
         Heading(rules, "_gachaRatesBaseHeading", texts["rates.baseHeading"]);
-        ui._gachaRatesBaseOdds = Line(rules, "_gachaRatesBaseOdds", 2);
-        ui._gachaRatesAmounts = Line(rules, "_gachaRatesAmounts", 2);
+        rates._gachaRatesBaseOdds = Line(rules, "_gachaRatesBaseOdds", 2);
+        rates._gachaRatesAmounts = Line(rules, "_gachaRatesAmounts", 2);
         Heading(rules, "_gachaRatesGuaranteesHeading", texts["rates.guaranteesHeading"]);
-        ui._gachaRatesGuarantees = Line(rules, "_gachaRatesGuarantees", 2);
-        ui._gachaRatesFeaturedRule = Line(rules, "_gachaRatesFeaturedRule", 4);
+        rates._gachaRatesGuarantees = Line(rules, "_gachaRatesGuarantees", 2);
+        rates._gachaRatesFeaturedRule = Line(rules, "_gachaRatesFeaturedRule", 4);
 
         var player = columns.Add(new Widget("_gachaRatesPlayer") { Arrangement = Arrangement.Column, Spacing = 8, Width = Dim.Fill(), Height = Dim.Full });
         Heading(player, "_gachaRatesSharesHeading", texts["rates.sharesHeading"]);
-        ui._gachaRatesSSRShare = Line(player, "_gachaRatesSSRShare", 1, bold: true);
-        ui._gachaRatesSRShare = Line(player, "_gachaRatesSRShare", 1, bold: true);
-        ui._gachaRatesResourceShare = Line(player, "_gachaRatesResourceShare", 1, bold: true);
-        ui._gachaRatesFeaturedShare = Line(player, "_gachaRatesFeaturedShare", 1, bold: true);
-        ui._gachaRatesFeaturedShareNote = Line(player, "_gachaRatesFeaturedShareNote", 2, muted: true);
+        rates._gachaRatesSSRShare = Line(player, "_gachaRatesSSRShare", 1, bold: true);
+        rates._gachaRatesSRShare = Line(player, "_gachaRatesSRShare", 1, bold: true);
+        rates._gachaRatesResourceShare = Line(player, "_gachaRatesResourceShare", 1, bold: true);
+        rates._gachaRatesFeaturedShare = Line(player, "_gachaRatesFeaturedShare", 1, bold: true);
+        rates._gachaRatesFeaturedShareNote = Line(player, "_gachaRatesFeaturedShareNote", 2, muted: true);
         Line(player, "_gachaRatesSharesNote", 1, muted: true).Text = texts["rates.sharesNote"];
-        ui._gachaRatesStateHeading = Heading(player, "_gachaRatesStateHeading", "");
-        ui._gachaRatesSinceSSR = Line(player, "_gachaRatesSinceSSR", 1);
-        ui._gachaRatesSinceSR = Line(player, "_gachaRatesSinceSR", 1);
-        ui._gachaRatesNextSSR = Line(player, "_gachaRatesNextSSR", 1);
-        ui._gachaRatesNextSR = Line(player, "_gachaRatesNextSR", 1);
-        ui._gachaRatesFeaturedCertain = Line(player, "_gachaRatesFeaturedCertain", 2);
+        rates._gachaRatesStateHeading = Heading(player, "_gachaRatesStateHeading", "");
+        rates._gachaRatesSinceSSR = Line(player, "_gachaRatesSinceSSR", 1);
+        rates._gachaRatesSinceSR = Line(player, "_gachaRatesSinceSR", 1);
+        rates._gachaRatesNextSSR = Line(player, "_gachaRatesNextSSR", 1);
+        rates._gachaRatesNextSR = Line(player, "_gachaRatesNextSR", 1);
+        rates._gachaRatesFeaturedCertain = Line(player, "_gachaRatesFeaturedCertain", 2);
 
         card.Add(new Button(nameof(MainMenu_UI_Manager.CloseGachaRates), text: texts["rates.close"], onClick: ui.CloseGachaRates)
         {
@@ -100,10 +101,10 @@ internal static class GachaRatesView
             Anchor = Anchor.TopCentre,
         });
 
-        ui._gachaRatesPanel = cover;
-        ui._gachaRatesTexts = texts;
+        rates._gachaRatesPanel = cover;
+        rates._gachaRatesTexts = texts;
         for (int i = 0; i < banners.All.Count; i++)
-            ui._gachaRatesBanners[gacha.Banners[i]] = banners.All[i];
+            rates._gachaRatesBanners[gacha.Banners[i]] = banners.All[i];
         cover.Visible = false;
     }
 

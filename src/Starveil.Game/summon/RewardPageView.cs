@@ -9,7 +9,7 @@ internal static class RewardPageView
 {
     public const string PageName = "_rewardPage";
 
-    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui)
+    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, SummonPresenter presenter)
     {
         var frame = PageFrame.Build(PageName, texts["reward.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
         var container = frame.Body.Add(new Container("_RPO_container", arrangement: Arrangement.Grid)
@@ -33,8 +33,8 @@ internal static class RewardPageView
             Anchor = Anchor.BottomCentre,
             Origin = Anchor.BottomCentre,
         });
-        ui._RPO_container = container;
-        ui._RPO_template = template;
+        presenter._RPO_container = container;
+        presenter._RPO_template = template;
         ui._rewardPage = frame.Page;
         frame.Page.Visible = false;
         return frame;

@@ -18,7 +18,7 @@ public sealed class SummonHistoryItem
     public const string ResultName = "SummonHistoryResult";
 
     /// <summary>The most results one summon gives, and so the cells the row has room for.</summary>
-    public const int MaxResults = MainMenu_GameManager.tenfoldPulls;
+    public const int MaxResults = SummonEngine.tenfoldPulls;
 
     private const float ResultWidth = 136f;
     private const float ResultSpacing = 10f;

@@ -13,9 +13,10 @@ internal static class SummonHistoryPageView
 {
     public const string PageName = "_summonHistoryPage";
 
-    public static PageFrame Build(PageTexts texts, SummonBanners banners, Widget gachaTools, MainMenu_UI_Manager ui)
+    public static PageFrame Build(PageTexts texts, SummonBanners banners, Widget gachaTools, MainMenu_UI_Manager ui, SummonHistoryPresenter history)
     {
         ArgumentNullException.ThrowIfNull(gachaTools);
+        ArgumentNullException.ThrowIfNull(history);
         var frame = PageFrame.Build(PageName, texts["history.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
         PageParts.Note(frame.Body, "_summonHistoryHint", texts["history.hint"]);
         var list = frame.Body.Add(new ScrollView("_summonHistoryList")
@@ -27,7 +28,7 @@ internal static class SummonHistoryPageView
             Height = 810,
             Padding = new Insets(0, 0, 0, 20),
         });
-        ui._summonHistoryMore = list.Add(new Label("_summonHistoryMore", text: "", fontSize: Theme.SmallSize)
+        history._summonHistoryMore = list.Add(new Label("_summonHistoryMore", text: "", fontSize: Theme.SmallSize)
         {
             Color = Theme.MutedText,
             Align = TextAlign.Center,
@@ -36,7 +37,7 @@ internal static class SummonHistoryPageView
             Height = 60,
             Visible = false,
         });
-        ui._summonHistoryEmpty = frame.Body.Add(new Label("_summonHistoryEmpty", text: texts["history.empty"], fontSize: Theme.BodySize)
+        history._summonHistoryEmpty = frame.Body.Add(new Label("_summonHistoryEmpty", text: texts["history.empty"], fontSize: Theme.BodySize)
         {
             Color = Theme.MutedText,
             Align = TextAlign.Center,
@@ -59,8 +60,8 @@ internal static class SummonHistoryPageView
             Anchor = Anchor.CentreLeft,
         });
 
-        ui._summonHistoryList = list;
-        ui._summonBanners = banners;
+        history._summonHistoryList = list;
+        history._summonBanners = banners;
         frame.Page.Visible = false;
         return frame;
     }

@@ -1,5 +1,3 @@
-using Starveil.Game.State;
-
 namespace Starveil.Game.Summon;
 
 /// <summary>
@@ -40,11 +38,11 @@ public static class SummonRates
     public static readonly (int Min, int Max) SpecialExp = (24000, 45000);
 
     /// <summary>The chance of an SSR on a rolled pull, and of an SR.</summary>
-    public static double BaseSSR => MainMenu_GameManager.SSRDropChance;
+    public static double BaseSSR => SummonEngine.SSRDropChance;
 
-    public static double BaseSR => (double)MainMenu_GameManager.SRDropChance - MainMenu_GameManager.SSRDropChance;
+    public static double BaseSR => (double)SummonEngine.SRDropChance - SummonEngine.SSRDropChance;
 
-    public static double BaseResources => 1.0 - MainMenu_GameManager.SRDropChance;
+    public static double BaseResources => 1.0 - SummonEngine.SRDropChance;
 
     // Worked out once a run, when the panel first asks: the rules do not change while the game runs.
     private static readonly Lazy<SummonShares> CommonShares = new(() => Compute(SummonKind.Common));
@@ -71,8 +69,8 @@ public static class SummonRates
     /// </summary>
     private sealed class Chain(bool special, bool withGuarantees)
     {
-        private const int MaxS = MainMenu_GameManager.SSRGuarantee;
-        private const int MaxR = MainMenu_GameManager.SRGuarantee;
+        private const int MaxS = SummonEngine.SSRGuarantee;
+        private const int MaxR = SummonEngine.SRGuarantee;
 
         private readonly int _flags = special ? 2 : 1;
 

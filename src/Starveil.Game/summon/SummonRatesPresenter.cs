@@ -1,14 +1,16 @@
 using System.Globalization;
 using Starveil.Game.Content;
+using Starveil.Game.Menu;
 using Starveil.Game.Platform.UI;
-using Starveil.Game.Summon;
 
-namespace Starveil.Game.Menu;
+namespace Starveil.Game.Summon;
 
 /// <summary>The rates panel of the summon page: its opener, its closer and its writers.</summary>
-public sealed partial class MainMenu_UI_Manager
+public sealed class SummonRatesPresenter
 {
     // Assigned in the scene.
+    internal SummonPresenter _summon = null!;
+    internal SummonRatesFiller _filler = null!;
     internal Widget _gachaRatesPanel = null!;
     internal Label _gachaRatesTitle = null!;
     internal Label _gachaRatesBaseOdds = null!;
@@ -37,10 +39,10 @@ public sealed partial class MainMenu_UI_Manager
     /// <summary>The rates of the banner on show, filled from the store each time so the counters are today's.</summary>
     public void OpenGachaRates()
     {
-        if (_currentGachaBanner is null || !_gachaRatesBanners.TryGetValue(_currentGachaBanner, out var banner))
+        if (_summon._currentGachaBanner is not { } shown || !_gachaRatesBanners.TryGetValue(shown, out var banner))
             return;
         _gachaRatesPanel.SetVisible(true);
-        _gameManager.GachaRatesInitData(banner);
+        _filler.GachaRatesInitData(banner);
     }
 
     public void CloseGachaRates() => _gachaRatesPanel.SetVisible(false);
@@ -55,7 +57,7 @@ public sealed partial class MainMenu_UI_Manager
         var gold = special ? SummonRates.SpecialGold : SummonRates.CommonGold;
         var exp = special ? SummonRates.SpecialExp : SummonRates.CommonExp;
         _gachaRatesAmounts.Text = RatesText("rates.amounts", Plain(gold.Min), Plain(gold.Max), Plain(exp.Min), Plain(exp.Max));
-        _gachaRatesGuarantees.Text = RatesText("rates.guarantees", Plain(State.MainMenu_GameManager.SSRGuarantee), Plain(State.MainMenu_GameManager.SRGuarantee));
+        _gachaRatesGuarantees.Text = RatesText("rates.guarantees", Plain(SummonEngine.SSRGuarantee), Plain(SummonEngine.SRGuarantee));
         _gachaRatesFeaturedRule.Text = RatesText("rates.featuredRule");
         _gachaRatesStateHeading.Text = RatesText(special ? "rates.stateSpecial" : "rates.stateCommon");
         foreach (var line in new[] { _gachaRatesFeaturedRule, _gachaRatesFeaturedShare, _gachaRatesFeaturedShareNote, _gachaRatesFeaturedCertain })
@@ -109,6 +111,8 @@ public sealed partial class MainMenu_UI_Manager
 
     /// <summary>A base rate as authored: whole percentages stay whole, whatever a float makes of them.</summary>
     private static string BasePercent(double share) => (share * 100).ToString("0.##", CultureInfo.InvariantCulture) + "%";
+
+    private static string Plain(int value) => MoneyBar.Plain(value);
 
     private string Pulls(int count) => count == 1 ? RatesText("rates.onePull") : RatesText("rates.pulls", Plain(count));
 

@@ -1,13 +1,16 @@
 using System.Globalization;
+using Starveil.Game.Characters;
+using Starveil.Game.Content;
 using Starveil.Game.Platform;
+using Starveil.Game.State;
 
-namespace Starveil.Game.State;
+namespace Starveil.Game.Summon;
 
 /// <summary>
 /// The summon history page's data: the summons of the last <see cref="ISummonHistory.KeptDays"/>
 /// days by the device's clock, newest first, each result told apart as a resource or a companion.
 /// </summary>
-public sealed partial class MainMenu_GameManager
+public sealed class SummonHistoryFiller
 {
     /// <summary>
     /// The newest summons the page lists. Ninety days of play rarely make more than a few hundred;
@@ -15,24 +18,32 @@ public sealed partial class MainMenu_GameManager
     /// </summary>
     public const int summonHistoryListed = 100;
 
+    // Assigned in the scene.
+    internal ISummonHistory _summonHistory = null!;
+    internal IDeviceClock _deviceClock = null!;
+    internal ILocalization _localization = null!;
+    internal CharactersPull _charactersPull = null!;
+    internal PageTexts _texts = null!;
+    internal SummonHistoryPresenter _presenter = null!;
+
     public void SummonHistoryPageInitData()
     {
         var records = _summonHistory.Since(_deviceClock.Now.AddDays(-ISummonHistory.KeptDays));
         int listed = Math.Min(records.Count, summonHistoryListed);
         string language = _localization.CurrentLanguage();
-        _interface.ClearSummonHistory();
+        _presenter.ClearSummonHistory();
         for (int i = 0; i < listed; i++)
         {
             var record = records[i];
-            _interface.AddSummonHistoryItem(record.At, record.Banner);
+            _presenter.AddSummonHistoryItem(record.At, record.Banner);
             foreach (var result in record.Results)
             {
                 if (Enum.TryParse(result.Name, out Resources resource) && resource.ToString() == result.Name)
-                    _interface.AddSummonHistoryResource(resource, result.Amount);
+                    _presenter.AddSummonHistoryResource(resource, result.Amount);
                 else if (_charactersPull.FindCharacter(result.Name) is { } character)
-                    _interface.AddSummonHistoryCharacter(character, language);
+                    _presenter.AddSummonHistoryCharacter(character, language);
                 else
-                    _interface.AddSummonHistoryUnknown(result.Name);
+                    _presenter.AddSummonHistoryUnknown(result.Name);
             }
         }
 
@@ -43,6 +54,6 @@ public sealed partial class MainMenu_GameManager
             1 => _texts["history.moreOne"],
             _ => _texts["history.more"].Replace("@1", left.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal),
         };
-        _interface.SetSummonHistoryNotes(records.Count == 0, more);
+        _presenter.SetSummonHistoryNotes(records.Count == 0, more);
     }
 }

@@ -1,15 +1,16 @@
 using Starveil.Game.Characters;
-using Starveil.Game.Summon;
+using Starveil.Game.Platform;
+using Starveil.Game.State;
 
-namespace Starveil.Game.State;
+namespace Starveil.Game.Summon;
 
 /// <summary>
 /// The summon engine. A summon spends its tickets, makes its pulls with the two guarantee
 /// counters of its kind (an SSR by the 50th pull, an SR by the 10th) and, on a special banner,
 /// the featured character's 50/50, and applies every result to the store within the one press.
-/// The results wait in the three lists for the reveal.
+/// The results wait in <see cref="SummonResults"/> for the reveal.
 /// </summary>
-public sealed partial class MainMenu_GameManager
+public sealed class SummonEngine
 {
     /// <summary>A roll below this is an SSR.</summary>
     public const float SSRDropChance = 0.01f;
@@ -31,16 +32,20 @@ public sealed partial class MainMenu_GameManager
     internal const string FalseText = "False";
 
     // Assigned in the scene.
-    internal Platform.IRandom _random = null!;
-    internal Platform.ISummonHistory _summonHistory = null!;
-    internal Platform.IDeviceClock _deviceClock = null!;
+    internal IPrefStore _prefs = null!;
+    internal IRandom _random = null!;
+    internal ISummonWallet _wallet = null!;
+    internal CharactersPull _charactersPull = null!;
+    internal ISummonHistory _summonHistory = null!;
+    internal IDeviceClock _deviceClock = null!;
+    internal ISummonMenu _menu = null!;
+    internal SummonPresenter _presenter = null!;
+    internal SummonResults _results = null!;
+    internal SummonReveal _reveal = null!;
 
-    internal readonly List<Resources> _resourceRewards = [];
-    internal readonly List<int> _resourceRewardAmount = [];
-    internal readonly List<SupportCharacter> _characterRewards = [];
-
-    /// <summary>The results still to reveal.</summary>
-    internal int _gachaRollAmount;
+    /// <summary>The summon page's counters: the tickets the summons spend and the gems the store turns into them.</summary>
+    public void GachaPageInitData() =>
+        _presenter.SetGachaPageResourcesCounters(_wallet.GetResource(Resources.CommonTicket), _wallet.GetResource(Resources.SpecialTicket), _wallet.GetResource(Resources.Gems));
 
     public void CommonSummon1x() => Summon(SummonKind.Common, 1, null);
 
@@ -80,22 +85,23 @@ public sealed partial class MainMenu_GameManager
         }
 
         if (_charactersPull.FindCharacter(name) is { } record)
-            _characterRewards.Add(record);
+            _results._characterRewards.Add(record);
     }
+
+    /// <summary>A guarantee counter as the engine counts it: an absent one counts as 1.</summary>
+    internal static int Counter(IPrefStore prefs, string key) => prefs.Contains(key) ? prefs.ReadInt(key) : 1;
 
     private void Summon(SummonKind kind, int pulls, string? featuredName)
     {
         var ticket = kind == SummonKind.Common ? Resources.CommonTicket : Resources.SpecialTicket;
-        if (GetResource(ticket) < pulls)
+        if (_wallet.GetResource(ticket) < pulls)
         {
-            _interface.ShowErrorYouDontHaveEnoughTickets();
+            _menu.ShowErrorYouDontHaveEnoughTickets();
             return;
         }
 
-        AddResource(ticket, -pulls);
-        _resourceRewards.Clear();
-        _resourceRewardAmount.Clear();
-        _characterRewards.Clear();
+        _wallet.AddResource(ticket, -pulls);
+        _results.Clear();
 
         if (pulls == 1 && !_prefs.Contains(StoreKeys.FirstSummon))
         {
@@ -109,9 +115,8 @@ public sealed partial class MainMenu_GameManager
         }
 
         RecordSummon(kind, featuredName);
-        _gachaRollAmount = pulls;
-        _gachaRollTotal = pulls;
-        ShowNextGacha();
+        _results.StartReveal(pulls);
+        _reveal.ShowNextGacha();
     }
 
     private void Pulls(SummonKind kind, int pulls, string? featuredName)
@@ -119,8 +124,8 @@ public sealed partial class MainMenu_GameManager
         bool special = kind == SummonKind.Special;
         string ssrKey = special ? StoreKeys.SpecialSSRCounter : StoreKeys.CommonSSRCounter;
         string srKey = special ? StoreKeys.SpecialSRCounter : StoreKeys.CommonSRCounter;
-        int s = Counter(ssrKey);
-        int r = Counter(srKey);
+        int s = Counter(_prefs, ssrKey);
+        int r = Counter(_prefs, srKey);
         bool second = false;
         if (special)
         {
@@ -179,17 +184,14 @@ public sealed partial class MainMenu_GameManager
     /// </summary>
     private void RecordSummon(SummonKind kind, string? featuredName)
     {
-        var results = new List<Platform.SummonResult>();
-        for (int i = 0; i < _resourceRewards.Count; i++)
-            results.Add(new Platform.SummonResult(_resourceRewards[i].ToString(), _resourceRewardAmount[i]));
-        foreach (var c in _characterRewards)
-            results.Add(new Platform.SummonResult(c.KeyName, 0));
+        var results = new List<SummonResult>();
+        for (int i = 0; i < _results._resourceRewards.Count; i++)
+            results.Add(new SummonResult(_results._resourceRewards[i].ToString(), _results._resourceRewardAmount[i]));
+        foreach (var c in _results._characterRewards)
+            results.Add(new SummonResult(c.KeyName, 0));
         string banner = kind == SummonKind.Common ? SummonBanners.CommonBannerId : featuredName ?? "";
-        _summonHistory.Append(new Platform.SummonRecord(_deviceClock.Now, banner, results));
+        _summonHistory.Append(new SummonRecord(_deviceClock.Now, banner, results));
     }
-
-    /// <summary>An absent counter counts as 1.</summary>
-    private int Counter(string key) => _prefs.Contains(key) ? _prefs.ReadInt(key) : 1;
 
     /// <summary>
     /// An SSR. On a special banner the featured character wins a coin toss, and after a lost toss
@@ -231,8 +233,8 @@ public sealed partial class MainMenu_GameManager
             _ => _random.RandomInt(6000, 12001),
         };
         var resource = exp ? Resources.CharacterExp : Resources.Gold;
-        AddResource(resource, amount);
-        _resourceRewards.Add(resource);
-        _resourceRewardAmount.Add(amount);
+        _wallet.AddResource(resource, amount);
+        _results._resourceRewards.Add(resource);
+        _results._resourceRewardAmount.Add(amount);
     }
 }

@@ -2,18 +2,16 @@ using System.Globalization;
 using Starveil.Game.Characters;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
-using Starveil.Game.Summon;
 
-namespace Starveil.Game.Menu;
+namespace Starveil.Game.Summon;
 
-/// <summary>The summon history page: its opener and the writers of its list.</summary>
-public sealed partial class MainMenu_UI_Manager
+/// <summary>The summon history page's list and its writers.</summary>
+public sealed class SummonHistoryPresenter
 {
     /// <summary>How a summon's moment reads in the list, the same under every regional setting.</summary>
     public const string SummonHistoryDateFormat = "yyyy'-'MM'-'dd HH':'mm";
 
     // Assigned in the scene.
-    internal Widget _summonHistoryPage = null!;
     internal ScrollView _summonHistoryList = null!;
     internal Label _summonHistoryEmpty = null!;
     internal Label _summonHistoryMore = null!;
@@ -21,8 +19,6 @@ public sealed partial class MainMenu_UI_Manager
 
     /// <summary>The items of the list as last filled, newest first.</summary>
     internal readonly List<SummonHistoryItem> _summonHistoryItems = [];
-
-    public void OpenSummonHistoryPage() => Open(_summonHistoryPage, _gameManager.SummonHistoryPageInitData);
 
     /// <summary>Takes the earlier filling's items away and brings the list back to its top, the newest summon.</summary>
     public void ClearSummonHistory()

@@ -1,15 +1,17 @@
 using Starveil.Game.Characters;
+using Starveil.Game.Menu;
 using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
-using Starveil.Game.Summon;
 
-namespace Starveil.Game.Menu;
+namespace Starveil.Game.Summon;
 
-/// <summary>The summon page, the reveal and the reward page: openers and writers.</summary>
-public sealed partial class MainMenu_UI_Manager
+/// <summary>The summon page's counters and banners, the reveal's stage and the reward page's cards: their writers.</summary>
+public sealed class SummonPresenter
 {
     // Assigned in the scene.
+    internal ISoundPlayer _sound = null!;
+
     internal Label _gachaPageCommonTicketCounter = null!;
     internal Label _gachaPageSpecialTicketCounter = null!;
     internal Label _gachaPageGemsCounter = null!;
@@ -29,11 +31,8 @@ public sealed partial class MainMenu_UI_Manager
     internal Widget _GOPO_next = null!;
     internal Label _GOPO_progress = null!;
 
-    internal Widget _rewardPage = null!;
     internal Container _RPO_container = null!;
     internal Panel _RPO_template = null!;
-
-    public void OpenGachaPage() => Open(_gachaPage, _gameManager.GachaPageInitData);
 
     /// <summary>The banner tabs: the chosen banner is shown in place of the one before.</summary>
     public void OpenGachaBanner(Widget banner)
@@ -46,9 +45,9 @@ public sealed partial class MainMenu_UI_Manager
 
     public void SetGachaPageResourcesCounters(int commonTicket, int specialTicket, int gems)
     {
-        _gachaPageCommonTicketCounter.Text = Plain(commonTicket);
-        _gachaPageSpecialTicketCounter.Text = Plain(specialTicket);
-        _gachaPageGemsCounter.Text = Plain(gems);
+        _gachaPageCommonTicketCounter.Text = MoneyBar.Plain(commonTicket);
+        _gachaPageSpecialTicketCounter.Text = MoneyBar.Plain(specialTicket);
+        _gachaPageGemsCounter.Text = MoneyBar.Plain(gems);
     }
 
     /// <summary>Breaks the seal of the result on the reveal: the burst plays and the result stands.</summary>
@@ -82,14 +81,11 @@ public sealed partial class MainMenu_UI_Manager
     }
 
     /// <summary>How far the reveal has come: "3 / 10".</summary>
-    public void SetGachaProgress(int shown, int total) => _GOPO_progress.Text = $"{Plain(shown)} / {Plain(total)}";
+    public void SetGachaProgress(int shown, int total) => _GOPO_progress.Text = $"{MoneyBar.Plain(shown)} / {MoneyBar.Plain(total)}";
 
-    public void OpenRewardPage()
+    /// <summary>Takes away the cards of an earlier summon, so the reward page lists only this one's.</summary>
+    public void ClearRewardPage()
     {
-        TopPage.SetVisible(false);
-        _pages.Add(_rewardPage);
-        _rewardPage.SetVisible(true);
-        _gameManager.MoneyBarInitData();
         foreach (var item in _RPO_container.Children.Where(c => c.Name.StartsWith(RewardItem.TemplateName + "#", StringComparison.Ordinal)).ToList())
             _RPO_container.RemoveItem(item);
     }
