@@ -260,7 +260,7 @@ public sealed class SummonHistoryPageTests
         Assert.Equal(more, world.Text("_summonHistoryMore"));
 
         // The line about the rest stands under the last item listed.
-        var list = world.UI._summonHistory._summonHistoryList;
+        var list = world.UI._summonHistoryPresenter._summonHistoryList;
         Assert.Same(world.Widget("_summonHistoryMore"), list.Children[^1]);
     }
 
@@ -272,7 +272,7 @@ public sealed class SummonHistoryPageTests
             history.Append(Record(DeviceNow.AddHours(-i), "Common", ("Gold", i)));
         using var world = WithTickets(World(history)).Start();
         OpenHistory(world);
-        var list = world.UI._summonHistory._summonHistoryList;
+        var list = world.UI._summonHistoryPresenter._summonHistoryList;
         list.ScrollBy(0, 1e6f);
         Assert.True(list.ScrollY > 0);
 
@@ -359,7 +359,7 @@ public sealed class SummonHistoryPageTests
         OpenHistory(world);
 
         Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
-        var list = world.UI._summonHistory._summonHistoryList;
+        var list = world.UI._summonHistoryPresenter._summonHistoryList;
         list.ScrollBy(0, 1e6f);
         var problems = new List<string>();
         LayoutChecks.Check(world.Host.Scene.Root, "the history scrolled to its end", problems);

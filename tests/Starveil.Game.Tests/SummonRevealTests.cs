@@ -27,7 +27,7 @@ public sealed class SummonRevealTests
 
     private static Picture PictureOf(TestWorld world, string name) => ((ImageWidget)world.Widget(name)).Picture;
 
-    private static Animator Stage(TestWorld world) => world.UI._summon._GOPO_stage.Animator!;
+    private static Animator Stage(TestWorld world) => world.UI._summonPresenter._GOPO_stage.Animator!;
 
     private static bool Sealed(TestWorld world) =>
         world.Visible(Activate) && !world.Visible(StageCard) && !world.Visible("_GOPO_CharName") && !world.Visible(Next);
@@ -37,10 +37,10 @@ public sealed class SummonRevealTests
 
     /// <summary>The reward page's cards in order: the amount for a resource, the name for a character.</summary>
     private static string[] RewardCounters(TestWorld world) =>
-        [.. world.UI._summon._RPO_container.Children.Where(c => c.Visible).Select(c => c.Find<Label>("_rewardCounter")!.Text)];
+        [.. world.UI._summonPresenter._RPO_container.Children.Where(c => c.Visible).Select(c => c.Find<Label>("_rewardCounter")!.Text)];
 
     private static Picture[] RewardPictures(TestWorld world) =>
-        [.. world.UI._summon._RPO_container.Children.Where(c => c.Visible).Select(c => c.Find<ImageWidget>("_rewardImage")!.Picture)];
+        [.. world.UI._summonPresenter._RPO_container.Children.Where(c => c.Visible).Select(c => c.Find<ImageWidget>("_rewardImage")!.Picture)];
 
     [Fact]
     public void A_single_gold_result_waits_sealed_then_stands_and_leads_to_its_reward()

@@ -8,65 +8,72 @@ namespace Starveil.Game.Scenes;
 /// </summary>
 public sealed partial class MainMenuScene
 {
-    public SummonResults SummonResults { get; } = new();
+    public SummonResults SummonResults { get; private set; } = null!;
 
-    public SummonEngine SummonEngine { get; } = new();
+    public SummonEngine SummonEngine { get; private set; } = null!;
 
-    public SummonReveal SummonReveal { get; } = new();
+    public SummonReveal SummonReveal { get; private set; } = null!;
 
-    public SummonRatesFiller SummonRatesFiller { get; } = new();
+    public SummonRatesFiller SummonRatesFiller { get; private set; } = null!;
 
-    public SummonHistoryFiller SummonHistoryFiller { get; } = new();
+    public SummonHistoryFiller SummonHistoryFiller { get; private set; } = null!;
 
-    public SummonPresenter SummonPresenter { get; } = new();
+    public SummonPresenter SummonPresenter { get; private set; } = null!;
 
-    public SummonRatesPresenter SummonRatesPresenter { get; } = new();
+    public SummonRatesPresenter SummonRatesPresenter { get; private set; } = null!;
 
-    public SummonHistoryPresenter SummonHistoryPresenter { get; } = new();
+    public SummonHistoryPresenter SummonHistoryPresenter { get; private set; } = null!;
 
     private void BuildSummonPages(Content.PageTexts texts, SummonBanners banners)
     {
-        var services = Services;
-        var engine = SummonEngine;
-        engine._prefs = services.Prefs;
-        engine._random = services.Random;
-        engine._wallet = GameManager;
-        engine._charactersPull = CharactersPull;
-        engine._summonHistory = services.SummonHistory;
-        engine._deviceClock = services.DeviceClock;
-        engine._menu = UI;
-        engine._presenter = SummonPresenter;
-        engine._results = SummonResults;
-        engine._reveal = SummonReveal;
-
-        SummonReveal._results = SummonResults;
-        SummonReveal._menu = UI;
-        SummonReveal._presenter = SummonPresenter;
-        SummonReveal._localization = services.Localization;
-
-        SummonRatesFiller._prefs = services.Prefs;
-        SummonRatesFiller._charactersPull = CharactersPull;
-        SummonRatesFiller._presenter = SummonRatesPresenter;
-
-        var history = SummonHistoryFiller;
-        history._summonHistory = services.SummonHistory;
-        history._deviceClock = services.DeviceClock;
-        history._localization = services.Localization;
-        history._charactersPull = CharactersPull;
-        history._texts = texts;
-        history._presenter = SummonHistoryPresenter;
-
-        SummonPresenter._sound = services.Cues;
-        SummonRatesPresenter._summon = SummonPresenter;
+        SummonResults = new SummonResults();
+        SummonPresenter = new SummonPresenter { _sound = Services.Cues };
+        SummonRatesPresenter = new SummonRatesPresenter { _summon = SummonPresenter };
+        SummonHistoryPresenter = new SummonHistoryPresenter();
+        SummonReveal = new SummonReveal
+        {
+            _results = SummonResults,
+            _menu = UI,
+            _presenter = SummonPresenter,
+            _localization = Services.Localization,
+        };
+        SummonEngine = new SummonEngine
+        {
+            _prefs = Services.Prefs,
+            _random = Services.Random,
+            _wallet = GameManager,
+            _charactersPull = CharactersPull,
+            _summonHistory = Services.SummonHistory,
+            _deviceClock = Services.DeviceClock,
+            _menu = UI,
+            _presenter = SummonPresenter,
+            _results = SummonResults,
+            _reveal = SummonReveal,
+        };
+        SummonRatesFiller = new SummonRatesFiller
+        {
+            _prefs = Services.Prefs,
+            _charactersPull = CharactersPull,
+            _presenter = SummonRatesPresenter,
+        };
         SummonRatesPresenter._filler = SummonRatesFiller;
+        SummonHistoryFiller = new SummonHistoryFiller
+        {
+            _summonHistory = Services.SummonHistory,
+            _deviceClock = Services.DeviceClock,
+            _localization = Services.Localization,
+            _charactersPull = CharactersPull,
+            _texts = texts,
+            _presenter = SummonHistoryPresenter,
+        };
 
-        GameManager._summonEngine = engine;
+        GameManager._summonEngine = SummonEngine;
         GameManager._summonReveal = SummonReveal;
         GameManager._summonRatesFiller = SummonRatesFiller;
-        GameManager._summonHistoryFiller = history;
-        UI._summon = SummonPresenter;
-        UI._summonRates = SummonRatesPresenter;
-        UI._summonHistory = SummonHistoryPresenter;
+        GameManager._summonHistoryFiller = SummonHistoryFiller;
+        UI._summonPresenter = SummonPresenter;
+        UI._summonRatesPresenter = SummonRatesPresenter;
+        UI._summonHistoryPresenter = SummonHistoryPresenter;
 
         var gacha = GachaPageView.Build(texts, banners, UI, SummonPresenter, GameManager);
         UI._gachaPage = AddPage(gacha.Frame);
