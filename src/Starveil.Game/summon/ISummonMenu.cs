@@ -4,7 +4,7 @@ namespace Starveil.Game.Summon;
 /// What the summons ask of the main menu's page presenter: the two pages it pushes onto its
 /// stack for them, and the notice that refuses a summon.
 /// </summary>
-public interface ISummonMenu
+internal interface ISummonMenu
 {
     /// <summary>The reveal, pushed over the summon page, or shown again when it is on top already.</summary>
     void OpenGachaOpeningPage();

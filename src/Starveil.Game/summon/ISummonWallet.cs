@@ -6,7 +6,7 @@ namespace Starveil.Game.Summon;
 /// The player's resources as the summons spend and pay them: tickets out, gold and experience
 /// in, by the game's own resource rule (sums saturate), never straight into the store.
 /// </summary>
-public interface ISummonWallet
+internal interface ISummonWallet
 {
     int GetResource(Resources res);
 
