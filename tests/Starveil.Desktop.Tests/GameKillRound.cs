@@ -5,7 +5,9 @@ using Starveil.Game;
 using Starveil.Game.Characters;
 using Starveil.Game.Content;
 using Starveil.Game.Platform;
+using Starveil.Game.Quests;
 using Starveil.Game.State;
+using Starveil.Game.Store;
 using Starveil.Game.Summon;
 
 namespace Starveil.KillChecks;
@@ -281,7 +283,7 @@ public static class GameKillRound
         int boughtTickets = after.Resource(Resources.SpecialTicket) - before.Resource(Resources.SpecialTicket);
         if (boughtTickets < 0)
             faults.Add(Inv($"SpecialTicket fell by {-boughtTickets}, yet nothing here spends it"));
-        Gain(Resources.Gems, -(long)MainMenu_GameManager.ticketPrice * boughtTickets);
+        Gain(Resources.Gems, -(long)GemStore.ticketPrice * boughtTickets);
 
         // A new day resets the quests and the farm bonuses at start-up, which would hide claims
         // made before it; such a run is checked without the quests and the amounts they touch.
@@ -465,7 +467,7 @@ public static class GameKillRound
                 faults.Add($"{key} went back from {before.Text(key)} to {after.Text(key)} within the day");
             if (now == 2 && was != 2)
             {
-                foreach (var (res, amount) in MainMenu_GameManager.questRewards[quest - 1])
+                foreach (var (res, amount) in DailyQuests.questRewards[quest - 1])
                     gain(res, amount);
             }
         }

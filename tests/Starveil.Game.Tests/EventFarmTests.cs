@@ -162,7 +162,7 @@ public sealed class EventFarmTests
     }
 
     private static List<(Picture Picture, string Amount)> Rewards(TestWorld world) =>
-        [.. world.UI._eventRewardContainer.Children.Select(c => (((ImageWidget)c.Find("_rewardImage")!).Picture, ((Label)c.Find("_rewardCounter")!).Text))];
+        [.. world.UI._eventFarmsPresenter._eventRewardContainer.Children.Select(c => (((ImageWidget)c.Find("_rewardImage")!).Picture, ((Label)c.Find("_rewardCounter")!).Text))];
 
     private static List<(Picture Picture, string Amount)> RewardsOf(EventData battle) =>
         [.. Enumerable.Range(0, battle.GetRewardCount()).Select(i => (PictureOf(battle.GetRewardType(i)), ""))];
@@ -177,7 +177,7 @@ public sealed class EventFarmTests
         world.Click("EventMenuItem#6");
 
         Assert.Equal(RewardsOf(last), Rewards(world));
-        Assert.Equal([.. Enumerable.Range(0, last.GetRewardCount()).Select(i => $"RewardItem#{i}")], world.UI._eventRewardContainer.Children.Select(c => c.Name));
+        Assert.Equal([.. Enumerable.Range(0, last.GetRewardCount()).Select(i => $"RewardItem#{i}")], world.UI._eventFarmsPresenter._eventRewardContainer.Children.Select(c => c.Name));
         Assert.Contains((PictureOf(Resources.LegendarySoul), ""), Rewards(world));
 
         world.Click(nameof(MainMenu_UI_Manager.BackToPreviousPage));
@@ -277,7 +277,7 @@ public sealed class EventFarmTests
         Assert.Equal(Plain(2850 + companion), world.Text("_eventPlayerPrestige"));
         Assert.Equal(Plain(Battle(EventType.GoldFarm, 2).GetRecommendedPrestige()), world.Text("_eventRecPrestige"));
         Assert.Equal(RewardsOf(Battle(EventType.GoldFarm, 2)), Rewards(world));
-        Assert.Same(world.Services.Content.Farms[(int)EventType.GoldFarm][1], world.UI._prevEvent);
+        Assert.Same(world.Services.Content.Farms[(int)EventType.GoldFarm][1], world.UI._eventFarmsPresenter._prevEvent);
     }
 
     [Fact]

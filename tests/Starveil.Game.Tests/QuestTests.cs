@@ -214,7 +214,7 @@ public sealed class QuestTests
 
         world.Click("BackToPreviousPage");
 
-        Assert.Same(world.UI._questsPage, world.UI.TopPage);
+        Assert.Same(world.UI.Quests._questsPage, world.UI.TopPage);
         Assert.True(world.Visible("_questsPage"));
         Assert.Equal("110 / 100", world.Text("_quest3Counter"));
         Assert.Equal(StoreKeys.QuestFinished, world.Prefs.ReadText("Quest3"));

@@ -245,7 +245,7 @@ public sealed class StoreTests
         Assert.NotNull(world.Scene.FindWidget($"{Summon}/{nameof(MainMenu_GameManager.GoToStoreEnergy)}"));
         foreach (var page in world.UI._moneyBars.Select(bar => bar.Bar.Parent!).Append(world.UI._homePage))
         {
-            if (ReferenceEquals(page, world.UI._storePage))
+            if (ReferenceEquals(page, world.UI.Store._storePage))
                 continue;
             foreach (var name in new[] { nameof(MainMenu_GameManager.GoToStoreGems), nameof(MainMenu_GameManager.GoToStoreEnergy) })
                 Assert.True(shortcuts.Any(b => b.Name == name && b.OnClick is not null && IsWithin(b, page)), $"{page.Name} has no working {name}");

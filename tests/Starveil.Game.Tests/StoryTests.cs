@@ -152,7 +152,7 @@ public sealed class StoryTests
 
     /// <summary>The reward cards on the mission page, each as its picture and its amount.</summary>
     private static List<(Picture Picture, string Amount)> Rewards(TestWorld world) =>
-        [.. world.UI._rewardContainer.Children.Select(c => (((ImageWidget)c.Find("_rewardImage")!).Picture, ((Label)c.Find("_rewardCounter")!).Text))];
+        [.. world.UI._storyPresenter._rewardContainer.Children.Select(c => (((ImageWidget)c.Find("_rewardImage")!).Picture, ((Label)c.Find("_rewardCounter")!).Text))];
 
     private static List<(Picture Picture, string Amount)> RewardsOf(MissionData mission)
     {
@@ -209,7 +209,7 @@ public sealed class StoryTests
         world.Click("StoryMissionItem#19");
 
         Assert.Equal(RewardsOf(MissionOf(2, 19)), Rewards(world));
-        Assert.Equal(["RewardItem#0", "RewardItem#1", "RewardItem#2", "RewardItem#3", "RewardItem#4"], world.UI._rewardContainer.Children.Select(c => c.Name));
+        Assert.Equal(["RewardItem#0", "RewardItem#1", "RewardItem#2", "RewardItem#3", "RewardItem#4"], world.UI._storyPresenter._rewardContainer.Children.Select(c => c.Name));
 
         world.Click(nameof(MainMenu_UI_Manager.BackToPreviousPage));
         world.Click(nameof(MainMenu_UI_Manager.BackToPreviousPage));

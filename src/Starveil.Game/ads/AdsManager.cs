@@ -215,7 +215,7 @@ public sealed class AdsManager
     }
 
     /// <summary>The daily quest an ad type pays: <see cref="AdType.Quest6"/> is quest 6, and so on.</summary>
-    public static int QuestOf(AdType type) => MainMenu_GameManager.firstAdQuest + (int)(type - AdType.Quest6);
+    public static int QuestOf(AdType type) => Quests.DailyQuests.firstAdQuest + (int)(type - AdType.Quest6);
 
     private void LogError(Exception error) =>
         _log.Log(ErrorLine + error.GetType().Name + ": " + error.Message.ReplaceLineEndings(" "));

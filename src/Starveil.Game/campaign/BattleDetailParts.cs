@@ -16,11 +16,16 @@ internal sealed class WaveRows
     private readonly Widget[] _rows;
     private readonly ImageWidget[][] _images;
     private readonly Label[][] _levels;
+    private readonly string _levelCaption;
 
-    private WaveRows(Widget[] rows, ImageWidget[][] images, Label[][] levels) => (_rows, _images, _levels) = (rows, images, levels);
+    private WaveRows(Widget[] rows, ImageWidget[][] images, Label[][] levels, string levelCaption) =>
+        (_rows, _images, _levels, _levelCaption) = (rows, images, levels, levelCaption);
 
-    /// <summary>Rows "{prefix}1" … with, in each, "{prefix}1Enemy#0" and its level "{prefix}1Level#0".</summary>
-    public static WaveRows Build(Widget parent, string name, string prefix, string waveCaption)
+    /// <summary>
+    /// Rows "{prefix}1" … with, in each, "{prefix}1Enemy#0" and its level "{prefix}1Level#0",
+    /// the level written after <paramref name="levelCaption"/>.
+    /// </summary>
+    public static WaveRows Build(Widget parent, string name, string prefix, string waveCaption, string levelCaption)
     {
         var waves = parent.Add(new Widget(name) { Arrangement = Arrangement.Column, Spacing = 8, Width = Dim.Full, Height = Dim.Fill() });
         var rows = new Widget[StoreKeys.HandOffWaves];
@@ -63,11 +68,11 @@ internal sealed class WaveRows
             }
         }
 
-        return new WaveRows(rows, images, levels);
+        return new WaveRows(rows, images, levels, levelCaption);
     }
 
     /// <summary>Shows wave w's demons from <paramref name="enemies"/>(w) with their levels from <paramref name="levels"/>(w), waves counted from 1.</summary>
-    public void Show(Func<int, IReadOnlyList<Enemies>> enemies, Func<int, IReadOnlyList<int>> levels, string levelCaption)
+    public void Show(Func<int, IReadOnlyList<Enemies>> enemies, Func<int, IReadOnlyList<int>> levels)
     {
         bool ended = false;
         for (int w = 0; w < _rows.Length; w++)
@@ -83,7 +88,7 @@ internal sealed class WaveRows
                 if (!here)
                     continue;
                 _images[w][k].Picture = Picture.Demon(kinds[k]);
-                _levels[w][k].Text = $"{levelCaption} {MainMenu_UI_Manager.Plain(k < wave.Count ? wave[k] : 0)}";
+                _levels[w][k].Text = $"{_levelCaption} {MainMenu_UI_Manager.Plain(k < wave.Count ? wave[k] : 0)}";
             }
         }
     }

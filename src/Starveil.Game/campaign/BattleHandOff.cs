@@ -11,6 +11,9 @@ namespace Starveil.Game.Campaign;
 /// </summary>
 internal static class BattleHandOff
 {
+    /// <summary>The scene that reads the hand-off; both kinds of battle switch to it once it is written.</summary>
+    public const string BattleSceneName = "BattleScene";
+
     /// <summary>"BattleRewardsAmount", then each reward's type and its amount times <paramref name="factor"/>.</summary>
     public static void WriteRewards(IPrefStore prefs, Resources[] types, int[] values, int factor)
     {

@@ -19,18 +19,18 @@ internal static class EventFarmDetailPageView
     /// <summary>The widgets of the waves: "_EFDPO_wave1" and, in it, "_EFDPO_wave1Enemy#0" with its level "_EFDPO_wave1Level#0".</summary>
     public const string WavePrefix = "_EFDPO_wave";
 
-    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui)
+    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, EventFarmsPresenter farms)
     {
         var frame = PageFrame.Build(PageName, texts["farmDetail.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
-        ui._eventFarmDetailEnergyCounter = StoryPages.EnergyLine(frame, "_eventFarmDetailEnergyCounter");
-        AddInfo(frame.Body, texts, ui);
-        AddSide(frame, texts, ui);
-        ui._eventFarmDetailPage = frame.Page;
+        farms._eventFarmDetailEnergyCounter = StoryPages.EnergyLine(frame, "_eventFarmDetailEnergyCounter");
+        AddInfo(frame.Body, texts, farms);
+        AddSide(frame, texts, ui, farms);
+        farms._eventFarmDetailPage = frame.Page;
         frame.Page.Visible = false;
         return frame;
     }
 
-    private static void AddInfo(Widget body, PageTexts texts, MainMenu_UI_Manager ui)
+    private static void AddInfo(Widget body, PageTexts texts, EventFarmsPresenter farms)
     {
         var info = PageParts.Card(body, "_EFDPO_info");
         info.Width = 1180;
@@ -40,7 +40,7 @@ internal static class EventFarmDetailPageView
         info.Spacing = 14;
 
         var header = info.Add(new Widget("_EFDPO_header") { Arrangement = Arrangement.Row, Spacing = 18, Width = Dim.Full, Height = 84 });
-        ui._eventFarmDetailName = header.Add(new Label("_eventFarmDetailName", text: "", fontSize: 52f)
+        farms._eventFarmDetailName = header.Add(new Label("_eventFarmDetailName", text: "", fontSize: 52f)
         {
             Bold = true,
             Color = Theme.Gold,
@@ -50,7 +50,7 @@ internal static class EventFarmDetailPageView
             Width = 440,
             Height = Dim.Full,
         });
-        ui._eventFarmDetailStage = header.Add(new Label("_eventFarmDetailStage", text: "", fontSize: 52f)
+        farms._eventFarmDetailStage = header.Add(new Label("_eventFarmDetailStage", text: "", fontSize: 52f)
         {
             Bold = true,
             Color = Theme.SoftGold,
@@ -60,7 +60,7 @@ internal static class EventFarmDetailPageView
             Width = 220,
             Height = Dim.Full,
         });
-        ui._eventFarmDetailBonus = header.Add(new Label("_eventFarmDetailBonus", text: "", fontSize: Theme.SmallSize)
+        farms._eventFarmDetailBonus = header.Add(new Label("_eventFarmDetailBonus", text: "", fontSize: Theme.SmallSize)
         {
             Bold = true,
             Color = Theme.Gold,
@@ -71,20 +71,20 @@ internal static class EventFarmDetailPageView
         });
 
         var stats = info.Add(new Widget("_EFDPO_prestige") { Arrangement = Arrangement.Row, Spacing = 40, Width = Dim.Full, Height = 110 });
-        ui._eventRecPrestige = PageParts.Stat(stats, "_eventRecPrestige", texts["farmDetail.recommended"], IconId.Prestige, 520);
-        ui._eventPlayerPrestige = PageParts.Stat(stats, "_eventPlayerPrestige", texts["farmDetail.yourTeam"], IconId.Team, 520);
+        farms._eventRecPrestige = PageParts.Stat(stats, "_eventRecPrestige", texts["farmDetail.recommended"], IconId.Prestige, 520);
+        farms._eventPlayerPrestige = PageParts.Stat(stats, "_eventPlayerPrestige", texts["farmDetail.yourTeam"], IconId.Team, 520);
 
         PageParts.Heading(info, "_EFDPO_enemiesHeading", texts["farmDetail.enemies"], 40f, 56f);
-        ui._EFDPO_waves = WaveRows.Build(info, "_EFDPO_waves", WavePrefix, texts["farmDetail.wave"]);
+        farms._EFDPO_waves = WaveRows.Build(info, "_EFDPO_waves", WavePrefix, texts["farmDetail.wave"], texts["missionDetail.level"]);
     }
 
-    private static void AddSide(PageFrame frame, PageTexts texts, MainMenu_UI_Manager ui)
+    private static void AddSide(PageFrame frame, PageTexts texts, MainMenu_UI_Manager ui, EventFarmsPresenter farms)
     {
         var side = BattleDetailSide.Build(
             frame, texts, "_EFDPO", "farmDetail", "_eventRewardContainer", 340, "_eventFarmDetailEnergyCost",
             nameof(MainMenu_UI_Manager.StartEventBattle), ui.StartEventBattle, ui.OpenEditTeamPage);
-        ui._eventRewardContainer = side.Rewards;
-        ui._eventRewardTemplate = side.Template;
-        ui._eventFarmDetailEnergyCost = side.EnergyCost;
+        farms._eventRewardContainer = side.Rewards;
+        farms._eventRewardTemplate = side.Template;
+        farms._eventFarmDetailEnergyCost = side.EnergyCost;
     }
 }

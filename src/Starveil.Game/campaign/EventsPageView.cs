@@ -12,10 +12,10 @@ internal static class EventsPageView
 {
     public const string PageName = "_eventPage";
 
-    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui)
+    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, EventFarmsPresenter farms)
     {
         var frame = PageFrame.Build(PageName, texts["events.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
-        ui._eventEnergyCounter = StoryPages.EnergyLine(frame, "_eventEnergyCounter");
+        farms._eventEnergyCounter = StoryPages.EnergyLine(frame, "_eventEnergyCounter");
         var column = frame.Body.Add(new Widget($"{PageName}Main")
         {
             Arrangement = Arrangement.Column,
@@ -26,9 +26,9 @@ internal static class EventsPageView
             Origin = Anchor.Centre,
         });
         var row = column.Add(new Widget($"{PageName}Farms") { Arrangement = Arrangement.Row, Spacing = 60, Width = Dim.Auto, Height = 740 });
-        ui._eventFarmExpBonusCounter = Farm(row, nameof(MainMenu_UI_Manager.OpenEventFarmExp), texts["events.exp"], texts["events.expHint"], IconId.CharacterExp, "_eventFarmExpBonusCounter", texts, ui.OpenEventFarmExp);
-        ui._eventFarmGoldBonusCounter = Farm(row, nameof(MainMenu_UI_Manager.OpenEventFarmGold), texts["events.gold"], texts["events.goldHint"], IconId.Gold, "_eventFarmGoldBonusCounter", texts, ui.OpenEventFarmGold);
-        ui._eventFarmSoulsBonusCounter = Farm(row, nameof(MainMenu_UI_Manager.OpenEventFarmSouls), texts["events.souls"], texts["events.soulsHint"], IconId.MythicalSoul, "_eventFarmSoulsBonusCounter", texts, ui.OpenEventFarmSouls);
+        farms._eventFarmExpBonusCounter = Farm(row, nameof(MainMenu_UI_Manager.OpenEventFarmExp), texts["events.exp"], texts["events.expHint"], IconId.CharacterExp, "_eventFarmExpBonusCounter", texts, ui.OpenEventFarmExp);
+        farms._eventFarmGoldBonusCounter = Farm(row, nameof(MainMenu_UI_Manager.OpenEventFarmGold), texts["events.gold"], texts["events.goldHint"], IconId.Gold, "_eventFarmGoldBonusCounter", texts, ui.OpenEventFarmGold);
+        farms._eventFarmSoulsBonusCounter = Farm(row, nameof(MainMenu_UI_Manager.OpenEventFarmSouls), texts["events.souls"], texts["events.soulsHint"], IconId.MythicalSoul, "_eventFarmSoulsBonusCounter", texts, ui.OpenEventFarmSouls);
         column.Add(new Label($"{PageName}BonusHint", text: texts["events.bonusHint"], fontSize: Theme.BodySize)
         {
             Bold = true,
@@ -39,7 +39,7 @@ internal static class EventsPageView
             Width = Dim.Full,
             Height = 60,
         });
-        ui._eventPage = frame.Page;
+        farms._eventPage = frame.Page;
         frame.Page.Visible = false;
         return frame;
     }

@@ -24,10 +24,10 @@ internal static class MainStoryChaptersPageView
         Picture.Demon(Enemies.LegendaryDemon),
     ];
 
-    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui)
+    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, StoryPresenter story)
     {
         var frame = PageFrame.Build(PageName, texts["chapters.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
-        ui._MSCPO_EnergyCounter = StoryPages.EnergyLine(frame, "_MSCPO_EnergyCounter");
+        story._MSCPO_EnergyCounter = StoryPages.EnergyLine(frame, "_MSCPO_EnergyCounter");
         var row = frame.Body.Add(new Widget("_mainStoryChaptersContainer")
         {
             Arrangement = Arrangement.Row,
@@ -40,9 +40,9 @@ internal static class MainStoryChaptersPageView
         var items = new StoryChapterItem[MissionManager.chapterCount];
         for (int i = 0; i < items.Length; i++)
             items[i] = Chapter(row, i, texts, ui);
-        ui._mainStoryChaptersContainer = row;
-        ui._storyChapterItems = items;
-        ui._mainStoryChaptersPage = frame.Page;
+        story._mainStoryChaptersContainer = row;
+        story._storyChapterItems = items;
+        story._mainStoryChaptersPage = frame.Page;
         frame.Page.Visible = false;
         return frame;
     }

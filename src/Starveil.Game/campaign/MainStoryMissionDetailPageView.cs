@@ -18,18 +18,18 @@ internal static class MainStoryMissionDetailPageView
     /// <summary>The widgets of the waves: "_MSMDPO_wave1" and, in it, "_MSMDPO_wave1Enemy#0" with its level "_MSMDPO_wave1Level#0".</summary>
     public const string WavePrefix = "_MSMDPO_wave";
 
-    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, StoryPresenter story, MainMenu_GameManager gameManager)
     {
         var frame = PageFrame.Build(PageName, texts["missionDetail.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
-        ui._MSMDPO_EnergyCounter = StoryPages.EnergyLine(frame, "_MSMDPO_EnergyCounter");
-        AddInfo(frame.Body, texts, ui);
-        AddSide(frame, texts, ui, gameManager);
-        ui._mainStoryMissionDetailPage = frame.Page;
+        story._MSMDPO_EnergyCounter = StoryPages.EnergyLine(frame, "_MSMDPO_EnergyCounter");
+        AddInfo(frame.Body, texts, story);
+        AddSide(frame, texts, ui, story, gameManager);
+        story._mainStoryMissionDetailPage = frame.Page;
         frame.Page.Visible = false;
         return frame;
     }
 
-    private static void AddInfo(Widget body, PageTexts texts, MainMenu_UI_Manager ui)
+    private static void AddInfo(Widget body, PageTexts texts, StoryPresenter story)
     {
         var info = PageParts.Card(body, "_MSMDPO_info");
         info.Width = 1180;
@@ -49,7 +49,7 @@ internal static class MainStoryMissionDetailPageView
             Width = 280,
             Height = Dim.Full,
         });
-        ui._mainStoryMissionDetailPageNumberCounter = header.Add(new Label("_mainStoryMissionDetailPageNumberCounter", text: "", fontSize: 60f)
+        story._mainStoryMissionDetailPageNumberCounter = header.Add(new Label("_mainStoryMissionDetailPageNumberCounter", text: "", fontSize: 60f)
         {
             Bold = true,
             Color = Theme.SoftGold,
@@ -61,20 +61,20 @@ internal static class MainStoryMissionDetailPageView
         });
 
         var stats = info.Add(new Widget("_MSMDPO_prestige") { Arrangement = Arrangement.Row, Spacing = 40, Width = Dim.Full, Height = 110 });
-        ui._mainStoryMissionDetailPageRecPrestige = PageParts.Stat(stats, "_mainStoryMissionDetailPageRecPrestige", texts["missionDetail.recommended"], IconId.Prestige, 520);
-        ui._mainStoryMissionDetailPageYourPrestige = PageParts.Stat(stats, "_mainStoryMissionDetailPageYourPrestige", texts["missionDetail.yourTeam"], IconId.Team, 520);
+        story._mainStoryMissionDetailPageRecPrestige = PageParts.Stat(stats, "_mainStoryMissionDetailPageRecPrestige", texts["missionDetail.recommended"], IconId.Prestige, 520);
+        story._mainStoryMissionDetailPageYourPrestige = PageParts.Stat(stats, "_mainStoryMissionDetailPageYourPrestige", texts["missionDetail.yourTeam"], IconId.Team, 520);
 
         PageParts.Heading(info, "_MSMDPO_enemiesHeading", texts["missionDetail.enemies"], 40f, 56f);
-        ui._MSMDPO_waves = WaveRows.Build(info, "_MSMDPO_waves", WavePrefix, texts["missionDetail.wave"]);
+        story._MSMDPO_waves = WaveRows.Build(info, "_MSMDPO_waves", WavePrefix, texts["missionDetail.wave"], texts["missionDetail.level"]);
     }
 
-    private static void AddSide(PageFrame frame, PageTexts texts, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    private static void AddSide(PageFrame frame, PageTexts texts, MainMenu_UI_Manager ui, StoryPresenter story, MainMenu_GameManager gameManager)
     {
         var side = BattleDetailSide.Build(
             frame, texts, "_MSMDPO", "missionDetail", "_rewardContainer", 350, "_mainStoryMissionDetailPageEnergyCost",
             nameof(MainMenu_GameManager.StartMissionBattle), gameManager.StartMissionBattle, ui.OpenEditTeamPage);
-        ui._rewardContainer = side.Rewards;
-        ui._rewardTemplate = side.Template;
-        ui._mainStoryMissionDetailPageEnergyCost = side.EnergyCost;
+        story._rewardContainer = side.Rewards;
+        story._rewardTemplate = side.Template;
+        story._mainStoryMissionDetailPageEnergyCost = side.EnergyCost;
     }
 }

@@ -15,10 +15,10 @@ internal static class MainStoryMissionsPageView
 
     public const string ItemName = nameof(StoryMissionItem);
 
-    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui)
+    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, StoryPresenter story)
     {
         var frame = PageFrame.Build(PageName, texts["missions.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
-        ui._MSMPO_EnergyCounter = StoryPages.EnergyLine(frame, "_MSMPO_EnergyCounter");
+        story._MSMPO_EnergyCounter = StoryPages.EnergyLine(frame, "_MSMPO_EnergyCounter");
         var body = frame.Body;
         body.Arrangement = Arrangement.Column;
         body.Spacing = 20;
@@ -33,7 +33,7 @@ internal static class MainStoryMissionsPageView
             Width = 220,
             Height = Dim.Full,
         });
-        ui._mainStoryMissionsPageChapterCounter = header.Add(new Label("_mainStoryMissionsPageChapterCounter", text: "", fontSize: Theme.HeadingSize)
+        story._mainStoryMissionsPageChapterCounter = header.Add(new Label("_mainStoryMissionsPageChapterCounter", text: "", fontSize: Theme.HeadingSize)
         {
             Bold = true,
             Color = Theme.SoftGold,
@@ -73,9 +73,9 @@ internal static class MainStoryMissionsPageView
             items[i] = item;
         }
 
-        ui._mainStoryMissionsContainer = grid;
-        ui._storyMissionItems = items;
-        ui._mainStoryMissionsPage = frame.Page;
+        story._mainStoryMissionsContainer = grid;
+        story._storyMissionItems = items;
+        story._mainStoryMissionsPage = frame.Page;
         frame.Page.Visible = false;
         return frame;
     }

@@ -9,10 +9,10 @@ internal static class StoryPageView
 {
     public const string PageName = "_storyPage";
 
-    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui)
+    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, StoryPresenter story)
     {
         var frame = PageFrame.Build(PageName, texts["story.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
-        ui._StoryPage_EnergyCounter = StoryPages.EnergyLine(frame, "_StoryPage_EnergyCounter");
+        story._StoryPage_EnergyCounter = StoryPages.EnergyLine(frame, "_StoryPage_EnergyCounter");
         var column = frame.Body.Add(new Widget($"{PageName}Main")
         {
             Arrangement = Arrangement.Column,
@@ -38,7 +38,7 @@ internal static class StoryPageView
             Width = Dim.Full,
             Height = 80,
         });
-        ui._storyPage = frame.Page;
+        story._storyPage = frame.Page;
         frame.Page.Visible = false;
         return frame;
     }

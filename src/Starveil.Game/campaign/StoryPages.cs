@@ -3,7 +3,7 @@ using Starveil.Game.Platform.UI;
 
 namespace Starveil.Game.Campaign;
 
-/// <summary>What the four story pages share.</summary>
+/// <summary>What the story's and the farms' pages share.</summary>
 internal static class StoryPages
 {
     /// <summary>
@@ -15,4 +15,7 @@ internal static class StoryPages
         frame.Money.Energy.Name = name;
         return frame.Money.Energy;
     }
+
+    /// <summary>The energy as every campaign page writes it: "87 / 140".</summary>
+    public static string EnergyText(int currentEnergy, int maxEnergy) => MainMenu_UI_Manager.Plain(currentEnergy) + " / " + MainMenu_UI_Manager.Plain(maxEnergy);
 }

@@ -35,16 +35,12 @@ public sealed partial class MainMenu_UI_Manager
         _reopenedByBack[_supportCharactersPage] = OpenSupportCharactersPage;
         _reopenedByBack[_supportCharacterDetailPage] = OpenSupportCharactersDetailPage;
         _reopenedByBack[_supportCharacterAbilityPage] = OpenSupportCharacterAbilityPage;
-        _reopenedByBack[_storyPage] = OpenStoryPage;
-        _reopenedByBack[_mainStoryChaptersPage] = OpenMainStoryChaptersPage;
-        _reopenedByBack[_mainStoryMissionsPage] = () => OpenMainStoryMissionsPage(_prevChapter!);
-        _reopenedByBack[_mainStoryMissionDetailPage] = () => OpenMainStoryMissionDetailPage(_prevIndex, _prevMission!);
-        RegisterEventBackTargets();
+        RegisterCampaignBackTargets();
         RegisterQuestsBackTarget();
     }
 
-    /// <summary>The events page, the three farm pages and the farm detail page (with <see cref="_prevEvent"/>).</summary>
-    partial void RegisterEventBackTargets();
+    /// <summary>The story's four pages and the farms' five, the missions and detail pages with what they were last opened with.</summary>
+    partial void RegisterCampaignBackTargets();
 
     partial void RegisterQuestsBackTarget();
 

@@ -20,7 +20,7 @@ internal static class QuestsPageView
     /// <summary>"_quest3Row", "_quest3Description", "_quest3Reward#0"…: the widgets of one quest's row.</summary>
     public static string RowPrefix(int number) => "_quest" + MainMenu_UI_Manager.Plain(number);
 
-    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, QuestsPresenter presenter, MainMenu_GameManager gameManager)
     {
         var frame = PageFrame.Build(PageName, texts["quests.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
         var list = frame.Body.Add(new Widget("_questsList")
@@ -30,30 +30,30 @@ internal static class QuestsPageView
             Width = Dim.Full,
             Height = Dim.Full,
         });
-        var counters = new Label?[MainMenu_GameManager.questCount + 1];
-        var buttons = new Button[MainMenu_GameManager.questCount + 1];
-        for (int n = 1; n <= MainMenu_GameManager.questCount; n++)
+        var counters = new Label?[DailyQuests.questCount + 1];
+        var buttons = new Button[DailyQuests.questCount + 1];
+        for (int n = 1; n <= DailyQuests.questCount; n++)
             (counters[n], buttons[n]) = AddRow(list, n, texts, gameManager);
 
-        ui._questsPage = frame.Page;
-        ui._quest1Counter = counters[1]!;
-        ui._quest3Counter = counters[3]!;
-        ui._quest4Counter = counters[4]!;
-        ui._quest5Counter = counters[5]!;
-        ui._quest6Counter = counters[6]!;
-        ui._quest7Counter = counters[7]!;
-        ui._quest8Counter = counters[8]!;
-        ui._quest9Counter = counters[9]!;
-        ui._quest1Button = buttons[1];
-        ui._quest2Button = buttons[2];
-        ui._quest3Button = buttons[3];
-        ui._quest4Button = buttons[4];
-        ui._quest5Button = buttons[5];
-        ui._quest6Button = buttons[6];
-        ui._quest7Button = buttons[7];
-        ui._quest8Button = buttons[8];
-        ui._quest9Button = buttons[9];
-        ui._questCaptions = new QuestCaptions(texts["quests.claim"], texts["quests.watch"], texts["quests.claimed"], texts["quests.inProgress"]);
+        presenter._questsPage = frame.Page;
+        presenter._quest1Counter = counters[1]!;
+        presenter._quest3Counter = counters[3]!;
+        presenter._quest4Counter = counters[4]!;
+        presenter._quest5Counter = counters[5]!;
+        presenter._quest6Counter = counters[6]!;
+        presenter._quest7Counter = counters[7]!;
+        presenter._quest8Counter = counters[8]!;
+        presenter._quest9Counter = counters[9]!;
+        presenter._quest1Button = buttons[1];
+        presenter._quest2Button = buttons[2];
+        presenter._quest3Button = buttons[3];
+        presenter._quest4Button = buttons[4];
+        presenter._quest5Button = buttons[5];
+        presenter._quest6Button = buttons[6];
+        presenter._quest7Button = buttons[7];
+        presenter._quest8Button = buttons[8];
+        presenter._quest9Button = buttons[9];
+        presenter._questCaptions = new QuestCaptions(texts["quests.claim"], texts["quests.watch"], texts["quests.claimed"], texts["quests.inProgress"]);
         frame.Page.Visible = false;
         return frame;
     }
@@ -88,7 +88,7 @@ internal static class QuestsPageView
 
         // The daily gift has nothing to count; its place stays empty so the columns line up.
         Label? counter = null;
-        if (number == MainMenu_GameManager.finishedAtResetQuest)
+        if (number == DailyQuests.finishedAtResetQuest)
         {
             row.Add(new Widget($"{prefix}NoCounter") { Width = 180, Height = 56, Anchor = Anchor.CentreLeft });
         }
@@ -115,7 +115,7 @@ internal static class QuestsPageView
             Height = 64,
             Anchor = Anchor.CentreLeft,
         });
-        var pay = MainMenu_GameManager.questRewards[number - 1];
+        var pay = DailyQuests.questRewards[number - 1];
         for (int i = 0; i < pay.Count; i++)
             AddReward(rewards, $"{prefix}Reward#{i}", pay[i].Res, pay[i].Amount);
 

@@ -14,7 +14,7 @@ public sealed partial class MainMenuScene
         {
             _gameManager = GameManager,
         };
-        GameManager._adsManager = AdsManager;
+        Quests._adsManager = AdsManager;
         _ = AdsManager.InitServices();
     }
 }

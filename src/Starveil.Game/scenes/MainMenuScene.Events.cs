@@ -8,7 +8,8 @@ public sealed partial class MainMenuScene
 {
     partial void BuildEventPages(Content.PageTexts texts, HomePageView home)
     {
-        AddPage(EventsPageView.Build(texts, UI));
+        var farms = UI._eventFarmsPresenter;
+        AddPage(EventsPageView.Build(texts, UI, farms));
         string[] names = [texts["events.exp"], texts["events.gold"], texts["events.souls"]];
         var items = new List<EventMenuItem>();
         var farmPages = new Panel[names.Length];
@@ -19,12 +20,12 @@ public sealed partial class MainMenuScene
             items.AddRange(farmItems);
         }
 
-        (UI._eventFarmExpPage, UI._eventFarmGoldPage, UI._eventFarmSoulsPage) = (farmPages[0], farmPages[1], farmPages[2]);
-        UI._eventMenuItems = [.. items];
-        UI._eventFarmNames = names;
-        UI._eventBonusLeftText = texts["farmDetail.bonus"];
-        UI._eventNoBonusText = texts["farmDetail.noBonus"];
-        AddPage(EventFarmDetailPageView.Build(texts, UI));
+        (farms._eventFarmExpPage, farms._eventFarmGoldPage, farms._eventFarmSoulsPage) = (farmPages[0], farmPages[1], farmPages[2]);
+        farms._eventMenuItems = [.. items];
+        farms._eventFarmNames = names;
+        farms._eventBonusLeftText = texts["farmDetail.bonus"];
+        farms._eventNoBonusText = texts["farmDetail.noBonus"];
+        AddPage(EventFarmDetailPageView.Build(texts, UI, farms));
         home.AddSection(nameof(MainMenu_UI_Manager.OpenEventsPage), texts["home.events"], IconId.Events, UI.OpenEventsPage);
     }
 }

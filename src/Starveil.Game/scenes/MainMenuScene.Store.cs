@@ -8,18 +8,26 @@ namespace Starveil.Game.Scenes;
 /// <summary>The store: its page, the purchase handler, the shortcuts of every money bar and the home page's tile.</summary>
 public sealed partial class MainMenuScene
 {
+    /// <summary>Tickets and energy bought with gems.</summary>
+    public GemStore GemStore { get; private set; } = null!;
+
     /// <summary>Credits the gem packs the purchase service reports bought.</summary>
     public InAppManager InAppManager { get; private set; } = null!;
 
     partial void BuildStorePage(Content.PageTexts texts, HomePageView home)
     {
         var packs = InAppManager.GemPacks(Services.GemPackProducts);
+        var presenter = new StorePresenter { _wallet = GameManager };
+        GemStore = new GemStore { _wallet = GameManager, _pages = UI, _presenter = presenter };
         InAppManager = new InAppManager
         {
-            _gameManager = GameManager,
+            _wallet = GameManager,
+            _presenter = presenter,
             _gemPacks = packs.ToDictionary(p => p.ProductId, p => p.Gems, StringComparer.Ordinal),
         };
-        var store = StorePageView.Build(texts, packs, Services.Purchases, UI, GameManager);
+        GameManager._store = GemStore;
+        UI.Store = presenter;
+        var store = StorePageView.Build(texts, packs, Services.Purchases, UI, presenter, GameManager);
 
         // Every page's bar is built by now; the store's own, added after, has no shortcuts.
         home.Money.BindShortcuts(GameManager.GoToStoreGems, GameManager.GoToStoreEnergy);

@@ -50,10 +50,9 @@ public sealed partial class MainMenuScene : Scene
             _prefs = prefs,
             _time = services.Calendar,
             _scheduler = Scheduler,
-            _missionManager = MissionManager,
-            _scenes = scenes,
         };
         UI._gameManager = GameManager;
+        ComposeCampaign(prefs, scenes);
 
         var home = HomePageView.Build($"{content.MainCharacter.Name}, {content.MainCharacter.Title}", texts, HomeLinks, UI);
         UI._homePageView = home;
@@ -152,11 +151,11 @@ public sealed partial class MainMenuScene : Scene
 
     private void BuildStoryPages(Content.PageTexts texts)
     {
-        AddPage(StoryPageView.Build(texts, UI));
-        AddPage(MainStoryChaptersPageView.Build(texts, UI));
-        AddPage(MainStoryMissionsPageView.Build(texts, UI));
-        AddPage(MainStoryMissionDetailPageView.Build(texts, UI, GameManager));
-        UI._levelCaption = texts["missionDetail.level"];
+        var story = UI._storyPresenter;
+        AddPage(StoryPageView.Build(texts, UI, story));
+        AddPage(MainStoryChaptersPageView.Build(texts, UI, story));
+        AddPage(MainStoryMissionsPageView.Build(texts, UI, story));
+        AddPage(MainStoryMissionDetailPageView.Build(texts, UI, story, GameManager));
     }
 
     // Each section of the menu builds its own pages and its tile on the home page's dock, in this order.

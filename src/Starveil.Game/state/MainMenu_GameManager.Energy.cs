@@ -55,10 +55,7 @@ public sealed partial class MainMenu_GameManager
         _prefs.WriteInt(StoreKeys.EventGoldFarmBonus, farmBonusCount);
         _prefs.WriteInt(StoreKeys.EventSoulsFarmBonus, farmBonusCount);
         Stamp(StoreKeys.LastDailyResetDay, now);
-        _prefs.WriteInt(StoreKeys.QuestUsedEnergy, 0);
-        _prefs.WriteInt(StoreKeys.QuestEventBonuses, 0);
-        for (int q = 1; q <= questCount; q++)
-            _prefs.WriteText(StoreKeys.Quest(q), q == finishedAtResetQuest ? StoreKeys.QuestFinished : StoreKeys.QuestNotFinished);
+        _quests.StartNewDay();
     }
 
     /// <summary>Adds one regenerated point; runs only as the delayed call "RestoreEnergy".</summary>

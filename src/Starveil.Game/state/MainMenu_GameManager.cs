@@ -22,12 +22,6 @@ public sealed partial class MainMenu_GameManager
     /// <summary>The daily bonus battles of each farm, given back at the daily reset.</summary>
     public const int farmBonusCount = 3;
 
-    /// <summary>The daily quests, "Quest1" to "Quest9".</summary>
-    public const int questCount = 9;
-
-    /// <summary>The quest that stands finished at every daily reset.</summary>
-    public const int finishedAtResetQuest = 2;
-
     /// <summary>The gems a new player starts with.</summary>
     public const int defaultGems = 160;
 

@@ -11,7 +11,8 @@ namespace Starveil.Game.Store;
 public sealed class InAppManager
 {
     // Assigned in the scene.
-    internal MainMenu_GameManager _gameManager = null!;
+    internal IStoreWallet _wallet = null!;
+    internal StorePresenter _presenter = null!;
 
     /// <summary>The gem packs on sale, product identifier to the gems it credits; identifiers are compared exactly, case and all.</summary>
     internal IReadOnlyDictionary<string, int> _gemPacks = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -23,8 +24,8 @@ public sealed class InAppManager
             return;
         if (!_gemPacks.TryGetValue(id, out int amount))
             return;
-        _gameManager.AddResource(Resources.Gems, amount);
-        _gameManager._interface.OpenStoreGemsFrame();
+        _wallet.AddResource(Resources.Gems, amount);
+        _presenter.OpenStoreGemsFrame();
     }
 
     /// <summary>

@@ -25,29 +25,30 @@ internal static class StorePageView
     private const float SmallestPile = 70f;
     private const float LargestPile = 130f;
 
-    public static PageFrame Build(PageTexts texts, IReadOnlyList<GemPack> packs, IPurchaseService purchases, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    public static PageFrame Build(PageTexts texts, IReadOnlyList<GemPack> packs, IPurchaseService purchases, MainMenu_UI_Manager ui, StorePresenter presenter, MainMenu_GameManager gameManager)
     {
         ArgumentNullException.ThrowIfNull(texts);
         ArgumentNullException.ThrowIfNull(packs);
         ArgumentNullException.ThrowIfNull(purchases);
         ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(presenter);
         ArgumentNullException.ThrowIfNull(gameManager);
         var frame = PageFrame.Build(PageName, texts["store.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage, moneyShortcuts: false);
         var body = frame.Body;
         var tabs = body.Add(new Widget("_storePageTabs") { Arrangement = Arrangement.Column, Spacing = 22, X = 0, Y = 0, Width = 330, Height = Dim.Auto });
-        ui._storeTabs =
+        presenter._storeTabs =
         [
             Tab(tabs, nameof(MainMenu_UI_Manager.OpenStoreGemsFrame), texts["store.tabGems"], IconId.Gems, ui.OpenStoreGemsFrame),
             Tab(tabs, nameof(MainMenu_UI_Manager.OpenStoreTicketsFrame), texts["store.tabTickets"], IconId.CommonTicket, ui.OpenStoreTicketsFrame),
             Tab(tabs, nameof(MainMenu_UI_Manager.OpenStoreEnergyFrame), texts["store.tabEnergy"], IconId.Energy, ui.OpenStoreEnergyFrame),
         ];
 
-        ui._storeGemsFrame = GemsFrame(body, texts, packs, purchases, ui);
-        ui._storeTicketsFrame = TicketsFrame(body, texts, ui, gameManager);
-        ui._storeEnergyFrame = EnergyFrame(body, texts, ui, gameManager);
-        ui._storeTicketsFrame.Visible = false;
-        ui._storeEnergyFrame.Visible = false;
-        ui._storePage = frame.Page;
+        presenter._storeGemsFrame = GemsFrame(body, texts, packs, purchases, presenter);
+        presenter._storeTicketsFrame = TicketsFrame(body, texts, presenter, gameManager);
+        presenter._storeEnergyFrame = EnergyFrame(body, texts, presenter, gameManager);
+        presenter._storeTicketsFrame.Visible = false;
+        presenter._storeEnergyFrame.Visible = false;
+        presenter._storePage = frame.Page;
         frame.Page.Visible = false;
         return frame;
     }
@@ -62,11 +63,11 @@ internal static class StorePageView
             Height = 150,
         });
 
-    private static Panel GemsFrame(Widget body, PageTexts texts, IReadOnlyList<GemPack> packs, IPurchaseService purchases, MainMenu_UI_Manager ui)
+    private static Panel GemsFrame(Widget body, PageTexts texts, IReadOnlyList<GemPack> packs, IPurchaseService purchases, StorePresenter presenter)
     {
         var (frame, content) = Frame(body, "_storeGemsFrame");
         var header = Header(content, "_storeGemsFrame", texts["store.gemsHeading"]);
-        ui._storeGemsFrameGems = PageParts.Stat(header, "_storeGemsFrameGems", texts["store.yourGems"], IconId.Gems);
+        presenter._storeGemsFrameGems = PageParts.Stat(header, "_storeGemsFrameGems", texts["store.yourGems"], IconId.Gems);
         PageParts.Note(content, "_storeGemsFrameNote", texts["store.gemsNote"], 50);
         var grid = content.Add(new Widget("_storeGemsFramePacks")
         {
@@ -97,40 +98,40 @@ internal static class StorePageView
         return frame;
     }
 
-    private static Panel TicketsFrame(Widget body, PageTexts texts, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    private static Panel TicketsFrame(Widget body, PageTexts texts, StorePresenter presenter, MainMenu_GameManager gameManager)
     {
         var (frame, content) = Frame(body, "_storeTicketsFrame");
         var header = Header(content, "_storeTicketsFrame", texts["store.ticketsHeading"]);
-        ui._storeTicketsFrameGems = PageParts.Stat(header, "_storeTicketsFrameGems", texts["store.yourGems"], IconId.Gems, 290);
-        ui._storeTicketsFrameCmnTck = PageParts.Stat(header, "_storeTicketsFrameCmnTck", texts["store.yourCommon"], IconId.CommonTicket, 290);
-        ui._storeTicketsFrameSpecTck = PageParts.Stat(header, "_storeTicketsFrameSpecTck", texts["store.yourSpecial"], IconId.SpecialTicket, 290);
+        presenter._storeTicketsFrameGems = PageParts.Stat(header, "_storeTicketsFrameGems", texts["store.yourGems"], IconId.Gems, 290);
+        presenter._storeTicketsFrameCmnTck = PageParts.Stat(header, "_storeTicketsFrameCmnTck", texts["store.yourCommon"], IconId.CommonTicket, 290);
+        presenter._storeTicketsFrameSpecTck = PageParts.Stat(header, "_storeTicketsFrameSpecTck", texts["store.yourSpecial"], IconId.SpecialTicket, 290);
         PageParts.Note(content, "_storeTicketsFrameNote", texts["store.ticketsNote"], 50);
         var row = Goods(content, "_storeTicketsFrameGoods");
         const float width = 320f;
         Offer(row, nameof(MainMenu_GameManager.BuyCommonTicket1X), width, IconId.CommonTicket, 110,
-            Amount(texts["store.commonOne"], 1), texts["store.commonFor"], MainMenu_GameManager.ticketPrice, gameManager.BuyCommonTicket1X);
+            Amount(texts["store.commonOne"], 1), texts["store.commonFor"], GemStore.ticketPrice, gameManager.BuyCommonTicket1X);
         Offer(row, nameof(MainMenu_GameManager.BuyCommonTicket10X), width, IconId.CommonTicket, 170,
-            Amount(texts["store.commonMany"], MainMenu_GameManager.tenTickets), texts["store.commonFor"], MainMenu_GameManager.tenTicketsPrice, gameManager.BuyCommonTicket10X);
+            Amount(texts["store.commonMany"], GemStore.tenTickets), texts["store.commonFor"], GemStore.tenTicketsPrice, gameManager.BuyCommonTicket10X);
         Offer(row, nameof(MainMenu_GameManager.BuySpecialTicket1X), width, IconId.SpecialTicket, 110,
-            Amount(texts["store.specialOne"], 1), texts["store.specialFor"], MainMenu_GameManager.ticketPrice, gameManager.BuySpecialTicket1X);
+            Amount(texts["store.specialOne"], 1), texts["store.specialFor"], GemStore.ticketPrice, gameManager.BuySpecialTicket1X);
         Offer(row, nameof(MainMenu_GameManager.BuySpecialTicket10X), width, IconId.SpecialTicket, 170,
-            Amount(texts["store.specialMany"], MainMenu_GameManager.tenTickets), texts["store.specialFor"], MainMenu_GameManager.tenTicketsPrice, gameManager.BuySpecialTicket10X);
+            Amount(texts["store.specialMany"], GemStore.tenTickets), texts["store.specialFor"], GemStore.tenTicketsPrice, gameManager.BuySpecialTicket10X);
         return frame;
     }
 
-    private static Panel EnergyFrame(Widget body, PageTexts texts, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    private static Panel EnergyFrame(Widget body, PageTexts texts, StorePresenter presenter, MainMenu_GameManager gameManager)
     {
         var (frame, content) = Frame(body, "_storeEnergyFrame");
         var header = Header(content, "_storeEnergyFrame", texts["store.energyHeading"]);
-        ui._storeEnergyFrameGems = PageParts.Stat(header, "_storeEnergyFrameGems", texts["store.yourGems"], IconId.Gems);
-        ui._storeEnergyFrameEnergy = PageParts.Stat(header, "_storeEnergyFrameEnergy", texts["store.yourEnergy"], IconId.Energy);
+        presenter._storeEnergyFrameGems = PageParts.Stat(header, "_storeEnergyFrameGems", texts["store.yourGems"], IconId.Gems);
+        presenter._storeEnergyFrameEnergy = PageParts.Stat(header, "_storeEnergyFrameEnergy", texts["store.yourEnergy"], IconId.Energy);
         PageParts.Note(content, "_storeEnergyFrameNote", texts["store.energyNote"], 50);
         var row = Goods(content, "_storeEnergyFrameGoods");
         const float width = 500f;
         Offer(row, nameof(MainMenu_GameManager.BuyEnergy1X), width, IconId.Energy, 120,
-            Amount(texts["store.energyAmount"], MainMenu_GameManager.energyAmount), texts["store.energyOne"], MainMenu_GameManager.energyPrice, gameManager.BuyEnergy1X);
+            Amount(texts["store.energyAmount"], GemStore.energyAmount), texts["store.energyOne"], GemStore.energyPrice, gameManager.BuyEnergy1X);
         Offer(row, nameof(MainMenu_GameManager.BuyEnergy10X), width, IconId.Energy, 180,
-            Amount(texts["store.energyAmount"], MainMenu_GameManager.tenEnergyAmount), texts["store.energyMany"], MainMenu_GameManager.tenEnergyPrice, gameManager.BuyEnergy10X);
+            Amount(texts["store.energyAmount"], GemStore.tenEnergyAmount), texts["store.energyMany"], GemStore.tenEnergyPrice, gameManager.BuyEnergy10X);
         return frame;
     }
 

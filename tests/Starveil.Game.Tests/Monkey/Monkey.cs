@@ -384,22 +384,22 @@ internal sealed class Monkey : IDisposable
         switch (op)
         {
             case "BuyCommonTicket1X":
-                explanation.Add(Change.Nothing, Buy(op, MainMenu_GameManager.ticketPrice, Resources.CommonTicket, 1));
+                explanation.Add(Change.Nothing, Buy(op, Store.GemStore.ticketPrice, Resources.CommonTicket, 1));
                 break;
             case "BuyCommonTicket10X":
-                explanation.Add(Change.Nothing, Buy(op, MainMenu_GameManager.tenTicketsPrice, Resources.CommonTicket, MainMenu_GameManager.tenTickets));
+                explanation.Add(Change.Nothing, Buy(op, Store.GemStore.tenTicketsPrice, Resources.CommonTicket, Store.GemStore.tenTickets));
                 break;
             case "BuySpecialTicket1X":
-                explanation.Add(Change.Nothing, Buy(op, MainMenu_GameManager.ticketPrice, Resources.SpecialTicket, 1));
+                explanation.Add(Change.Nothing, Buy(op, Store.GemStore.ticketPrice, Resources.SpecialTicket, 1));
                 break;
             case "BuySpecialTicket10X":
-                explanation.Add(Change.Nothing, Buy(op, MainMenu_GameManager.tenTicketsPrice, Resources.SpecialTicket, MainMenu_GameManager.tenTickets));
+                explanation.Add(Change.Nothing, Buy(op, Store.GemStore.tenTicketsPrice, Resources.SpecialTicket, Store.GemStore.tenTickets));
                 break;
             case "BuyEnergy1X":
-                explanation.Add(Change.Nothing, Buy(op, MainMenu_GameManager.energyPrice, Resources.Energy, MainMenu_GameManager.energyAmount));
+                explanation.Add(Change.Nothing, Buy(op, Store.GemStore.energyPrice, Resources.Energy, Store.GemStore.energyAmount));
                 break;
             case "BuyEnergy10X":
-                explanation.Add(Change.Nothing, Buy(op, MainMenu_GameManager.tenEnergyPrice, Resources.Energy, MainMenu_GameManager.tenEnergyAmount));
+                explanation.Add(Change.Nothing, Buy(op, Store.GemStore.tenEnergyPrice, Resources.Energy, Store.GemStore.tenEnergyAmount));
                 break;
             case "CommonSummon1x":
                 explanation.Add(Change.Nothing, Summon(op, Resources.CommonTicket, 1, 8000, 30000));
@@ -442,7 +442,7 @@ internal sealed class Monkey : IDisposable
 
     private static Change QuestReward(int number) =>
         Change.Of($"quest {number.ToString(CultureInfo.InvariantCulture)} reward",
-            MainMenu_GameManager.questRewards[number - 1].Select(p => (p.Res, Span.Exact(p.Amount))).ToArray());
+            Quests.DailyQuests.questRewards[number - 1].Select(p => (p.Res, Span.Exact(p.Amount))).ToArray());
 
     /// <summary>The ad service answers what is waiting on it, or raises one of its events anyway.</summary>
     private string AnswerAd(Explanation explanation)
@@ -503,7 +503,7 @@ internal sealed class Monkey : IDisposable
 
         // A reward pays what the showing was for: a quest in the menu, the win once more in battle.
         if (Host.Scene is MainMenuScene)
-            explanation.Add([Change.Nothing, .. Enumerable.Range(MainMenu_GameManager.firstAdQuest, 4).Select(QuestReward)]);
+            explanation.Add([Change.Nothing, .. Enumerable.Range(Quests.DailyQuests.firstAdQuest, 4).Select(QuestReward)]);
         else if (_lastWin is not null && ReferenceEquals(_winScene, Host.Scene))
             explanation.Add(Change.Nothing, _lastWin);
 

@@ -1,13 +1,22 @@
 using Starveil.Game.Ads;
+using Starveil.Game.Platform;
+using Starveil.Game.State;
 
-namespace Starveil.Game.State;
+namespace Starveil.Game.Quests;
 
 /// <summary>
-/// The nine daily quests: which are done, the quests page's data, and the claiming of their
-/// rewards, each at most once a day. Quests 6 to 9 are done by watching a rewarded ad.
+/// The nine daily quests: which are done, the quests page's data, the claiming of their rewards,
+/// each at most once a day, and their fresh start at the daily reset. Quests 6 to 9 are done by
+/// watching a rewarded ad.
 /// </summary>
-public sealed partial class MainMenu_GameManager
+public sealed class DailyQuests
 {
+    /// <summary>The daily quests, "Quest1" to "Quest9".</summary>
+    public const int questCount = 9;
+
+    /// <summary>The quest that stands finished at every daily reset.</summary>
+    public const int finishedAtResetQuest = 2;
+
     /// <summary>The energy spent in a day that finishes quest 3, and quest 5.</summary>
     public const int questSmallEnergy = 100;
 
@@ -41,8 +50,14 @@ public sealed partial class MainMenu_GameManager
         [(Resources.Gems, 10), (Resources.CharacterExp, 6000)],
     ];
 
-    // Assigned in the scene.
+    // Assigned in the scene; the ad controller only once the scene starts.
+    internal IPrefStore _prefs = null!;
+    internal QuestsPresenter _presenter = null!;
+    internal IQuestWallet _wallet = null!;
     internal AdsManager _adsManager = null!;
+
+    /// <summary>Whether <paramref name="number"/> is one of the ad quests.</summary>
+    public static bool IsAdQuest(int number) => number >= firstAdQuest && number <= lastAdQuest;
 
     /// <summary>Brings quests 1, 3, 4 and 5 up to date and fills the quests page.</summary>
     public void QuestsPageInitData()
@@ -59,19 +74,19 @@ public sealed partial class MainMenu_GameManager
             string status = QuestStatus(n);
             if (n >= 2 && status is StoreKeys.QuestFinished or StoreKeys.QuestClaimed)
                 completed++;
-            _interface.SetQuestStatus(n, status);
+            _presenter.SetQuestStatus(n, status);
         }
 
         if (completed >= questsBeforeFirst && QuestStatus(1) == StoreKeys.QuestNotFinished)
         {
             _prefs.WriteText(StoreKeys.Quest(1), StoreKeys.QuestFinished);
-            _interface.SetQuestStatus(1, StoreKeys.QuestFinished);
+            _presenter.SetQuestStatus(1, StoreKeys.QuestFinished);
         }
 
         // An ad quest is "Finished" only inside the reward's own call, so "not Finished" would
         // read "1 / 1" before the ad and after it alike. The flags say instead whether the
         // quest's ad was watched: "0 / 1" until then, "1 / 1" from then on.
-        _interface.SetDataForQuestsPage(completed, used, bonuses, AdWatched(6), AdWatched(7), AdWatched(8), AdWatched(9));
+        _presenter.SetDataForQuestsPage(completed, used, bonuses, AdWatched(6), AdWatched(7), AdWatched(8), AdWatched(9));
     }
 
     /// <summary>
@@ -84,7 +99,7 @@ public sealed partial class MainMenu_GameManager
         if (number < 1 || number > questCount)
             return;
         string status = QuestStatus(number);
-        if (number >= firstAdQuest && number <= lastAdQuest && status == StoreKeys.QuestNotFinished)
+        if (IsAdQuest(number) && status == StoreKeys.QuestNotFinished)
         {
             // The ad's reward writes "Finished" and calls this again, which pays.
             _ = _adsManager.ShowAd(AdType.Quest6 + (number - firstAdQuest));
@@ -95,10 +110,19 @@ public sealed partial class MainMenu_GameManager
             return;
         _prefs.WriteText(StoreKeys.Quest(number), StoreKeys.QuestClaimed);
         foreach (var (res, amount) in questRewards[number - 1])
-            AddResource(res, amount);
+            _wallet.AddResource(res, amount);
         QuestsPageInitData();
         // The page's money bar shows what was just paid.
-        MoneyBarInitData();
+        _wallet.MoneyBarInitData();
+    }
+
+    /// <summary>The daily reset: the day's counts start from nothing and every quest is to do again, but the daily gift.</summary>
+    public void StartNewDay()
+    {
+        _prefs.WriteInt(StoreKeys.QuestUsedEnergy, 0);
+        _prefs.WriteInt(StoreKeys.QuestEventBonuses, 0);
+        for (int q = 1; q <= questCount; q++)
+            _prefs.WriteText(StoreKeys.Quest(q), q == finishedAtResetQuest ? StoreKeys.QuestFinished : StoreKeys.QuestNotFinished);
     }
 
     private string QuestStatus(int number) => _prefs.ReadText(StoreKeys.Quest(number));

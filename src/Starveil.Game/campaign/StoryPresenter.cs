@@ -1,14 +1,20 @@
-using Starveil.Game.Campaign;
+using Starveil.Game.Menu;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
 using Starveil.Game.Summon;
 
-namespace Starveil.Game.Menu;
+namespace Starveil.Game.Campaign;
 
-/// <summary>The story's four pages: their openers, the chapter and mission selection back reopens them with, and their writers.</summary>
-public sealed partial class MainMenu_UI_Manager
+/// <summary>
+/// The story's four pages: their widgets, their openers, the chapter and mission selection back
+/// reopens them with and the mission start reads, and the writers the story's rules fill them by.
+/// </summary>
+public sealed class StoryPresenter
 {
     // Assigned in the scene.
+    internal ICampaignMenu _menu = null!;
+    internal StoryProgression _story = null!;
+
     internal Widget _storyPage = null!;
     internal Widget _mainStoryChaptersPage = null!;
     internal Widget _mainStoryMissionsPage = null!;
@@ -33,26 +39,22 @@ public sealed partial class MainMenu_UI_Manager
     internal Panel _rewardTemplate = null!;
     internal WaveRows _MSMDPO_waves = null!;
 
-    /// <summary>What the missions, mission detail and farm detail pages were last opened with: back reopens them so, and the battles start from them.</summary>
+    /// <summary>What the missions and mission detail pages were last opened with: back reopens them so, and the mission starts from them.</summary>
     internal StoryChapterItem? _prevChapter;
     internal int _prevIndex;
     internal MissionData? _prevMission;
-    internal EventData? _prevEvent;
 
-    /// <summary>The text of a level under a demon on the mission detail page.</summary>
-    internal string _levelCaption = "Lv";
+    public void OpenStoryPage() => _menu.Open(_storyPage, _story.StoryPageInitData);
 
-    public void OpenStoryPage() => Open(_storyPage, _gameManager.StoryPageInitData);
-
-    public void OpenMainStoryChaptersPage() => Open(_mainStoryChaptersPage, () => _gameManager.MainStoryChaptersPageInitData(_mainStoryChaptersContainer));
+    public void OpenMainStoryChaptersPage() => _menu.Open(_mainStoryChaptersPage, () => _story.MainStoryChaptersPageInitData(_mainStoryChaptersContainer));
 
     public void OpenMainStoryMissionsPage(StoryChapterItem chapter)
     {
         ArgumentNullException.ThrowIfNull(chapter);
-        Open(_mainStoryMissionsPage, () =>
+        _menu.Open(_mainStoryMissionsPage, () =>
         {
             _prevChapter = chapter;
-            _gameManager.MainStoryMissionsPageInitData(chapter, _mainStoryMissionsContainer);
+            _story.MainStoryMissionsPageInitData(chapter, _mainStoryMissionsContainer);
         });
     }
 
@@ -61,35 +63,44 @@ public sealed partial class MainMenu_UI_Manager
         ArgumentNullException.ThrowIfNull(missionData);
         _prevMission = missionData;
         _prevIndex = index;
-        Open(_mainStoryMissionDetailPage, () =>
+        _menu.Open(_mainStoryMissionDetailPage, () =>
         {
             // The page is filled afresh each time: the rewards of its last showing go first.
             foreach (var item in _rewardContainer.Children.ToList())
                 _rewardContainer.RemoveItem(item);
-            _gameManager.MainStoryMissionDetailPageInitData(index, missionData);
+            _story.MainStoryMissionDetailPageInitData(index, missionData);
         });
     }
 
-    public void SetDataForStoryPage(int currentEnergy, int maxEnergy) => _StoryPage_EnergyCounter.Text = EnergyLine(currentEnergy, maxEnergy);
+    /// <summary>The four pages back reopens, the missions and detail pages with what they were last opened with.</summary>
+    internal void AddBackTargets(IDictionary<Widget, Action> reopenedByBack)
+    {
+        reopenedByBack[_storyPage] = OpenStoryPage;
+        reopenedByBack[_mainStoryChaptersPage] = OpenMainStoryChaptersPage;
+        reopenedByBack[_mainStoryMissionsPage] = () => OpenMainStoryMissionsPage(_prevChapter!);
+        reopenedByBack[_mainStoryMissionDetailPage] = () => OpenMainStoryMissionDetailPage(_prevIndex, _prevMission!);
+    }
 
-    public void SetDataForChaptersPage(int currentEnergy, int maxEnergy) => _MSCPO_EnergyCounter.Text = EnergyLine(currentEnergy, maxEnergy);
+    public void SetDataForStoryPage(int currentEnergy, int maxEnergy) => _StoryPage_EnergyCounter.Text = StoryPages.EnergyText(currentEnergy, maxEnergy);
+
+    public void SetDataForChaptersPage(int currentEnergy, int maxEnergy) => _MSCPO_EnergyCounter.Text = StoryPages.EnergyText(currentEnergy, maxEnergy);
 
     public void SetDataForMissionsPage(int currentEnergy, int maxEnergy, int chapterNumber)
     {
-        _MSMPO_EnergyCounter.Text = EnergyLine(currentEnergy, maxEnergy);
-        _mainStoryMissionsPageChapterCounter.Text = Plain(chapterNumber);
+        _MSMPO_EnergyCounter.Text = StoryPages.EnergyText(currentEnergy, maxEnergy);
+        _mainStoryMissionsPageChapterCounter.Text = MainMenu_UI_Manager.Plain(chapterNumber);
     }
 
     public void SetDataForMissionDetailPage(int currentEnergy, int maxEnergy, int missionNumber, int reccomPrestige, int playerPrestige)
     {
-        _MSMDPO_EnergyCounter.Text = EnergyLine(currentEnergy, maxEnergy);
-        _mainStoryMissionDetailPageNumberCounter.Text = Plain(missionNumber);
-        _mainStoryMissionDetailPageRecPrestige.Text = Plain(reccomPrestige);
-        _mainStoryMissionDetailPageYourPrestige.Text = Plain(playerPrestige);
+        _MSMDPO_EnergyCounter.Text = StoryPages.EnergyText(currentEnergy, maxEnergy);
+        _mainStoryMissionDetailPageNumberCounter.Text = MainMenu_UI_Manager.Plain(missionNumber);
+        _mainStoryMissionDetailPageRecPrestige.Text = MainMenu_UI_Manager.Plain(reccomPrestige);
+        _mainStoryMissionDetailPageYourPrestige.Text = MainMenu_UI_Manager.Plain(playerPrestige);
     }
 
     /// <summary>The energy the mission costs to start, beside the start button.</summary>
-    public void SetMissionDetailEnergyCost(int requiredEnergy) => _mainStoryMissionDetailPageEnergyCost.Text = Plain(requiredEnergy);
+    public void SetMissionDetailEnergyCost(int requiredEnergy) => _mainStoryMissionDetailPageEnergyCost.Text = MainMenu_UI_Manager.Plain(requiredEnergy);
 
     /// <summary>
     /// The mission's waves as its battle will play them: each wave's demons with their levels,
@@ -98,7 +109,7 @@ public sealed partial class MainMenu_UI_Manager
     public void SetMissionDetailEnemies(MissionData missionData)
     {
         ArgumentNullException.ThrowIfNull(missionData);
-        _MSMDPO_waves.Show(missionData.GetEnemies, missionData.GetEnemyLevels, _levelCaption);
+        _MSMDPO_waves.Show(missionData.GetEnemies, missionData.GetEnemyLevels);
     }
 
     public void SetActiveStoryChapter(StoryChapterItem item, bool isOpen)
@@ -138,6 +149,4 @@ public sealed partial class MainMenu_UI_Manager
         var order = container.Descendants().ToList();
         return [.. items.Where(i => order.Contains(widget(i))).OrderBy(i => order.IndexOf(widget(i)))];
     }
-
-    private static string EnergyLine(int currentEnergy, int maxEnergy) => Plain(currentEnergy) + " / " + Plain(maxEnergy);
 }

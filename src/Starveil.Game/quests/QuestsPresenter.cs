@@ -1,10 +1,11 @@
+using Starveil.Game.Menu;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
 
-namespace Starveil.Game.Menu;
+namespace Starveil.Game.Quests;
 
-/// <summary>The daily quests page: its opener, its counters, and each quest's button tinted and captioned by its state.</summary>
-public sealed partial class MainMenu_UI_Manager
+/// <summary>The daily quests page's widgets: its counters, and each quest's button tinted and captioned by its state.</summary>
+public sealed class QuestsPresenter
 {
     // Assigned in the scene. Quest 2, the daily gift, has no counter.
     internal Widget _questsPage = null!;
@@ -27,17 +28,13 @@ public sealed partial class MainMenu_UI_Manager
     internal Button _quest9Button = null!;
     internal QuestCaptions _questCaptions = new("", "", "", "");
 
-    public void OpenQuestsPage() => Open(_questsPage, _gameManager.QuestsPageInitData);
-
-    partial void RegisterQuestsBackTarget() => _reopenedByBack[_questsPage] = OpenQuestsPage;
-
     /// <summary>The counters: done quests out of 8, energy spent out of 100 and 200, bonus battles out of 3, and each ad quest's one ad.</summary>
     public void SetDataForQuestsPage(int completedQuests, int usedEnergy, int eventBonuses, bool isCompletedQ6, bool isCompletedQ7, bool isCompletedQ8, bool isCompletedQ9)
     {
-        _quest1Counter.Text = OutOf(completedQuests, MainMenu_GameManager.questsBeforeFirst);
-        _quest3Counter.Text = OutOf(usedEnergy, MainMenu_GameManager.questSmallEnergy);
-        _quest4Counter.Text = OutOf(eventBonuses, MainMenu_GameManager.questEventBonuses);
-        _quest5Counter.Text = OutOf(usedEnergy, MainMenu_GameManager.questLargeEnergy);
+        _quest1Counter.Text = OutOf(completedQuests, DailyQuests.questsBeforeFirst);
+        _quest3Counter.Text = OutOf(usedEnergy, DailyQuests.questSmallEnergy);
+        _quest4Counter.Text = OutOf(eventBonuses, DailyQuests.questEventBonuses);
+        _quest5Counter.Text = OutOf(usedEnergy, DailyQuests.questLargeEnergy);
         _quest6Counter.Text = OneAd(isCompletedQ6);
         _quest7Counter.Text = OneAd(isCompletedQ7);
         _quest8Counter.Text = OneAd(isCompletedQ8);
@@ -54,7 +51,7 @@ public sealed partial class MainMenu_UI_Manager
         var button = QuestButton(number);
         if (button is null)
             return;
-        bool adQuest = number >= MainMenu_GameManager.firstAdQuest && number <= MainMenu_GameManager.lastAdQuest;
+        bool adQuest = DailyQuests.IsAdQuest(number);
         switch (status)
         {
             case StoreKeys.QuestNotFinished:
@@ -89,7 +86,7 @@ public sealed partial class MainMenu_UI_Manager
         _ => null,
     };
 
-    private static string OutOf(int value, int target) => $"{Plain(value)} / {Plain(target)}";
+    private static string OutOf(int value, int target) => $"{MainMenu_UI_Manager.Plain(value)} / {MainMenu_UI_Manager.Plain(target)}";
 
     private static string OneAd(bool watched) => OutOf(watched ? 1 : 0, 1);
 }

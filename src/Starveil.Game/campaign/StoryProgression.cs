@@ -1,30 +1,31 @@
-using Starveil.Game.Campaign;
 using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
+using Starveil.Game.State;
 
-namespace Starveil.Game.State;
+namespace Starveil.Game.Campaign;
 
 /// <summary>
 /// The story: which chapters and missions are open, the four story pages' data, and the start
 /// of a mission. "MainStory" is the first mission not yet won; "CurrentMission" the last one started.
 /// </summary>
-public sealed partial class MainMenu_GameManager
+public sealed class StoryProgression
 {
-    /// <summary>The scene a mission is fought in.</summary>
-    public const string BattleSceneName = "BattleScene";
-
     // Assigned in the scene.
+    internal IPrefStore _prefs = null!;
     internal MissionManager _missionManager = null!;
+    internal StoryPresenter _interface = null!;
+    internal ICampaignPlayer _player = null!;
+    internal ICampaignMenu _menu = null!;
     internal SceneManager _scenes = null!;
 
-    public void StoryPageInitData() => _interface.SetDataForStoryPage(GetResource(Resources.Energy), maxEnergy);
+    public void StoryPageInitData() => _interface.SetDataForStoryPage(Energy, MainMenu_GameManager.maxEnergy);
 
     public void MainStoryChaptersPageInitData(Widget container)
     {
-        _interface.SetDataForChaptersPage(GetResource(Resources.Energy), maxEnergy);
+        _interface.SetDataForChaptersPage(Energy, MainMenu_GameManager.maxEnergy);
         int frontier = _prefs.ReadInt(StoreKeys.MainStory);
         int current = _prefs.ReadInt(StoreKeys.CurrentMission);
-        bool backToMissions = _prefs.ReadText(StoreKeys.NextPage) == NextPageMissions;
+        bool backToMissions = _prefs.ReadText(StoreKeys.NextPage) == MainMenu_GameManager.NextPageMissions;
 
         var items = _interface.GetStoryChapterItems(container);
         foreach (var item in items)
@@ -49,7 +50,7 @@ public sealed partial class MainMenu_GameManager
     {
         ArgumentNullException.ThrowIfNull(chapter);
         int index = chapter.GetIndex();
-        _interface.SetDataForMissionsPage(GetResource(Resources.Energy), maxEnergy, index + 1);
+        _interface.SetDataForMissionsPage(Energy, MainMenu_GameManager.maxEnergy, index + 1);
         int frontier = _prefs.ReadInt(StoreKeys.MainStory);
         var items = _interface.GetStoryMissionItems(container);
         for (int p = 0; p < items.Length; p++)
@@ -70,7 +71,7 @@ public sealed partial class MainMenu_GameManager
         ArgumentNullException.ThrowIfNull(missionData);
         // The two prestiges are only shown side by side: a weaker team may still try.
         _interface.SetDataForMissionDetailPage(
-            GetResource(Resources.Energy), maxEnergy, index + 1, missionData.GetRecommendedPrestige(), GetPlayerTeamPrestige(true));
+            Energy, MainMenu_GameManager.maxEnergy, index + 1, missionData.GetRecommendedPrestige(), _player.GetPlayerTeamPrestige(true));
         for (int i = 0; i < missionData.GetRewardCount(); i++)
             _interface.SetDetailMissionReward(missionData.GetRewardType(i), missionData.GetRewardValue(i));
         _interface.SetMissionDetailEnergyCost(missionData.GetRequiredEnergy());
@@ -88,14 +89,16 @@ public sealed partial class MainMenu_GameManager
         var chapter = _interface._prevChapter;
         if (mission is null || chapter is null)
             return;
-        if (!UseEnergy(mission.GetRequiredEnergy()))
+        if (!_player.UseEnergy(mission.GetRequiredEnergy()))
         {
-            _interface.ShowErrorNotEnoughEnergy();
+            _menu.ShowErrorNotEnoughEnergy();
             return;
         }
 
         mission.SetDataForBattle(_prefs);
         _prefs.WriteInt(StoreKeys.CurrentMission, MissionManager.MissionNumber(chapter.GetIndex(), _interface._prevIndex));
-        _scenes.SwitchScene(BattleSceneName);
+        _scenes.SwitchScene(BattleHandOff.BattleSceneName);
     }
+
+    private int Energy => _player.GetResource(Resources.Energy);
 }

@@ -1,12 +1,14 @@
+using Starveil.Game.Menu;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
 
-namespace Starveil.Game.Menu;
+namespace Starveil.Game.Store;
 
-/// <summary>The store page: its opener, and its three frames, one shown at a time.</summary>
-public sealed partial class MainMenu_UI_Manager
+/// <summary>The store page's widgets: its three frames, one shown at a time, each with what the player holds.</summary>
+public sealed class StorePresenter
 {
     // Assigned in the scene.
+    internal IStoreWallet _wallet = null!;
     internal Widget _storePage = null!;
     internal Widget _storeGemsFrame = null!;
     internal Widget _storeTicketsFrame = null!;
@@ -21,28 +23,28 @@ public sealed partial class MainMenu_UI_Manager
     /// <summary>The tabs of the gems, tickets and energy frames, in that order; the current one is lit.</summary>
     internal Button[] _storeTabs = [];
 
-    public void OpenStorePage() => Open(_storePage, _gameManager.StorePageInitData);
-
     public void OpenStoreGemsFrame()
     {
         ShowStoreFrame(_storeGemsFrame);
-        _storeGemsFrameGems.Text = Plain(_gameManager.GetResource(Resources.Gems));
+        _storeGemsFrameGems.Text = Held(Resources.Gems);
     }
 
     public void OpenStoreTicketsFrame()
     {
         ShowStoreFrame(_storeTicketsFrame);
-        _storeTicketsFrameGems.Text = Plain(_gameManager.GetResource(Resources.Gems));
-        _storeTicketsFrameCmnTck.Text = Plain(_gameManager.GetResource(Resources.CommonTicket));
-        _storeTicketsFrameSpecTck.Text = Plain(_gameManager.GetResource(Resources.SpecialTicket));
+        _storeTicketsFrameGems.Text = Held(Resources.Gems);
+        _storeTicketsFrameCmnTck.Text = Held(Resources.CommonTicket);
+        _storeTicketsFrameSpecTck.Text = Held(Resources.SpecialTicket);
     }
 
     public void OpenStoreEnergyFrame()
     {
         ShowStoreFrame(_storeEnergyFrame);
-        _storeEnergyFrameGems.Text = Plain(_gameManager.GetResource(Resources.Gems));
-        _storeEnergyFrameEnergy.Text = Plain(_gameManager.GetResource(Resources.Energy));
+        _storeEnergyFrameGems.Text = Held(Resources.Gems);
+        _storeEnergyFrameEnergy.Text = Held(Resources.Energy);
     }
+
+    private string Held(Resources res) => MainMenu_UI_Manager.Plain(_wallet.GetResource(res));
 
     private void ShowStoreFrame(Widget frame)
     {
@@ -56,6 +58,6 @@ public sealed partial class MainMenu_UI_Manager
         }
 
         // The store's own bar shows the gems too; after a purchase it must not tell another number than the frame.
-        _gameManager.MoneyBarInitData();
+        _wallet.MoneyBarInitData();
     }
 }

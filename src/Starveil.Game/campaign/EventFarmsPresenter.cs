@@ -1,14 +1,20 @@
-using Starveil.Game.Campaign;
+using Starveil.Game.Menu;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
 using Starveil.Game.Summon;
 
-namespace Starveil.Game.Menu;
+namespace Starveil.Game.Campaign;
 
-/// <summary>The events page, the three farm pages and the farm detail page: their openers, what back reopens, and their writers.</summary>
-public sealed partial class MainMenu_UI_Manager
+/// <summary>
+/// The events page, the three farm pages and the farm detail page: their widgets, their openers,
+/// the battle the detail page was last opened with, and the writers the farms' rules fill them by.
+/// </summary>
+public sealed class EventFarmsPresenter
 {
     // Assigned in the scene.
+    internal ICampaignMenu _menu = null!;
+    internal EventFarms _farms = null!;
+
     internal Widget _eventPage = null!;
     internal Widget _eventFarmExpPage = null!;
     internal Widget _eventFarmGoldPage = null!;
@@ -39,35 +45,44 @@ public sealed partial class MainMenu_UI_Manager
     internal string _eventBonusLeftText = "";
     internal string _eventNoBonusText = "";
 
-    public void OpenEventsPage() => Open(_eventPage, _gameManager.EventPageInitData);
+    /// <summary>What the farm detail page was last opened with: back reopens it so, and the farm battle starts from it.</summary>
+    internal EventData? _prevEvent;
+
+    public void OpenEventsPage() => _menu.Open(_eventPage, _farms.EventPageInitData);
 
     // The farm pages show only their battles, which never change: nothing to fill.
-    public void OpenEventFarmExp() => Open(_eventFarmExpPage, null);
+    public void OpenEventFarmExp() => _menu.Open(_eventFarmExpPage, null);
 
-    public void OpenEventFarmGold() => Open(_eventFarmGoldPage, null);
+    public void OpenEventFarmGold() => _menu.Open(_eventFarmGoldPage, null);
 
-    public void OpenEventFarmSouls() => Open(_eventFarmSoulsPage, null);
+    public void OpenEventFarmSouls() => _menu.Open(_eventFarmSoulsPage, null);
 
     public void OpenEventFarmDetailPage(EventData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        Open(_eventFarmDetailPage, () =>
+        _menu.Open(_eventFarmDetailPage, () =>
         {
             // Filled afresh each time: the rewards of the last showing go first.
             foreach (var item in _eventRewardContainer.Children.ToList())
                 _eventRewardContainer.RemoveItem(item);
             _prevEvent = data;
-            _gameManager.EventFarmDetailInitData(data);
+            _farms.EventFarmDetailInitData(data);
         });
     }
 
-    /// <summary>The start button of the farm detail page.</summary>
-    public void StartEventBattle() => _gameManager.StartEventBattle();
+    /// <summary>The five pages back reopens, the farm detail page with the battle it was last opened with.</summary>
+    internal void AddBackTargets(IDictionary<Widget, Action> reopenedByBack)
+    {
+        reopenedByBack[_eventFarmExpPage] = OpenEventFarmExp;
+        reopenedByBack[_eventFarmGoldPage] = OpenEventFarmGold;
+        reopenedByBack[_eventFarmSoulsPage] = OpenEventFarmSouls;
+        reopenedByBack[_eventPage] = OpenEventsPage;
+        reopenedByBack[_eventFarmDetailPage] = () => OpenEventFarmDetailPage(_prevEvent!);
+    }
 
-    // The name keeps its old spelling: it is what the scene's events page has always called.
     public void SetFataForEventPage(int currentEnergy, int maxEnergy, int expBonus, int goldBonus, int soulsBonus)
     {
-        _eventEnergyCounter.Text = EnergyLine(currentEnergy, maxEnergy);
+        _eventEnergyCounter.Text = StoryPages.EnergyText(currentEnergy, maxEnergy);
         _eventFarmExpBonusCounter.Text = BonusLine(expBonus);
         _eventFarmGoldBonusCounter.Text = BonusLine(goldBonus);
         _eventFarmSoulsBonusCounter.Text = BonusLine(soulsBonus);
@@ -75,9 +90,9 @@ public sealed partial class MainMenu_UI_Manager
 
     public void SetDataForEventDetailPage(int currentEnergy, int maxEnergy, int reccomPrestige, int playerPrestige)
     {
-        _eventFarmDetailEnergyCounter.Text = EnergyLine(currentEnergy, maxEnergy);
-        _eventRecPrestige.Text = Plain(reccomPrestige);
-        _eventPlayerPrestige.Text = Plain(playerPrestige);
+        _eventFarmDetailEnergyCounter.Text = StoryPages.EnergyText(currentEnergy, maxEnergy);
+        _eventRecPrestige.Text = MainMenu_UI_Manager.Plain(reccomPrestige);
+        _eventPlayerPrestige.Text = MainMenu_UI_Manager.Plain(playerPrestige);
     }
 
     /// <summary>A reward that may fall, by its picture alone: the amounts, chances and spread are the battle's to roll.</summary>
@@ -90,7 +105,7 @@ public sealed partial class MainMenu_UI_Manager
         ArgumentNullException.ThrowIfNull(data);
         _eventFarmDetailName.Text = _eventFarmNames[(int)data.GetEventType()];
         _eventFarmDetailStage.Text = _eventMenuItems.FirstOrDefault(i => ReferenceEquals(i._data, data))?._stage.Text ?? "";
-        _eventFarmDetailEnergyCost.Text = Plain(data.GetRequiredEnergy());
+        _eventFarmDetailEnergyCost.Text = MainMenu_UI_Manager.Plain(data.GetRequiredEnergy());
         _eventFarmDetailBonus.Text = bonusesLeft >= 1 ? _eventBonusLeftText : _eventNoBonusText;
         _eventFarmDetailBonus.Color = bonusesLeft >= 1 ? Theme.Gold : Theme.MutedText;
     }
@@ -99,17 +114,8 @@ public sealed partial class MainMenu_UI_Manager
     public void SetEventFarmDetailEnemies(EventData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        _EFDPO_waves.Show(data.GetEnemies, data.GetEnemyLevels, _levelCaption);
+        _EFDPO_waves.Show(data.GetEnemies, data.GetEnemyLevels);
     }
 
-    partial void RegisterEventBackTargets()
-    {
-        _reopenedByBack[_eventFarmExpPage] = OpenEventFarmExp;
-        _reopenedByBack[_eventFarmGoldPage] = OpenEventFarmGold;
-        _reopenedByBack[_eventFarmSoulsPage] = OpenEventFarmSouls;
-        _reopenedByBack[_eventPage] = OpenEventsPage;
-        _reopenedByBack[_eventFarmDetailPage] = () => OpenEventFarmDetailPage(_prevEvent!);
-    }
-
-    private static string BonusLine(int left) => Plain(left) + "/" + Plain(MainMenu_GameManager.farmBonusCount);
+    private static string BonusLine(int left) => MainMenu_UI_Manager.Plain(left) + "/" + MainMenu_UI_Manager.Plain(MainMenu_GameManager.farmBonusCount);
 }

@@ -1,17 +1,24 @@
-using Starveil.Game.Campaign;
 using Starveil.Game.Platform;
+using Starveil.Game.State;
 
-namespace Starveil.Game.State;
+namespace Starveil.Game.Campaign;
 
 /// <summary>
 /// The farms: the events page's bonus counters, the farm detail page's data, and the start of a
 /// farm battle. Every farm battle is open whatever the team; the daily bonuses only triple what it pays.
 /// </summary>
-public sealed partial class MainMenu_GameManager
+public sealed class EventFarms
 {
+    // Assigned in the scene.
+    internal IPrefStore _prefs = null!;
+    internal EventFarmsPresenter _interface = null!;
+    internal ICampaignPlayer _player = null!;
+    internal ICampaignMenu _menu = null!;
+    internal SceneManager _scenes = null!;
+
     public void EventPageInitData() => _interface.SetFataForEventPage(
-        GetResource(Resources.Energy),
-        maxEnergy,
+        Energy,
+        MainMenu_GameManager.maxEnergy,
         _prefs.ReadInt(StoreKeys.EventExpFarmBonus),
         _prefs.ReadInt(StoreKeys.EventGoldFarmBonus),
         _prefs.ReadInt(StoreKeys.EventSoulsFarmBonus));
@@ -20,7 +27,7 @@ public sealed partial class MainMenu_GameManager
     {
         ArgumentNullException.ThrowIfNull(data);
         // Shown side by side only: a weaker team may still try.
-        _interface.SetDataForEventDetailPage(GetResource(Resources.Energy), maxEnergy, data.GetRecommendedPrestige(), GetPlayerTeamPrestige(true));
+        _interface.SetDataForEventDetailPage(Energy, MainMenu_GameManager.maxEnergy, data.GetRecommendedPrestige(), _player.GetPlayerTeamPrestige(true));
         for (int i = 0; i < data.GetRewardCount(); i++)
             _interface.SetEventFarmDetailReward(data.GetRewardType(i));
         _interface.SetEventFarmDetailInfo(data, _prefs.ReadInt(EventData.BonusKey(data.GetEventType())));
@@ -37,13 +44,15 @@ public sealed partial class MainMenu_GameManager
         var data = _interface._prevEvent;
         if (data is null)
             return;
-        if (!UseEnergy(data.GetRequiredEnergy()))
+        if (!_player.UseEnergy(data.GetRequiredEnergy()))
         {
-            _interface.ShowErrorNotEnoughEnergy();
+            _menu.ShowErrorNotEnoughEnergy();
             return;
         }
 
         data.SetDataForBattle(_prefs);
-        _scenes.SwitchScene(BattleSceneName);
+        _scenes.SwitchScene(BattleHandOff.BattleSceneName);
     }
+
+    private int Energy => _player.GetResource(Resources.Energy);
 }
