@@ -158,7 +158,7 @@ public sealed class WindowDrawingTests : IDisposable
     public void Every_picture_draws_on_the_sky_and_its_grey_copy_is_darker()
     {
         var facts = Probe(WindowProbe.Gallery, 1920, 1080);
-        var pictures = Picture.All().ToList();
+        var pictures = Picture.All(Starveil.Game.Content.ContentLoader.LoadEmbedded().SupportCharacters.Select(c => c.SoftName)).ToList();
         int sheets = (int)facts.Values("gallery")[0];
         var shots = Enumerable.Range(0, sheets).Select(i => new Frame(Path.Combine(_dir, WindowProbe.GallerySheet(i)))).ToList();
         var empties = Enumerable.Range(0, sheets).Select(i => new Frame(Path.Combine(_dir, WindowProbe.GallerySheet(i, empty: true)))).ToList();

@@ -321,7 +321,7 @@ public static class WindowProbe
                 Padding = new Insets(40),
                 Animator = new Animator(),
             });
-            var figure = card.Add(new ImageWidget("_probeFigure", picture: Game.Platform.UI.Picture.SupportCharacterFull(CharacterSoftName.Saber))
+            var figure = card.Add(new ImageWidget("_probeFigure", picture: Game.Platform.UI.Picture.SupportCharacterFull(new CharacterSoftName("Saber")))
             {
                 Width = Dim.Full,
                 Height = Dim.Full,
@@ -345,7 +345,7 @@ public static class WindowProbe
             float pairWidth = (size * 2) + gap;
             int columns = Math.Max(1, (int)((Canvas.Width - (2 * margin) + pairGap) / (pairWidth + pairGap)));
             int rows = Math.Max(1, (int)((Canvas.Height - (2 * margin) + rowGap) / (size + labelHeight + rowGap)));
-            var pictures = Game.Platform.UI.Picture.All().ToList();
+            var pictures = Game.Platform.UI.Picture.All(Starveil.Game.Content.ContentLoader.LoadEmbedded().SupportCharacters.Select(c => c.SoftName)).ToList();
             int perSheet = columns * rows;
             int sheets = (pictures.Count + perSheet - 1) / perSheet;
             Fact("gallery", sheets, pictures.Count);

@@ -27,7 +27,7 @@ public sealed class ContentTests
         Assert.Equal(13, content.SupportCharacters.Count);
         Assert.Equal(13, content.SupportCharacters.Select(c => c.SoftName).Distinct().Count());
         Assert.DoesNotContain(content.SupportCharacters, c => c.SoftName == CharacterSoftName.None);
-        Assert.NotNull(content.FindSupport(CharacterSoftName.Roselyn));
+        Assert.NotNull(content.FindSupport(new CharacterSoftName("Roselyn")));
         Assert.All(content.SupportCharacters, c => Assert.True(c.HealthRatio > 0 && c.AttackRatio > 0, c.Name));
     }
 
@@ -42,12 +42,12 @@ public sealed class ContentTests
     }
 
     [Theory]
-    [InlineData(CharacterSoftName.Asuna)]
-    [InlineData(CharacterSoftName.Miko)]
-    [InlineData(CharacterSoftName.Saber)]
-    public void The_three_characters_without_an_ability_of_their_own_carry_one_of_the_ten(CharacterSoftName name)
+    [InlineData("Asuna")]
+    [InlineData("Miko")]
+    [InlineData("Saber")]
+    public void The_three_characters_without_an_ability_of_their_own_carry_one_of_the_ten(string name)
     {
-        var info = ContentLoader.LoadEmbedded().FindSupport(name);
+        var info = ContentLoader.LoadEmbedded().FindSupport(new CharacterSoftName(name));
 
         Assert.NotNull(info);
         Assert.True(Enum.IsDefined(info.Ability), $"{name} has ability {(int)info.Ability}");
@@ -70,7 +70,7 @@ public sealed class ContentTests
         { File(SupportJson(), SupportJson("Miko", rarity: "Ultra")), "supportCharacters[1] (Miko)", "'rarity'" },
         { File(SupportJson(), SupportJson("Bobby"), SupportJson("Alexia")), "supportCharacters[2] (Alexia)", "'softName'" },
         { File(SupportJson("None")), "supportCharacters[0]", "'softName'" },
-        { File(SupportJson("Nobody")), "supportCharacters[0]", "'softName'" },
+        { File(SupportJson("Gold")), "supportCharacters[0] (Gold)", "'softName'" },
         { File(SupportJson("3")), "supportCharacters[0]", "'softName'" },
         { File(SupportJson(primary: "red")), "supportCharacters[0] (Alexia).art", "'primary'" },
         { File(SupportJson(primary: "#12345g")), "supportCharacters[0] (Alexia).art", "'primary'" },
@@ -108,7 +108,7 @@ public sealed class ContentTests
     [Fact]
     public void More_records_than_identities_are_refused()
     {
-        var names = Enum.GetNames<CharacterSoftName>().Where(n => n != "None").ToList();
+        var names = ContentLoader.LoadEmbedded().SupportCharacters.Select(c => c.SoftName.Name).ToList();
         var records = names.Select(n => SupportJson(n)).Append(SupportJson("Alexia")).ToArray();
 
         var error = Assert.Throws<ContentException>(() => ContentLoader.Load(File(records)));

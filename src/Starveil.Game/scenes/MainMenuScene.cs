@@ -53,6 +53,7 @@ public sealed partial class MainMenuScene : Scene
             _random = services.Random,
             _summonHistory = services.SummonHistory,
             _deviceClock = services.DeviceClock,
+            _firstSummonCharacter = content.Banners.FirstSummon,
             _missionManager = MissionManager,
             _scenes = scenes,
         };
@@ -65,7 +66,7 @@ public sealed partial class MainMenuScene : Scene
         BuildCharacterPages(texts, content.MainCharacter);
         BuildSummonPages(texts, content.Banners);
         home.AddSection(nameof(MainMenu_UI_Manager.OpenGachaPage), texts["home.summon"], IconId.Summon, UI.OpenGachaPage);
-        BuildStoryPages(texts);
+        BuildStoryPages(texts, content.Banners.All.First(b => b.Kind == Summon.SummonKind.Special).Featured);
         home.AddSection(nameof(MainMenu_UI_Manager.OpenStoryPage), texts["home.story"], IconId.Story, UI.OpenStoryPage);
         BuildEventPages(texts, home);
         BuildQuestsPage(texts, home);
@@ -125,9 +126,10 @@ public sealed partial class MainMenuScene : Scene
     private void BuildCharacterPages(Content.PageTexts texts, Content.MainCharacterInfo mainInfo)
     {
         int count = SupportCharacters.Length;
-        UI._selectTypeOfCharactersPage = AddPage(SelectTypeOfCharactersPageView.Build(texts, UI));
+        var companions = SupportCharacters.Select(c => c.GetSoftName()).ToList();
+        UI._selectTypeOfCharactersPage = AddPage(SelectTypeOfCharactersPageView.Build(texts, UI, companions[0]));
         UI._mainCharacterPage = AddPage(MainCharacterPageView.Build(texts, mainInfo, UI, GameManager));
-        UI._supportCharactersPage = AddPage(SupportCharactersPageView.Build(texts, count, UI, GameManager));
+        UI._supportCharactersPage = AddPage(SupportCharactersPageView.Build(texts, companions, UI, GameManager));
         UI._supportCharacterDetailPage = AddPage(SupportCharacterDetailPageView.Build(texts, UI, GameManager));
         UI._supportCharacterAbilityPage = AddPage(SupportCharacterAbilityPageView.Build(texts, UI, GameManager));
         UI._editTeamPage = AddPage(EditTeamPageView.Build(texts, count, UI, CharactersPull, Services.Prefs));
@@ -158,15 +160,15 @@ public sealed partial class MainMenuScene : Scene
         var gacha = Summon.GachaPageView.Build(texts, banners, UI, GameManager);
         UI._gachaPage = AddPage(gacha.Frame);
         Summon.GachaRatesView.Build(gacha, texts, banners, UI);
-        UI._gachaOpeningPage = Root.Add(Summon.GachaOpeningPageView.Build(texts, UI, GameManager));
+        UI._gachaOpeningPage = Root.Add(Summon.GachaOpeningPageView.Build(texts, UI, GameManager, SupportCharacters[0].GetSoftName()));
         AddPage(Summon.RewardPageView.Build(texts, UI));
         UI._summonHistoryPage = AddPage(Summon.SummonHistoryPageView.Build(texts, banners, gacha.Tools, UI));
     }
 
-    private void BuildStoryPages(Content.PageTexts texts)
+    private void BuildStoryPages(Content.PageTexts texts, CharacterSoftName chapterTwoFigure)
     {
         AddPage(StoryPageView.Build(texts, UI));
-        AddPage(MainStoryChaptersPageView.Build(texts, UI));
+        AddPage(MainStoryChaptersPageView.Build(texts, UI, chapterTwoFigure));
         AddPage(MainStoryMissionsPageView.Build(texts, UI));
         AddPage(MainStoryMissionDetailPageView.Build(texts, UI, GameManager));
         UI._levelCaption = texts["missionDetail.level"];

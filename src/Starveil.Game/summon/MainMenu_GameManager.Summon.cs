@@ -24,9 +24,6 @@ public sealed partial class MainMenu_GameManager
 
     public const int tenfoldPulls = 10;
 
-    /// <summary>The character the very first single summon gives.</summary>
-    public const string FirstSummonCharacter = "Roselyn";
-
     internal const string TrueText = "True";
     internal const string FalseText = "False";
 
@@ -34,6 +31,9 @@ public sealed partial class MainMenu_GameManager
     internal Platform.IRandom _random = null!;
     internal Platform.ISummonHistory _summonHistory = null!;
     internal Platform.IDeviceClock _deviceClock = null!;
+
+    /// <summary>The companion the very first single summon gives (the banners' content).</summary>
+    internal CharacterSoftName _firstSummonCharacter;
 
     internal readonly List<Resources> _resourceRewards = [];
     internal readonly List<int> _resourceRewardAmount = [];
@@ -100,7 +100,7 @@ public sealed partial class MainMenu_GameManager
         if (pulls == 1 && !_prefs.Contains(StoreKeys.FirstSummon))
         {
             // The first single summon of a save always brings the same companion, and leaves the guarantees alone.
-            DropSpecialCharacter(_charactersPull.FindCharacterName(FirstSummonCharacter));
+            DropSpecialCharacter(_charactersPull.FindCharacterName(_firstSummonCharacter.Name));
             _prefs.WriteText(StoreKeys.FirstSummon, "");
         }
         else
