@@ -94,6 +94,98 @@ public sealed class ContentTests
         Assert.Contains(field, error.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>A new companion's record with one thing wrong, after the shipped thirteen: what the message names.</summary>
+    public static TheoryData<string, string, string> BrokenNewCompanions => new()
+    {
+        // the record's change, the record named, the field named
+        { Set("\"ability\": \"SP_Estrella\"", "\"ability\": \"SP_Zephyra\""), "supportCharacters[13] (Zephyra)", "field 'ability' is 'SP_Zephyra'" },
+        { Set(", \"ability\": \"SP_Estrella\"", ""), "supportCharacters[13] (Zephyra)", "field 'ability' is missing" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Saber\""), "supportCharacters[13] (Saber)", "repeats supportCharacters[12]" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Gold\""), "supportCharacters[13] (Gold)", "store key 'Gold'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"FirstSummon\""), "supportCharacters[13] (FirstSummon)", "store key 'FirstSummon'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Quest3\""), "supportCharacters[13] (Quest3)", "store key 'Quest3'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"BattleRewardValue2\""), "supportCharacters[13] (BattleRewardValue2)", "store key 'BattleRewardValue2'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"None\""), "supportCharacters[13]", "field 'softName' may not be None" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Star Lily\""), "supportCharacters[13]", "field 'softName' is 'Star Lily'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Zephyra_CharacterLevel\""), "supportCharacters[13]", "field 'softName' is 'Zephyra_CharacterLevel'" },
+        { Set("\"silhouette\": \"archer\", ", ""), "supportCharacters[13] (Zephyra).art", "field 'silhouette' is missing" },
+        { Set("\"hairColor\": \"#264653\"", "\"hairColor\": \"teal\""), "supportCharacters[13] (Zephyra).art", "field 'hairColor' is 'teal'" },
+        { Set("\"emblem\": \"feather\"", "\"emblem\": \"cloud\""), "supportCharacters[13] (Zephyra).art", "field 'emblem' is 'cloud'" },
+    };
+
+    private static string Set(string from, string to)
+    {
+        Assert.Contains(from, FourteenthCompanion.Record, StringComparison.Ordinal);
+        return FourteenthCompanion.Record.Replace(from, to, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_new_companion_is_one_record_with_a_name_of_its_own()
+    {
+        var content = ContentLoader.Load(FourteenthCompanion.CharactersWith(FourteenthCompanion.Record));
+
+        Assert.Equal(14, content.SupportCharacters.Count);
+        Assert.Equal("Zephyra", content.SupportCharacters[13].SoftName.Name);
+        Assert.Equal(Abilities.SP_Estrella, content.SupportCharacters[13].Ability);
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenNewCompanions))]
+    public void A_broken_new_companion_is_refused_naming_the_file_the_record_and_the_field(string record, string named, string what)
+    {
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(FourteenthCompanion.CharactersWith(record)));
+
+        Assert.StartsWith("characters.json: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(named, error.Message, StringComparison.Ordinal);
+        Assert.Contains(what, error.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>A banners file with one thing wrong: the companions it may name are those of the content.</summary>
+    public static TheoryData<string, string, string> BrokenBanners => new()
+    {
+        // the change to the shipped banners, the place named, the field named
+        { "\"featured\": \"Saber\"|\"featured\": \"Zephyra\"", "banners[2]", "field 'featured' is 'Zephyra', who is none of the companions" },
+        { "\"picture\": \"Clare\"|\"picture\": \"Nobody\"", "banners[0]", "field 'picture' is 'Nobody'" },
+        { "\"firstSummon\": \"Roselyn\",|", "banners.json", "field 'firstSummon' is missing" },
+        { "\"firstSummon\": \"Roselyn\"|\"firstSummon\": \"Rosalind\"", "banners.json", "field 'firstSummon' is 'Rosalind'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBanners))]
+    public void A_banner_naming_no_companion_of_the_content_is_refused(string change, string named, string what)
+    {
+        var (from, to) = (change.Split('|')[0], change.Split('|')[1]);
+        string banners = ContentLoader.ReadEmbedded(ContentLoader.BannersFile);
+        Assert.Contains(from, banners, StringComparison.Ordinal);
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(
+            ContentLoader.ReadEmbedded(ContentLoader.CharactersFile),
+            ContentLoader.ReadEmbedded(ContentLoader.AbilitiesFile),
+            ContentLoader.ReadEmbedded(ContentLoader.TextsFile),
+            banners.Replace(from, to, StringComparison.Ordinal)));
+
+        Assert.StartsWith("banners.json", error.Message, StringComparison.Ordinal);
+        Assert.Contains(named, error.Message, StringComparison.Ordinal);
+        Assert.Contains(what, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_first_summon_and_the_banners_may_name_a_new_companion_of_the_content()
+    {
+        string banners = ContentLoader.ReadEmbedded(ContentLoader.BannersFile)
+            .Replace("\"firstSummon\": \"Roselyn\"", "\"firstSummon\": \"Zephyra\"", StringComparison.Ordinal)
+            .Replace("\"picture\": \"Clare\"", "\"picture\": \"Zephyra\"", StringComparison.Ordinal);
+
+        var content = ContentLoader.Load(
+            FourteenthCompanion.CharactersWith(FourteenthCompanion.Record),
+            ContentLoader.ReadEmbedded(ContentLoader.AbilitiesFile),
+            ContentLoader.ReadEmbedded(ContentLoader.TextsFile),
+            banners);
+
+        Assert.Equal("Zephyra", content.Banners.FirstSummon.Name);
+        Assert.Equal("Zephyra", content.Banners.All[0].Picture.Name);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{ \"mainCharacter\": ")]

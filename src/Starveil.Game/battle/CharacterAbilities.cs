@@ -10,7 +10,7 @@ namespace Starveil.Game.Battle;
 /// </summary>
 public sealed partial class CharacterAbilities
 {
-    /// <summary>From this constellation on, Ariella's tide comes cheaper and sooner.</summary>
+    /// <summary>From this constellation on, SP_Ariella's tide comes cheaper and sooner.</summary>
     public const int ariellaQuickConstellation = 4;
 
     /// <summary>The level a description assumes for a character whose level the store does not hold.</summary>
@@ -72,7 +72,7 @@ public sealed partial class CharacterAbilities
         };
     }
 
-    /// <summary>The type table covers Alexia to Nicholas; anything after it counts as acting on the player's side.</summary>
+    /// <summary>The type table covers SP_Alexia to SP_Nicholas; anything after it counts as acting on the player's side.</summary>
     public AbilityType GetAbilityType(Abilities ability)
     {
         int index = (int)ability;
@@ -120,7 +120,7 @@ public sealed partial class CharacterAbilities
         };
     }
 
-    /// <summary>The stun time over 100 (Clare, Estrella, Nicholas) or Katherine's execution share; 0 for the rest.</summary>
+    /// <summary>The stun time over 100 (SP_Clare, SP_Estrella, SP_Nicholas) or SP_Katherine's execution share; 0 for the rest.</summary>
     public float GetSecondAbilityScale(Abilities ability, CharacterSoftName holder = default)
     {
         if (!TryStoredLevel(ability, holder, out int level))
