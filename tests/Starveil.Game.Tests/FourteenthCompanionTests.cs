@@ -167,4 +167,35 @@ public sealed class FourteenthCompanionTests
         Assert.Equal(expected, world.Text("_supportCharacterAbility_Description"));
         Assert.NotEqual(world.Scene.CharacterAbilities.GetLocalizedAbilityDescription(FourteenthCompanion.Ability, "English", 0, new CharacterSoftName("Estrella")), expected);
     }
+
+    [Fact]
+    public void Every_page_of_the_main_menu_is_laid_out_cleanly_with_fourteen_companions_all_owned_at_the_top()
+    {
+        using var world = new TestWorld(content: Content);
+        foreach (var companion in Content.SupportCharacters)
+            world.Prefs.Seed(new Hero(companion.SoftName.Name, Level: 100, Rank: 5, Constellation: 6));
+        string[] team = ["Katherine", FourteenthCompanion.Name, "Estrella", "Saber"];
+        for (int i = 0; i < team.Length; i++)
+            world.Prefs.WriteText(StoreKeys.TeamSlot(i + 1), team[i]);
+        world.Start();
+
+        world.UI.OpenSelectTypeOfCharactersPage();
+        world.UI.OpenSupportCharactersPage();
+        world.GameManager.OpenSupportCharacterDetailPage(world.Scene.CharactersPull.FindCharacter(FourteenthCompanion.Name)!);
+        world.UI.OpenSupportCharacterAbilityPage();
+        world.UI.OpenEditTeamPage();
+
+        Assert.Equal(14, world.UI._characterItems.Length);
+        Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
+    }
+
+    [Fact]
+    public void Every_page_of_the_battle_is_laid_out_cleanly_with_her_in_the_team()
+    {
+        using var world = new BattleWorld(Content).Member(1, "Katherine").Member(2, FourteenthCompanion.Name).Member(3, "Estrella").Member(4, "Saber")
+            .Wave([.. Enumerable.Repeat((nameof(Enemies.LegendaryDemon), 100), 6)]).Start();
+
+        Assert.Equal(Picture.SupportCharacterShort(FourteenthCompanion.SoftName), world.Widget("_teamPortrait2").As<ImageWidget>().Picture);
+        Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
+    }
 }
