@@ -6,7 +6,7 @@ namespace Starveil.Desktop.Rendering;
 
 /// <summary>
 /// Portraits and demons drawn once into a texture at the size they are shown, then drawn as
-/// that texture. A portrait is a few hundred shapes; a list of thirteen of them drawn shape by
+/// that texture. A portrait is a few hundred shapes; a list of a dozen of them drawn shape by
 /// shape every frame costs a software renderer more than the rest of the page, and so do six
 /// demons on the battlefield. A demon's bake holds only its still body; its bob moves the
 /// texture and its live lights are drawn over it. The bakes happen before the canvas

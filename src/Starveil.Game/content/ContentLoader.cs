@@ -155,7 +155,7 @@ public static partial class ContentLoader
 
     /// <summary>
     /// A companion's name begins its store keys and is what scripts and banners name it by: one
-    /// word of ASCII letters and digits, starting with a letter, and never the text of no one.
+    /// word of ASCII letters and digits, starting with a letter, and never "None", which is no one.
     /// </summary>
     private static CharacterSoftName SoftName(JsonElement e, string where)
     {
