@@ -104,14 +104,18 @@ public static class Bench
     private const int AbilityEveryFrames = 45;
 
     // No sweeping ability: one would take the whole wave at the first press and leave little to time.
-    private static readonly string[] BattleTeam = ["Alexia", "Estrella", "Alina", "Roselyn"];
+    // The team is the first companion of the content carrying each of these.
+    private static readonly Game.Characters.Abilities[] BattleTeam =
+    [
+        Game.Characters.Abilities.SP_Alexia, Game.Characters.Abilities.SP_Estrella, Game.Characters.Abilities.SP_Alina, Game.Characters.Abilities.SP_Roselyn,
+    ];
 
     /// <summary>
     /// Writes a hand-off of one wave of six demons and a team of four owned characters into the
     /// bench's fresh save, as the mission button would, and switches to the battle. The two
     /// sides are matched so that a battle lasts some seconds either way.
     /// </summary>
-    private static void PrepareBattle(Game.Platform.IPrefStore prefs)
+    private static void PrepareBattle(Game.Platform.IPrefStore prefs, Game.Content.GameContent content)
     {
         prefs.WriteText(Game.Battle.BattleManager.BattleTypeKey, Game.Battle.BattleManager.StoryMission);
         prefs.WriteInt(Game.Battle.BattleManager.BattleRewardsAmountKey, 1);
@@ -129,7 +133,10 @@ public static class Bench
         prefs.WriteInt(Game.StoreKeys.MainCharacterRank, 3);
         for (int slot = 1; slot <= BattleTeam.Length; slot++)
         {
-            string name = BattleTeam[slot - 1];
+            var carrier = content.SupportCharacters.FirstOrDefault(c => c.Ability == BattleTeam[slot - 1]);
+            if (carrier is null)
+                continue;
+            string name = carrier.SoftName.Name;
             prefs.WriteText(name, "");
             prefs.WriteInt(Game.StoreKeys.CharacterLevel(name), 60);
             prefs.WriteInt(Game.StoreKeys.CharacterRank(name), 3);
@@ -140,7 +147,7 @@ public static class Bench
 
     private static int TimeBattle(CommandLine cl, WindowHost window, Game.Hosting.GameHost host, double firstFrameMs, TextWriter output)
     {
-        PrepareBattle(host.Services.Prefs);
+        PrepareBattle(host.Services.Prefs, host.Services.Content);
         host.Scenes.SwitchScene(Game.Scenes.BattleScene.SceneName);
         window.Frame();
         var times = new List<double>(cl.BenchFrames);

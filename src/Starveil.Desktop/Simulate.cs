@@ -48,8 +48,9 @@ public static class Simulate
             var members = new List<SimulatedMember>();
             foreach (var (name, level, rank, constellation) in cl.SimulateMembers)
             {
-                if (!Enum.TryParse<CharacterSoftName>(name, ignoreCase: false, out var softName) || softName == CharacterSoftName.None || content.FindSupport(softName) is null)
+                if (content.SupportCharacters.FirstOrDefault(c => c.SoftName.Name == name) is not { } companion)
                     throw new UsageException($"--member: there is no companion '{name}'");
+                var softName = companion.SoftName;
                 if (members.Any(m => m.Name == softName))
                     throw new UsageException($"--member: {name} is in the team twice");
                 members.Add(new SimulatedMember(softName, level, rank, constellation));

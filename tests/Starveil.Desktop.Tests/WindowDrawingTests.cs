@@ -158,7 +158,7 @@ public sealed class WindowDrawingTests : IDisposable
     public void Every_picture_draws_on_the_sky_and_its_grey_copy_is_darker()
     {
         var facts = Probe(WindowProbe.Gallery, 1920, 1080);
-        var pictures = Picture.All().ToList();
+        var pictures = Picture.All(Starveil.Game.Content.ContentLoader.LoadEmbedded().SupportCharacters.Select(c => c.SoftName)).ToList();
         int sheets = (int)facts.Values("gallery")[0];
         var shots = Enumerable.Range(0, sheets).Select(i => new Frame(Path.Combine(_dir, WindowProbe.GallerySheet(i)))).ToList();
         var empties = Enumerable.Range(0, sheets).Select(i => new Frame(Path.Combine(_dir, WindowProbe.GallerySheet(i, empty: true)))).ToList();
@@ -187,6 +187,42 @@ public sealed class WindowDrawingTests : IDisposable
         }
 
         Assert.Empty(problems);
+    }
+
+    /// <summary>
+    /// The companions list of the real menu over the game's content and one companion more,
+    /// added as a record of characters.json: fourteen cards, and every portrait the list shows
+    /// whole, hers first among them, draws a figure in the window.
+    /// </summary>
+    [Fact]
+    public void A_fourteenth_companion_of_the_content_stands_in_the_list_drawn_like_the_others()
+    {
+        var facts = Probe(WindowProbe.Companions, 1920, 1080);
+        int cards = (int)facts.Values("cards")[0];
+        Assert.Equal(14, cards);
+        var shots = new[] { "companions-top", "companions-bottom" }
+            .Select(n => (Shot: new Frame(Path.Combine(_dir, n + ".png")), Empty: new Frame(Path.Combine(_dir, n + "-empty.png"))))
+            .ToArray();
+
+        // Ink per card where the list shows it whole. The card's frame alone would leave ink too,
+        // so each portrait is held to the others: a figure covers far more of it than a frame.
+        var inks = new Dictionary<int, int>();
+        for (int k = 0; k < cards; k++)
+        {
+            var v = facts.Values($"card-{k}");
+            for (int s = 0; s < shots.Length; s++)
+            {
+                var portrait = new Box(v[s * 4], v[(s * 4) + 1], v[(s * 4) + 2], v[(s * 4) + 3]);
+                if (portrait.W > 0)
+                    inks[k] = Ink(shots[s].Shot, shots[s].Empty, portrait).Count;
+            }
+        }
+
+        Assert.Equal(cards, inks.Count);
+        int median = inks.Values.Order().ElementAt(inks.Count / 2);
+        var faint = inks.Where(p => p.Value < median * 0.75f).Select(p => $"card {p.Key} drew {p.Value} pixels, the median card {median}").ToList();
+        Assert.Empty(faint);
+        Assert.Equal(1, facts.Values("card-0")[8]);
     }
 
     [Theory]

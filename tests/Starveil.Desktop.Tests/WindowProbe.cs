@@ -29,6 +29,28 @@ public static class WindowProbe
     public const string Gallery = "gallery";
     public const string Battle = "battlefield";
     public const string Coverage = "coverage";
+    public const string Companions = "companions";
+
+    /// <summary>The companion the probe's content adds to the game's own thirteen, as one record of characters.json.</summary>
+    public const string AddedCompanion = "Zephyra";
+
+    private const string AddedRecord =
+        """
+        {
+          "softName": "Zephyra", "name": "Zephyra", "title": "Gale Sentinel", "rarity": "SuperRare", "ability": "SP_Estrella",
+          "description": "A lookout of the cloud towers whose arrows ride the storm.",
+          "healthRatio": 1.3, "attackRatio": 1.6,
+          "art": { "silhouette": "archer", "hair": "braid", "emblem": "feather", "primary": "#2a9d8f", "secondary": "#e9f5db", "accent": "#f4a261", "skin": "#f1d3bc", "hairColor": "#264653" }
+        }
+        """;
+
+    /// <summary>The game's content with <see cref="AddedCompanion"/> after its thirteen companions.</summary>
+    public static GameContent FourteenCompanions()
+    {
+        string json = ContentLoader.ReadEmbedded(ContentLoader.CharactersFile);
+        int end = json.LastIndexOf(']');
+        return ContentLoader.Load(string.Concat(json[..end].TrimEnd(), ",\n", AddedRecord, "\n", json[end..]));
+    }
 
     /// <summary>The coverage ramp the probe draws: this many texels, each <see cref="CoverageStep"/> more than the last, shown this many times larger.</summary>
     public const int CoverageTexels = 64;
@@ -95,7 +117,7 @@ public static class WindowProbe
 
         try
         {
-            var content = ContentLoader.LoadEmbedded();
+            var content = mode == Companions ? FourteenCompanions() : ContentLoader.LoadEmbedded();
             using var renderer = new WidgetRenderer(content, assets.GetAwaiter().GetResult());
             var probe = new Probe(renderer, outDir);
             probe.Fact("window", Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -118,6 +140,9 @@ public static class WindowProbe
                     break;
                 case Coverage:
                     probe.DrawCoverage();
+                    break;
+                case Companions:
+                    probe.DrawCompanions(content);
                     break;
                 default:
                     Console.Error.WriteLine($"unknown mode {mode}");
@@ -163,6 +188,61 @@ public static class WindowProbe
             Raylib.EndDrawing();
             Raylib.UnloadTexture(swizzled);
             Raylib.UnloadTexture(twoChannel);
+        }
+
+        /// <summary>
+        /// The real main menu over <paramref name="content"/>, its companions list opened with the
+        /// added companion owned (so she stands first) and the rest not: saved at the top and
+        /// scrolled to the bottom, each time again with the portraits hidden. Facts: "cards", the
+        /// number of cards; "card-k" for each card, its window rectangle's portrait in each of the
+        /// two shots (or zeros where the list's clip hides it) and whether it shows the added companion.
+        /// </summary>
+        public void DrawCompanions(GameContent content)
+        {
+            var prefs = new MemoryPrefStore();
+            prefs.WriteText(AddedCompanion, "");
+            prefs.WriteInt(Game.StoreKeys.CharacterLevel(AddedCompanion), 40);
+            var services = GameHost.CreateServices(prefs, new ManualTimeSource(new DateTime(2027, 1, 2, 12, 0, 0, DateTimeKind.Local)), new SeededRandom(7), new MemoryGameLog(), new RecordingLinkOpener(), new MemorySummonHistory(), new SystemDeviceClock(), content: content);
+            var host = new GameHost(services);
+            var scene = (MainMenuScene)host.Start();
+            scene.UI.OpenSelectTypeOfCharactersPage();
+            scene.UI.OpenSupportCharactersPage();
+            var root = scene.Root;
+            root.TextMeasure = renderer.TextMeasure;
+            var list = root.Find<ScrollView>("_supportCharactersViewContent")!;
+            var cards = scene.UI._characterItems;
+            Fact("cards", cards.Length);
+            _ = root.Rect;
+            var top = Visible(cards, list);
+            void Shots(string name)
+            {
+                // The page's entrance settles before the shot.
+                Shot(root, 10.0, "");
+                Shot(root, 12.0, "");
+                Shot(root, 12.0, $"{name}.png");
+                foreach (var card in cards)
+                    card._characterImage.Visible = false;
+                Shot(root, 12.0, $"{name}-empty.png");
+                foreach (var card in cards)
+                    card._characterImage.Visible = true;
+            }
+
+            Shots("companions-top");
+            list.ScrollY = list.MaxScrollY;
+            _ = root.Rect;
+            var bottom = Visible(cards, list);
+            Shots("companions-bottom");
+            var (scale, offset) = WindowHost.CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            float[] Window(Game.Platform.UI.Rect? r) => r is { } c ? [offset.X + (c.X * scale), offset.Y + (c.Y * scale), c.W * scale, c.H * scale] : [0, 0, 0, 0];
+            for (int k = 0; k < cards.Length; k++)
+                Fact($"card-{k}", [.. Window(top[k]), .. Window(bottom[k]), cards[k]._characterName.Text == AddedCompanion ? 1 : 0]);
+        }
+
+        /// <summary>Each card's portrait where the list shows it whole; null where its clip cuts it.</summary>
+        private static List<Game.Platform.UI.Rect?> Visible(MainMenu_CharacterItem[] cards, ScrollView list)
+        {
+            var clip = list.AbsoluteRect;
+            return [.. cards.Select(c => c._characterImage.AbsoluteRect is var r && r.X >= clip.X && r.Y >= clip.Y && r.X + r.W <= clip.X + clip.W && r.Y + r.H <= clip.Y + clip.H ? r : (Game.Platform.UI.Rect?)null)];
         }
 
         public void Fact(string name, params float[] values) =>
@@ -321,7 +401,7 @@ public static class WindowProbe
                 Padding = new Insets(40),
                 Animator = new Animator(),
             });
-            var figure = card.Add(new ImageWidget("_probeFigure", picture: Game.Platform.UI.Picture.SupportCharacterFull(CharacterSoftName.Saber))
+            var figure = card.Add(new ImageWidget("_probeFigure", picture: Game.Platform.UI.Picture.SupportCharacterFull(new CharacterSoftName("Saber")))
             {
                 Width = Dim.Full,
                 Height = Dim.Full,
@@ -345,7 +425,7 @@ public static class WindowProbe
             float pairWidth = (size * 2) + gap;
             int columns = Math.Max(1, (int)((Canvas.Width - (2 * margin) + pairGap) / (pairWidth + pairGap)));
             int rows = Math.Max(1, (int)((Canvas.Height - (2 * margin) + rowGap) / (size + labelHeight + rowGap)));
-            var pictures = Game.Platform.UI.Picture.All().ToList();
+            var pictures = Game.Platform.UI.Picture.All(Starveil.Game.Content.ContentLoader.LoadEmbedded().SupportCharacters.Select(c => c.SoftName)).ToList();
             int perSheet = columns * rows;
             int sheets = (pictures.Count + perSheet - 1) / perSheet;
             Fact("gallery", sheets, pictures.Count);

@@ -374,7 +374,7 @@ public sealed partial class AbilityTextTests
         prefs.WriteInt("Bobby_CharacterLevel", 80);
         var abilities = new CharacterAbilities(prefs, Content.AbilityDescriptions);
 
-        Assert.Equal(1.7f, abilities.GetFirstAbilityScale(Abilities.SP_Bobby, CharacterSoftName.Asuna), 5);
+        Assert.Equal(1.7f, abilities.GetFirstAbilityScale(Abilities.SP_Bobby, new CharacterSoftName("Asuna")), 5);
         Assert.Equal(3.1f, abilities.GetFirstAbilityScale(Abilities.SP_Bobby), 5);
     }
 

@@ -54,8 +54,8 @@ public sealed class BattlePlayerTests
         Assert.Equal("40", world.Text("_abilityRequiredMana1"));
         Assert.Equal("50", world.Text("_abilityRequiredMana2"));
         Assert.False(world.Visible("_abilityCooldown1"));
-        Assert.Equal(Picture.SupportCharacterShort(CharacterSoftName.Bobby), world.Widget("_teamPortrait1").As<ImageWidget>().Picture);
-        Assert.Equal(Picture.SupportCharacterShort(CharacterSoftName.Clare), world.Widget("_teamPortrait2").As<ImageWidget>().Picture);
+        Assert.Equal(Picture.SupportCharacterShort(new CharacterSoftName("Bobby")), world.Widget("_teamPortrait1").As<ImageWidget>().Picture);
+        Assert.Equal(Picture.SupportCharacterShort(new CharacterSoftName("Clare")), world.Widget("_teamPortrait2").As<ImageWidget>().Picture);
         Assert.Null(world.Scene.FindWidget("_teamPortrait3"));
     }
 

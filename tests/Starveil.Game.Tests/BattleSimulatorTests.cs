@@ -32,10 +32,10 @@ public sealed class BattleSimulatorTests
     public void A_strong_team_beats_a_mission_the_Warden_alone_loses()
     {
         var team = new SimulatedPlayer(60, 3, [
-            new(CharacterSoftName.Alexia, 60, 3, 2),
-            new(CharacterSoftName.Alina, 60, 3, 2),
-            new(CharacterSoftName.Bryson, 60, 3, 2),
-            new(CharacterSoftName.Estrella, 60, 3, 2)]);
+            new(new CharacterSoftName("Alexia"), 60, 3, 2),
+            new(new CharacterSoftName("Alina"), 60, 3, 2),
+            new(new CharacterSoftName("Bryson"), 60, 3, 2),
+            new(new CharacterSoftName("Estrella"), 60, 3, 2)]);
 
         var alone = BattleSimulator.Run(Content, 20, Fresh, runs: 5, seed: 3);
         var together = BattleSimulator.Run(Content, 20, team, runs: 5, seed: 3);

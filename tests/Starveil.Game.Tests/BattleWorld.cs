@@ -18,14 +18,17 @@ internal sealed class BattleWorld : IDisposable
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private int _waves;
 
-    public BattleWorld()
+    /// <param name="content">The game's content; its own unless a test brings other companions.</param>
+    public BattleWorld(Content.GameContent? content = null)
     {
         Prefs = new MemoryPrefStore();
         Time = new ManualTimeSource(TestWorld.DefaultNow);
         Scripted = new ScriptedRandom();
         Dice = new BattleDice(Scripted);
         Log = new MemoryGameLog();
-        Services = GameHost.CreateServices(Prefs, Time, Dice, Log, new RecordingLinkOpener());
+        Services = content is null
+            ? GameHost.CreateServices(Prefs, Time, Dice, Log, new RecordingLinkOpener())
+            : GameHost.CreateServices(Prefs, Time, Dice, Log, new RecordingLinkOpener(), new MemorySummonHistory(), new SystemDeviceClock(), content: content);
         Host = new GameHost(Services);
         // Today's reset is done and every resource is 0, so the main menu's start writes nothing a battle test reads.
         Prefs.WriteText(StoreKeys.LastDailyResetDay, DateText.Write(Time.Now.Date.AddHours(1)));

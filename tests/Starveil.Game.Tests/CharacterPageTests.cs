@@ -72,8 +72,8 @@ public sealed class CharacterPageTests
         Assert.Equal("17472", world.Text("MainMenu_CharacterItem#1/_characterLevel"));
         Assert.Equal(Rgba.White, Portrait(world, 0).Tint);
         Assert.Equal(Rgba.White, Portrait(world, 1).Tint);
-        Assert.Equal(Picture.SupportCharacterShort(CharacterSoftName.Bobby), Portrait(world, 0).Picture);
-        Assert.Equal(Picture.SupportCharacterShort(CharacterSoftName.Alexia), Portrait(world, 1).Picture);
+        Assert.Equal(Picture.SupportCharacterShort(new CharacterSoftName("Bobby")), Portrait(world, 0).Picture);
+        Assert.Equal(Picture.SupportCharacterShort(new CharacterSoftName("Alexia")), Portrait(world, 1).Picture);
 
         var others = Enumerable.Range(2, count - 2).ToList();
         Assert.All(others, k => Assert.Equal(MainMenu_CharacterItem.NotOwnedTint, Portrait(world, k).Tint));
@@ -81,7 +81,7 @@ public sealed class CharacterPageTests
         var expectedOthers = world.Services.Content.SupportCharacters.Select(c => c.Name).Except(["Alexia", "Bobby"]).ToHashSet();
         Assert.Equal(expectedOthers, otherNames);
         Assert.All(others, k => Assert.Equal(
-            Picture.SupportCharacterShort(Enum.Parse<CharacterSoftName>(world.Text($"MainMenu_CharacterItem#{k}/_characterName"))),
+            Picture.SupportCharacterShort(new CharacterSoftName(world.Text($"MainMenu_CharacterItem#{k}/_characterName"))),
             Portrait(world, k).Picture));
     }
 

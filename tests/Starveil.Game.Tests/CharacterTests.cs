@@ -9,8 +9,8 @@ public sealed class CharacterTests
 {
     private static readonly ArtInfo Art = new("knight", "short", "star", "#000000", "#000000", "#000000", "#000000", "#000000");
 
-    private static SupportCharacter Support(MemoryPrefStore prefs, float health = 1f, float attack = 1f, CharacterSoftName name = CharacterSoftName.Clare) =>
-        new(new SupportCharacterInfo(name, name.ToString(), "Title", "Description", CharacterRarity.SuperRare, Abilities.SP_Clare, health, attack, Art), prefs);
+    private static SupportCharacter Support(MemoryPrefStore prefs, float health = 1f, float attack = 1f, string name = "Clare") =>
+        new(new SupportCharacterInfo(new CharacterSoftName(name), name, "Title", "Description", CharacterRarity.SuperRare, Abilities.SP_Clare, health, attack, Art), prefs);
 
     private static MainCharacter Warden(MemoryPrefStore prefs, float health = 2f, float attack = 1.5f) =>
         new(new MainCharacterInfo("Aurel", "Warden", health, attack, Art), prefs);
@@ -305,7 +305,7 @@ public sealed class CharacterTests
     public void The_keys_of_a_support_character_begin_with_its_name()
     {
         var prefs = new MemoryPrefStore();
-        var roselyn = Support(prefs, name: CharacterSoftName.Roselyn);
+        var roselyn = Support(prefs, name: "Roselyn");
         prefs.WriteText("Roselyn", "");
         prefs.WriteInt("Roselyn_CharacterLevel", 12);
         prefs.WriteInt("Roselyn_CharacterRank", 2);

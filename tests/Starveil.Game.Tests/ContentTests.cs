@@ -27,7 +27,7 @@ public sealed class ContentTests
         Assert.Equal(13, content.SupportCharacters.Count);
         Assert.Equal(13, content.SupportCharacters.Select(c => c.SoftName).Distinct().Count());
         Assert.DoesNotContain(content.SupportCharacters, c => c.SoftName == CharacterSoftName.None);
-        Assert.NotNull(content.FindSupport(CharacterSoftName.Roselyn));
+        Assert.NotNull(content.FindSupport(new CharacterSoftName("Roselyn")));
         Assert.All(content.SupportCharacters, c => Assert.True(c.HealthRatio > 0 && c.AttackRatio > 0, c.Name));
     }
 
@@ -42,12 +42,12 @@ public sealed class ContentTests
     }
 
     [Theory]
-    [InlineData(CharacterSoftName.Asuna)]
-    [InlineData(CharacterSoftName.Miko)]
-    [InlineData(CharacterSoftName.Saber)]
-    public void The_three_characters_without_an_ability_of_their_own_carry_one_of_the_ten(CharacterSoftName name)
+    [InlineData("Asuna")]
+    [InlineData("Miko")]
+    [InlineData("Saber")]
+    public void The_three_characters_without_an_ability_of_their_own_carry_one_of_the_ten(string name)
     {
-        var info = ContentLoader.LoadEmbedded().FindSupport(name);
+        var info = ContentLoader.LoadEmbedded().FindSupport(new CharacterSoftName(name));
 
         Assert.NotNull(info);
         Assert.True(Enum.IsDefined(info.Ability), $"{name} has ability {(int)info.Ability}");
@@ -70,7 +70,7 @@ public sealed class ContentTests
         { File(SupportJson(), SupportJson("Miko", rarity: "Ultra")), "supportCharacters[1] (Miko)", "'rarity'" },
         { File(SupportJson(), SupportJson("Bobby"), SupportJson("Alexia")), "supportCharacters[2] (Alexia)", "'softName'" },
         { File(SupportJson("None")), "supportCharacters[0]", "'softName'" },
-        { File(SupportJson("Nobody")), "supportCharacters[0]", "'softName'" },
+        { File(SupportJson("Gold")), "supportCharacters[0] (Gold)", "'softName'" },
         { File(SupportJson("3")), "supportCharacters[0]", "'softName'" },
         { File(SupportJson(primary: "red")), "supportCharacters[0] (Alexia).art", "'primary'" },
         { File(SupportJson(primary: "#12345g")), "supportCharacters[0] (Alexia).art", "'primary'" },
@@ -94,6 +94,98 @@ public sealed class ContentTests
         Assert.Contains(field, error.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>A new companion's record with one thing wrong, after the shipped thirteen: what the message names.</summary>
+    public static TheoryData<string, string, string> BrokenNewCompanions => new()
+    {
+        // the record's change, the record named, the field named
+        { Set("\"ability\": \"SP_Estrella\"", "\"ability\": \"SP_Zephyra\""), "supportCharacters[13] (Zephyra)", "field 'ability' is 'SP_Zephyra'" },
+        { Set(", \"ability\": \"SP_Estrella\"", ""), "supportCharacters[13] (Zephyra)", "field 'ability' is missing" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Saber\""), "supportCharacters[13] (Saber)", "repeats supportCharacters[12]" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Gold\""), "supportCharacters[13] (Gold)", "store key 'Gold'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"FirstSummon\""), "supportCharacters[13] (FirstSummon)", "store key 'FirstSummon'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Quest3\""), "supportCharacters[13] (Quest3)", "store key 'Quest3'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"BattleRewardValue2\""), "supportCharacters[13] (BattleRewardValue2)", "store key 'BattleRewardValue2'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"None\""), "supportCharacters[13]", "field 'softName' may not be None" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Star Lily\""), "supportCharacters[13]", "field 'softName' is 'Star Lily'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Zephyra_CharacterLevel\""), "supportCharacters[13]", "field 'softName' is 'Zephyra_CharacterLevel'" },
+        { Set("\"silhouette\": \"archer\", ", ""), "supportCharacters[13] (Zephyra).art", "field 'silhouette' is missing" },
+        { Set("\"hairColor\": \"#264653\"", "\"hairColor\": \"teal\""), "supportCharacters[13] (Zephyra).art", "field 'hairColor' is 'teal'" },
+        { Set("\"emblem\": \"feather\"", "\"emblem\": \"cloud\""), "supportCharacters[13] (Zephyra).art", "field 'emblem' is 'cloud'" },
+    };
+
+    private static string Set(string from, string to)
+    {
+        Assert.Contains(from, FourteenthCompanion.Record, StringComparison.Ordinal);
+        return FourteenthCompanion.Record.Replace(from, to, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_new_companion_is_one_record_with_a_name_of_its_own()
+    {
+        var content = ContentLoader.Load(FourteenthCompanion.CharactersWith(FourteenthCompanion.Record));
+
+        Assert.Equal(14, content.SupportCharacters.Count);
+        Assert.Equal("Zephyra", content.SupportCharacters[13].SoftName.Name);
+        Assert.Equal(Abilities.SP_Estrella, content.SupportCharacters[13].Ability);
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenNewCompanions))]
+    public void A_broken_new_companion_is_refused_naming_the_file_the_record_and_the_field(string record, string named, string what)
+    {
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(FourteenthCompanion.CharactersWith(record)));
+
+        Assert.StartsWith("characters.json: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(named, error.Message, StringComparison.Ordinal);
+        Assert.Contains(what, error.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>A banners file with one thing wrong: the companions it may name are those of the content.</summary>
+    public static TheoryData<string, string, string> BrokenBanners => new()
+    {
+        // the change to the shipped banners, the place named, the field named
+        { "\"featured\": \"Saber\"|\"featured\": \"Zephyra\"", "banners[2]", "field 'featured' is 'Zephyra', who is none of the companions" },
+        { "\"picture\": \"Clare\"|\"picture\": \"Nobody\"", "banners[0]", "field 'picture' is 'Nobody'" },
+        { "\"firstSummon\": \"Roselyn\",|", "banners.json", "field 'firstSummon' is missing" },
+        { "\"firstSummon\": \"Roselyn\"|\"firstSummon\": \"Rosalind\"", "banners.json", "field 'firstSummon' is 'Rosalind'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBanners))]
+    public void A_banner_naming_no_companion_of_the_content_is_refused(string change, string named, string what)
+    {
+        var (from, to) = (change.Split('|')[0], change.Split('|')[1]);
+        string banners = ContentLoader.ReadEmbedded(ContentLoader.BannersFile);
+        Assert.Contains(from, banners, StringComparison.Ordinal);
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(
+            ContentLoader.ReadEmbedded(ContentLoader.CharactersFile),
+            ContentLoader.ReadEmbedded(ContentLoader.AbilitiesFile),
+            ContentLoader.ReadEmbedded(ContentLoader.TextsFile),
+            banners.Replace(from, to, StringComparison.Ordinal)));
+
+        Assert.StartsWith("banners.json", error.Message, StringComparison.Ordinal);
+        Assert.Contains(named, error.Message, StringComparison.Ordinal);
+        Assert.Contains(what, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_first_summon_and_the_banners_may_name_a_new_companion_of_the_content()
+    {
+        string banners = ContentLoader.ReadEmbedded(ContentLoader.BannersFile)
+            .Replace("\"firstSummon\": \"Roselyn\"", "\"firstSummon\": \"Zephyra\"", StringComparison.Ordinal)
+            .Replace("\"picture\": \"Clare\"", "\"picture\": \"Zephyra\"", StringComparison.Ordinal);
+
+        var content = ContentLoader.Load(
+            FourteenthCompanion.CharactersWith(FourteenthCompanion.Record),
+            ContentLoader.ReadEmbedded(ContentLoader.AbilitiesFile),
+            ContentLoader.ReadEmbedded(ContentLoader.TextsFile),
+            banners);
+
+        Assert.Equal("Zephyra", content.Banners.FirstSummon.Name);
+        Assert.Equal("Zephyra", content.Banners.All[0].Picture.Name);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{ \"mainCharacter\": ")]
@@ -108,7 +200,7 @@ public sealed class ContentTests
     [Fact]
     public void More_records_than_identities_are_refused()
     {
-        var names = Enum.GetNames<CharacterSoftName>().Where(n => n != "None").ToList();
+        var names = ContentLoader.LoadEmbedded().SupportCharacters.Select(c => c.SoftName.Name).ToList();
         var records = names.Select(n => SupportJson(n)).Append(SupportJson("Alexia")).ToArray();
 
         var error = Assert.Throws<ContentException>(() => ContentLoader.Load(File(records)));

@@ -18,10 +18,10 @@ internal sealed class PlausibleTeam
     /// <summary>The companions in the order they join, each with the Warden level from which it is in the team.</summary>
     internal static readonly (CharacterSoftName Name, int JoinsAtWardenLevel)[] Companions =
     [
-        (CharacterSoftName.Roselyn, 10),
-        (CharacterSoftName.Bryson, 20),
-        (CharacterSoftName.Nicholas, 30),
-        (CharacterSoftName.Katherine, 40),
+        (new CharacterSoftName("Roselyn"), 10),
+        (new CharacterSoftName("Bryson"), 20),
+        (new CharacterSoftName("Nicholas"), 30),
+        (new CharacterSoftName("Katherine"), 40),
     ];
 
     private readonly GameContent _content;

@@ -93,7 +93,7 @@ public sealed class RosterTests
     [MemberData(nameof(ScenesAndRosters))]
     public void A_hand_made_roster_is_put_in_order_by_the_exchange_sort(string[] sceneOrder, string[] expected)
     {
-        var pull = Roster(new MemoryPrefStore(), [.. sceneOrder.Select(n => new Fixture(Enum.Parse<CharacterSoftName>(n), 1f, 1f, Owned: false))]);
+        var pull = Roster(new MemoryPrefStore(), [.. sceneOrder.Select(n => new Fixture(new CharacterSoftName(n), 1f, 1f, Owned: false))]);
 
         Assert.Equal(expected, Names(pull.Characters));
         Assert.Equal(sceneOrder, pull.GetAllCharacters().Select(n => n.ToString()));
@@ -105,42 +105,42 @@ public sealed class RosterTests
     {
         {
             "three owned worth 700, 700, 800 come out third, second, first",
-            [new(CharacterSoftName.Alina, 1f, 1f), new(CharacterSoftName.Bobby, 1f, 1f), new(CharacterSoftName.Clare, 2f, 2f)],
+            [new(new CharacterSoftName("Alina"), 1f, 1f), new(new CharacterSoftName("Bobby"), 1f, 1f), new(new CharacterSoftName("Clare"), 2f, 2f)],
             ["Clare", "Bobby", "Alina"]
         },
         {
             "equal prestige from different ratios ties all the same",
-            [new(CharacterSoftName.Alina, 1f, 2f), new(CharacterSoftName.Bobby, 11f, 1f), new(CharacterSoftName.Clare, 3f, 3f)],
+            [new(new CharacterSoftName("Alina"), 1f, 2f), new(new CharacterSoftName("Bobby"), 11f, 1f), new(new CharacterSoftName("Clare"), 3f, 3f)],
             ["Clare", "Bobby", "Alina"]
         },
         {
             "the tie behind the highest stays where the swaps leave it",
-            [new(CharacterSoftName.Alina, 1f, 1f), new(CharacterSoftName.Bobby, 1f, 1f), new(CharacterSoftName.Clare, 2f, 2f), new(CharacterSoftName.Estrella, 1f, 1f)],
+            [new(new CharacterSoftName("Alina"), 1f, 1f), new(new CharacterSoftName("Bobby"), 1f, 1f), new(new CharacterSoftName("Clare"), 2f, 2f), new(new CharacterSoftName("Estrella"), 1f, 1f)],
             ["Clare", "Bobby", "Alina", "Estrella"]
         },
         {
             "two pairs of ties interleaved",
-            [new(CharacterSoftName.Alina, 1f, 1f), new(CharacterSoftName.Bobby, 2f, 2f), new(CharacterSoftName.Clare, 1f, 1f), new(CharacterSoftName.Estrella, 2f, 2f)],
+            [new(new CharacterSoftName("Alina"), 1f, 1f), new(new CharacterSoftName("Bobby"), 2f, 2f), new(new CharacterSoftName("Clare"), 1f, 1f), new(new CharacterSoftName("Estrella"), 2f, 2f)],
             ["Bobby", "Estrella", "Clare", "Alina"]
         },
         {
             "all equal: nothing is swapped",
-            [new(CharacterSoftName.Alina, 1f, 1f), new(CharacterSoftName.Bobby, 1f, 1f), new(CharacterSoftName.Clare, 1f, 1f)],
+            [new(new CharacterSoftName("Alina"), 1f, 1f), new(new CharacterSoftName("Bobby"), 1f, 1f), new(new CharacterSoftName("Clare"), 1f, 1f)],
             ["Alina", "Bobby", "Clare"]
         },
         {
             "rising prestige is turned round",
-            [new(CharacterSoftName.Alina, 1f, 1f), new(CharacterSoftName.Bobby, 2f, 2f), new(CharacterSoftName.Clare, 3f, 3f)],
+            [new(new CharacterSoftName("Alina"), 1f, 1f), new(new CharacterSoftName("Bobby"), 2f, 2f), new(new CharacterSoftName("Clare"), 3f, 3f)],
             ["Clare", "Bobby", "Alina"]
         },
         {
             "the others follow in roster order whatever they are worth",
-            [new(CharacterSoftName.Alina, 5f, 5f, Owned: false), new(CharacterSoftName.Bobby, 1f, 1f), new(CharacterSoftName.Clare, 2f, 2f), new(CharacterSoftName.Estrella, 3f, 3f, Owned: false), new(CharacterSoftName.Miko, 1f, 1f, Owned: false)],
+            [new(new CharacterSoftName("Alina"), 5f, 5f, Owned: false), new(new CharacterSoftName("Bobby"), 1f, 1f), new(new CharacterSoftName("Clare"), 2f, 2f), new(new CharacterSoftName("Estrella"), 3f, 3f, Owned: false), new(new CharacterSoftName("Miko"), 1f, 1f, Owned: false)],
             ["Clare", "Bobby", "Alina", "Estrella", "Miko"]
         },
         {
             "with nobody owned the listing is the roster",
-            [new(CharacterSoftName.Alina, 1f, 1f, Owned: false), new(CharacterSoftName.Bobby, 5f, 5f, Owned: false), new(CharacterSoftName.Clare, 3f, 3f, Owned: false)],
+            [new(new CharacterSoftName("Alina"), 1f, 1f, Owned: false), new(new CharacterSoftName("Bobby"), 5f, 5f, Owned: false), new(new CharacterSoftName("Clare"), 3f, 3f, Owned: false)],
             ["Alina", "Bobby", "Clare"]
         },
     };
@@ -161,7 +161,7 @@ public sealed class RosterTests
     [Fact]
     public void Ratios_chosen_to_tie_do_tie()
     {
-        var pull = Roster(new MemoryPrefStore(), new Fixture(CharacterSoftName.Alina, 1f, 2f), new Fixture(CharacterSoftName.Bobby, 11f, 1f), new Fixture(CharacterSoftName.Clare, 1f, 1f));
+        var pull = Roster(new MemoryPrefStore(), new Fixture(new CharacterSoftName("Alina"), 1f, 2f), new Fixture(new CharacterSoftName("Bobby"), 11f, 1f), new Fixture(new CharacterSoftName("Clare"), 1f, 1f));
 
         var listing = pull.GetAllSortedByPrestigeSupportCharacters();
 
@@ -172,7 +172,7 @@ public sealed class RosterTests
     public void Progress_in_the_store_reorders_the_listing_and_a_tie_follows_the_swaps()
     {
         var prefs = new MemoryPrefStore();
-        var pull = Roster(prefs, new Fixture(CharacterSoftName.Alina, 1f, 1f), new Fixture(CharacterSoftName.Bobby, 1f, 1f), new Fixture(CharacterSoftName.Clare, 1f, 1f));
+        var pull = Roster(prefs, new Fixture(new CharacterSoftName("Alina"), 1f, 1f), new Fixture(new CharacterSoftName("Bobby"), 1f, 1f), new Fixture(new CharacterSoftName("Clare"), 1f, 1f));
         prefs.WriteInt("Clare_CharacterLevel", 10);
 
         // Alina and Bobby tie at level 1; Clare's swap to the front sends Alina behind Bobby.
@@ -229,7 +229,7 @@ public sealed class RosterTests
             world.Prefs.WriteInt("Clare_CharacterConstellation", c);
         world.Start();
 
-        Assert.True(expected == world.Scene.CharactersPull.FindCharacterConstellation(CharacterSoftName.Clare), why);
+        Assert.True(expected == world.Scene.CharactersPull.FindCharacterConstellation(new CharacterSoftName("Clare")), why);
     }
 
     private static readonly string[] AllSuperRare = ["Alina", "Ariella", "Asuna", "Bryson", "Bobby", "Clare", "Miko", "Nicholas"];

@@ -119,7 +119,7 @@ public sealed class SummonRevealTests
                 Assert.True(world.Visible("_GOPO_CharName"));
                 Assert.True(world.Visible("_GOPO_CharRankIcon"));
                 Assert.Equal(expected.Name, world.Text("_GOPO_CharName"));
-                Assert.Equal(Picture.SupportCharacterFull(Enum.Parse<CharacterSoftName>(expected.Name)), PictureOf(world, "_GOPO_CharFullImage"));
+                Assert.Equal(Picture.SupportCharacterFull(new CharacterSoftName(expected.Name)), PictureOf(world, "_GOPO_CharFullImage"));
                 var rarity = expected.Name == "Saber" ? IconId.RaritySSR : IconId.RaritySR;
                 Assert.Equal(Picture.Icon(rarity), PictureOf(world, "_GOPO_CharRankIcon"));
             }

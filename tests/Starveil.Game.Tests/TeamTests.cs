@@ -50,7 +50,7 @@ public sealed class TeamTests
     private static string Plain(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static Picture Glyph(TestWorld world, string name) =>
-        Picture.AbilityGlyph(world.Services.Content.FindSupport(Enum.Parse<CharacterSoftName>(name))!.Ability);
+        Picture.AbilityGlyph(world.Services.Content.FindSupport(new CharacterSoftName(name))!.Ability);
 
     /// <summary>The four slots show <paramref name="members"/> (an empty text for an empty slot), each at its first prestige.</summary>
     private static void AssertSlotsShow(TestWorld world, string[] members)

@@ -20,16 +20,17 @@ internal sealed class TestWorld : IDisposable
 
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
 
-    public TestWorld(DateTime? now = null, MemoryPrefStore? prefs = null, ScriptedRandom? random = null, ISummonHistory? summonHistory = null, IDeviceClock? deviceClock = null)
+    /// <param name="content">The game's content; its own unless a test brings other companions.</param>
+    public TestWorld(DateTime? now = null, MemoryPrefStore? prefs = null, ScriptedRandom? random = null, ISummonHistory? summonHistory = null, IDeviceClock? deviceClock = null, Content.GameContent? content = null)
     {
         Prefs = prefs ?? new MemoryPrefStore();
         Time = new ManualTimeSource(now ?? DefaultNow);
         Random = random ?? new ScriptedRandom();
         Log = new MemoryGameLog();
         Links = new RecordingLinkOpener();
-        Services = summonHistory is null && deviceClock is null
+        Services = summonHistory is null && deviceClock is null && content is null
             ? GameHost.CreateServices(Prefs, Time, Random, Log, Links)
-            : GameHost.CreateServices(Prefs, Time, Random, Log, Links, summonHistory ?? new MemorySummonHistory(), deviceClock ?? new SystemDeviceClock());
+            : GameHost.CreateServices(Prefs, Time, Random, Log, Links, summonHistory ?? new MemorySummonHistory(), deviceClock ?? new SystemDeviceClock(), content: content);
         Host = new GameHost(Services);
         Headless = new HeadlessHost(Host);
     }

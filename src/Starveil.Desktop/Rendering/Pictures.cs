@@ -24,13 +24,14 @@ internal sealed class Pictures : IDisposable
     private const int MainLook = -1;
     private readonly Dictionary<int, Look?> _looks = [];
     private readonly string[] _abilityNames;
-    private readonly PortraitCache _portraits = new();
+    private readonly PortraitCache _portraits;
 
     public Pictures(GameContent content, BakedTextures baked)
     {
         _content = content;
         _baked = baked;
         _abilityNames = typeof(Abilities).GetEnumNames();
+        _portraits = new PortraitCache(p => p.Character.IsNone ? p.Id : Companion(p).Number);
     }
 
     /// <summary>Runs a bake in the middle of a frame's drawing, putting the frame's state back after it; set by the renderer.</summary>
@@ -95,7 +96,7 @@ internal sealed class Pictures : IDisposable
     {
         var (art, rarity, seed, key) = picture.Kind is PictureKind.MainCharacterFull or PictureKind.MainCharacterShort
             ? (_content.MainCharacter.Art, (CharacterRarity?)null, 0, MainLook)
-            : (_content.FindSupport((CharacterSoftName)picture.Id)?.Art, _content.FindSupport((CharacterSoftName)picture.Id)?.Rarity, picture.Id, picture.Id);
+            : (Companion(picture).Info?.Art, Companion(picture).Info?.Rarity, Companion(picture).Number, Companion(picture).Number);
         if (art is null)
             return 0;
         return LookOf(art, rarity, seed, key) is { } look ? HeadArt.EyesOpenAt(look) : 0;
@@ -120,8 +121,8 @@ internal sealed class Pictures : IDisposable
             case PictureKind.SupportCharacterFull:
             case PictureKind.SupportCharacterShort:
             {
-                var info = _content.FindSupport((CharacterSoftName)picture.Id);
-                return info is not null && Character(info.Art, info.Rarity, picture.Id, picture.Kind == PictureKind.SupportCharacterFull, r, tint, t, picture.Id);
+                var (info, number) = Companion(picture);
+                return info is not null && Character(info.Art, info.Rarity, number, picture.Kind == PictureKind.SupportCharacterFull, r, tint, t, number);
             }
 
             case PictureKind.Demon:
@@ -143,9 +144,25 @@ internal sealed class Pictures : IDisposable
 
     /// <summary>The rarity of the support character a picture shows; none for anything else.</summary>
     public CharacterRarity? RarityOf(Picture picture) =>
-        picture.Kind is PictureKind.SupportCharacterFull or PictureKind.SupportCharacterShort && _content.FindSupport((CharacterSoftName)picture.Id) is { } info
-            ? info.Rarity
-            : null;
+        Companion(picture).Info is { } info ? info.Rarity : null;
+
+    /// <summary>
+    /// The companion a picture shows and its number, its place in the content counted from 1:
+    /// the seed of its look and the key of its bakes, so a companion looks the same wherever it stands.
+    /// </summary>
+    public (SupportCharacterInfo? Info, int Number) Companion(Picture picture)
+    {
+        if (picture.Kind is not (PictureKind.SupportCharacterFull or PictureKind.SupportCharacterShort))
+            return (null, 0);
+        var companions = _content.SupportCharacters;
+        for (int i = 0; i < companions.Count; i++)
+        {
+            if (companions[i].SoftName == picture.Character)
+                return (companions[i], i + 1);
+        }
+
+        return (null, 0);
+    }
 
     private Look? LookOf(ArtInfo art, CharacterRarity? rarity, int seed, int key)
     {

@@ -6,7 +6,7 @@ namespace Starveil.Desktop.Rendering;
 
 /// <summary>
 /// Portraits and demons drawn once into a texture at the size they are shown, then drawn as
-/// that texture. A portrait is a few hundred shapes; a list of thirteen of them drawn shape by
+/// that texture. A portrait is a few hundred shapes; a list of a dozen of them drawn shape by
 /// shape every frame costs a software renderer more than the rest of the page, and so do six
 /// demons on the battlefield. A demon's bake holds only its still body; its bob moves the
 /// texture and its live lights are drawn over it. The bakes happen before the canvas
@@ -32,6 +32,14 @@ internal sealed class PortraitCache : IDisposable
     private const int MaxIconSide = 256;
 
     private readonly Dictionary<(PictureKind Kind, int Id, int Side), RenderTexture2D> _baked = [];
+
+    // A companion's pictures carry its name, not an id; they are keyed by its number in the content.
+    private readonly Func<Picture, int> _idOf;
+
+    public PortraitCache(Func<Picture, int> idOf)
+    {
+        _idOf = idOf;
+    }
 
     public static bool IsPortrait(Picture picture) =>
         picture.Kind is PictureKind.SupportCharacterShort or PictureKind.MainCharacterShort;
@@ -74,10 +82,10 @@ internal sealed class PortraitCache : IDisposable
     public void DrawIcon(Picture picture, Game.Platform.UI.Rect r, Color tint, float scale, Pictures pictures, Action<Action> midFrame)
     {
         int side = SideOf(r, scale);
-        if (!_baked.TryGetValue((picture.Kind, picture.Id, side), out var texture))
+        if (!_baked.TryGetValue((picture.Kind, _idOf(picture), side), out var texture))
         {
             midFrame(() => Bake(picture, side, MaxIconSide, pictures));
-            texture = _baked[(picture.Kind, picture.Id, side)];
+            texture = _baked[(picture.Kind, _idOf(picture), side)];
         }
 
         float box = side / scale;
@@ -91,7 +99,7 @@ internal sealed class PortraitCache : IDisposable
     public bool TryDraw(Picture picture, Game.Platform.UI.Rect r, Color tint, float scale)
     {
         int side = SideOf(r, scale);
-        if (!_baked.TryGetValue((picture.Kind, picture.Id, side), out var texture))
+        if (!_baked.TryGetValue((picture.Kind, _idOf(picture), side), out var texture))
             return false;
         float box = side / scale;
         DrawTexture(texture, new Rectangle(r.X + ((r.W - box) / 2f), r.Y + ((r.H - box) / 2f), box, box), tint);
@@ -105,7 +113,7 @@ internal sealed class PortraitCache : IDisposable
     public bool TryDrawFigure(Picture picture, Game.Platform.UI.Rect r, Color tint, float scale, Vector2 lift)
     {
         int side = FigureSideOf(r, scale);
-        if (!_baked.TryGetValue((picture.Kind, picture.Id, side), out var texture))
+        if (!_baked.TryGetValue((picture.Kind, _idOf(picture), side), out var texture))
             return false;
         float h = FigureHeight(r), w = h * 2f / 3f;
         // Texels per canvas unit: the bake's own, which the rounding of its side moves a hair off the scale.
@@ -134,7 +142,7 @@ internal sealed class PortraitCache : IDisposable
 
     private void Bake(Picture picture, int side, int maxSide, Pictures pictures)
     {
-        if (side < MinSide || side > maxSide || _baked.ContainsKey((picture.Kind, picture.Id, side)))
+        if (side < MinSide || side > maxSide || _baked.ContainsKey((picture.Kind, _idOf(picture), side)))
             return;
         if (_baked.Count >= MaxBaked)
             Dispose();
@@ -161,7 +169,7 @@ internal sealed class PortraitCache : IDisposable
         DrawCalls.EndBlendMode();
         Raylib.EndTextureMode();
         Art.Pen.ScreenScale = screenScale;
-        _baked[(picture.Kind, picture.Id, side)] = texture;
+        _baked[(picture.Kind, _idOf(picture), side)] = texture;
     }
 
     public void Dispose()

@@ -30,8 +30,8 @@ public static class AutoBattlePolicy
     public const int areaFromDemons = 3;
 
     // What each heal gives at level 0, as a share of the team's health: only their order
-    // matters here. Roselyn's share is of the missing health, so she overtakes Alina once the
-    // team is low enough.
+    // matters here. SP_Roselyn's share is of the missing health, so it overtakes SP_Alina once
+    // the team is low enough. Whoever carries an ability, the choice goes by what it does.
     private const float alinaHeal = 0.1f;
     private const float ariellaHeal = 0.15f;
     private const float roselynHealOfMissing = 0.15f;
@@ -55,7 +55,7 @@ public static class AutoBattlePolicy
         bool anyAwake = StrongestAwake(demons) >= 0;
         if (demons.Length >= areaFromDemons)
         {
-            // Clare first while her stun still has someone to hold.
+            // The stunning ring (SP_Clare) first while its stun still has someone to hold.
             int area = anyAwake ? Ready(mana, buttons, Abilities.SP_Clare) : 0;
             if (area == 0)
                 area = Ready(mana, buttons, Abilities.SP_Bryson);
@@ -71,7 +71,7 @@ public static class AutoBattlePolicy
             if (estrella != 0)
                 return new AutoPress(estrella, demons[StrongestAwake(demons)].Slot);
 
-            // Nicholas strikes the first demon standing, whoever it is; it must be awake to be worth his stun.
+            // SP_Nicholas strikes the first demon standing, whoever it is; it must be awake to be worth the stun.
             int nicholas = Ready(mana, buttons, Abilities.SP_Nicholas);
             if (nicholas != 0 && !demons[0].Stunned)
                 return new AutoPress(nicholas, -1);
@@ -81,7 +81,7 @@ public static class AutoBattlePolicy
                 return new AutoPress(clare, -1);
         }
 
-        // Katherine's execution grows with what a demon has lost, so she waits for a wound.
+        // SP_Katherine's execution grows with what a demon has lost, so it waits for a wound.
         int katherine = Ready(mana, buttons, Abilities.SP_Katherine);
         int wounded = MostWounded(demons);
         if (katherine != 0 && wounded >= 0)

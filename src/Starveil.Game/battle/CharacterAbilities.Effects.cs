@@ -5,21 +5,21 @@ namespace Starveil.Game.Battle;
 
 /// <summary>
 /// The ten effects. Each reads the player's side (attack, crit, health) and the using member's
-/// level and constellation; a constellation of 2, 4 and 6 (and 3 for Clare) steps the effect up.
+/// level and constellation; a constellation of 2, 4 and 6 (and 3 for SP_Clare) steps the effect up.
 /// Damage is rolled anew for every demon an effect strikes and delivered as a hit, so the
 /// demon's own dodge rules apply.
 /// </summary>
 public sealed partial class CharacterAbilities
 {
-    /// <summary>Katherine's execution part never exceeds this many times the side's attack.</summary>
+    /// <summary>SP_Katherine's execution part never exceeds this many times the side's attack.</summary>
     public const float katherineExecutionCap = 5f;
 
-    /// <summary>Below this share of its health, a demon takes more from Katherine from constellation 2 on.</summary>
+    /// <summary>Below this share of its health, a demon takes more from SP_Katherine from constellation 2 on.</summary>
     public const float katherineWoundedShare = 0.5f;
 
     public const float katherineWoundedMultiplier = 1.2f;
 
-    /// <summary>Ariella's bonus from constellation 2 to 5 needs the side at or above this share of its health.</summary>
+    /// <summary>SP_Ariella's bonus from constellation 2 to 5 needs the side at or above this share of its health.</summary>
     public const float ariellaHealthyShare = 0.4f;
 
     // Assigned in the scene that fights: the battle's dice.
@@ -187,7 +187,7 @@ public sealed partial class CharacterAbilities
         target.TakeDamage(critical, damage, player._accuracy);
     }
 
-    /// <summary>Like Bobby's, a blow at the first living demon; with none left nothing is struck or stunned.</summary>
+    /// <summary>Like SP_Bobby, a blow at the first living demon; with none left nothing is struck or stunned.</summary>
     public void Ability_Nicholas(Battle_PlayerCharacter player, SupportCharacter support, Battle_EnemyCharacter[] enemies)
     {
         ArgumentNullException.ThrowIfNull(support);

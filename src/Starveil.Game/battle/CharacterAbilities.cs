@@ -10,7 +10,7 @@ namespace Starveil.Game.Battle;
 /// </summary>
 public sealed partial class CharacterAbilities
 {
-    /// <summary>From this constellation on, Ariella's tide comes cheaper and sooner.</summary>
+    /// <summary>From this constellation on, SP_Ariella's tide comes cheaper and sooner.</summary>
     public const int ariellaQuickConstellation = 4;
 
     /// <summary>The level a description assumes for a character whose level the store does not hold.</summary>
@@ -72,7 +72,7 @@ public sealed partial class CharacterAbilities
         };
     }
 
-    /// <summary>The type table covers Alexia to Nicholas; anything after it counts as acting on the player's side.</summary>
+    /// <summary>The type table covers SP_Alexia to SP_Nicholas; anything after it counts as acting on the player's side.</summary>
     public AbilityType GetAbilityType(Abilities ability)
     {
         int index = (int)ability;
@@ -84,7 +84,7 @@ public sealed partial class CharacterAbilities
     /// the companion who carries it (by default the one it is named for): a companion carrying
     /// another's ability fights with her own level, so her page shows her own numbers.
     /// </summary>
-    public float GetFirstAbilityScale(Abilities ability, CharacterSoftName holder = CharacterSoftName.None)
+    public float GetFirstAbilityScale(Abilities ability, CharacterSoftName holder = default)
     {
         if (!TryStoredLevel(ability, holder, out int level))
         {
@@ -120,8 +120,8 @@ public sealed partial class CharacterAbilities
         };
     }
 
-    /// <summary>The stun time over 100 (Clare, Estrella, Nicholas) or Katherine's execution share; 0 for the rest.</summary>
-    public float GetSecondAbilityScale(Abilities ability, CharacterSoftName holder = CharacterSoftName.None)
+    /// <summary>The stun time over 100 (SP_Clare, SP_Estrella, SP_Nicholas) or SP_Katherine's execution share; 0 for the rest.</summary>
+    public float GetSecondAbilityScale(Abilities ability, CharacterSoftName holder = default)
     {
         if (!TryStoredLevel(ability, holder, out int level))
         {
@@ -148,21 +148,27 @@ public sealed partial class CharacterAbilities
     public string GetLocalizedAbilityName(Abilities ability, string language) => Find(ability).GetLocalizedAbilityName(language);
 
     /// <summary>The description at <paramref name="constellation"/>, its numbers those of <paramref name="holder"/> (see <see cref="GetFirstAbilityScale"/>).</summary>
-    public string GetLocalizedAbilityDescription(Abilities ability, string language, int constellation, CharacterSoftName holder = CharacterSoftName.None) =>
+    public string GetLocalizedAbilityDescription(Abilities ability, string language, int constellation, CharacterSoftName holder = default) =>
         Find(ability).GetLocalizedAbilityDescription(this, language, constellation, holder);
 
     public string GetLocalizedAbilitySubdescription(Abilities ability, string language, int constellation) =>
         Find(ability).GetLocalizedAbilitySubdescription(language, constellation);
 
-    /// <summary>The character whose level an ability's scales follow: SP_Alexia belongs to Alexia, and so on.</summary>
+    /// <summary>
+    /// Whose level an ability's scales follow when no carrier is given: the name the ability is
+    /// called by (SP_Alexia, Alexia's). The pages always give the carrier, so a companion of
+    /// the content that carries it reads her own level whether or not that name is in the content.
+    /// </summary>
     public static CharacterSoftName OwnerOf(Abilities ability) =>
-        Enum.TryParse<CharacterSoftName>(ability.ToString()["SP_".Length..], out var name) ? name : CharacterSoftName.None;
+        Enum.IsDefined(ability) ? new CharacterSoftName(ability.ToString()[AbilityPrefix.Length..]) : CharacterSoftName.None;
+
+    private const string AbilityPrefix = "SP_";
 
     private bool TryStoredLevel(Abilities ability, CharacterSoftName holder, out int level)
     {
         level = 0;
-        var owner = holder == CharacterSoftName.None ? OwnerOf(ability) : holder;
-        if (owner == CharacterSoftName.None)
+        var owner = holder.IsNone ? OwnerOf(ability) : holder;
+        if (owner.IsNone)
             return false;
         string key = StoreKeys.CharacterLevel(owner.ToString());
         if (!_prefs.Contains(key))

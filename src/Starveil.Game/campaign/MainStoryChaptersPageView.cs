@@ -17,15 +17,15 @@ internal static class MainStoryChaptersPageView
 
     public const string ItemName = nameof(StoryChapterItem);
 
-    private static readonly Picture[] ChapterArt =
-    [
-        Picture.MainCharacterFull,
-        Picture.SupportCharacterFull(CharacterSoftName.Katherine),
-        Picture.Demon(Enemies.LegendaryDemon),
-    ];
-
-    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, StoryPresenter story)
+    /// <param name="chapterTwoFigure">The companion standing on the second chapter's card: the first featured one, who walks in as the story darkens.</param>
+    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, StoryPresenter story, CharacterSoftName chapterTwoFigure)
     {
+        Picture[] chapterArt =
+        [
+            Picture.MainCharacterFull,
+            Picture.SupportCharacterFull(chapterTwoFigure),
+            Picture.Demon(Enemies.LegendaryDemon),
+        ];
         var frame = PageFrame.Build(PageName, texts["chapters.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
         story._MSCPO_EnergyCounter = StoryPages.EnergyLine(frame, "_MSCPO_EnergyCounter");
         var row = frame.Body.Add(new Widget("_mainStoryChaptersContainer")
@@ -39,7 +39,7 @@ internal static class MainStoryChaptersPageView
         });
         var items = new StoryChapterItem[MissionManager.chapterCount];
         for (int i = 0; i < items.Length; i++)
-            items[i] = Chapter(row, i, texts, ui);
+            items[i] = Chapter(row, i, texts, ui, chapterArt[i]);
         story._mainStoryChaptersContainer = row;
         story._storyChapterItems = items;
         story._mainStoryChaptersPage = frame.Page;
@@ -47,7 +47,7 @@ internal static class MainStoryChaptersPageView
         return frame;
     }
 
-    private static StoryChapterItem Chapter(Widget row, int index, PageTexts texts, MainMenu_UI_Manager ui)
+    private static StoryChapterItem Chapter(Widget row, int index, PageTexts texts, MainMenu_UI_Manager ui, Picture art)
     {
         string name = $"{ItemName}#{index}";
         int number = index + 1;
@@ -56,7 +56,7 @@ internal static class MainStoryChaptersPageView
         item._button = column.Add(new Button(name, text: $"{texts["chapters.chapter"]} {MainMenu_UI_Manager.Plain(number)}", onClick: item.OpenChapterMissions)
         {
             Style = ButtonStyle.Tile,
-            Picture = ChapterArt[index],
+            Picture = art,
             FontSize = 44f,
             Width = Dim.Full,
             Height = 680,

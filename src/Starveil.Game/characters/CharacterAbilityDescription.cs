@@ -46,7 +46,7 @@ public sealed class CharacterAbilityDescription
     /// The description at <paramref name="constellation"/> with its scales filled in; empty for a
     /// constellation outside 0 to 6 and for a language with no texts.
     /// </summary>
-    public string GetLocalizedAbilityDescription(CharacterAbilities abilities, string language, int constellation, CharacterSoftName holder = CharacterSoftName.None)
+    public string GetLocalizedAbilityDescription(CharacterAbilities abilities, string language, int constellation, CharacterSoftName holder = default)
     {
         ArgumentNullException.ThrowIfNull(abilities);
         string text = language == English && constellation >= 0 && constellation < _ADC_English.Length ? _ADC_English[constellation] : "";

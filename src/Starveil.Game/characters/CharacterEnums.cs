@@ -1,31 +1,12 @@
 namespace Starveil.Game.Characters;
 
-/// <summary>Who a support character is; the name of the value begins every store key of the character.</summary>
-public enum CharacterSoftName
-{
-    None = 0,
-    Alexia = 1,
-    Alina = 2,
-    Ariella = 3,
-    Bobby = 4,
-    Bryson = 5,
-    Clare = 6,
-    Estrella = 7,
-    Katherine = 8,
-    Nicholas = 9,
-    Roselyn = 10,
-    Asuna = 11,
-    Miko = 12,
-    Saber = 13,
-}
-
 public enum CharacterRarity
 {
     SuperRare = 0,
     SpecialSuperRare = 1,
 }
 
-/// <summary>The ten battle abilities, one per character of the first ten names.</summary>
+/// <summary>The ten battle abilities; which companion carries which is content.</summary>
 public enum Abilities
 {
     SP_Alexia = 0,

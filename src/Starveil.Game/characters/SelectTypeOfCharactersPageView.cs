@@ -9,7 +9,8 @@ internal static class SelectTypeOfCharactersPageView
 {
     public const string PageName = "_selectTypeOfCharactersPage";
 
-    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui)
+    /// <param name="supportFigure">The companion standing on the support characters' tile: the first of the content.</param>
+    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, CharacterSoftName supportFigure)
     {
         var frame = PageFrame.Build(PageName, texts["characters.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
         var row = frame.Body.Add(new Widget($"{PageName}Tiles")
@@ -22,7 +23,7 @@ internal static class SelectTypeOfCharactersPageView
             Origin = Anchor.Centre,
         });
         Tile(row, nameof(MainMenu_UI_Manager.OpenMainCharacterPage), texts["characters.main"], texts["characters.mainHint"], Picture.MainCharacterFull, ui.OpenMainCharacterPage);
-        Tile(row, nameof(MainMenu_UI_Manager.OpenSupportCharactersPage), texts["characters.support"], texts["characters.supportHint"], Picture.SupportCharacterFull(CharacterSoftName.Alexia), ui.OpenSupportCharactersPage);
+        Tile(row, nameof(MainMenu_UI_Manager.OpenSupportCharactersPage), texts["characters.support"], texts["characters.supportHint"], Picture.SupportCharacterFull(supportFigure), ui.OpenSupportCharactersPage);
         Tile(row, nameof(MainMenu_UI_Manager.OpenEditTeamPage), texts["characters.team"], texts["characters.teamHint"], Picture.Icon(IconId.Team), ui.OpenEditTeamPage);
         frame.Page.Visible = false;
         return frame;

@@ -15,7 +15,8 @@ internal static class SupportCharactersPageView
 
     public const string ItemName = nameof(MainMenu_CharacterItem);
 
-    public static PageFrame Build(PageTexts texts, int characterCount, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    /// <param name="characters">The roster's companions: one card each, every card first showing the first of them until the page is filled.</param>
+    public static PageFrame Build(PageTexts texts, IReadOnlyList<CharacterSoftName> characters, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
     {
         var frame = PageFrame.Build(PageName, texts["supportList.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
         var list = frame.Body.Add(new ScrollView("_supportCharactersViewContent")
@@ -37,9 +38,9 @@ internal static class SupportCharactersPageView
             Width = 290,
             Height = 84,
         });
-        var items = new MainMenu_CharacterItem[characterCount];
-        for (int i = 0; i < characterCount; i++)
-            items[i] = Item(list, i, gameManager);
+        var items = new MainMenu_CharacterItem[characters.Count];
+        for (int i = 0; i < items.Length; i++)
+            items[i] = Item(list, i, gameManager, characters[0]);
         ui._supportCharactersViewContent = list;
         ui._characterItems = items;
         frame.Page.Visible = false;
@@ -51,10 +52,10 @@ internal static class SupportCharactersPageView
         NameSize: 38f, NameHeight: 52, PrestigeSize: 34f, PrestigeHeight: 54, PrestigeIcon: true,
         ImageName: "_characterImage", NameName: "_characterName", PrestigeName: "_characterLevel", PrestigeIconName: "_characterPrestigeIcon");
 
-    private static MainMenu_CharacterItem Item(Widget list, int index, MainMenu_GameManager gameManager)
+    private static MainMenu_CharacterItem Item(Widget list, int index, MainMenu_GameManager gameManager, CharacterSoftName placeholder)
     {
         var item = new MainMenu_CharacterItem { _gameManager = gameManager };
-        var tile = CharacterTile.Add(list, $"{ItemName}#{index}", ItemShape, Picture.SupportCharacterShort(CharacterSoftName.Alexia), item.OpenDetailPage);
+        var tile = CharacterTile.Add(list, $"{ItemName}#{index}", ItemShape, Picture.SupportCharacterShort(placeholder), item.OpenDetailPage);
         item._button = tile.Button;
         item._characterImage = tile.Image;
         item._characterName = tile.Name;

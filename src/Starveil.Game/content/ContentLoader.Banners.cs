@@ -51,14 +51,15 @@ public static partial class ContentLoader
 
         if (banners.Count(b => b.Kind == SummonKind.Special) < MinSpecialBanners)
             throw new ContentException($"{BannersFile}: there must be a common banner and at least {MinSpecialBanners} special ones.");
-        return new SummonBanners(banners);
+        var firstSummon = Character(doc.RootElement, "firstSummon", BannersFile, characters);
+        return new SummonBanners(banners, firstSummon);
     }
 
     private static CharacterSoftName Character(JsonElement item, string field, string where, IReadOnlyList<SupportCharacterInfo> characters)
     {
-        var name = EnumValue<CharacterSoftName>(item, field, where);
-        if (!characters.Any(c => c.SoftName == name))
-            throw new ContentException($"{where}: field '{field}' is {name}, who has no record in {CharactersFile}.");
-        return name;
+        string text = Text(item, field, where);
+        if (characters.FirstOrDefault(c => c.SoftName.Name == text) is not { } companion)
+            throw new ContentException($"{where}: field '{field}' is '{text}', who is none of the companions of {CharactersFile} ({string.Join(", ", characters.Select(c => c.SoftName.Name))}).");
+        return companion.SoftName;
     }
 }

@@ -126,14 +126,46 @@ public static partial class ContentLoader
     {
         if (supports.Count == 0)
             throw new ContentException($"{CharactersFile}: 'supportCharacters' needs at least one record.");
-        if (supports.Count > 13)
-            throw new ContentException($"{CharactersFile}: 'supportCharacters' holds {supports.Count} records; there are only thirteen identities.");
-        var seen = new HashSet<CharacterSoftName>();
+
+        // Every key of every companion belongs to that companion alone: a name that is another
+        // companion's name, or that would spell a key the game keeps for something else (a
+        // resource, a counter, another companion's level), would have two meanings in the save.
+        var owners = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < supports.Count; i++)
         {
-            if (!seen.Add(supports[i].SoftName))
-                throw new ContentException($"{CharactersFile}: supportCharacters[{i}] ({supports[i].SoftName}): field 'softName' repeats an earlier record.");
+            string name = supports[i].SoftName.Name;
+            string where = $"{CharactersFile}: supportCharacters[{i}] ({name})";
+            foreach (string key in StoreKeys.CompanionKeys(name))
+            {
+                if (State.SaveRules.IsOtherKey(key))
+                    throw new ContentException($"{where}: field 'softName' is '{name}', whose store key '{key}' is already one the game keeps for something else.");
+                if (owners.TryGetValue(key, out int other))
+                {
+                    string otherName = supports[other].SoftName.Name;
+                    throw new ContentException(otherName == name
+                        ? $"{where}: field 'softName' repeats supportCharacters[{other}]; each companion has a name of its own."
+                        : $"{where}: field 'softName' is '{name}', whose store key '{key}' is also one of supportCharacters[{other}] ({otherName}).");
+                }
+            }
+
+            foreach (string key in StoreKeys.CompanionKeys(name))
+                owners[key] = i;
         }
+    }
+
+    /// <summary>
+    /// A companion's name begins its store keys and is what scripts and banners name it by: one
+    /// word of ASCII letters and digits, starting with a letter, and never "None", which is no one.
+    /// </summary>
+    private static CharacterSoftName SoftName(JsonElement e, string where)
+    {
+        string text = Text(e, "softName", where);
+        bool word = char.IsAsciiLetter(text[0]) && text.All(char.IsAsciiLetterOrDigit);
+        if (!word)
+            throw new ContentException($"{where}: field 'softName' is '{text}'; a name is one word of letters and digits (A-Z, a-z, 0-9) starting with a letter.");
+        if (text == CharacterSoftName.NoneText)
+            throw new ContentException($"{where}: field 'softName' may not be {CharacterSoftName.NoneText}, which stands for no companion.");
+        return new CharacterSoftName(text);
     }
 
     private static MainCharacterInfo ReadMain(JsonElement e)
@@ -150,10 +182,8 @@ public static partial class ContentLoader
     private static SupportCharacterInfo ReadSupport(JsonElement e, int index)
     {
         string where = $"{CharactersFile}: supportCharacters[{index}]";
-        var softName = EnumValue<CharacterSoftName>(e, "softName", where);
+        var softName = SoftName(e, where);
         where += $" ({softName})";
-        if (softName == CharacterSoftName.None)
-            throw new ContentException($"{where}: field 'softName' may not be None.");
         return new SupportCharacterInfo(
             softName,
             Text(e, "name", where),

@@ -49,6 +49,7 @@ public sealed partial class MainMenuScene
             _presenter = SummonPresenter,
             _results = SummonResults,
             _reveal = SummonReveal,
+            _firstSummonCharacter = Services.Content.Banners.FirstSummon,
         };
         SummonRatesFiller = new SummonRatesFiller
         {
@@ -78,7 +79,7 @@ public sealed partial class MainMenuScene
         var gacha = GachaPageView.Build(texts, banners, UI, SummonPresenter, GameManager);
         UI._gachaPage = AddPage(gacha.Frame);
         GachaRatesView.Build(gacha, texts, banners, UI, SummonRatesPresenter);
-        UI._gachaOpeningPage = Root.Add(GachaOpeningPageView.Build(texts, UI, SummonPresenter, GameManager));
+        UI._gachaOpeningPage = Root.Add(GachaOpeningPageView.Build(texts, UI, SummonPresenter, GameManager, SupportCharacters[0].GetSoftName()));
         AddPage(RewardPageView.Build(texts, UI, SummonPresenter));
         UI._summonHistoryPage = AddPage(SummonHistoryPageView.Build(texts, banners, gacha.Tools, UI, SummonHistoryPresenter));
     }

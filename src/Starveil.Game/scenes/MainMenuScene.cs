@@ -61,7 +61,7 @@ public sealed partial class MainMenuScene : Scene
         BuildCharacterPages(texts, content.MainCharacter);
         BuildSummonPages(texts, content.Banners);
         home.AddSection(nameof(MainMenu_UI_Manager.OpenGachaPage), texts["home.summon"], IconId.Summon, UI.OpenGachaPage);
-        BuildStoryPages(texts);
+        BuildStoryPages(texts, content.Banners.All.First(b => b.Kind == Summon.SummonKind.Special).Featured);
         home.AddSection(nameof(MainMenu_UI_Manager.OpenStoryPage), texts["home.story"], IconId.Story, UI.OpenStoryPage);
         BuildEventPages(texts, home);
         BuildQuestsPage(texts, home);
@@ -121,9 +121,10 @@ public sealed partial class MainMenuScene : Scene
     private void BuildCharacterPages(Content.PageTexts texts, Content.MainCharacterInfo mainInfo)
     {
         int count = SupportCharacters.Length;
-        UI._selectTypeOfCharactersPage = AddPage(SelectTypeOfCharactersPageView.Build(texts, UI));
+        var companions = SupportCharacters.Select(c => c.GetSoftName()).ToList();
+        UI._selectTypeOfCharactersPage = AddPage(SelectTypeOfCharactersPageView.Build(texts, UI, companions[0]));
         UI._mainCharacterPage = AddPage(MainCharacterPageView.Build(texts, mainInfo, UI, GameManager));
-        UI._supportCharactersPage = AddPage(SupportCharactersPageView.Build(texts, count, UI, GameManager));
+        UI._supportCharactersPage = AddPage(SupportCharactersPageView.Build(texts, companions, UI, GameManager));
         UI._supportCharacterDetailPage = AddPage(SupportCharacterDetailPageView.Build(texts, UI, GameManager));
         UI._supportCharacterAbilityPage = AddPage(SupportCharacterAbilityPageView.Build(texts, UI, GameManager));
         UI._editTeamPage = AddPage(EditTeamPageView.Build(texts, count, UI, CharactersPull, Services.Prefs));
@@ -149,11 +150,11 @@ public sealed partial class MainMenuScene : Scene
         UI.AssignUpgradePages(mainLevel, mainRank, supportLevel, supportRank);
     }
 
-    private void BuildStoryPages(Content.PageTexts texts)
+    private void BuildStoryPages(Content.PageTexts texts, CharacterSoftName chapterTwoFigure)
     {
         var story = UI._storyPresenter;
         AddPage(StoryPageView.Build(texts, UI, story));
-        AddPage(MainStoryChaptersPageView.Build(texts, UI, story));
+        AddPage(MainStoryChaptersPageView.Build(texts, UI, story, chapterTwoFigure));
         AddPage(MainStoryMissionsPageView.Build(texts, UI, story));
         AddPage(MainStoryMissionDetailPageView.Build(texts, UI, story, GameManager));
     }

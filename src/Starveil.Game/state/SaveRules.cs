@@ -102,18 +102,10 @@ public static class SaveRules
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(content);
-        if (FixedRules.TryGetValue(key, out var rule))
-            return rule;
         if (IsTeamSlot(key))
             return KeyRule.TeamSlot(CompanionNames(content));
-
-        // The battle hand-off numbers its rewards from 1 with no upper bound.
-        if (NumberedFrom1(key, "BattleRewardType"))
-            return RewardType;
-        if (NumberedFrom1(key, "BattleRewardValue"))
-            return RewardAmount;
-        if (NumberedFrom1(key, "BattleRewardChance"))
-            return RewardChance;
+        if (OtherRuleOf(key) is { } rule)
+            return rule;
 
         foreach (string name in CompanionNames(content))
         {
@@ -132,6 +124,32 @@ public static class SaveRules
                 return Artifact;
         }
 
+        return null;
+    }
+
+    /// <summary>
+    /// True for a key the game uses for something other than a companion's progress: a
+    /// companion whose name would make one of its keys this key is refused by the content check.
+    /// </summary>
+    public static bool IsOtherKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return IsTeamSlot(key) || OtherRuleOf(key) is not null;
+    }
+
+    /// <summary>The rule of a key that is neither a team slot nor a companion's.</summary>
+    private static KeyRule? OtherRuleOf(string key)
+    {
+        if (FixedRules.TryGetValue(key, out var rule))
+            return rule;
+
+        // The battle hand-off numbers its rewards from 1 with no upper bound.
+        if (NumberedFrom1(key, "BattleRewardType"))
+            return RewardType;
+        if (NumberedFrom1(key, "BattleRewardValue"))
+            return RewardAmount;
+        if (NumberedFrom1(key, "BattleRewardChance"))
+            return RewardChance;
         return null;
     }
 

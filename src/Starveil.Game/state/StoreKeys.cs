@@ -67,6 +67,17 @@ public static class StoreKeys
 
     public static string ArtifactLevel(string name, string ordinal) => name + "_" + ordinal + "ArtifactLevel";
 
+    /// <summary>Every key a companion called <paramref name="name"/> can have: ownership, progress and artifacts.</summary>
+    public static IEnumerable<string> CompanionKeys(string name)
+    {
+        yield return name;
+        yield return CharacterLevel(name);
+        yield return CharacterRank(name);
+        yield return CharacterConstellation(name);
+        foreach (string ordinal in ArtifactOrdinals)
+            yield return ArtifactLevel(name, ordinal);
+    }
+
     /// <summary>"BW" + wave + "EC_" + slot: the enemy in a slot of a wave of the battle hand-off.</summary>
     public static string WaveEnemy(int wave, int slot) =>
         "BW" + wave.ToString(CultureInfo.InvariantCulture) + "EC_" + slot.ToString(CultureInfo.InvariantCulture);

@@ -15,7 +15,8 @@ internal static class GachaOpeningPageView
 {
     public const string PageName = "_gachaOpeningPage";
 
-    public static Panel Build(PageTexts texts, MainMenu_UI_Manager ui, SummonPresenter presenter, MainMenu_GameManager gameManager)
+    /// <param name="firstFigure">Who stands on the stage before the first reveal puts its own companion there.</param>
+    public static Panel Build(PageTexts texts, MainMenu_UI_Manager ui, SummonPresenter presenter, MainMenu_GameManager gameManager, CharacterSoftName firstFigure)
     {
         var page = new Panel(PageName, style: PanelStyle.Sky) { Width = Dim.Full, Height = Dim.Full };
 
@@ -59,7 +60,7 @@ internal static class GachaOpeningPageView
         });
         // The figure stands in the middle of the stage, where the star burst, and clear of the
         // button under it; its rank and name stand beside it.
-        presenter._GOPO_CharFullImage = stage.Add(new ImageWidget("_GOPO_CharFullImage", picture: Picture.SupportCharacterFull(CharacterSoftName.Alexia))
+        presenter._GOPO_CharFullImage = stage.Add(new ImageWidget("_GOPO_CharFullImage", picture: Picture.SupportCharacterFull(firstFigure))
         {
             X = 300,
             Y = 0,

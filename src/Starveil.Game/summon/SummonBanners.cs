@@ -9,12 +9,14 @@ public sealed record BannerInfo(SummonKind Kind, CharacterSoftName Featured, Cha
     public string Id => Kind == SummonKind.Common ? SummonBanners.CommonBannerId : Featured.ToString();
 }
 
-/// <summary>The banners as authored, the common one first.</summary>
-public sealed class SummonBanners(IReadOnlyList<BannerInfo> banners)
+/// <summary>The banners as authored, the common one first, and the companion the very first single summon brings.</summary>
+public sealed class SummonBanners(IReadOnlyList<BannerInfo> banners, CharacterSoftName firstSummon)
 {
     public const string CommonBannerId = "Common";
 
     public IReadOnlyList<BannerInfo> All { get; } = banners;
+
+    public CharacterSoftName FirstSummon { get; } = firstSummon;
 
     public BannerInfo? Find(string id) => All.FirstOrDefault(b => b.Id == id);
 }

@@ -25,9 +25,6 @@ public sealed class SummonEngine
 
     public const int tenfoldPulls = 10;
 
-    /// <summary>The character the very first single summon gives.</summary>
-    public const string FirstSummonCharacter = "Roselyn";
-
     internal const string TrueText = "True";
     internal const string FalseText = "False";
 
@@ -46,6 +43,9 @@ public sealed class SummonEngine
     /// <summary>The summon page's counters: the tickets the summons spend and the gems the store turns into them.</summary>
     public void GachaPageInitData() =>
         _presenter.SetGachaPageResourcesCounters(_wallet.GetResource(Resources.CommonTicket), _wallet.GetResource(Resources.SpecialTicket), _wallet.GetResource(Resources.Gems));
+
+    /// <summary>The companion the very first single summon gives (the banners' content).</summary>
+    internal CharacterSoftName _firstSummonCharacter;
 
     public void CommonSummon1x() => Summon(SummonKind.Common, 1, null);
 
@@ -106,7 +106,7 @@ public sealed class SummonEngine
         if (pulls == 1 && !_prefs.Contains(StoreKeys.FirstSummon))
         {
             // The first single summon of a save always brings the same companion, and leaves the guarantees alone.
-            DropSpecialCharacter(_charactersPull.FindCharacterName(FirstSummonCharacter));
+            DropSpecialCharacter(_charactersPull.FindCharacterName(_firstSummonCharacter.Name));
             _prefs.WriteText(StoreKeys.FirstSummon, "");
         }
         else

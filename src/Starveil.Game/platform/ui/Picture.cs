@@ -15,6 +15,12 @@ public readonly record struct Picture
         Id = id;
     }
 
+    private Picture(PictureKind kind, CharacterSoftName character)
+    {
+        Kind = kind;
+        Character = character;
+    }
+
     public static readonly Picture None = default;
 
     public static readonly Picture MainCharacterFull = new(PictureKind.MainCharacterFull, 0);
@@ -23,8 +29,11 @@ public readonly record struct Picture
 
     public PictureKind Kind { get; }
 
-    /// <summary>The value of the kind's id enumeration (<see cref="IconId"/>, <see cref="Abilities"/>, <see cref="GlowId"/>, <see cref="CharacterSoftName"/>).</summary>
+    /// <summary>The value of the kind's id enumeration (<see cref="IconId"/>, <see cref="Abilities"/>, <see cref="GlowId"/>, <see cref="Battle.Enemies"/>); 0 for a character.</summary>
     public int Id { get; }
+
+    /// <summary>The companion a support character's picture shows; <see cref="CharacterSoftName.None"/> for every other kind.</summary>
+    public CharacterSoftName Character { get; }
 
     public bool IsNone => Kind == PictureKind.None;
 
@@ -40,21 +49,22 @@ public readonly record struct Picture
 
     public static Picture Demon(Battle.Enemies kind) => new(PictureKind.Demon, Checked(kind));
 
-    /// <summary>True for every value the factories can make.</summary>
+    /// <summary>True for every value the factories can make; whether the content holds a pictured companion is the content's to say.</summary>
     public bool IsKnown => Kind switch
     {
         PictureKind.None or PictureKind.MainCharacterFull or PictureKind.MainCharacterShort => Id == 0,
         PictureKind.Icon => Enum.IsDefined((IconId)Id),
         PictureKind.AbilityGlyph => Enum.IsDefined((Abilities)Id),
         PictureKind.Glow => Enum.IsDefined((GlowId)Id),
-        PictureKind.SupportCharacterFull or PictureKind.SupportCharacterShort => Enum.IsDefined((CharacterSoftName)Id) && Id != 0,
+        PictureKind.SupportCharacterFull or PictureKind.SupportCharacterShort => !Character.IsNone && Id == 0,
         PictureKind.Demon => Enum.IsDefined((Battle.Enemies)Id),
         _ => false,
     };
 
-    /// <summary>Every picture there is, for checks that each one draws.</summary>
-    public static IEnumerable<Picture> All()
+    /// <summary>Every picture there is with <paramref name="companions"/> as the support characters, for checks that each one draws.</summary>
+    public static IEnumerable<Picture> All(IEnumerable<CharacterSoftName> companions)
     {
+        ArgumentNullException.ThrowIfNull(companions);
         yield return MainCharacterFull;
         yield return MainCharacterShort;
         foreach (var icon in Enum.GetValues<IconId>())
@@ -63,7 +73,7 @@ public readonly record struct Picture
             yield return AbilityGlyph(ability);
         foreach (var glow in Enum.GetValues<GlowId>())
             yield return Glow(glow);
-        foreach (var name in Enum.GetValues<CharacterSoftName>().Where(n => n != CharacterSoftName.None))
+        foreach (var name in companions)
         {
             yield return SupportCharacterFull(name);
             yield return SupportCharacterShort(name);
@@ -79,8 +89,8 @@ public readonly record struct Picture
         PictureKind.Icon => $"icon {(IconId)Id}",
         PictureKind.AbilityGlyph => $"ability {(Abilities)Id}",
         PictureKind.Glow => $"glow {(GlowId)Id}",
-        PictureKind.SupportCharacterFull => $"{(CharacterSoftName)Id} full",
-        PictureKind.SupportCharacterShort => $"{(CharacterSoftName)Id} short",
+        PictureKind.SupportCharacterFull => $"{Character} full",
+        PictureKind.SupportCharacterShort => $"{Character} short",
         PictureKind.MainCharacterFull => "main full",
         PictureKind.Demon => $"demon {(Battle.Enemies)Id}",
         _ => "main short",
@@ -90,6 +100,6 @@ public readonly record struct Picture
         where T : struct, Enum =>
         Enum.IsDefined(value) ? Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture) : throw new ArgumentOutOfRangeException(nameof(value), value, $"There is no {typeof(T).Name} picture {value}.");
 
-    private static int CheckedCharacter(CharacterSoftName name) =>
-        name == CharacterSoftName.None ? throw new ArgumentOutOfRangeException(nameof(name), name, "A character picture needs a character.") : Checked(name);
+    private static CharacterSoftName CheckedCharacter(CharacterSoftName name) =>
+        name.IsNone ? throw new ArgumentOutOfRangeException(nameof(name), name, "A character picture needs a character.") : name;
 }
