@@ -210,7 +210,7 @@ public static class WindowProbe
             var root = scene.Root;
             root.TextMeasure = renderer.TextMeasure;
             var list = root.Find<ScrollView>("_supportCharactersViewContent")!;
-            var cards = scene.UI._characterItems;
+            var cards = scene.UI.Characters._characterItems;
             Fact("cards", cards.Length);
             _ = root.Rect;
             var top = Visible(cards, list);

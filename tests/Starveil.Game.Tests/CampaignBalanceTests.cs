@@ -90,7 +90,7 @@ public sealed class CampaignBalanceTests
         int rank = team.Team.Select(m => m.Rank).Append(team.WardenRank).Max();
         if (rank == 1)
             return;
-        var soul = State.MainMenu_GameManager.SoulOf(CharacterMath.MaterialForNextRank(rank - 1));
+        var soul = CharacterUpgrades.SoulOf(CharacterMath.MaterialForNextRank(rank - 1));
 
         var paidBefore = Content.Missions.All.Take(mission - 1)
             .Any(m => Enumerable.Range(0, m.GetRewardCount()).Any(i => m.GetRewardType(i) == soul));

@@ -185,7 +185,7 @@ public sealed class FourteenthCompanionTests
         world.UI.OpenSupportCharacterAbilityPage();
         world.UI.OpenEditTeamPage();
 
-        Assert.Equal(14, world.UI._characterItems.Length);
+        Assert.Equal(14, world.UI.Characters._characterItems.Length);
         Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
     }
 

@@ -14,7 +14,7 @@ internal static class EditTeamPageView
 {
     public const string PageName = "_editTeamPage";
 
-    public static PageFrame Build(PageTexts texts, int characterCount, MainMenu_UI_Manager ui, CharactersPull pull, IPrefStore prefs)
+    public static PageFrame Build(PageTexts texts, int characterCount, MainMenu_UI_Manager ui, CharactersPresenter presenter, CharactersPull pull, IPrefStore prefs)
     {
         var frame = PageFrame.Build(PageName, texts["team.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
         var body = frame.Body;
@@ -30,7 +30,7 @@ internal static class EditTeamPageView
             Width = 300,
             Height = Dim.Full,
         });
-        ui._ETP_PrestigeCounter = header.Add(new Label("_ETP_PrestigeCounter", text: "", fontSize: 46f)
+        presenter._ETP_PrestigeCounter = header.Add(new Label("_ETP_PrestigeCounter", text: "", fontSize: 46f)
         {
             Bold = true,
             Color = Theme.Gold,
@@ -65,9 +65,9 @@ internal static class EditTeamPageView
         for (int i = 0; i < characterCount; i++)
             items[i] = Item(list, i, ui, prefs);
 
-        ui._ETP_CharacterContainer = list;
-        ui._ETP_CharSlots = slots;
-        ui._teamItems = items;
+        presenter._ETP_CharacterContainer = list;
+        presenter._ETP_CharSlots = slots;
+        presenter._teamItems = items;
         frame.Page.Visible = false;
         return frame;
     }

@@ -10,7 +10,7 @@ internal static class MainCharacterPageView
 {
     public const string PageName = "_mainCharacterPage";
 
-    public static PageFrame Build(PageTexts texts, MainCharacterInfo info, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    public static PageFrame Build(PageTexts texts, MainCharacterInfo info, MainMenu_UI_Manager ui, CharactersPresenter presenter, MainMenu_GameManager gameManager)
     {
         var sheet = CharacterSheet.Build(PageName, texts["mainCharacter.title"], "_mainCharacter", texts, ui);
         sheet.Subtitle.Text = info.Title;
@@ -22,13 +22,13 @@ internal static class MainCharacterPageView
             FontSize = 40f,
         });
 
-        ui._mainCharacterFullImage = sheet.FullImage;
-        ui._mainCharacterName = sheet.Name;
-        ui._mainCharacterPrestigeCounter = sheet.Prestige;
-        ui._mainCharacterRankCounter = sheet.Rank;
-        ui._mainCharacterLevelCounter = sheet.Level;
-        ui._mainCharacterHealthCounter = sheet.Health;
-        ui._mainCharacterAttackCounter = sheet.Attack;
+        presenter._mainCharacterFullImage = sheet.FullImage;
+        presenter._mainCharacterName = sheet.Name;
+        presenter._mainCharacterPrestigeCounter = sheet.Prestige;
+        presenter._mainCharacterRankCounter = sheet.Rank;
+        presenter._mainCharacterLevelCounter = sheet.Level;
+        presenter._mainCharacterHealthCounter = sheet.Health;
+        presenter._mainCharacterAttackCounter = sheet.Attack;
         return sheet.Frame;
     }
 }

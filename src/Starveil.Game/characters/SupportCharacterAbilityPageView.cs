@@ -15,7 +15,7 @@ internal static class SupportCharacterAbilityPageView
 
     public const string ConstellationButton = nameof(MainMenu_GameManager.SupportCharacterAbilityPageInitDataForConstellation);
 
-    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, CharactersPresenter presenter, MainMenu_GameManager gameManager)
     {
         var frame = PageFrame.Build(PageName, texts["ability.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
         var body = frame.Body;
@@ -36,16 +36,16 @@ internal static class SupportCharacterAbilityPageView
             Anchor = Anchor.TopCentre,
             Origin = Anchor.TopCentre,
         });
-        ui._supportCharacterAbility_Image = body.Add(new ImageWidget("_supportCharacterAbility_Image", picture: Picture.AbilityGlyph(Abilities.SP_Alexia))
+        presenter._supportCharacterAbility_Image = body.Add(new ImageWidget("_supportCharacterAbility_Image", picture: Picture.AbilityGlyph(Abilities.SP_Alexia))
         {
             X = 120,
             Y = 100,
             Width = 280,
             Height = 280,
         });
-        ui._supportCharacterAbility_ManaCounter = PageParts.Stat(side, "_supportCharacterAbility_ManaCounter", texts["ability.mana"], IconId.Mana, 440);
-        ui._supportCharacterAbility_CdCounter = PageParts.Stat(side, "_supportCharacterAbility_CdCounter", $"{texts["ability.cooldown"]} ({texts["ability.seconds"]})", IconId.Cooldown, 440);
-        ui._supportCharacterAbility_ConstellationCounter = PageParts.Stat(side, "_supportCharacterAbility_ConstellationCounter", texts["ability.yourConstellation"], IconId.Constellation, 440);
+        presenter._supportCharacterAbility_ManaCounter = PageParts.Stat(side, "_supportCharacterAbility_ManaCounter", texts["ability.mana"], IconId.Mana, 440);
+        presenter._supportCharacterAbility_CdCounter = PageParts.Stat(side, "_supportCharacterAbility_CdCounter", $"{texts["ability.cooldown"]} ({texts["ability.seconds"]})", IconId.Cooldown, 440);
+        presenter._supportCharacterAbility_ConstellationCounter = PageParts.Stat(side, "_supportCharacterAbility_ConstellationCounter", texts["ability.yourConstellation"], IconId.Constellation, 440);
 
         // Right: the name, the texts, and the constellation to read them at.
         var card = PageParts.Card(body, "_supportCharacterAbility_Card");
@@ -56,8 +56,8 @@ internal static class SupportCharacterAbilityPageView
         card.Arrangement = Arrangement.Column;
         card.Padding = new Insets(56, 40, 56, 40);
         card.Spacing = 18;
-        ui._supportCharacterAbility_Name = PageParts.Heading(card, "_supportCharacterAbility_Name", "", 60f, 80f);
-        ui._supportCharacterAbility_Description = card.Add(new Label("_supportCharacterAbility_Description", text: "", fontSize: Theme.BodySize)
+        presenter._supportCharacterAbility_Name = PageParts.Heading(card, "_supportCharacterAbility_Name", "", 60f, 80f);
+        presenter._supportCharacterAbility_Description = card.Add(new Label("_supportCharacterAbility_Description", text: "", fontSize: Theme.BodySize)
         {
             Color = Theme.Text,
             MinFontSize = 24f,
@@ -74,7 +74,7 @@ internal static class SupportCharacterAbilityPageView
             Padding = new Insets(30, 16, 30, 16),
             ShowEffect = null,
         });
-        ui._supportCharacterAbility_Subdescription = subPanel.Add(new Label("_supportCharacterAbility_Subdescription", text: "", fontSize: 30f)
+        presenter._supportCharacterAbility_Subdescription = subPanel.Add(new Label("_supportCharacterAbility_Subdescription", text: "", fontSize: 30f)
         {
             Color = Theme.SoftGold,
             MinFontSize = 20f,
@@ -104,7 +104,7 @@ internal static class SupportCharacterAbilityPageView
             });
         }
 
-        ui._supportCharacterAbility_ConstellationButtons = buttons;
+        presenter._supportCharacterAbility_ConstellationButtons = buttons;
         frame.Page.Visible = false;
         return frame;
     }

@@ -10,7 +10,7 @@ internal static class SupportCharacterDetailPageView
 {
     public const string PageName = "_supportCharacterDetailPage";
 
-    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, CharactersPresenter presenter, MainMenu_GameManager gameManager)
     {
         var sheet = CharacterSheet.Build(PageName, texts["supportDetail.title"], "_supportCharacter", texts, ui);
         var rarity = sheet.Heading.Add(new Panel("_supportCharacterRarityChip", style: PanelStyle.Glass)
@@ -23,7 +23,7 @@ internal static class SupportCharacterDetailPageView
             Anchor = Anchor.CentreLeft,
             ShowEffect = null,
         });
-        ui._supportCharacterRarity = rarity.Add(new Label("_supportCharacterRarity", text: "", fontSize: 32f)
+        presenter._supportCharacterRarity = rarity.Add(new Label("_supportCharacterRarity", text: "", fontSize: 32f)
         {
             Bold = true,
             Color = Theme.SoftGold,
@@ -56,7 +56,7 @@ internal static class SupportCharacterDetailPageView
         });
         notOwned.Visible = false;
 
-        ui._supportCharacterConstellationCounter = PageParts.Stat(sheet.Stats, "_supportCharacterConstellationCounter", texts["stat.constellation"], IconId.Constellation, 400);
+        presenter._supportCharacterConstellationCounter = PageParts.Stat(sheet.Stats, "_supportCharacterConstellationCounter", texts["stat.constellation"], IconId.Constellation, 400);
         sheet.Buttons.Add(new Button(nameof(MainMenu_GameManager.CheckAbilityToUpgradeSupportCharacter), text: texts["supportDetail.upgrade"], onClick: gameManager.CheckAbilityToUpgradeSupportCharacter)
         {
             Picture = Picture.Icon(IconId.Upgrade),
@@ -73,16 +73,16 @@ internal static class SupportCharacterDetailPageView
             FontSize = 40f,
         });
 
-        ui._supportCharacterFullImage = sheet.FullImage;
-        ui._supportCharacterName = sheet.Name;
-        ui._supportCharacterTitle = sheet.Subtitle;
-        ui._supportCharacterPrestigeCounter = sheet.Prestige;
-        ui._supportCharacterRankCounter = sheet.Rank;
-        ui._supportCharacterLevelCounter = sheet.Level;
-        ui._supportCharacterHealthCounter = sheet.Health;
-        ui._supportCharacterAttackCounter = sheet.Attack;
-        ui._supportCharacterNotOwned = notOwned;
-        ui._supportCharacterAbilityButton = abilityButton;
+        presenter._supportCharacterFullImage = sheet.FullImage;
+        presenter._supportCharacterName = sheet.Name;
+        presenter._supportCharacterTitle = sheet.Subtitle;
+        presenter._supportCharacterPrestigeCounter = sheet.Prestige;
+        presenter._supportCharacterRankCounter = sheet.Rank;
+        presenter._supportCharacterLevelCounter = sheet.Level;
+        presenter._supportCharacterHealthCounter = sheet.Health;
+        presenter._supportCharacterAttackCounter = sheet.Attack;
+        presenter._supportCharacterNotOwned = notOwned;
+        presenter._supportCharacterAbilityButton = abilityButton;
         return sheet.Frame;
     }
 }

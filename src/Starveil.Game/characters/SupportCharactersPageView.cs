@@ -16,7 +16,7 @@ internal static class SupportCharactersPageView
     public const string ItemName = nameof(MainMenu_CharacterItem);
 
     /// <param name="characters">The roster's companions: one card each, every card first showing the first of them until the page is filled.</param>
-    public static PageFrame Build(PageTexts texts, IReadOnlyList<CharacterSoftName> characters, MainMenu_UI_Manager ui, MainMenu_GameManager gameManager)
+    public static PageFrame Build(PageTexts texts, IReadOnlyList<CharacterSoftName> characters, MainMenu_UI_Manager ui, CharactersPresenter presenter, MainMenu_GameManager gameManager)
     {
         var frame = PageFrame.Build(PageName, texts["supportList.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
         var list = frame.Body.Add(new ScrollView("_supportCharactersViewContent")
@@ -41,8 +41,8 @@ internal static class SupportCharactersPageView
         var items = new MainMenu_CharacterItem[characters.Count];
         for (int i = 0; i < items.Length; i++)
             items[i] = Item(list, i, gameManager, characters[0]);
-        ui._supportCharactersViewContent = list;
-        ui._characterItems = items;
+        presenter._supportCharactersViewContent = list;
+        presenter._characterItems = items;
         frame.Page.Visible = false;
         return frame;
     }

@@ -3,108 +3,39 @@ using Starveil.Game.Platform.UI;
 
 namespace Starveil.Game.Menu;
 
-/// <summary>The widget writers of the character pages: the Warden, the companions list, a companion and its ability.</summary>
-public sealed partial class MainMenu_UI_Manager
+/// <summary>
+/// The edit-team and upgrade pages on the stack and their openers; the widgets of the character
+/// pages are the characters' presenters'.
+/// </summary>
+public sealed partial class MainMenu_UI_Manager : ICharactersMenu
 {
-    // Assigned in the scene.
-    internal ImageWidget _mainCharacterFullImage = null!;
-    internal Label _mainCharacterName = null!;
-    internal Label _mainCharacterPrestigeCounter = null!;
-    internal Label _mainCharacterRankCounter = null!;
-    internal Label _mainCharacterLevelCounter = null!;
-    internal Label _mainCharacterHealthCounter = null!;
-    internal Label _mainCharacterAttackCounter = null!;
+    // Assigned in the scene; back never reopens the edit-team and upgrade pages.
+    internal CharactersPresenter Characters { get; set; } = null!;
+    internal UpgradesPresenter Upgrades { get; set; } = null!;
+    internal Widget _editTeamPage = null!;
+    internal Widget _mainCharacterUpgradeLevelPage = null!;
+    internal Widget _mainCharacterUpgradeRankPage = null!;
+    internal Widget _supportCharacterUpgradeLevelPage = null!;
+    internal Widget _supportCharacterUpgradeRankPage = null!;
 
-    internal Widget _supportCharactersViewContent = null!;
-    internal MainMenu_CharacterItem[] _characterItems = [];
-
-    internal ImageWidget _supportCharacterFullImage = null!;
-    internal Label _supportCharacterName = null!;
-    internal Label _supportCharacterPrestigeCounter = null!;
-    internal Label _supportCharacterRankCounter = null!;
-    internal Label _supportCharacterLevelCounter = null!;
-    internal Label _supportCharacterHealthCounter = null!;
-    internal Label _supportCharacterAttackCounter = null!;
-    internal Label _supportCharacterTitle = null!;
-    internal Label _supportCharacterConstellationCounter = null!;
-    internal Label _supportCharacterRarity = null!;
-    internal Widget _supportCharacterNotOwned = null!;
-    internal Button _supportCharacterAbilityButton = null!;
-
-    internal ImageWidget _supportCharacterAbility_Image = null!;
-    internal Label _supportCharacterAbility_Name = null!;
-    internal Label _supportCharacterAbility_Description = null!;
-    internal Label _supportCharacterAbility_Subdescription = null!;
-    internal Label _supportCharacterAbility_ConstellationCounter = null!;
-    internal Label _supportCharacterAbility_ManaCounter = null!;
-    internal Label _supportCharacterAbility_CdCounter = null!;
-    internal Button[] _supportCharacterAbility_ConstellationButtons = [];
-
-    public void SetMainCharacterPageData(Picture fullImage, string name, int prestige, int rank, int level, float health, float attack) =>
-        ShowCharacter(
-            _mainCharacterFullImage, _mainCharacterName, fullImage, name,
-            [_mainCharacterPrestigeCounter, _mainCharacterRankCounter, _mainCharacterLevelCounter, _mainCharacterHealthCounter, _mainCharacterAttackCounter],
-            [prestige, rank, level, CharacterMath.Nearest(health), CharacterMath.Nearest(attack)]);
-
-    public void SetSupportCharacterPageData(Picture fullImage, string name, int prestige, int rank, int level, float health, float attack) =>
-        ShowCharacter(
-            _supportCharacterFullImage, _supportCharacterName, fullImage, name,
-            [_supportCharacterPrestigeCounter, _supportCharacterRankCounter, _supportCharacterLevelCounter, _supportCharacterHealthCounter, _supportCharacterAttackCounter],
-            [prestige, rank, level, CharacterMath.Nearest(health), CharacterMath.Nearest(attack)]);
-
-    /// <summary>What the detail page says of the companion beyond its record: its title, rarity, constellation, ability and whether it is the player's.</summary>
-    public void SetSupportCharacterPageIdentity(string title, string rarity, int constellation, Abilities ability, bool owned)
+    /// <summary>Only refreshes the page while it is on top already.</summary>
+    public void OpenEditTeamPage()
     {
-        _supportCharacterConstellationCounter.Text = Plain(constellation);
-        _supportCharacterTitle.Text = title;
-        _supportCharacterRarity.Text = rarity;
-        _supportCharacterAbilityButton.Picture = Picture.AbilityGlyph(ability);
-        _supportCharacterNotOwned.SetVisible(!owned);
-    }
-
-    public void SetSupportCharacterAbilityPageData(string name, string description, string subdescription, int constellation, int requiredMana, int cooldown)
-    {
-        _supportCharacterAbility_Name.Text = name;
-        _supportCharacterAbility_Description.Text = description;
-        _supportCharacterAbility_Subdescription.Text = subdescription;
-        _supportCharacterAbility_ConstellationCounter.Text = Plain(constellation);
-        _supportCharacterAbility_ManaCounter.Text = Plain(requiredMana);
-        _supportCharacterAbility_CdCounter.Text = Plain(cooldown);
-    }
-
-    /// <summary>The ability's glyph, and which constellation's texts are being read.</summary>
-    public void SetSupportCharacterAbilityPageChoice(Abilities ability, int chosenConstellation)
-    {
-        _supportCharacterAbility_Image.Picture = Picture.AbilityGlyph(ability);
-        for (int c = 0; c < _supportCharacterAbility_ConstellationButtons.Length; c++)
-            _supportCharacterAbility_ConstellationButtons[c].Style = c == chosenConstellation ? ButtonStyle.Primary : ButtonStyle.Secondary;
-    }
-
-    /// <summary>A character page: the picture and the name, then the record's numbers as plain digits.</summary>
-    private static void ShowCharacter(ImageWidget image, Label nameLabel, Picture picture, string name, ReadOnlySpan<Label> counters, ReadOnlySpan<int> values)
-    {
-        image.Picture = picture;
-        nameLabel.Text = name;
-        ShowCounters(counters, values);
-    }
-
-    /// <summary>Every list item under the list's content that is shown, in the order they stand.</summary>
-    public MainMenu_CharacterItem[] GetCharacterItems()
-    {
-        var order = _supportCharactersViewContent.Descendants().ToList();
-        return [.. _characterItems
-            .Where(item => IsShownWithin(item.Widget, _supportCharactersViewContent))
-            .OrderBy(item => order.IndexOf(item.Widget))];
-    }
-
-    private static bool IsShownWithin(Widget widget, Widget ancestor)
-    {
-        for (var w = widget; w is not null && !ReferenceEquals(w, ancestor); w = w.Parent)
+        if (!ReferenceEquals(TopPage, _editTeamPage))
         {
-            if (!w.Visible)
-                return false;
+            TopPage.SetVisible(false);
+            _pages.Add(_editTeamPage);
+            _editTeamPage.SetVisible(true);
         }
 
-        return true;
+        _gameManager.EditTeamPageInitData(Characters._ETP_CharacterContainer, Characters._ETP_CharSlots);
     }
+
+    public void OpenMainCharacterUpgradeLevelPage() => Open(_mainCharacterUpgradeLevelPage, _gameManager.MainCharacterUpgradeLevelPageInitData);
+
+    public void OpenMainCharacterUpgradeRankPage() => Open(_mainCharacterUpgradeRankPage, _gameManager.MainCharacterUpgradeRankPageInitData);
+
+    public void OpenSupportCharacterUpgradeLevelPage() => Open(_supportCharacterUpgradeLevelPage, _gameManager.SupportCharacterUpgradeLevelPageInitData);
+
+    public void OpenSupportCharacterUpgradeRankPage() => Open(_supportCharacterUpgradeRankPage, _gameManager.SupportCharacterUpgradeRankPageInitData);
 }

@@ -43,15 +43,13 @@ public sealed partial class MainMenuScene : Scene
         {
             _interface = UI,
             _mainCharacter = MainCharacter,
-            _charactersPull = CharactersPull,
-            _characterAbilities = CharacterAbilities,
-            _texts = texts,
             _localization = services.Localization,
             _prefs = prefs,
             _time = services.Calendar,
             _scheduler = Scheduler,
         };
         UI._gameManager = GameManager;
+        ComposeCharacters(texts);
         ComposeCampaign(prefs, scenes);
 
         var home = HomePageView.Build($"{content.MainCharacter.Name}, {content.MainCharacter.Title}", texts, HomeLinks, UI);
@@ -116,38 +114,6 @@ public sealed partial class MainMenuScene : Scene
             UI.CloseGachaRates();
         else
             UI.BackToPreviousPage();
-    }
-
-    private void BuildCharacterPages(Content.PageTexts texts, Content.MainCharacterInfo mainInfo)
-    {
-        int count = SupportCharacters.Length;
-        var companions = SupportCharacters.Select(c => c.GetSoftName()).ToList();
-        UI._selectTypeOfCharactersPage = AddPage(SelectTypeOfCharactersPageView.Build(texts, UI, companions[0]));
-        UI._mainCharacterPage = AddPage(MainCharacterPageView.Build(texts, mainInfo, UI, GameManager));
-        UI._supportCharactersPage = AddPage(SupportCharactersPageView.Build(texts, companions, UI, GameManager));
-        UI._supportCharacterDetailPage = AddPage(SupportCharacterDetailPageView.Build(texts, UI, GameManager));
-        UI._supportCharacterAbilityPage = AddPage(SupportCharacterAbilityPageView.Build(texts, UI, GameManager));
-        UI._editTeamPage = AddPage(EditTeamPageView.Build(texts, count, UI, CharactersPull, Services.Prefs));
-
-        var mainLevel = UpgradePageView.BuildLevel(
-            "_mainCharacterUpgradeLevelPage", "_mainCharacterUpgradeLevel", texts, UI,
-            nameof(MainMenu_GameManager.DecreaseNextLevel), GameManager.DecreaseNextLevel,
-            nameof(MainMenu_GameManager.IncreaseNextLevel), GameManager.IncreaseNextLevel,
-            nameof(MainMenu_GameManager.UpgradeMainCharacterLevel), GameManager.UpgradeMainCharacterLevel);
-        var mainRank = UpgradePageView.BuildRank(
-            "_mainCharacterUpgradeRankPage", "_mainCharacterUpgradeRank", texts, UI,
-            nameof(MainMenu_GameManager.UpgradeMainCharacterRank), GameManager.UpgradeMainCharacterRank);
-        var supportLevel = UpgradePageView.BuildLevel(
-            "_supportCharacterUpgradeLevelPage", "_supportCharacterUpgradeLevel", texts, UI,
-            nameof(MainMenu_GameManager.DecreaseNextLevelForSupport), GameManager.DecreaseNextLevelForSupport,
-            nameof(MainMenu_GameManager.IncreaseNextLevelForSupport), GameManager.IncreaseNextLevelForSupport,
-            nameof(MainMenu_GameManager.UpgradeSupportCharacterLevel), GameManager.UpgradeSupportCharacterLevel);
-        var supportRank = UpgradePageView.BuildRank(
-            "_supportCharacterUpgradeRankPage", "_supportCharacterUpgradeRank", texts, UI,
-            nameof(MainMenu_GameManager.UpgradeSupportCharacterRank), GameManager.UpgradeSupportCharacterRank);
-        foreach (var view in new[] { mainLevel, mainRank, supportLevel, supportRank })
-            AddPage(view.Frame);
-        UI.AssignUpgradePages(mainLevel, mainRank, supportLevel, supportRank);
     }
 
     private void BuildStoryPages(Content.PageTexts texts, CharacterSoftName chapterTwoFigure)

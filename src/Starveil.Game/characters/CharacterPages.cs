@@ -1,24 +1,32 @@
 using Starveil.Game.Battle;
-using Starveil.Game.Characters;
+using Starveil.Game.Content;
+using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
 
-namespace Starveil.Game.State;
+namespace Starveil.Game.Characters;
 
-/// <summary>The fillers of the character pages: the Warden, the companions list, a companion and its ability.</summary>
-public sealed partial class MainMenu_GameManager
+/// <summary>
+/// The fillers of the character pages: the Warden, the companions list, a companion and its
+/// ability. It remembers the companion whose page was opened last, which the detail, ability and
+/// upgrade pages work on.
+/// </summary>
+public sealed class CharacterPages
 {
     // Assigned in the scene.
+    internal MainCharacter _mainCharacter = null!;
     internal CharactersPull _charactersPull = null!;
     internal CharacterAbilities _characterAbilities = null!;
-    internal Content.PageTexts _texts = null!;
+    internal PageTexts _texts = null!;
+    internal ILocalization _localization = null!;
+    internal ICharactersMenu _menu = null!;
+    internal CharactersPresenter _presenter = null!;
 
-    /// <summary>The companion whose page was opened last; its detail, ability and upgrade pages work on it.</summary>
     internal SupportCharacter? _currentSupportCharacter;
 
     public void MainCharacterPageInitData()
     {
         _mainCharacter.InitMainCharacterData();
-        _interface.SetMainCharacterPageData(
+        _presenter.SetMainCharacterPageData(
             Picture.MainCharacterFull,
             _mainCharacter.GetLocalizedName(_localization.CurrentLanguage()),
             _mainCharacter.GetPrestige(),
@@ -31,7 +39,7 @@ public sealed partial class MainMenu_GameManager
     public void SupportCharactersPageInitData()
     {
         var sorted = _charactersPull.GetAllSortedByPrestigeSupportCharacters();
-        var items = _interface.GetCharacterItems();
+        var items = _presenter.GetCharacterItems();
         string language = _localization.CurrentLanguage();
         for (int i = 0; i < items.Length && i < sorted.Length; i++)
             items[i].SetDataForItem(sorted[i], language);
@@ -40,14 +48,14 @@ public sealed partial class MainMenu_GameManager
     public void OpenSupportCharacterDetailPage(SupportCharacter character)
     {
         _currentSupportCharacter = character;
-        _interface.OpenSupportCharactersDetailPage();
+        _menu.OpenSupportCharactersDetailPage();
     }
 
     public void SupportCharacterDetailPageInitData()
     {
         var character = CurrentSupport();
         character.InitCharacterData();
-        _interface.SetSupportCharacterPageData(
+        _presenter.SetSupportCharacterPageData(
             Picture.SupportCharacterFull(character.GetSoftName()),
             character.GetLocalizedName(_localization.CurrentLanguage()),
             character.GetCharacterPrestige(),
@@ -55,7 +63,7 @@ public sealed partial class MainMenu_GameManager
             character.GetLevel(),
             character.GetHealth(),
             character.GetAttack());
-        _interface.SetSupportCharacterPageIdentity(
+        _presenter.SetSupportCharacterPageIdentity(
             character.Info.Title,
             _texts[character.GetCharacterRarity() == CharacterRarity.SpecialSuperRare ? "supportDetail.specialSuperRare" : "supportDetail.superRare"],
             character.GetConstellation(),
@@ -74,16 +82,16 @@ public sealed partial class MainMenu_GameManager
         character.InitCharacterData();
         var ability = character.GetAbility();
         string language = _localization.CurrentLanguage();
-        _interface.SetSupportCharacterAbilityPageData(
+        _presenter.SetSupportCharacterAbilityPageData(
             _characterAbilities.GetLocalizedAbilityName(ability, language),
             _characterAbilities.GetLocalizedAbilityDescription(ability, language, constellation, character.GetSoftName()),
             _characterAbilities.GetLocalizedAbilitySubdescription(ability, language, constellation),
             character.GetConstellation(),
             _characterAbilities.GetAbilityRequiredMana(character, ability),
             _characterAbilities.GetAbilityCooldown(character, ability));
-        _interface.SetSupportCharacterAbilityPageChoice(ability, constellation);
+        _presenter.SetSupportCharacterAbilityPageChoice(ability, constellation);
     }
 
-    private SupportCharacter CurrentSupport() =>
+    internal SupportCharacter CurrentSupport() =>
         _currentSupportCharacter ?? throw new InvalidOperationException("No companion has been chosen for its page.");
 }

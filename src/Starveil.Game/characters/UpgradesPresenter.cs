@@ -1,16 +1,11 @@
-using Starveil.Game.Characters;
 using Starveil.Game.Platform.UI;
 
-namespace Starveil.Game.Menu;
+namespace Starveil.Game.Characters;
 
-/// <summary>The four upgrade pages: their openers and their writers, which show what the game manager hands them.</summary>
-public sealed partial class MainMenu_UI_Manager
+/// <summary>The writers of the four upgrade pages, which show what the upgrades hand them.</summary>
+public sealed class UpgradesPresenter
 {
-    // Assigned in the scene; back never reopens these pages.
-    internal Widget _mainCharacterUpgradeLevelPage = null!;
-    internal Widget _mainCharacterUpgradeRankPage = null!;
-    internal Widget _supportCharacterUpgradeLevelPage = null!;
-    internal Widget _supportCharacterUpgradeRankPage = null!;
+    // Assigned in the scene.
     internal Label _mainCharacterUpgradeLevel_CurrentGoldCounter = null!;
     internal Label _mainCharacterUpgradeLevel_CurrentExpCounter = null!;
     internal Label _mainCharacterUpgradeLevel_CurrentLevelCounter = null!;
@@ -56,16 +51,8 @@ public sealed partial class MainMenu_UI_Manager
     internal ImageWidget _supportCharacterUpgradeRank_RequiredMaterialIcon = null!;
     internal Label _supportCharacterUpgradeRank_RequiredMaterialCounter = null!;
 
-    public void OpenMainCharacterUpgradeLevelPage() => Open(_mainCharacterUpgradeLevelPage, _gameManager.MainCharacterUpgradeLevelPageInitData);
-
-    public void OpenMainCharacterUpgradeRankPage() => Open(_mainCharacterUpgradeRankPage, _gameManager.MainCharacterUpgradeRankPageInitData);
-
-    public void OpenSupportCharacterUpgradeLevelPage() => Open(_supportCharacterUpgradeLevelPage, _gameManager.SupportCharacterUpgradeLevelPageInitData);
-
-    public void OpenSupportCharacterUpgradeRankPage() => Open(_supportCharacterUpgradeRankPage, _gameManager.SupportCharacterUpgradeRankPageInitData);
-
     public void SetMainCharacterUpgradeLevelPageData(int currentGold, int currentExp, int currentLevel, int nextLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredExp) =>
-        ShowCounters(
+        CharactersPresenter.ShowCounters(
             [_mainCharacterUpgradeLevel_CurrentGoldCounter, _mainCharacterUpgradeLevel_CurrentExpCounter, _mainCharacterUpgradeLevel_CurrentLevelCounter, _mainCharacterUpgradeLevel_NextLevelCounter, _mainCharacterUpgradeLevel_CurrentHealthCounter, _mainCharacterUpgradeLevel_NextHealthCounter, _mainCharacterUpgradeLevel_CurrentAttackCounter, _mainCharacterUpgradeLevel_NextAttackCounter, _mainCharacterUpgradeLevel_RequiredGoldCounter, _mainCharacterUpgradeLevel_RequiredExpCounter],
             [currentGold, currentExp, currentLevel, nextLevel, CharacterMath.Nearest(currentHealth), CharacterMath.Nearest(nextHealth), CharacterMath.Nearest(currentAttack), CharacterMath.Nearest(nextAttack), requiredGold, requiredExp]);
 
@@ -73,13 +60,13 @@ public sealed partial class MainMenu_UI_Manager
     {
         _mainCharacterUpgradeRank_CurrentMaterialIcon.Picture = materialIcon;
         _mainCharacterUpgradeRank_RequiredMaterialIcon.Picture = materialIcon;
-        ShowCounters(
+        CharactersPresenter.ShowCounters(
             [_mainCharacterUpgradeRank_CurrentGoldCounter, _mainCharacterUpgradeRank_CurrentMaterialCounter, _mainCharacterUpgradeRank_CurrentMaxLevelCounter, _mainCharacterUpgradeRank_NextMaxLevelCounter, _mainCharacterUpgradeRank_CurrentHealthCounter, _mainCharacterUpgradeRank_NextHealthCounter, _mainCharacterUpgradeRank_CurrentAttackCounter, _mainCharacterUpgradeRank_NextAttackCounter, _mainCharacterUpgradeRank_RequiredGoldCounter, _mainCharacterUpgradeRank_RequiredMaterialCounter],
             [currentGold, currentMaterial, currentMaxLevel, nextMaxLevel, CharacterMath.Nearest(currentHealth), CharacterMath.Nearest(nextHealth), CharacterMath.Nearest(currentAttack), CharacterMath.Nearest(nextAttack), requiredGold, requiredMaterial]);
     }
 
     public void SetSupportCharacterUpgradeLevelPageData(int currentGold, int currentExp, int currentLevel, int nextLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredExp) =>
-        ShowCounters(
+        CharactersPresenter.ShowCounters(
             [_supportCharacterUpgradeLevel_CurrentGoldCounter, _supportCharacterUpgradeLevel_CurrentExpCounter, _supportCharacterUpgradeLevel_CurrentLevelCounter, _supportCharacterUpgradeLevel_NextLevelCounter, _supportCharacterUpgradeLevel_CurrentHealthCounter, _supportCharacterUpgradeLevel_NextHealthCounter, _supportCharacterUpgradeLevel_CurrentAttackCounter, _supportCharacterUpgradeLevel_NextAttackCounter, _supportCharacterUpgradeLevel_RequiredGoldCounter, _supportCharacterUpgradeLevel_RequiredExpCounter],
             [currentGold, currentExp, currentLevel, nextLevel, CharacterMath.Nearest(currentHealth), CharacterMath.Nearest(nextHealth), CharacterMath.Nearest(currentAttack), CharacterMath.Nearest(nextAttack), requiredGold, requiredExp]);
 
@@ -87,25 +74,14 @@ public sealed partial class MainMenu_UI_Manager
     {
         _supportCharacterUpgradeRank_CurrentMaterialIcon.Picture = materialIcon;
         _supportCharacterUpgradeRank_RequiredMaterialIcon.Picture = materialIcon;
-        ShowCounters(
+        CharactersPresenter.ShowCounters(
             [_supportCharacterUpgradeRank_CurrentGoldCounter, _supportCharacterUpgradeRank_CurrentMaterialCounter, _supportCharacterUpgradeRank_CurrentMaxLevelCounter, _supportCharacterUpgradeRank_NextMaxLevelCounter, _supportCharacterUpgradeRank_CurrentHealthCounter, _supportCharacterUpgradeRank_NextHealthCounter, _supportCharacterUpgradeRank_CurrentAttackCounter, _supportCharacterUpgradeRank_NextAttackCounter, _supportCharacterUpgradeRank_RequiredGoldCounter, _supportCharacterUpgradeRank_RequiredMaterialCounter],
             [currentGold, currentMaterial, currentMaxLevel, nextMaxLevel, CharacterMath.Nearest(currentHealth), CharacterMath.Nearest(nextHealth), CharacterMath.Nearest(currentAttack), CharacterMath.Nearest(nextAttack), requiredGold, requiredMaterial]);
     }
 
-    /// <summary>Each counter shows the number at its place, as plain digits.</summary>
-    private static void ShowCounters(ReadOnlySpan<Label> counters, ReadOnlySpan<int> values)
-    {
-        for (int i = 0; i < counters.Length; i++)
-            counters[i].Text = Plain(values[i]);
-    }
-
-    /// <summary>Hands the widgets of the four upgrade pages to their fields.</summary>
+    /// <summary>Hands the counters and icons of the four upgrade pages to their fields.</summary>
     internal void AssignUpgradePages(UpgradePageView mainLevel, UpgradePageView mainRank, UpgradePageView supportLevel, UpgradePageView supportRank)
     {
-        _mainCharacterUpgradeLevelPage = mainLevel.Frame.Page;
-        _mainCharacterUpgradeRankPage = mainRank.Frame.Page;
-        _supportCharacterUpgradeLevelPage = supportLevel.Frame.Page;
-        _supportCharacterUpgradeRankPage = supportRank.Frame.Page;
         _mainCharacterUpgradeLevel_CurrentGoldCounter = mainLevel.Counter("CurrentGoldCounter");
         _mainCharacterUpgradeLevel_CurrentExpCounter = mainLevel.Counter("CurrentExpCounter");
         _mainCharacterUpgradeLevel_CurrentLevelCounter = mainLevel.Counter("CurrentLevelCounter");

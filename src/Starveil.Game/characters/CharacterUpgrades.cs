@@ -1,7 +1,7 @@
-using Starveil.Game.Characters;
 using Starveil.Game.Platform.UI;
+using Starveil.Game.State;
 
-namespace Starveil.Game.State;
+namespace Starveil.Game.Characters;
 
 /// <summary>
 /// Level and rank upgrades of the Warden and of a companion: which page the upgrade button
@@ -9,8 +9,15 @@ namespace Starveil.Game.State;
 /// experience or souls, write the new level or rank and go back to the character's page. The
 /// Warden's operations and a companion's run the same flow on their own record and page.
 /// </summary>
-public sealed partial class MainMenu_GameManager
+public sealed class CharacterUpgrades
 {
+    // Assigned in the scene.
+    internal MainCharacter _mainCharacter = null!;
+    internal CharacterPages _pages = null!;
+    internal ICharacterWallet _wallet = null!;
+    internal ICharactersMenu _menu = null!;
+    internal UpgradesPresenter _presenter = null!;
+
     /// <summary>The target level of whichever level page is open.</summary>
     internal int _nextLevel;
 
@@ -18,71 +25,71 @@ public sealed partial class MainMenu_GameManager
     {
         // The record as the Warden's page loaded it.
         if (_mainCharacter.GetLevel() < _mainCharacter.GetMaxLevel())
-            _interface.OpenMainCharacterUpgradeLevelPage();
+            _menu.OpenMainCharacterUpgradeLevelPage();
         else if (_mainCharacter.GetRank() < MainCharacter._maxRank)
-            _interface.OpenMainCharacterUpgradeRankPage();
+            _menu.OpenMainCharacterUpgradeRankPage();
         else
-            _interface.ShowErrorYourCharacterAtMaxUpgrade();
+            _menu.ShowErrorYourCharacterAtMaxUpgrade();
     }
 
     public void CheckAbilityToUpgradeSupportCharacter()
     {
-        var character = CurrentSupport();
+        var character = _pages.CurrentSupport();
         if (!character.IsUnlocked())
         {
-            _interface.ShowErrorYouDontHaveThisCharacter();
+            _menu.ShowErrorYouDontHaveThisCharacter();
             return;
         }
 
         switch (character.GetUpgrading())
         {
             case Upgrading.CanUpgradeLevel:
-                _interface.OpenSupportCharacterUpgradeLevelPage();
+                _menu.OpenSupportCharacterUpgradeLevelPage();
                 break;
             case Upgrading.CanUpgradeRank:
-                _interface.OpenSupportCharacterUpgradeRankPage();
+                _menu.OpenSupportCharacterUpgradeRankPage();
                 break;
             default:
-                _interface.ShowErrorYourCharacterAtMaxUpgrade();
+                _menu.ShowErrorYourCharacterAtMaxUpgrade();
                 break;
         }
     }
 
-    public void MainCharacterUpgradeLevelPageInitData() => FillLevelPage(_mainCharacter, _interface.SetMainCharacterUpgradeLevelPageData);
+    public void MainCharacterUpgradeLevelPageInitData() => FillLevelPage(_mainCharacter, _presenter.SetMainCharacterUpgradeLevelPageData);
 
-    public void IncreaseNextLevel() => StepNextLevel(_mainCharacter, +1, _interface.SetMainCharacterUpgradeLevelPageData);
+    public void IncreaseNextLevel() => StepNextLevel(_mainCharacter, +1, _presenter.SetMainCharacterUpgradeLevelPageData);
 
-    public void DecreaseNextLevel() => StepNextLevel(_mainCharacter, -1, _interface.SetMainCharacterUpgradeLevelPageData);
+    public void DecreaseNextLevel() => StepNextLevel(_mainCharacter, -1, _presenter.SetMainCharacterUpgradeLevelPageData);
 
     public void UpgradeMainCharacterLevel() => BuyLevels(_mainCharacter);
 
     public void MainCharacterUpgradeRankPageInitData()
     {
         _mainCharacter.InitMainCharacterData();
-        FillRankPage(_mainCharacter, MainCharacterSoul(_mainCharacter.GetRank()), _interface.SetMainCharacterUpgradeRankPageData);
+        FillRankPage(_mainCharacter, MainCharacterSoul(_mainCharacter.GetRank()), _presenter.SetMainCharacterUpgradeRankPageData);
     }
 
     /// <summary>On the record as the rank page loaded it.</summary>
     public void UpgradeMainCharacterRank() => BuyRank(_mainCharacter, MainCharacterSoul(_mainCharacter.GetRank()));
 
-    public void SupportCharacterUpgradeLevelPageInitData() => FillLevelPage(CurrentSupport(), _interface.SetSupportCharacterUpgradeLevelPageData);
+    public void SupportCharacterUpgradeLevelPageInitData() => FillLevelPage(_pages.CurrentSupport(), _presenter.SetSupportCharacterUpgradeLevelPageData);
 
-    public void IncreaseNextLevelForSupport() => StepNextLevel(CurrentSupport(), +1, _interface.SetSupportCharacterUpgradeLevelPageData);
+    public void IncreaseNextLevelForSupport() => StepNextLevel(_pages.CurrentSupport(), +1, _presenter.SetSupportCharacterUpgradeLevelPageData);
 
-    public void DecreaseNextLevelForSupport() => StepNextLevel(CurrentSupport(), -1, _interface.SetSupportCharacterUpgradeLevelPageData);
+    public void DecreaseNextLevelForSupport() => StepNextLevel(_pages.CurrentSupport(), -1, _presenter.SetSupportCharacterUpgradeLevelPageData);
 
-    public void UpgradeSupportCharacterLevel() => BuyLevels(CurrentSupport());
+    public void UpgradeSupportCharacterLevel() => BuyLevels(_pages.CurrentSupport());
 
     public void SupportCharacterUpgradeRankPageInitData()
     {
-        var character = CurrentSupport();
+        var character = _pages.CurrentSupport();
         character.InitCharacterData();
-        FillRankPage(character, SoulOf(character.GetMaterialTypeForNextRank()), _interface.SetSupportCharacterUpgradeRankPageData);
+        FillRankPage(character, SoulOf(character.GetMaterialTypeForNextRank()), _presenter.SetSupportCharacterUpgradeRankPageData);
     }
 
     public void UpgradeSupportCharacterRank()
     {
-        var character = CurrentSupport();
+        var character = _pages.CurrentSupport();
         BuyRank(character, SoulOf(character.GetMaterialTypeForNextRank()));
     }
 
@@ -151,8 +158,8 @@ public sealed partial class MainMenu_GameManager
     {
         int rank = character.GetRank();
         show(
-            GetResource(Resources.Gold),
-            GetResource(Resources.CharacterExp),
+            _wallet.GetResource(Resources.Gold),
+            _wallet.GetResource(Resources.CharacterExp),
             character.GetLevel(),
             _nextLevel,
             character.GetHealth(),
@@ -166,16 +173,16 @@ public sealed partial class MainMenu_GameManager
     /// <summary>Buys the levels up to the target, from the record's loaded level.</summary>
     private void BuyLevels(IUpgradableCharacter character)
     {
-        int exp = GetResource(Resources.CharacterExp);
-        int gold = GetResource(Resources.Gold);
+        int exp = _wallet.GetResource(Resources.CharacterExp);
+        int gold = _wallet.GetResource(Resources.Gold);
         int goldCost = character.GetRequiredGoldForNewLevels(_nextLevel);
         int expCost = character.GetRequiredExpForNewLevels(_nextLevel);
         if (!CanPay(gold, goldCost, exp, expCost))
             return;
-        AddResource(Resources.Gold, -goldCost);
-        AddResource(Resources.CharacterExp, -expCost);
+        _wallet.AddResource(Resources.Gold, -goldCost);
+        _wallet.AddResource(Resources.CharacterExp, -expCost);
         character.WriteLevel(_nextLevel);
-        _interface.BackToPreviousPage();
+        _menu.BackToPreviousPage();
     }
 
     /// <summary>Shows a rank page for the loaded record: the level cap and stats now and at the next rank, and the cost.</summary>
@@ -185,9 +192,9 @@ public sealed partial class MainMenu_GameManager
         int level = character.GetLevel();
         var icon = SoulIcon(soul);
         show(
-            GetResource(Resources.Gold),
+            _wallet.GetResource(Resources.Gold),
             icon,
-            GetResource(soul),
+            _wallet.GetResource(soul),
             character.GetMaxLevel(),
             character.GetNextMaxLevel(),
             character.GetHealth(),
@@ -201,16 +208,16 @@ public sealed partial class MainMenu_GameManager
     /// <summary>Buys the next rank on the record as the rank page loaded it; the level stays.</summary>
     private void BuyRank(IUpgradableCharacter character, Resources soul)
     {
-        int gold = GetResource(Resources.Gold);
-        int souls = GetResource(soul);
+        int gold = _wallet.GetResource(Resources.Gold);
+        int souls = _wallet.GetResource(soul);
         int goldCost = character.GetRequiredGoldForNextRank();
         int soulCost = character.GetRequiredMaterialValueForNextRank();
         if (!CanPay(gold, goldCost, souls, soulCost))
             return;
-        AddResource(Resources.Gold, -goldCost);
-        AddResource(soul, -soulCost);
+        _wallet.AddResource(Resources.Gold, -goldCost);
+        _wallet.AddResource(soul, -soulCost);
         character.WriteNextRank();
-        _interface.BackToPreviousPage();
+        _menu.BackToPreviousPage();
     }
 
     /// <summary>Gold is tested first; an equal amount is enough. A shortfall shows one notice and changes nothing.</summary>
@@ -218,13 +225,13 @@ public sealed partial class MainMenu_GameManager
     {
         if (gold < goldCost)
         {
-            _interface.ShowErrorNotEnoughGold();
+            _menu.ShowErrorNotEnoughGold();
             return false;
         }
 
         if (other < otherCost)
         {
-            _interface.ShowErrorNotEnoughResources();
+            _menu.ShowErrorNotEnoughResources();
             return false;
         }
 
