@@ -29,12 +29,23 @@ public sealed partial class MainMenuScene
         UI.Store = presenter;
         var store = StorePageView.Build(texts, packs, Services.Purchases, UI, presenter, GameManager);
 
-        // Every page's bar is built by now; the store's own, added after, has no shortcuts.
+        AddPage(store);
+        _storeMoneyBar = store.Money;
+        home.AddSection(nameof(MainMenu_UI_Manager.OpenStorePage), texts["home.store"], IconId.Store, UI.OpenStorePage);
+    }
+
+    // The store's own bar, which would only open the store over itself.
+    private MoneyBar? _storeMoneyBar;
+
+    /// <summary>Once every page is built: each money bar's + leads to the store, but the store's own.</summary>
+    private void BindStoreShortcuts(HomePageView home)
+    {
         home.Money.BindShortcuts(GameManager.GoToStoreGems, GameManager.GoToStoreEnergy);
         foreach (var bar in UI._moneyBars)
-            bar.BindShortcuts(GameManager.GoToStoreGems, GameManager.GoToStoreEnergy);
-        AddPage(store);
-        home.AddSection(nameof(MainMenu_UI_Manager.OpenStorePage), texts["home.store"], IconId.Store, UI.OpenStorePage);
+        {
+            if (!ReferenceEquals(bar, _storeMoneyBar))
+                bar.BindShortcuts(GameManager.GoToStoreGems, GameManager.GoToStoreEnergy);
+        }
     }
 
     partial void StartPurchases() =>

@@ -64,6 +64,7 @@ public sealed partial class MainMenuScene : Scene
         BuildEventPages(texts, home);
         BuildQuestsPage(texts, home);
         BuildStorePage(texts, home);
+        BindStoreShortcuts(home);
 
         // Over every page: the notices, then the dialogs.
         NoticeOverlayView.Build(Root, UI, texts);
