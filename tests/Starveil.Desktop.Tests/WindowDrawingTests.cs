@@ -199,7 +199,7 @@ public sealed class WindowDrawingTests : IDisposable
     {
         var facts = Probe(WindowProbe.Companions, 1920, 1080);
         int cards = (int)facts.Values("cards")[0];
-        Assert.Equal(14, cards);
+        Assert.Equal(Starveil.Game.Content.ContentLoader.LoadEmbedded().SupportCharacters.Count + 1, cards);
         var shots = new[] { "companions-top", "companions-bottom" }
             .Select(n => (Shot: new Frame(Path.Combine(_dir, n + ".png")), Empty: new Frame(Path.Combine(_dir, n + "-empty.png"))))
             .ToArray();

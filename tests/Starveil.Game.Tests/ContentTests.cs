@@ -94,23 +94,26 @@ public sealed class ContentTests
         Assert.Contains(field, error.Message, StringComparison.Ordinal);
     }
 
-    /// <summary>A new companion's record with one thing wrong, after the shipped thirteen: what the message names.</summary>
+    /// <summary>
+    /// A new companion's record with one thing wrong, after the shipped ones: what the message
+    /// names ([N] is her place, after however many companions the game ships).
+    /// </summary>
     public static TheoryData<string, string, string> BrokenNewCompanions => new()
     {
         // the record's change, the record named, the field named
-        { Set("\"ability\": \"SP_Estrella\"", "\"ability\": \"SP_Zephyra\""), "supportCharacters[13] (Zephyra)", "field 'ability' is 'SP_Zephyra'" },
-        { Set(", \"ability\": \"SP_Estrella\"", ""), "supportCharacters[13] (Zephyra)", "field 'ability' is missing" },
-        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Saber\""), "supportCharacters[13] (Saber)", "repeats supportCharacters[12]" },
-        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Gold\""), "supportCharacters[13] (Gold)", "store key 'Gold'" },
-        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"FirstSummon\""), "supportCharacters[13] (FirstSummon)", "store key 'FirstSummon'" },
-        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Quest3\""), "supportCharacters[13] (Quest3)", "store key 'Quest3'" },
-        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"BattleRewardValue2\""), "supportCharacters[13] (BattleRewardValue2)", "store key 'BattleRewardValue2'" },
-        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"None\""), "supportCharacters[13]", "field 'softName' may not be None" },
-        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Star Lily\""), "supportCharacters[13]", "field 'softName' is 'Star Lily'" },
-        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Zephyra_CharacterLevel\""), "supportCharacters[13]", "field 'softName' is 'Zephyra_CharacterLevel'" },
-        { Set("\"silhouette\": \"archer\", ", ""), "supportCharacters[13] (Zephyra).art", "field 'silhouette' is missing" },
-        { Set("\"hairColor\": \"#264653\"", "\"hairColor\": \"teal\""), "supportCharacters[13] (Zephyra).art", "field 'hairColor' is 'teal'" },
-        { Set("\"emblem\": \"feather\"", "\"emblem\": \"cloud\""), "supportCharacters[13] (Zephyra).art", "field 'emblem' is 'cloud'" },
+        { Set("\"ability\": \"SP_Estrella\"", "\"ability\": \"SP_Zephyra\""), "supportCharacters[N] (Zephyra)", "field 'ability' is 'SP_Zephyra'" },
+        { Set(", \"ability\": \"SP_Estrella\"", ""), "supportCharacters[N] (Zephyra)", "field 'ability' is missing" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Saber\""), "supportCharacters[N] (Saber)", "repeats supportCharacters[12]" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Gold\""), "supportCharacters[N] (Gold)", "store key 'Gold'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"FirstSummon\""), "supportCharacters[N] (FirstSummon)", "store key 'FirstSummon'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Quest3\""), "supportCharacters[N] (Quest3)", "store key 'Quest3'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"BattleRewardValue2\""), "supportCharacters[N] (BattleRewardValue2)", "store key 'BattleRewardValue2'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"None\""), "supportCharacters[N]", "field 'softName' may not be None" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Star Lily\""), "supportCharacters[N]", "field 'softName' is 'Star Lily'" },
+        { Set("\"softName\": \"Zephyra\"", "\"softName\": \"Zephyra_CharacterLevel\""), "supportCharacters[N]", "field 'softName' is 'Zephyra_CharacterLevel'" },
+        { Set("\"silhouette\": \"archer\", ", ""), "supportCharacters[N] (Zephyra).art", "field 'silhouette' is missing" },
+        { Set("\"hairColor\": \"#264653\"", "\"hairColor\": \"teal\""), "supportCharacters[N] (Zephyra).art", "field 'hairColor' is 'teal'" },
+        { Set("\"emblem\": \"feather\"", "\"emblem\": \"cloud\""), "supportCharacters[N] (Zephyra).art", "field 'emblem' is 'cloud'" },
     };
 
     private static string Set(string from, string to)
@@ -124,9 +127,9 @@ public sealed class ContentTests
     {
         var content = ContentLoader.Load(FourteenthCompanion.CharactersWith(FourteenthCompanion.Record));
 
-        Assert.Equal(14, content.SupportCharacters.Count);
-        Assert.Equal("Zephyra", content.SupportCharacters[13].SoftName.Name);
-        Assert.Equal(Abilities.SP_Estrella, content.SupportCharacters[13].Ability);
+        Assert.Equal(FourteenthCompanion.Count, content.SupportCharacters.Count);
+        Assert.Equal("Zephyra", content.SupportCharacters[^1].SoftName.Name);
+        Assert.Equal(Abilities.SP_Estrella, content.SupportCharacters[^1].Ability);
     }
 
     [Theory]
@@ -135,8 +138,9 @@ public sealed class ContentTests
     {
         var error = Assert.Throws<ContentException>(() => ContentLoader.Load(FourteenthCompanion.CharactersWith(record)));
 
+        string place = (FourteenthCompanion.Count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.StartsWith("characters.json: ", error.Message, StringComparison.Ordinal);
-        Assert.Contains(named, error.Message, StringComparison.Ordinal);
+        Assert.Contains(named.Replace("[N]", $"[{place}]", StringComparison.Ordinal), error.Message, StringComparison.Ordinal);
         Assert.Contains(what, error.Message, StringComparison.Ordinal);
     }
 

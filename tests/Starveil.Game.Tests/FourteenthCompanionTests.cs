@@ -39,6 +39,9 @@ internal static class FourteenthCompanion
     public static GameContent Content() => ContentLoader.Load(CharactersWith(Record));
 
     public static CharacterSoftName SoftName => new(Name);
+
+    /// <summary>The shipped companions and her: fourteen while the game ships thirteen.</summary>
+    public static int Count => ContentLoader.LoadEmbedded().SupportCharacters.Count + 1;
 }
 
 /// <summary>
@@ -56,7 +59,7 @@ public sealed class FourteenthCompanionTests
     [Fact]
     public void The_content_holds_her_after_the_thirteen_and_the_save_rules_know_her_keys()
     {
-        Assert.Equal(14, Content.SupportCharacters.Count);
+        Assert.Equal(FourteenthCompanion.Count, Content.SupportCharacters.Count);
         Assert.Equal(FourteenthCompanion.SoftName, Content.SupportCharacters[^1].SoftName);
         Assert.Equal(FourteenthCompanion.Ability, Content.FindSupport(FourteenthCompanion.SoftName)!.Ability);
         Assert.Null(SaveRules.CheckRow(StoreKeys.CharacterLevel(FourteenthCompanion.Name), PrefValue.OfInt(40), Content));
@@ -71,7 +74,7 @@ public sealed class FourteenthCompanionTests
         world.Click("OpenSelectTypeOfCharactersPage");
         world.Click("OpenSupportCharactersPage");
 
-        Assert.Equal(14, world.SupportCharacters.Length);
+        Assert.Equal(FourteenthCompanion.Count, world.SupportCharacters.Length);
         var names = Cards(world, nameof(MainMenu_CharacterItem), "_characterName");
         Assert.Equal(Content.SupportCharacters.Select(c => c.Name).Order(StringComparer.Ordinal), names.Order(StringComparer.Ordinal));
         int k = Array.IndexOf(names, FourteenthCompanion.Name);
@@ -185,7 +188,7 @@ public sealed class FourteenthCompanionTests
         world.UI.OpenSupportCharacterAbilityPage();
         world.UI.OpenEditTeamPage();
 
-        Assert.Equal(14, world.UI.Characters._characterItems.Length);
+        Assert.Equal(FourteenthCompanion.Count, world.UI.Characters._characterItems.Length);
         Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
     }
 
