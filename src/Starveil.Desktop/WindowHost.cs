@@ -20,6 +20,8 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     private WidgetRenderer? _renderer;
     private RaylibSoundPlayer? _speaker;
     private Vector2 _lastMouse = new(-1, -1);
+    private X11ButtonEvents? _buttons;
+    private readonly List<bool> _buttonChanges = [];
     private readonly string _originalDirectory = Environment.CurrentDirectory;
     private readonly string _scratchDirectory;
     private string? _pendingShot;
@@ -83,6 +85,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
         if (cl.Fullscreen || settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
+        _buttons = X11ButtonEvents.Open();
     }
 
 
@@ -301,21 +304,44 @@ public sealed class WindowHost : IScriptDriver, IDisposable
             _lastMouse = mouse;
         }
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-            _input.Add(new InputEvent(InputKind.PointerDown, mouse.X, mouse.Y));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-            _input.Add(new InputEvent(InputKind.PointerUp, mouse.X, mouse.Y));
+        if (_buttons is not null)
+        {
+            // Every press and release the display sent, in order: a tap between two frames is a
+            // press and a release in this one, and so a click where the pointer stands.
+            _buttonChanges.Clear();
+            _buttons.Drain(_buttonChanges);
+            // The display reports clicks made anywhere on the screen: a press counts while the
+            // pointer is over the window (not over another one laid on top of it), a release
+            // anywhere, so a press on the window never stays down.
+            bool over = Raylib.IsCursorOnScreen();
+            foreach (bool press in _buttonChanges)
+            {
+                if (press && !over)
+                    continue;
+                _input.Add(new InputEvent(press ? InputKind.PointerDown : InputKind.PointerUp, mouse.X, mouse.Y));
+            }
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+                _input.Add(new InputEvent(InputKind.PointerDown, mouse.X, mouse.Y));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+                _input.Add(new InputEvent(InputKind.PointerUp, mouse.X, mouse.Y));
+        }
+
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
             _input.Add(new InputEvent(InputKind.Wheel, mouse.X, mouse.Y, WheelX: wheel.X, WheelY: wheel.Y));
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            SaveScreenshot();
-        foreach (var (name, keys) in KeyMap)
+        // The key queue, not the key's state: a key pressed and let go between two frames is in
+        // the queue and nowhere else.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (AnyPressed(keys))
+            if (key == KeyboardKey.F11)
+                Raylib.ToggleBorderlessWindowed();
+            else if (key == KeyboardKey.F12)
+                SaveScreenshot();
+            else if (GameKeyOf(key) is { } name)
                 _input.Add(new InputEvent(InputKind.Key, Key: name));
         }
 
@@ -324,15 +350,18 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     }
 
     // A plain loop: the generic query over raylib's key type is compiled on first use, on the first frame.
-    private static bool AnyPressed(KeyboardKey[] keys)
+    private static string? GameKeyOf(KeyboardKey key)
     {
-        foreach (var key in keys)
+        foreach (var (name, keys) in KeyMap)
         {
-            if (Raylib.IsKeyPressed(key))
-                return true;
+            foreach (var k in keys)
+            {
+                if (k == key)
+                    return name;
+            }
         }
 
-        return false;
+        return null;
     }
 
     /// <summary>The keyboard's keys for each of the game's keys (the number row and the keypad for 1 to 4).</summary>
@@ -414,6 +443,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     {
         _renderer?.Dispose();
         _speaker?.Dispose();
+        _buttons?.Dispose();
         if (Raylib.IsWindowReady())
             Raylib.CloseWindow();
         ClearScratch();
