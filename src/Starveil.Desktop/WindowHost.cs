@@ -218,6 +218,14 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
     private void DrawSplash(Panel splash)
     {
+        // The splash has nothing to touch: a click on it must not land on the first page drawn
+        // after it (the window library drops the keys pressed meanwhile the same way).
+        if (_buttons is not null)
+        {
+            _buttonChanges.Clear();
+            _buttons.Drain(_buttonChanges);
+        }
+
         var (scale, offset) = CanvasTransform();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
