@@ -9,6 +9,8 @@ namespace Starveil.Desktop.Tests;
 /// Taps as a touchpad or a fast clicker makes them, the press and the release sent together
 /// (xdotool's click and key without a hold), played on the real window: the game's script checks
 /// the page after each one while this test makes them from outside, one to a slot of game time.
+/// The game gets a virtual display of its own: on the test run's shared one, other tests' windows
+/// would lie over it and take the taps.
 /// </summary>
 public sealed class QuickTapTests : IDisposable
 {
@@ -32,10 +34,11 @@ public sealed class QuickTapTests : IDisposable
         return ((int)((r.X + (r.W / 2)) * scale + offset.X), (int)((r.Y + (r.H / 2)) * scale + offset.Y));
     }
 
-    private static string XDoTool(params string[] args)
+    private static string XDoTool(string display, params string[] args)
     {
-        using var run = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true })
-            ?? throw new InvalidOperationException("xdotool did not start (it is in the package of that name)");
+        var start = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        using var run = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start (it is in the package of that name)");
         string output = run.StandardOutput.ReadToEnd();
         run.WaitForExit();
         return output.Trim();
@@ -44,8 +47,10 @@ public sealed class QuickTapTests : IDisposable
     [Fact]
     public void Every_quick_click_opens_the_tile_and_every_quick_escape_goes_back()
     {
-        Assert.True(GameProcess.HasDisplay, "this test taps on a real display: run it under xvfb-run");
         var (x, y) = QuestsTileInWindow();
+        // The server writes the number of the display it found free on the descriptor it is given.
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "1920x1080x24"]) { RedirectStandardOutput = true, RedirectStandardError = true })
+            ?? throw new InvalidOperationException("Xvfb did not start (it is in the package xvfb)");
         string slot = SlotSeconds.ToString(CultureInfo.InvariantCulture);
 
         // Slot 0 is for the window to come up; then one slot a tap, each checked as its slot ends.
@@ -62,14 +67,25 @@ public sealed class QuickTapTests : IDisposable
         }
 
         File.WriteAllText(_dir.File("taps.txt"), script.ToString());
-        using var game = GameProcess.Start(["--data-dir", _dir.File("data"), "--time-service", "local", "--window", "1280x720", "--script", _dir.File("taps.txt")], needsWindow: true);
+        Process? game = null;
         try
         {
-            var clock = Stopwatch.StartNew();
-            string window = XDoTool("search", "--sync", "--name", "^Starveil$").Split('\n')[0];
+            string display = ":" + server.StandardOutput.ReadLine();
+            game = GameProcess.Start(
+                ["--data-dir", _dir.File("data"), "--time-service", "local", "--window", "1280x720", "--script", _dir.File("taps.txt")],
+                environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+            var waited = Stopwatch.StartNew();
+            string window = "";
+            while (window.Length == 0 && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                window = XDoTool(display, "search", "--onlyvisible", "--name", "^Starveil$").Split('\n')[0];
+                if (window.Length == 0)
+                    Thread.Sleep(100);
+            }
+            Assert.True(window.Length > 0, "the game's window did not come up");
             // The script's time starts with the window's first frame, about when it is mapped.
-            clock.Restart();
-            XDoTool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            var clock = Stopwatch.StartNew();
+            XDoTool(display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
             for (int tap = 0; tap < 2 * Rounds && !game.HasExited; tap++)
             {
                 var due = TimeSpan.FromSeconds(SlotSeconds * (tap + 1.5));
@@ -77,9 +93,9 @@ public sealed class QuickTapTests : IDisposable
                 if (left > TimeSpan.Zero)
                     Thread.Sleep(left);
                 if (tap % 2 == 0)
-                    XDoTool("click", "1");
+                    XDoTool(display, "click", "1");
                 else
-                    XDoTool("key", "Escape");
+                    XDoTool(display, "key", "Escape");
             }
 
             Assert.True(game.WaitForExit(60_000), "the game did not finish its script");
@@ -89,8 +105,11 @@ public sealed class QuickTapTests : IDisposable
         }
         finally
         {
-            if (!game.HasExited)
+            if (game is { HasExited: false })
                 game.Kill(entireProcessTree: true);
+            game?.Dispose();
+            server.Kill();
+            server.WaitForExit();
         }
     }
 }
