@@ -136,6 +136,46 @@ public sealed class AffordanceTests
         Assert.Equal(energy, world.Energy);
     }
 
+    public static TheoryData<int> EnergyHeld => new() { 0, 4, 5, 6, 9, 10, 140 };
+
+    /// <summary>The page's start button against its energy cost: unavailable and the cost red exactly when the energy held is short; a press then says so and spends nothing.</summary>
+    private static void AssertStart(TestWorld world, string start, string cost, int energy)
+    {
+        int required = int.Parse(world.Text(cost), CultureInfo.InvariantCulture);
+        bool affordable = energy >= required;
+        Assert.True(affordable != ButtonOf(world, start).Unavailable, $"{start} costing {world.Text(cost)} with {energy.ToString(CultureInfo.InvariantCulture)} energy: drawn unavailable {!affordable}");
+        Assert.Equal(affordable ? Theme.Text : Affordance.ShortCost, ColourOf(world, cost));
+        if (affordable)
+            return;
+        world.Click(start);
+        Assert.True(world.Visible("_errorsPage"));
+        Assert.Equal(world.Services.Content.Texts["notice.noEnergy"], world.Text("_EPO_mainString"));
+        Assert.Equal(energy, world.Energy);
+    }
+
+    [Theory]
+    [MemberData(nameof(EnergyHeld))]
+    public void A_mission_start_looks_unavailable_exactly_when_the_energy_cannot_pay_it(int energy)
+    {
+        using var world = new TestWorld().WithEnergy(energy).WithResetDoneToday().Start();
+        world.Click(nameof(MainMenu_UI_Manager.OpenStoryPage));
+        world.Click(nameof(MainMenu_UI_Manager.OpenMainStoryChaptersPage));
+        world.Click("StoryChapterItem#0");
+        world.Click("StoryMissionItem#0");
+        AssertStart(world, nameof(MainMenu_GameManager.StartMissionBattle), "_mainStoryMissionDetailPageEnergyCost", energy);
+    }
+
+    [Theory]
+    [MemberData(nameof(EnergyHeld))]
+    public void A_farm_start_looks_unavailable_exactly_when_the_energy_cannot_pay_it(int energy)
+    {
+        using var world = new TestWorld().WithEnergy(energy).WithResetDoneToday().Start();
+        world.Click(nameof(MainMenu_UI_Manager.OpenEventsPage));
+        world.Click(nameof(MainMenu_UI_Manager.OpenEventFarmGold));
+        world.Click("EventMenuItem#2");
+        AssertStart(world, nameof(MainMenu_UI_Manager.StartEventBattle), "_eventFarmDetailEnergyCost", energy);
+    }
+
     private static void AssertOffers(TestWorld world, (string Button, int Cost)[] offers, int gems)
     {
         foreach (var (button, cost) in offers)
