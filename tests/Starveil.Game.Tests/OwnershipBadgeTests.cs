@@ -71,6 +71,25 @@ public sealed class OwnershipBadgeTests
         AssertTeamBadges(world, owned, ["", "Bobby", "", ""]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_unowned_companions_upgrade_button_reads_unavailable_and_still_says_why(bool owned)
+    {
+        using var world = World(owned ? ["Alexia"] : [], ["", "", "", ""]);
+        world.Click("OpenSelectTypeOfCharactersPage");
+        world.Click("OpenSupportCharactersPage");
+        world.Click($"MainMenu_CharacterItem#{Enumerable.Range(0, RosterFacts.RosterOrder.Length).Single(k => world.Text($"MainMenu_CharacterItem#{k}/_characterName") == "Alexia")}");
+
+        var upgrade = (Button)world.Widget("CheckAbilityToUpgradeSupportCharacter");
+        Assert.Equal(!owned, upgrade.Unavailable);
+        Assert.Equal(!owned, world.Visible("_supportCharacterNotOwned"));
+        if (owned)
+            return;
+        world.Click("CheckAbilityToUpgradeSupportCharacter");
+        Assert.Equal(world.Services.Content.Texts["notice.noCharacter"], world.Text("_EPO_mainString"));
+    }
+
     private static int CardOf(TestWorld world, string name) =>
         Enumerable.Range(0, RosterFacts.RosterOrder.Length).Single(k => world.Text($"MainMenu_CharacterTeamItem#{k}/_charName") == name);
 
