@@ -90,6 +90,35 @@ public sealed class OwnershipBadgeTests
         Assert.Equal(world.Services.Content.Texts["notice.noCharacter"], world.Text("_EPO_mainString"));
     }
 
+    [Fact]
+    public void The_tab_of_the_banner_shown_is_the_one_lit_and_stays_so_on_return()
+    {
+        using var world = World([], ["", "", "", ""]);
+        world.Click("OpenGachaPage");
+        AssertLitTab(world, 0);
+        foreach (int banner in new[] { 2, 1, 2 })
+        {
+            world.Click($"OpenGachaBanner#{banner}");
+            AssertLitTab(world, banner);
+        }
+
+        world.Click("OpenGachaRates");
+        world.Click("CloseGachaRates");
+        world.Click("BackToPreviousPage");
+        world.Click("OpenGachaPage");
+        Assert.True(world.Visible("GachaBanner#2"));
+        AssertLitTab(world, 2);
+    }
+
+    private static void AssertLitTab(TestWorld world, int shown)
+    {
+        for (int k = 0; k < 3; k++)
+        {
+            Assert.Equal(k == shown, world.Visible($"GachaBanner#{k}"));
+            Assert.True((k == shown) == ((Button)world.Widget($"OpenGachaBanner#{k}")).Selected, $"tab {k} while banner {shown} is shown");
+        }
+    }
+
     private static int CardOf(TestWorld world, string name) =>
         Enumerable.Range(0, RosterFacts.RosterOrder.Length).Single(k => world.Text($"MainMenu_CharacterTeamItem#{k}/_charName") == name);
 

@@ -666,6 +666,8 @@ internal sealed class WidgetRenderer : IDisposable
         bool lit = b.Enabled && !b.Unavailable;
         var top = Palette.Multiply(lit ? new Color(58, 46, 150, 255) : new Color(58, 56, 78, 255), tint);
         var bottom = Palette.Multiply(lit ? new Color(20, 16, 64, 255) : new Color(32, 30, 46, 255), tint);
+        if (b.Selected)
+            (top, bottom) = (Palette.Multiply(new Color(124, 100, 236, 255), tint), Palette.Multiply(new Color(58, 40, 150, 255), tint));
         if (hot && !down)
             (top, bottom) = (Palette.Shade(top, 1.18f), Palette.Shade(bottom, 1.25f));
         if (down)
@@ -687,11 +689,11 @@ internal sealed class WidgetRenderer : IDisposable
         {
             var band = new UI.Rect(face.X, face.Y + face.H - captionH, face.W, captionH);
             Surfaces.Fill(band.X + 6, band.Y, band.W - 12, band.H - 6, radius - 4, new Color((byte)8, (byte)6, (byte)30, (byte)(90 * alpha)), new Color((byte)8, (byte)6, (byte)30, (byte)(170 * alpha)));
-            ButtonText(b, band, Palette.Multiply(hot ? Palette.SoftGold : new Color(246, 242, 255, 255), tint), false);
+            ButtonText(b, band, Palette.Multiply(hot || b.Selected ? Palette.SoftGold : new Color(246, 242, 255, 255), tint), false);
         }
 
-        var border = hot ? Palette.SoftGold : Palette.Alpha(Palette.Gold, 0.6f);
-        DrawRoundedLines(ToRect(face), radius, hot ? 3.5f : 2.5f, Palette.Multiply(border, tint));
+        var border = hot || b.Selected ? Palette.SoftGold : Palette.Alpha(Palette.Gold, 0.6f);
+        DrawRoundedLines(ToRect(face), radius, hot || b.Selected ? 4f : 2.5f, Palette.Multiply(border, tint));
         TopSheen(pen, face, radius, alpha);
         return face;
     }

@@ -39,7 +39,7 @@ internal sealed class GachaPageView
             var info = banners.All[i];
             var banner = view.AddBanner(body, i, info, info.Kind == SummonKind.Special ? special++ : -1, texts, gameManager);
             view.Banners.Add(banner);
-            tabs.Add(new Button($"{nameof(MainMenu_UI_Manager.OpenGachaBanner)}#{i}", text: info.Kind == SummonKind.Common ? texts["summon.commonTab"] : info.Featured.ToString(), onClick: () => ui.OpenGachaBanner(banner))
+            var tab = tabs.Add(new Button($"{nameof(MainMenu_UI_Manager.OpenGachaBanner)}#{i}", text: info.Kind == SummonKind.Common ? texts["summon.commonTab"] : info.Featured.ToString(), onClick: () => ui.OpenGachaBanner(banner))
             {
                 Style = ButtonStyle.Tile,
                 Picture = Picture.SupportCharacterShort(info.Picture),
@@ -48,6 +48,8 @@ internal sealed class GachaPageView
                 Height = 240,
             });
             banner.Visible = i == 0;
+            tab.Selected = i == 0;
+            presenter._gachaTabs[banner] = tab;
         }
 
         presenter._currentGachaBanner = view.Banners[0];

@@ -20,6 +20,9 @@ public sealed class SummonPresenter
     /// <summary>Every banner's summon buttons, each with its cost line and the tickets it spends.</summary>
     internal SummonCost[] _summonCosts = [];
 
+    /// <summary>Each banner's tab, lit while its banner is the one shown.</summary>
+    internal Dictionary<Widget, Button> _gachaTabs = [];
+
     internal Label _GOPO_CharName = null!;
     internal ImageWidget _GOPO_CharFullImage = null!;
     internal ImageWidget _GOPO_CharRankIcon = null!;
@@ -44,6 +47,8 @@ public sealed class SummonPresenter
         _currentGachaBanner?.SetVisible(false);
         banner.SetVisible(true);
         _currentGachaBanner = banner;
+        foreach (var (shown, tab) in _gachaTabs)
+            tab.Selected = ReferenceEquals(shown, banner);
     }
 
     public void SetGachaPageResourcesCounters(int commonTicket, int specialTicket, int gems)

@@ -71,6 +71,9 @@ public class Button : Widget
     /// </summary>
     public bool Unavailable { get; set; }
 
+    /// <summary>The chosen one of a row of tabs: drawn lit, as the page it shows is the one open.</summary>
+    public bool Selected { get; set; }
+
     /// <summary>The share (0 to 1) of a cooldown still to run, drawn as a shadow that sweeps off the face; 0 draws none.</summary>
     public float Sweep { get; set; }
 
