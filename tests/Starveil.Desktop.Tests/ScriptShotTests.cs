@@ -12,17 +12,24 @@ public sealed class ScriptShotTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    public static TheoryData<string, int, int> GoldAfterClick => new()
+    public static TheoryData<string, int, int, int> GoldAfterClick => new()
     {
-        // the button pressed, a point of gold on the page it opens (in a 1280x720 window)
-        { "OpenStorePage", 130, 165 },
-        { "OpenGachaPage", 1080, 520 },
+        // the button pressed, a point of gold on the page it opens (in a 1280x720 window), and the
+        // common tickets held: the summon ×10 button is gold only while the tickets can pay it
+        { "OpenStorePage", 130, 165, 0 },
+        { "OpenGachaPage", 1080, 520, 10 },
     };
 
     [Theory]
     [MemberData(nameof(GoldAfterClick))]
-    public void A_shot_right_after_a_click_shows_the_page_not_its_fade(string button, int x, int y)
+    public void A_shot_right_after_a_click_shows_the_page_not_its_fade(string button, int x, int y, int commonTickets)
     {
+        if (commonTickets > 0)
+        {
+            var set = GameProcess.Run(["prefs", "set", "CommonTicket", "int", commonTickets.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", _dir.File("data")]);
+            Assert.True(set.ExitCode == 0, set.Output + set.Error);
+        }
+
         string shot = _dir.File("shot.png");
         string script = _dir.File("script.txt");
         File.WriteAllLines(script, [$"click {button}", $"shot {shot}"]);

@@ -416,6 +416,85 @@ public sealed class UpgradeTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    public static TheoryData<Hero, string> LevelAffordances => new()
+    {
+        { Warden(5, 1), "Gold=0 CharacterExp=0" },
+        { Warden(5, 1), "Gold=99999999 CharacterExp=0" },
+        { Warden(16, 1), "Gold=0 CharacterExp=99999999" },
+        { Alexia(5, 1), "Gold=99999999 CharacterExp=99999999" },
+        { Alexia(17, 1), "Gold=2000 CharacterExp=2000" },
+        { Warden(19, 1), "Gold=99999999 CharacterExp=99999999" },
+    };
+
+    /// <summary>
+    /// Walked up to the rank's cap with +: at each target the buy button is unavailable and each
+    /// cost red exactly when the amounts held fall short, − is unavailable only at the next
+    /// level and + only at the cap; a press on the unavailable buy button still says why.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelAffordances))]
+    public void The_level_page_marks_what_cannot_be_paid_and_where_the_target_ends(Hero hero, string amounts)
+    {
+        using var world = Start(hero, amounts);
+        world.Click(UpgradeButton(hero));
+        string p = LevelPrefix(hero);
+        string buy = hero.IsWarden ? "UpgradeMainCharacterLevel" : "UpgradeSupportCharacterLevel";
+        string minus = Presses(hero, "-").Single(), plus = Presses(hero, "+").Single();
+        int level = hero.Level!.Value, cap = 20 * hero.Rank!.Value;
+        for (int next = level + 1; next <= cap; next++)
+        {
+            Assert.Equal(Text(next), world.Text(p + "NextLevelCounter"));
+            Assert.True((next == level + 1) == ((Button)world.Widget(minus)).Unavailable, $"− at target {next}");
+            Assert.True((next == cap) == ((Button)world.Widget(plus)).Unavailable, $"+ at target {next} of {cap}");
+            bool gold = AssertCost(world, p + "CurrentGoldCounter", p + "RequiredGoldCounter");
+            bool exp = AssertCost(world, p + "CurrentExpCounter", p + "RequiredExpCounter");
+            Assert.True((gold && exp) != ((Button)world.Widget(buy)).Unavailable, $"buy at target {next}: gold {gold}, experience {exp}");
+            if (next < cap)
+                world.Click(plus);
+        }
+
+        if (((Button)world.Widget(buy)).Unavailable)
+        {
+            world.Click(buy);
+            Assert.True(world.Visible("_errorsPage"), "an unavailable buy button still takes the press and says why");
+        }
+    }
+
+    public static TheoryData<Hero, string> RankAffordances => new()
+    {
+        { Warden(20, 1), "Gold=0 CommonSoul=0" },
+        { Warden(20, 1), "Gold=99999999 CommonSoul=0" },
+        { Alexia(20, 1), "Gold=0 CommonSoul=99999" },
+        { Alexia(20, 1), "Gold=6000 CommonSoul=200" },
+        { Bryson(60, 3), "Gold=250000 MythicalSoul=150" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RankAffordances))]
+    public void The_rank_page_marks_what_cannot_be_paid(Hero hero, string amounts)
+    {
+        using var world = Start(hero, amounts);
+        world.Click(UpgradeButton(hero));
+        string p = RankPrefix(hero);
+        string buy = hero.IsWarden ? "UpgradeMainCharacterRank" : "UpgradeSupportCharacterRank";
+
+        bool gold = AssertCost(world, p + "CurrentGoldCounter", p + "RequiredGoldCounter");
+        bool souls = AssertCost(world, p + "CurrentMaterialCounter", p + "RequiredMaterialCounter");
+
+        Assert.True((gold && souls) != ((Button)world.Widget(buy)).Unavailable, $"buy: gold {gold}, souls {souls}");
+    }
+
+    /// <summary>Whether the amount held meets the cost beside it, the cost red exactly when it does not.</summary>
+    private static bool AssertCost(TestWorld world, string held, string cost)
+    {
+        bool met = Number(world.Text(held)) >= Number(world.Text(cost));
+        Assert.Equal(met ? Theme.Text : Affordance.ShortCost, ((Label)world.Widget(cost)).Color);
+        return met;
+    }
+
+    /// <summary>A counter's number, whatever separates its digits.</summary>
+    private static long Number(string text) => long.Parse(new string([.. text.Where(char.IsAsciiDigit)]), CultureInfo.InvariantCulture);
+
     /// <summary>The store filled with the character and <paramref name="amounts"/>, the scene started, the character's page open.</summary>
     private static TestWorld Start(Hero hero, string amounts)
     {

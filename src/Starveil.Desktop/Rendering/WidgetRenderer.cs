@@ -524,8 +524,10 @@ internal sealed class WidgetRenderer : IDisposable
         }
 
         bool primary = b.Style == ButtonStyle.Primary;
+        // An unavailable button takes the same grey face as a disabled one, yet still lights and sinks under the pointer.
+        bool grey = !b.Enabled || b.Unavailable;
         Color top, bottom, edge, text;
-        if (!b.Enabled)
+        if (grey)
         {
             (top, bottom, edge, text) = (new Color(104, 100, 128, 255), new Color(74, 70, 98, 255), new Color(48, 44, 68, 255), new Color(190, 186, 210, 255));
         }
@@ -556,7 +558,7 @@ internal sealed class WidgetRenderer : IDisposable
         float radius = MathF.Min(26f, r.H / 2f);
         var face = r.Offset(0, lift);
         Shadow(r.Offset(0, depth), radius, down ? 2f : 6f, (hot ? 0.75f : 0.6f) * alpha);
-        if (hot && b.Enabled)
+        if (hot && !grey)
             Surfaces.Fill(r.X - 5, face.Y - 5, r.W + 10, r.H + depth + 10 - lift, radius + 5, Palette.Alpha(primary ? Palette.SoftGold : Palette.Violet, 0.28f * alpha), Palette.Alpha(primary ? Palette.Gold : Palette.Violet, 0.12f * alpha));
         Surfaces.Fill(r.X, face.Y + (depth - lift), r.W, r.H - (depth - lift) + depth, radius, edge, Palette.Shade(edge, 0.7f));
         Surfaces.Fill(face.X, face.Y, face.W, face.H, radius, top, bottom);
@@ -570,13 +572,13 @@ internal sealed class WidgetRenderer : IDisposable
             var pic = string.IsNullOrEmpty(b.Text)
                 ? new UI.Rect(face.X + ((face.W - side) / 2f), face.Y + 12, side, side)
                 : new UI.Rect(face.X + 16, face.Y + 12, side, side);
-            _pictures.Draw(b.Picture, pic, b.Enabled ? tint : Palette.Multiply(tint, new Color(150, 150, 170, 255)), time);
+            _pictures.Draw(b.Picture, pic, grey ? Palette.Multiply(tint, new Color(150, 150, 170, 255)) : tint, time);
             textLeft = pic.X + side;
             textWidth = face.X + face.W - textLeft;
         }
 
         if (!string.IsNullOrEmpty(b.Text))
-            ButtonText(b, new UI.Rect(textLeft, face.Y, textWidth, face.H), text, primary && b.Enabled);
+            ButtonText(b, new UI.Rect(textLeft, face.Y, textWidth, face.H), text, primary && !grey);
         return face;
     }
 
@@ -587,9 +589,10 @@ internal sealed class WidgetRenderer : IDisposable
         var c = new Vector2(r.X + (r.W / 2f), r.Y + (r.H / 2f));
         var face = c + new Vector2(0, lift);
         float rad = d / 2f;
-        var gold = Palette.Multiply(b.Enabled ? (hot ? Palette.SoftGold : Palette.Gold) : new Color(120, 116, 140, 255), tint);
-        var top = Palette.Multiply(b.Enabled ? new Color(70, 54, 170, 255) : new Color(60, 58, 80, 255), tint);
-        var bottom = Palette.Multiply(b.Enabled ? new Color(28, 20, 78, 255) : new Color(36, 34, 52, 255), tint);
+        bool lit = b.Enabled && !b.Unavailable;
+        var gold = Palette.Multiply(lit ? (hot ? Palette.SoftGold : Palette.Gold) : new Color(120, 116, 140, 255), tint);
+        var top = Palette.Multiply(lit ? new Color(70, 54, 170, 255) : new Color(60, 58, 80, 255), tint);
+        var bottom = Palette.Multiply(lit ? new Color(28, 20, 78, 255) : new Color(36, 34, 52, 255), tint);
         if (hot && !down)
         {
             top = Palette.Shade(top, 1.2f);
@@ -609,7 +612,7 @@ internal sealed class WidgetRenderer : IDisposable
         if (!b.Picture.IsNone)
         {
             float side = (rad - 4) * 1.3f;
-            _pictures.Draw(b.Picture, new UI.Rect(face.X - (side / 2f), face.Y - (side / 2f), side, side), tint, time);
+            _pictures.Draw(b.Picture, new UI.Rect(face.X - (side / 2f), face.Y - (side / 2f), side, side), lit ? tint : Palette.Multiply(tint, new Color(150, 150, 170, 255)), time);
         }
 
         float sweep = EasedSweep(b, time);
@@ -660,8 +663,11 @@ internal sealed class WidgetRenderer : IDisposable
         var face = r.Offset(0, lift);
         float radius = MathF.Min(28f, r.H / 5f);
         Shadow(r, radius, down ? 4f : hot ? 20f : 12f, (hot ? 0.95f : 0.75f) * alpha);
-        var top = Palette.Multiply(b.Enabled ? new Color(58, 46, 150, 255) : new Color(58, 56, 78, 255), tint);
-        var bottom = Palette.Multiply(b.Enabled ? new Color(20, 16, 64, 255) : new Color(32, 30, 46, 255), tint);
+        bool lit = b.Enabled && !b.Unavailable;
+        var top = Palette.Multiply(lit ? new Color(58, 46, 150, 255) : new Color(58, 56, 78, 255), tint);
+        var bottom = Palette.Multiply(lit ? new Color(20, 16, 64, 255) : new Color(32, 30, 46, 255), tint);
+        if (b.Selected)
+            (top, bottom) = (Palette.Multiply(new Color(124, 100, 236, 255), tint), Palette.Multiply(new Color(58, 40, 150, 255), tint));
         if (hot && !down)
             (top, bottom) = (Palette.Shade(top, 1.18f), Palette.Shade(bottom, 1.25f));
         if (down)
@@ -676,18 +682,18 @@ internal sealed class WidgetRenderer : IDisposable
             float side = MathF.Min(face.W - (pad * 2), face.H - captionH - (pad * 1.5f));
             var pic = new UI.Rect(face.X + ((face.W - side) / 2f), face.Y + pad, side, side);
             pen.Circle(new Vector2(pic.X + (side / 2f), pic.Y + (side / 2f)), side * 0.55f, Palette.Alpha(Palette.Violet, (hot ? 0.4f : 0.25f) * alpha), Palette.Alpha(Palette.Violet, 0f));
-            _pictures.Draw(b.Picture, pic, tint, time);
+            _pictures.Draw(b.Picture, pic, lit ? tint : Palette.Multiply(tint, new Color(150, 150, 170, 255)), time);
         }
 
         if (caption)
         {
             var band = new UI.Rect(face.X, face.Y + face.H - captionH, face.W, captionH);
             Surfaces.Fill(band.X + 6, band.Y, band.W - 12, band.H - 6, radius - 4, new Color((byte)8, (byte)6, (byte)30, (byte)(90 * alpha)), new Color((byte)8, (byte)6, (byte)30, (byte)(170 * alpha)));
-            ButtonText(b, band, Palette.Multiply(hot ? Palette.SoftGold : new Color(246, 242, 255, 255), tint), false);
+            ButtonText(b, band, Palette.Multiply(hot || b.Selected ? Palette.SoftGold : new Color(246, 242, 255, 255), tint), false);
         }
 
-        var border = hot ? Palette.SoftGold : Palette.Alpha(Palette.Gold, 0.6f);
-        DrawRoundedLines(ToRect(face), radius, hot ? 3.5f : 2.5f, Palette.Multiply(border, tint));
+        var border = hot || b.Selected ? Palette.SoftGold : Palette.Alpha(Palette.Gold, 0.6f);
+        DrawRoundedLines(ToRect(face), radius, hot || b.Selected ? 4f : 2.5f, Palette.Multiply(border, tint));
         TopSheen(pen, face, radius, alpha);
         return face;
     }

@@ -97,7 +97,7 @@ internal sealed class WaveRows
 /// <summary>The right-hand card of a battle's detail page: what it pays, its energy cost, the way to the team and the start button.</summary>
 internal static class BattleDetailSide
 {
-    public sealed record Parts(Container Rewards, Panel Template, Label EnergyCost);
+    public sealed record Parts(Container Rewards, Panel Template, Label EnergyCost, Button Start);
 
     /// <param name="prefix">The page's short prefix ("_MSMDPO"), for the card's own widgets.</param>
     /// <param name="textPrefix">The page's texts ("missionDetail"): rewards, energy, team and start.</param>
@@ -153,7 +153,7 @@ internal static class BattleDetailSide
             Width = Dim.Full,
             Height = 100,
         });
-        side.Add(new Button(startName, text: texts[$"{textPrefix}.start"], onClick: start)
+        var startButton = side.Add(new Button(startName, text: texts[$"{textPrefix}.start"], onClick: start)
         {
             Style = ButtonStyle.Primary,
             Picture = Picture.Icon(IconId.Attack),
@@ -161,6 +161,6 @@ internal static class BattleDetailSide
             Width = Dim.Full,
             Height = 120,
         });
-        return new Parts(rewards, template, cost);
+        return new Parts(rewards, template, cost, startButton);
     }
 }

@@ -86,5 +86,6 @@ internal static class EventFarmDetailPageView
         farms._eventRewardContainer = side.Rewards;
         farms._eventRewardTemplate = side.Template;
         farms._eventFarmDetailEnergyCost = side.EnergyCost;
+        farms._farmStart = side.Start;
     }
 }

@@ -30,7 +30,7 @@ public sealed class EventFarms
         _interface.SetDataForEventDetailPage(Energy, MainMenu_GameManager.maxEnergy, data.GetRecommendedPrestige(), _player.GetPlayerTeamPrestige(true));
         for (int i = 0; i < data.GetRewardCount(); i++)
             _interface.SetEventFarmDetailReward(data.GetRewardType(i));
-        _interface.SetEventFarmDetailInfo(data, _prefs.ReadInt(EventData.BonusKey(data.GetEventType())));
+        _interface.SetEventFarmDetailInfo(data, _prefs.ReadInt(EventData.BonusKey(data.GetEventType())), Energy);
         _interface.SetEventFarmDetailEnemies(data);
     }
 

@@ -33,6 +33,7 @@ public sealed class EventFarmsPresenter
     internal Label _eventFarmDetailStage = null!;
     internal Label _eventFarmDetailBonus = null!;
     internal Label _eventFarmDetailEnergyCost = null!;
+    internal Button _farmStart = null!;
     internal Container _eventRewardContainer = null!;
     internal Panel _eventRewardTemplate = null!;
     internal WaveRows _EFDPO_waves = null!;
@@ -99,13 +100,14 @@ public sealed class EventFarmsPresenter
     public void SetEventFarmDetailReward(Resources reward) =>
         RewardItem.Of(_eventRewardContainer.SpawnItem(_eventRewardTemplate)).SetReward(reward, 0);
 
-    /// <summary>Which farm and stage the page shows, the energy it costs, and whether a bonus is left for it today.</summary>
-    public void SetEventFarmDetailInfo(EventData data, int bonusesLeft)
+    /// <summary>Which farm and stage the page shows, the energy it costs (red, the start unavailable, beyond <paramref name="energyHeld"/>), and whether a bonus is left for it today.</summary>
+    public void SetEventFarmDetailInfo(EventData data, int bonusesLeft, int energyHeld)
     {
         ArgumentNullException.ThrowIfNull(data);
         _eventFarmDetailName.Text = _eventFarmNames[(int)data.GetEventType()];
         _eventFarmDetailStage.Text = _eventMenuItems.FirstOrDefault(i => ReferenceEquals(i._data, data))?._stage.Text ?? "";
         _eventFarmDetailEnergyCost.Text = MainMenu_UI_Manager.Plain(data.GetRequiredEnergy());
+        Affordance.Show(_farmStart, _eventFarmDetailEnergyCost, energyHeld >= data.GetRequiredEnergy(), Theme.Text);
         _eventFarmDetailBonus.Text = bonusesLeft >= 1 ? _eventBonusLeftText : _eventNoBonusText;
         _eventFarmDetailBonus.Color = bonusesLeft >= 1 ? Theme.Gold : Theme.MutedText;
     }

@@ -76,5 +76,6 @@ internal static class MainStoryMissionDetailPageView
         story._rewardContainer = side.Rewards;
         story._rewardTemplate = side.Template;
         story._mainStoryMissionDetailPageEnergyCost = side.EnergyCost;
+        story._missionStart = side.Start;
     }
 }

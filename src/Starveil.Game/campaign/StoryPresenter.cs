@@ -35,6 +35,7 @@ public sealed class StoryPresenter
     internal Label _mainStoryMissionDetailPageRecPrestige = null!;
     internal Label _mainStoryMissionDetailPageYourPrestige = null!;
     internal Label _mainStoryMissionDetailPageEnergyCost = null!;
+    internal Button _missionStart = null!;
     internal Container _rewardContainer = null!;
     internal Panel _rewardTemplate = null!;
     internal WaveRows _MSMDPO_waves = null!;
@@ -100,7 +101,12 @@ public sealed class StoryPresenter
     }
 
     /// <summary>The energy the mission costs to start, beside the start button.</summary>
-    public void SetMissionDetailEnergyCost(int requiredEnergy) => _mainStoryMissionDetailPageEnergyCost.Text = MainMenu_UI_Manager.Plain(requiredEnergy);
+    /// <summary>The mission's energy cost, red with the start button unavailable while <paramref name="energyHeld"/> cannot pay it.</summary>
+    public void SetMissionDetailEnergyCost(int requiredEnergy, int energyHeld)
+    {
+        _mainStoryMissionDetailPageEnergyCost.Text = MainMenu_UI_Manager.Plain(requiredEnergy);
+        Affordance.Show(_missionStart, _mainStoryMissionDetailPageEnergyCost, energyHeld >= requiredEnergy, Theme.Text);
+    }
 
     /// <summary>
     /// The mission's waves as its battle will play them: each wave's demons with their levels,

@@ -74,7 +74,7 @@ public sealed class StoryProgression
             Energy, MainMenu_GameManager.maxEnergy, index + 1, missionData.GetRecommendedPrestige(), _player.GetPlayerTeamPrestige(true));
         for (int i = 0; i < missionData.GetRewardCount(); i++)
             _interface.SetDetailMissionReward(missionData.GetRewardType(i), missionData.GetRewardValue(i));
-        _interface.SetMissionDetailEnergyCost(missionData.GetRequiredEnergy());
+        _interface.SetMissionDetailEnergyCost(missionData.GetRequiredEnergy(), Energy);
         _interface.SetMissionDetailEnemies(missionData);
     }
 

@@ -89,6 +89,62 @@ internal sealed class CharacterTile
         return new CharacterTile(button, image, nameLabel, prestige, icon);
     }
 
+    /// <summary>
+    /// Over the picture, shown while the card's companion is not summoned yet: a veil, a lock
+    /// and what unlocks it, so the whole card reads as locked and not only its greyed face.
+    /// </summary>
+    public static Panel AddLockedBadge(ImageWidget image, string text, float fontSize)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var badge = image.Add(new Panel("_lockedBadge")
+        {
+            Fill = new Rgba(0.04f, 0.03f, 0.12f, 0.55f),
+            CornerRadius = 18,
+            Width = Dim.Full,
+            Height = Dim.Full,
+            Padding = new Insets(0, 6, 0, 4),
+            ShowEffect = null,
+            HideEffect = null,
+        });
+        badge.Add(new ImageWidget("_lockedBadgeIcon", picture: Picture.Icon(IconId.Lock))
+        {
+            Width = Dim.Rel(0.44f),
+            Height = Dim.Rel(0.44f),
+            Anchor = Anchor.TopCentre,
+            Origin = Anchor.TopCentre,
+        });
+        badge.Add(new Label("_lockedBadgeText", text: text, fontSize: fontSize)
+        {
+            Bold = true,
+            Color = Theme.Text,
+            Align = TextAlign.Center,
+            MinFontSize = 12f,
+            Width = Dim.Full,
+            Height = Dim.Rel(0.52f),
+            Anchor = Anchor.BottomCentre,
+            Origin = Anchor.BottomCentre,
+        });
+        badge.Visible = false;
+        return badge;
+    }
+
+    /// <summary>A tick at the picture's corner, shown while the card's companion holds a team slot.</summary>
+    public static ImageWidget AddInTeamBadge(ImageWidget image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var badge = image.Add(new ImageWidget("_inTeamBadge", picture: Picture.Icon(IconId.Tick))
+        {
+            Width = Dim.Rel(0.4f),
+            Height = Dim.Rel(0.4f),
+            Anchor = Anchor.TopRight,
+            Origin = Anchor.TopRight,
+            ShowEffect = null,
+            HideEffect = null,
+        });
+        badge.Visible = false;
+        return badge;
+    }
+
     private static Label PrestigeLabel(Shape shape, Dim width, TextAlign align) => new(shape.PrestigeName, text: "", fontSize: shape.PrestigeSize)
     {
         Bold = shape.PrestigeIcon,

@@ -157,6 +157,7 @@ public sealed class CharacterUpgrades
     private void ShowLevelPage(IUpgradableCharacter character, LevelPageWriter show)
     {
         int rank = character.GetRank();
+        _presenter.SetLevelSteps(ReferenceEquals(character, _mainCharacter), _nextLevel > character.GetLevel() + 1, _nextLevel < character.GetMaxLevel());
         show(
             _wallet.GetResource(Resources.Gold),
             _wallet.GetResource(Resources.CharacterExp),

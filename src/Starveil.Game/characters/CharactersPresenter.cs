@@ -37,6 +37,7 @@ public sealed class CharactersPresenter
     internal Label _supportCharacterConstellationCounter = null!;
     internal Label _supportCharacterRarity = null!;
     internal Widget _supportCharacterNotOwned = null!;
+    internal Button _supportCharacterUpgradeButton = null!;
     internal Button _supportCharacterAbilityButton = null!;
 
     internal ImageWidget _supportCharacterAbility_Image = null!;
@@ -68,6 +69,8 @@ public sealed class CharactersPresenter
         _supportCharacterRarity.Text = rarity;
         _supportCharacterAbilityButton.Picture = Picture.AbilityGlyph(ability);
         _supportCharacterNotOwned.SetVisible(!owned);
+        // A companion not summoned cannot be upgraded; the press still says so.
+        _supportCharacterUpgradeButton.Unavailable = !owned;
     }
 
     public void SetSupportCharacterAbilityPageData(string name, string description, string subdescription, int constellation, int requiredMana, int cooldown)

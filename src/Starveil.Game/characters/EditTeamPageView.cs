@@ -63,7 +63,7 @@ internal static class EditTeamPageView
         });
         var items = new MainMenu_CharacterTeamItem[characterCount];
         for (int i = 0; i < characterCount; i++)
-            items[i] = Item(list, i, ui, prefs);
+            items[i] = Item(list, i, ui, prefs, texts["characters.locked"]);
 
         presenter._ETP_CharacterContainer = list;
         presenter._ETP_CharSlots = slots;
@@ -95,7 +95,7 @@ internal static class EditTeamPageView
         return slot;
     }
 
-    private static MainMenu_CharacterTeamItem Item(Widget list, int index, MainMenu_UI_Manager ui, IPrefStore prefs)
+    private static MainMenu_CharacterTeamItem Item(Widget list, int index, MainMenu_UI_Manager ui, IPrefStore prefs, string lockedText)
     {
         var item = new MainMenu_CharacterTeamItem { _interface = ui, _prefs = prefs };
         var tile = CharacterTile.Add(list, $"{nameof(MainMenu_CharacterTeamItem)}#{index}", ItemShape, Picture.AbilityGlyph(Abilities.SP_Alexia), item.SetCharacterToTeam);
@@ -103,6 +103,8 @@ internal static class EditTeamPageView
         item._charImage = tile.Image;
         item._charName = tile.Name;
         item._prestigeCounter = tile.Prestige;
+        item._lockedBadge = CharacterTile.AddLockedBadge(tile.Image, lockedText, 18f);
+        item._inTeamBadge = CharacterTile.AddInTeamBadge(tile.Image);
         return item;
     }
 }

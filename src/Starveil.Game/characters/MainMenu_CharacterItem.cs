@@ -15,6 +15,7 @@ public sealed class MainMenu_CharacterItem
     /// <summary>Named for the level, it shows the character's prestige.</summary>
     internal Label _characterLevel = null!;
     internal Button _button = null!;
+    internal Panel _lockedBadge = null!;
     internal State.MainMenu_GameManager _gameManager = null!;
 
     internal SupportCharacter? _character;
@@ -30,7 +31,11 @@ public sealed class MainMenu_CharacterItem
         _characterName.Text = character.GetLocalizedName(language);
         _characterImage.Picture = Picture.SupportCharacterShort(character.GetSoftName());
         _characterLevel.Text = Menu.MainMenu_UI_Manager.Plain(character.GetCharacterPrestige());
-        _characterImage.Tint = character.IsUnlocked() ? Rgba.White : NotOwnedTint;
+        bool owned = character.IsUnlocked();
+        _characterImage.Tint = owned ? Rgba.White : NotOwnedTint;
+        _characterName.Color = owned ? Menu.Theme.Text : Menu.Theme.MutedText;
+        _characterLevel.Color = owned ? Menu.Theme.SoftGold : Menu.Theme.MutedText;
+        _lockedBadge.Visible = !owned;
     }
 
     public void OpenDetailPage()

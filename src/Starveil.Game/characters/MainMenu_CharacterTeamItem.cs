@@ -14,6 +14,8 @@ public sealed class MainMenu_CharacterTeamItem
     internal Label _prestigeCounter = null!;
     internal ImageWidget _charImage = null!;
     internal Button _button = null!;
+    internal Panel _lockedBadge = null!;
+    internal ImageWidget _inTeamBadge = null!;
 
     internal SupportCharacter? _character;
 
@@ -26,7 +28,26 @@ public sealed class MainMenu_CharacterTeamItem
         _charName.Text = character.GetLocalizedName(language);
         _prestigeCounter.Text = MainMenu_UI_Manager.Plain(character.GetCharacterPrestige());
         _charImage.Picture = Picture.AbilityGlyph(character.GetAbility());
-        _charImage.Tint = character.IsUnlocked() ? Rgba.White : Rgba.Grey;
+        bool owned = character.IsUnlocked();
+        _charImage.Tint = owned ? Rgba.White : Rgba.Grey;
+        _charName.Color = owned ? Theme.Text : Theme.MutedText;
+        _prestigeCounter.Color = owned ? Theme.SoftGold : Theme.MutedText;
+        _lockedBadge.Visible = !owned;
+        _inTeamBadge.Visible = HoldsTeamSlot();
+    }
+
+    private bool HoldsTeamSlot()
+    {
+        if (_character is null)
+            return false;
+        string name = _character.GetSoftName().ToString();
+        for (int slot = 1; slot <= State.MainMenu_GameManager.teamSlotCount; slot++)
+        {
+            if (_prefs.ReadText(StoreKeys.TeamSlot(slot)) == name)
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>Refused, in this order: a companion not owned, one already in the team, a team with no free slot.</summary>
@@ -40,16 +61,13 @@ public sealed class MainMenu_CharacterTeamItem
             return;
         }
 
-        string name = _character.GetSoftName().ToString();
-        for (int slot = 1; slot <= State.MainMenu_GameManager.teamSlotCount; slot++)
+        if (HoldsTeamSlot())
         {
-            if (_prefs.ReadText(StoreKeys.TeamSlot(slot)) == name)
-            {
-                _interface.ShowYouAlreadyUsedThisCharacter();
-                return;
-            }
+            _interface.ShowYouAlreadyUsedThisCharacter();
+            return;
         }
 
+        string name = _character.GetSoftName().ToString();
         for (int slot = 1; slot <= State.MainMenu_GameManager.teamSlotCount; slot++)
         {
             string key = StoreKeys.TeamSlot(slot);

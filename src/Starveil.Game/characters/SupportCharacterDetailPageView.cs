@@ -33,15 +33,15 @@ internal static class SupportCharacterDetailPageView
             Height = Dim.Full,
         });
 
-        // Over the figure's feet: a companion the summons have not brought yet can be read about all the same.
+        // Under the figure, clear of it: a companion the summons have not brought yet can be read about all the same.
         var notOwned = sheet.Frame.Body.Add(new Panel("_supportCharacterNotOwned", style: PanelStyle.Glass)
         {
             Fill = new Rgba(0.1f, 0.06f, 0.2f, 0.85f),
             CornerRadius = 30,
             X = 160,
-            Y = 760,
+            Y = 800,
             Width = 500,
-            Height = 76,
+            Height = 64,
             ShowEffect = null,
         });
         notOwned.Add(new Label("_supportCharacterNotOwnedText", text: texts["supportDetail.notOwned"], fontSize: 34f)
@@ -57,7 +57,7 @@ internal static class SupportCharacterDetailPageView
         notOwned.Visible = false;
 
         presenter._supportCharacterConstellationCounter = PageParts.Stat(sheet.Stats, "_supportCharacterConstellationCounter", texts["stat.constellation"], IconId.Constellation, 400);
-        sheet.Buttons.Add(new Button(nameof(MainMenu_GameManager.CheckAbilityToUpgradeSupportCharacter), text: texts["supportDetail.upgrade"], onClick: gameManager.CheckAbilityToUpgradeSupportCharacter)
+        var upgradeButton = sheet.Buttons.Add(new Button(nameof(MainMenu_GameManager.CheckAbilityToUpgradeSupportCharacter), text: texts["supportDetail.upgrade"], onClick: gameManager.CheckAbilityToUpgradeSupportCharacter)
         {
             Picture = Picture.Icon(IconId.Upgrade),
             Width = 404,
@@ -83,6 +83,7 @@ internal static class SupportCharacterDetailPageView
         presenter._supportCharacterAttackCounter = sheet.Attack;
         presenter._supportCharacterNotOwned = notOwned;
         presenter._supportCharacterAbilityButton = abilityButton;
+        presenter._supportCharacterUpgradeButton = upgradeButton;
         return sheet.Frame;
     }
 }

@@ -40,7 +40,7 @@ internal static class SupportCharactersPageView
         });
         var items = new MainMenu_CharacterItem[characters.Count];
         for (int i = 0; i < items.Length; i++)
-            items[i] = Item(list, i, gameManager, characters[0]);
+            items[i] = Item(list, i, gameManager, characters[0], texts["characters.locked"]);
         presenter._supportCharactersViewContent = list;
         presenter._characterItems = items;
         frame.Page.Visible = false;
@@ -52,7 +52,7 @@ internal static class SupportCharactersPageView
         NameSize: 38f, NameHeight: 52, PrestigeSize: 34f, PrestigeHeight: 54, PrestigeIcon: true,
         ImageName: "_characterImage", NameName: "_characterName", PrestigeName: "_characterLevel", PrestigeIconName: "_characterPrestigeIcon");
 
-    private static MainMenu_CharacterItem Item(Widget list, int index, MainMenu_GameManager gameManager, CharacterSoftName placeholder)
+    private static MainMenu_CharacterItem Item(Widget list, int index, MainMenu_GameManager gameManager, CharacterSoftName placeholder, string lockedText)
     {
         var item = new MainMenu_CharacterItem { _gameManager = gameManager };
         var tile = CharacterTile.Add(list, $"{ItemName}#{index}", ItemShape, Picture.SupportCharacterShort(placeholder), item.OpenDetailPage);
@@ -60,6 +60,7 @@ internal static class SupportCharactersPageView
         item._characterImage = tile.Image;
         item._characterName = tile.Name;
         item._characterLevel = tile.Prestige;
+        item._lockedBadge = CharacterTile.AddLockedBadge(tile.Image, lockedText, 30f);
         return item;
     }
 }

@@ -23,6 +23,14 @@ internal sealed class UpgradePageView
 
     public ImageWidget Icon(string name) => _icons[name];
 
+    /// <summary>The button that buys the upgrade.</summary>
+    public Button ConfirmButton { get; private set; } = null!;
+
+    /// <summary>The level page's − and + (none on a rank page).</summary>
+    public Button? DecreaseButton { get; private set; }
+
+    public Button? IncreaseButton { get; private set; }
+
     public static UpgradePageView BuildLevel(string pageName, string prefix, PageTexts texts, MainMenu_UI_Manager ui, string decrease, Action onDecrease, string increase, Action onIncrease, string confirm, Action onConfirm)
     {
         var view = new UpgradePageView(PageFrame.Build(pageName, texts["upgrade.levelTitle"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage));
@@ -32,8 +40,8 @@ internal sealed class UpgradePageView
         view.Amount(have, prefix, "CurrentExpCounter", Picture.Icon(IconId.CharacterExp));
 
         var levels = view.Compare(card, prefix, texts["stat.level"], IconId.Level, "CurrentLevelCounter", "NextLevelCounter");
-        levels.Add(new Button(decrease, text: "\u2013", onClick: onDecrease) { Style = ButtonStyle.Round, FontSize = 56f, Width = 96, Height = 96, Anchor = Anchor.CentreLeft });
-        levels.Add(new Button(increase, text: "+", onClick: onIncrease) { Style = ButtonStyle.Round, FontSize = 56f, Width = 96, Height = 96, Anchor = Anchor.CentreLeft });
+        view.DecreaseButton = levels.Add(new Button(decrease, text: "\u2013", onClick: onDecrease) { Style = ButtonStyle.Round, FontSize = 56f, Width = 96, Height = 96, Anchor = Anchor.CentreLeft });
+        view.IncreaseButton = levels.Add(new Button(increase, text: "+", onClick: onIncrease) { Style = ButtonStyle.Round, FontSize = 56f, Width = 96, Height = 96, Anchor = Anchor.CentreLeft });
         view.Compare(card, prefix, texts["stat.health"], IconId.Health, "CurrentHealthCounter", "NextHealthCounter");
         view.Compare(card, prefix, texts["stat.attack"], IconId.Attack, "CurrentAttackCounter", "NextAttackCounter");
 
@@ -167,7 +175,7 @@ internal sealed class UpgradePageView
     private void Confirm(Widget card, string name, string caption, Action onConfirm)
     {
         card.Add(new Widget($"{name}Gap") { Width = Dim.Full, Height = Dim.Fill() });
-        card.Add(new Button(name, text: caption, onClick: onConfirm)
+        ConfirmButton = card.Add(new Button(name, text: caption, onClick: onConfirm)
         {
             Picture = Picture.Icon(IconId.Upgrade),
             FontSize = 42f,

@@ -1,3 +1,4 @@
+using Starveil.Game.Menu;
 using Starveil.Game.Platform.UI;
 
 namespace Starveil.Game.Characters;
@@ -51,29 +52,62 @@ public sealed class UpgradesPresenter
     internal ImageWidget _supportCharacterUpgradeRank_RequiredMaterialIcon = null!;
     internal Label _supportCharacterUpgradeRank_RequiredMaterialCounter = null!;
 
-    public void SetMainCharacterUpgradeLevelPageData(int currentGold, int currentExp, int currentLevel, int nextLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredExp) =>
+    // The buttons of the four pages, shown unavailable while their press would be refused.
+    internal Button _mainLevelConfirm = null!;
+    internal Button _mainLevelDecrease = null!;
+    internal Button _mainLevelIncrease = null!;
+    internal Button _mainRankConfirm = null!;
+    internal Button _supportLevelConfirm = null!;
+    internal Button _supportLevelDecrease = null!;
+    internal Button _supportLevelIncrease = null!;
+    internal Button _supportRankConfirm = null!;
+
+    /// <summary>The level page's − and +: each unavailable at its end (the next level, the rank's cap), where a press changes nothing.</summary>
+    public void SetLevelSteps(bool isMainCharacter, bool canLower, bool canRaise)
+    {
+        (isMainCharacter ? _mainLevelDecrease : _supportLevelDecrease).Unavailable = !canLower;
+        (isMainCharacter ? _mainLevelIncrease : _supportLevelIncrease).Unavailable = !canRaise;
+    }
+
+    /// <summary>The buy button unavailable unless both costs are met; each cost red while it is not.</summary>
+    private static void ShowCosts(Button confirm, Label gold, bool goldMet, Label other, bool otherMet)
+    {
+        Affordance.Show(confirm, gold, goldMet, Theme.Text);
+        Affordance.Show(confirm, other, otherMet, Theme.Text);
+        confirm.Unavailable = !(goldMet && otherMet);
+    }
+
+    public void SetMainCharacterUpgradeLevelPageData(int currentGold, int currentExp, int currentLevel, int nextLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredExp)
+    {
+        ShowCosts(_mainLevelConfirm, _mainCharacterUpgradeLevel_RequiredGoldCounter, currentGold >= requiredGold, _mainCharacterUpgradeLevel_RequiredExpCounter, currentExp >= requiredExp);
         CharactersPresenter.ShowCounters(
             [_mainCharacterUpgradeLevel_CurrentGoldCounter, _mainCharacterUpgradeLevel_CurrentExpCounter, _mainCharacterUpgradeLevel_CurrentLevelCounter, _mainCharacterUpgradeLevel_NextLevelCounter, _mainCharacterUpgradeLevel_CurrentHealthCounter, _mainCharacterUpgradeLevel_NextHealthCounter, _mainCharacterUpgradeLevel_CurrentAttackCounter, _mainCharacterUpgradeLevel_NextAttackCounter, _mainCharacterUpgradeLevel_RequiredGoldCounter, _mainCharacterUpgradeLevel_RequiredExpCounter],
             [currentGold, currentExp, currentLevel, nextLevel, CharacterMath.Nearest(currentHealth), CharacterMath.Nearest(nextHealth), CharacterMath.Nearest(currentAttack), CharacterMath.Nearest(nextAttack), requiredGold, requiredExp]);
+    }
 
     public void SetMainCharacterUpgradeRankPageData(int currentGold, Picture materialIcon, int currentMaterial, int currentMaxLevel, int nextMaxLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredMaterial)
     {
         _mainCharacterUpgradeRank_CurrentMaterialIcon.Picture = materialIcon;
         _mainCharacterUpgradeRank_RequiredMaterialIcon.Picture = materialIcon;
+        ShowCosts(_mainRankConfirm, _mainCharacterUpgradeRank_RequiredGoldCounter, currentGold >= requiredGold, _mainCharacterUpgradeRank_RequiredMaterialCounter, currentMaterial >= requiredMaterial);
         CharactersPresenter.ShowCounters(
             [_mainCharacterUpgradeRank_CurrentGoldCounter, _mainCharacterUpgradeRank_CurrentMaterialCounter, _mainCharacterUpgradeRank_CurrentMaxLevelCounter, _mainCharacterUpgradeRank_NextMaxLevelCounter, _mainCharacterUpgradeRank_CurrentHealthCounter, _mainCharacterUpgradeRank_NextHealthCounter, _mainCharacterUpgradeRank_CurrentAttackCounter, _mainCharacterUpgradeRank_NextAttackCounter, _mainCharacterUpgradeRank_RequiredGoldCounter, _mainCharacterUpgradeRank_RequiredMaterialCounter],
             [currentGold, currentMaterial, currentMaxLevel, nextMaxLevel, CharacterMath.Nearest(currentHealth), CharacterMath.Nearest(nextHealth), CharacterMath.Nearest(currentAttack), CharacterMath.Nearest(nextAttack), requiredGold, requiredMaterial]);
     }
 
-    public void SetSupportCharacterUpgradeLevelPageData(int currentGold, int currentExp, int currentLevel, int nextLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredExp) =>
+    public void SetSupportCharacterUpgradeLevelPageData(int currentGold, int currentExp, int currentLevel, int nextLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredExp)
+    {
+        ShowCosts(_supportLevelConfirm, _supportCharacterUpgradeLevel_RequiredGoldCounter, currentGold >= requiredGold, _supportCharacterUpgradeLevel_RequiredExpCounter, currentExp >= requiredExp);
         CharactersPresenter.ShowCounters(
             [_supportCharacterUpgradeLevel_CurrentGoldCounter, _supportCharacterUpgradeLevel_CurrentExpCounter, _supportCharacterUpgradeLevel_CurrentLevelCounter, _supportCharacterUpgradeLevel_NextLevelCounter, _supportCharacterUpgradeLevel_CurrentHealthCounter, _supportCharacterUpgradeLevel_NextHealthCounter, _supportCharacterUpgradeLevel_CurrentAttackCounter, _supportCharacterUpgradeLevel_NextAttackCounter, _supportCharacterUpgradeLevel_RequiredGoldCounter, _supportCharacterUpgradeLevel_RequiredExpCounter],
             [currentGold, currentExp, currentLevel, nextLevel, CharacterMath.Nearest(currentHealth), CharacterMath.Nearest(nextHealth), CharacterMath.Nearest(currentAttack), CharacterMath.Nearest(nextAttack), requiredGold, requiredExp]);
+    }
 
     public void SetSupportCharacterUpgradeRankPageData(int currentGold, Picture materialIcon, int currentMaterial, int currentMaxLevel, int nextMaxLevel, float currentHealth, float nextHealth, float currentAttack, float nextAttack, int requiredGold, int requiredMaterial)
     {
         _supportCharacterUpgradeRank_CurrentMaterialIcon.Picture = materialIcon;
         _supportCharacterUpgradeRank_RequiredMaterialIcon.Picture = materialIcon;
+        ShowCosts(_supportRankConfirm, _supportCharacterUpgradeRank_RequiredGoldCounter, currentGold >= requiredGold, _supportCharacterUpgradeRank_RequiredMaterialCounter, currentMaterial >= requiredMaterial);
         CharactersPresenter.ShowCounters(
             [_supportCharacterUpgradeRank_CurrentGoldCounter, _supportCharacterUpgradeRank_CurrentMaterialCounter, _supportCharacterUpgradeRank_CurrentMaxLevelCounter, _supportCharacterUpgradeRank_NextMaxLevelCounter, _supportCharacterUpgradeRank_CurrentHealthCounter, _supportCharacterUpgradeRank_NextHealthCounter, _supportCharacterUpgradeRank_CurrentAttackCounter, _supportCharacterUpgradeRank_NextAttackCounter, _supportCharacterUpgradeRank_RequiredGoldCounter, _supportCharacterUpgradeRank_RequiredMaterialCounter],
             [currentGold, currentMaterial, currentMaxLevel, nextMaxLevel, CharacterMath.Nearest(currentHealth), CharacterMath.Nearest(nextHealth), CharacterMath.Nearest(currentAttack), CharacterMath.Nearest(nextAttack), requiredGold, requiredMaterial]);
@@ -82,6 +116,14 @@ public sealed class UpgradesPresenter
     /// <summary>Hands the counters and icons of the four upgrade pages to their fields.</summary>
     internal void AssignUpgradePages(UpgradePageView mainLevel, UpgradePageView mainRank, UpgradePageView supportLevel, UpgradePageView supportRank)
     {
+        _mainLevelConfirm = mainLevel.ConfirmButton;
+        _mainLevelDecrease = mainLevel.DecreaseButton!;
+        _mainLevelIncrease = mainLevel.IncreaseButton!;
+        _mainRankConfirm = mainRank.ConfirmButton;
+        _supportLevelConfirm = supportLevel.ConfirmButton;
+        _supportLevelDecrease = supportLevel.DecreaseButton!;
+        _supportLevelIncrease = supportLevel.IncreaseButton!;
+        _supportRankConfirm = supportRank.ConfirmButton;
         _mainCharacterUpgradeLevel_CurrentGoldCounter = mainLevel.Counter("CurrentGoldCounter");
         _mainCharacterUpgradeLevel_CurrentExpCounter = mainLevel.Counter("CurrentExpCounter");
         _mainCharacterUpgradeLevel_CurrentLevelCounter = mainLevel.Counter("CurrentLevelCounter");

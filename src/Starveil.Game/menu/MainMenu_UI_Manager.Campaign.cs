@@ -33,7 +33,7 @@ public sealed partial class MainMenu_UI_Manager : ICampaignMenu
     public void SetDataForMissionDetailPage(int currentEnergy, int maxEnergy, int missionNumber, int reccomPrestige, int playerPrestige) =>
         _storyPresenter.SetDataForMissionDetailPage(currentEnergy, maxEnergy, missionNumber, reccomPrestige, playerPrestige);
 
-    public void SetMissionDetailEnergyCost(int requiredEnergy) => _storyPresenter.SetMissionDetailEnergyCost(requiredEnergy);
+    public void SetMissionDetailEnergyCost(int requiredEnergy, int energyHeld) => _storyPresenter.SetMissionDetailEnergyCost(requiredEnergy, energyHeld);
 
     public void SetMissionDetailEnemies(MissionData missionData) => _storyPresenter.SetMissionDetailEnemies(missionData);
 
@@ -71,7 +71,7 @@ public sealed partial class MainMenu_UI_Manager : ICampaignMenu
 
     public void SetEventFarmDetailReward(Resources reward) => _eventFarmsPresenter.SetEventFarmDetailReward(reward);
 
-    public void SetEventFarmDetailInfo(EventData data, int bonusesLeft) => _eventFarmsPresenter.SetEventFarmDetailInfo(data, bonusesLeft);
+    public void SetEventFarmDetailInfo(EventData data, int bonusesLeft, int energyHeld) => _eventFarmsPresenter.SetEventFarmDetailInfo(data, bonusesLeft, energyHeld);
 
     public void SetEventFarmDetailEnemies(EventData data) => _eventFarmsPresenter.SetEventFarmDetailEnemies(data);
 

@@ -108,14 +108,14 @@ internal static class StorePageView
         PageParts.Note(content, "_storeTicketsFrameNote", texts["store.ticketsNote"], 50);
         var row = Goods(content, "_storeTicketsFrameGoods");
         const float width = 320f;
-        Offer(row, nameof(MainMenu_GameManager.BuyCommonTicket1X), width, IconId.CommonTicket, 110,
-            Amount(texts["store.commonOne"], 1), texts["store.commonFor"], GemStore.ticketPrice, gameManager.BuyCommonTicket1X);
-        Offer(row, nameof(MainMenu_GameManager.BuyCommonTicket10X), width, IconId.CommonTicket, 170,
-            Amount(texts["store.commonMany"], GemStore.tenTickets), texts["store.commonFor"], GemStore.tenTicketsPrice, gameManager.BuyCommonTicket10X);
-        Offer(row, nameof(MainMenu_GameManager.BuySpecialTicket1X), width, IconId.SpecialTicket, 110,
-            Amount(texts["store.specialOne"], 1), texts["store.specialFor"], GemStore.ticketPrice, gameManager.BuySpecialTicket1X);
-        Offer(row, nameof(MainMenu_GameManager.BuySpecialTicket10X), width, IconId.SpecialTicket, 170,
-            Amount(texts["store.specialMany"], GemStore.tenTickets), texts["store.specialFor"], GemStore.tenTicketsPrice, gameManager.BuySpecialTicket10X);
+        presenter._gemOffers.Add(Offer(row, nameof(MainMenu_GameManager.BuyCommonTicket1X), width, IconId.CommonTicket, 110,
+            Amount(texts["store.commonOne"], 1), texts["store.commonFor"], GemStore.ticketPrice, gameManager.BuyCommonTicket1X));
+        presenter._gemOffers.Add(Offer(row, nameof(MainMenu_GameManager.BuyCommonTicket10X), width, IconId.CommonTicket, 170,
+            Amount(texts["store.commonMany"], GemStore.tenTickets), texts["store.commonFor"], GemStore.tenTicketsPrice, gameManager.BuyCommonTicket10X));
+        presenter._gemOffers.Add(Offer(row, nameof(MainMenu_GameManager.BuySpecialTicket1X), width, IconId.SpecialTicket, 110,
+            Amount(texts["store.specialOne"], 1), texts["store.specialFor"], GemStore.ticketPrice, gameManager.BuySpecialTicket1X));
+        presenter._gemOffers.Add(Offer(row, nameof(MainMenu_GameManager.BuySpecialTicket10X), width, IconId.SpecialTicket, 170,
+            Amount(texts["store.specialMany"], GemStore.tenTickets), texts["store.specialFor"], GemStore.tenTicketsPrice, gameManager.BuySpecialTicket10X));
         return frame;
     }
 
@@ -128,10 +128,10 @@ internal static class StorePageView
         PageParts.Note(content, "_storeEnergyFrameNote", texts["store.energyNote"], 50);
         var row = Goods(content, "_storeEnergyFrameGoods");
         const float width = 500f;
-        Offer(row, nameof(MainMenu_GameManager.BuyEnergy1X), width, IconId.Energy, 120,
-            Amount(texts["store.energyAmount"], GemStore.energyAmount), texts["store.energyOne"], GemStore.energyPrice, gameManager.BuyEnergy1X);
-        Offer(row, nameof(MainMenu_GameManager.BuyEnergy10X), width, IconId.Energy, 180,
-            Amount(texts["store.energyAmount"], GemStore.tenEnergyAmount), texts["store.energyMany"], GemStore.tenEnergyPrice, gameManager.BuyEnergy10X);
+        presenter._gemOffers.Add(Offer(row, nameof(MainMenu_GameManager.BuyEnergy1X), width, IconId.Energy, 120,
+            Amount(texts["store.energyAmount"], GemStore.energyAmount), texts["store.energyOne"], GemStore.energyPrice, gameManager.BuyEnergy1X));
+        presenter._gemOffers.Add(Offer(row, nameof(MainMenu_GameManager.BuyEnergy10X), width, IconId.Energy, 180,
+            Amount(texts["store.energyAmount"], GemStore.tenEnergyAmount), texts["store.energyMany"], GemStore.tenEnergyPrice, gameManager.BuyEnergy10X));
         return frame;
     }
 
@@ -177,7 +177,7 @@ internal static class StorePageView
         });
 
     /// <summary>A card bought with gems: the goods large, what they are, what they are for, and the price at the foot.</summary>
-    private static void Offer(Widget row, string name, float width, IconId icon, float pileSide, string title, string note, int price, Action buy)
+    private static GemOffer Offer(Widget row, string name, float width, IconId icon, float pileSide, string title, string note, int price, Action buy)
     {
         var card = Card(row, name, buy);
         card.Width = width;
@@ -208,7 +208,7 @@ internal static class StorePageView
             ShowEffect = null,
         });
         tag.Add(new ImageWidget($"{name}PriceIcon", picture: Picture.Icon(IconId.Gems)) { Width = 52, Height = 52, Anchor = Anchor.CentreLeft });
-        tag.Add(new Label($"{name}PriceCounter", text: MainMenu_UI_Manager.Plain(price), fontSize: 40f)
+        var counter = tag.Add(new Label($"{name}PriceCounter", text: MainMenu_UI_Manager.Plain(price), fontSize: 40f)
         {
             Bold = true,
             Color = Theme.SoftGold,
@@ -219,6 +219,7 @@ internal static class StorePageView
             Height = 52,
             Anchor = Anchor.CentreLeft,
         });
+        return new GemOffer(card, counter, price);
     }
 
     /// <summary>A card that buys: the whole card is the button, named after what it calls.</summary>

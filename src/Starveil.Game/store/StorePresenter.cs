@@ -23,6 +23,9 @@ public sealed class StorePresenter
     /// <summary>The tabs of the gems, tickets and energy frames, in that order; the current one is lit.</summary>
     internal Button[] _storeTabs = [];
 
+    /// <summary>The cards bought with gems, each with its price tag.</summary>
+    internal List<GemOffer> _gemOffers = [];
+
     public void OpenStoreGemsFrame()
     {
         ShowStoreFrame(_storeGemsFrame);
@@ -59,5 +62,11 @@ public sealed class StorePresenter
 
         // The store's own bar shows the gems too; after a purchase it must not tell another number than the frame.
         _wallet.MoneyBarInitData();
+        int gems = _wallet.GetResource(Resources.Gems);
+        foreach (var offer in _gemOffers)
+            Affordance.Show(offer.Card, offer.Price, gems >= offer.Cost, Theme.SoftGold);
     }
 }
+
+/// <summary>A card bought with gems, its price tag's number, and the gems it costs.</summary>
+internal readonly record struct GemOffer(Button Card, Label Price, int Cost);

@@ -39,7 +39,7 @@ internal sealed class GachaPageView
             var info = banners.All[i];
             var banner = view.AddBanner(body, i, info, info.Kind == SummonKind.Special ? special++ : -1, texts, gameManager);
             view.Banners.Add(banner);
-            tabs.Add(new Button($"{nameof(MainMenu_UI_Manager.OpenGachaBanner)}#{i}", text: info.Kind == SummonKind.Common ? texts["summon.commonTab"] : info.Featured.ToString(), onClick: () => ui.OpenGachaBanner(banner))
+            var tab = tabs.Add(new Button($"{nameof(MainMenu_UI_Manager.OpenGachaBanner)}#{i}", text: info.Kind == SummonKind.Common ? texts["summon.commonTab"] : info.Featured.ToString(), onClick: () => ui.OpenGachaBanner(banner))
             {
                 Style = ButtonStyle.Tile,
                 Picture = Picture.SupportCharacterShort(info.Picture),
@@ -48,9 +48,12 @@ internal sealed class GachaPageView
                 Height = 240,
             });
             banner.Visible = i == 0;
+            tab.Selected = i == 0;
+            presenter._gachaTabs[banner] = tab;
         }
 
         presenter._currentGachaBanner = view.Banners[0];
+        presenter._summonCosts = [.. view.SummonCosts];
         view.AddFooter(body, presenter, gameManager);
         view.Frame.Page.Visible = false;
         return view;
@@ -128,17 +131,22 @@ internal sealed class GachaPageView
         var ticket = common ? IconId.CommonTicket : IconId.SpecialTicket;
         string single = common ? nameof(MainMenu_GameManager.CommonSummon1x) : nameof(MainMenu_GameManager.SpecialSummon1x);
         string tenfold = common ? nameof(MainMenu_GameManager.CommonSummon10x) : nameof(MainMenu_GameManager.SpecialSummon10x);
-        SummonButton(buttons, single + suffix, texts["summon.once"], texts[common ? "summon.costCommon1" : "summon.costSpecial1"], ticket, ButtonStyle.Secondary,
+        var once = SummonButton(buttons, single + suffix, texts["summon.once"], texts[common ? "summon.costCommon1" : "summon.costSpecial1"], ticket, ButtonStyle.Secondary,
             common ? gameManager.CommonSummon1x : () => gameManager.SpecialSummon1x(featured));
-        SummonButton(buttons, tenfold + suffix, texts["summon.tenTimes"], texts[common ? "summon.costCommon10" : "summon.costSpecial10"], ticket, ButtonStyle.Primary,
+        var ten = SummonButton(buttons, tenfold + suffix, texts["summon.tenTimes"], texts[common ? "summon.costCommon10" : "summon.costSpecial10"], ticket, ButtonStyle.Primary,
             common ? gameManager.CommonSummon10x : () => gameManager.SpecialSummon10x(featured));
+        SummonCosts.Add(new SummonCost(once.Button, once.Cost, info.Kind, 1));
+        SummonCosts.Add(new SummonCost(ten.Button, ten.Cost, info.Kind, SummonEngine.tenfoldPulls));
         return banner;
     }
 
-    private static void SummonButton(Widget row, string name, string caption, string cost, IconId ticket, ButtonStyle style, Action onClick)
+    /// <summary>Every summon button with its cost line, for the presenter to show which the tickets held can pay.</summary>
+    private List<SummonCost> SummonCosts { get; } = [];
+
+    private static (Button Button, Label Cost) SummonButton(Widget row, string name, string caption, string cost, IconId ticket, ButtonStyle style, Action onClick)
     {
         var cell = row.Add(new Widget($"{name}Cell") { Arrangement = Arrangement.Column, Spacing = 8, Width = 400, Height = Dim.Full });
-        cell.Add(new Button(name, text: caption, onClick: onClick)
+        var button = cell.Add(new Button(name, text: caption, onClick: onClick)
         {
             Style = style,
             Picture = Picture.Icon(ticket),
@@ -146,7 +154,7 @@ internal sealed class GachaPageView
             Width = Dim.Full,
             Height = 100,
         });
-        cell.Add(new Label($"{name}Cost", text: cost, fontSize: 24f)
+        var line = cell.Add(new Label($"{name}Cost", text: cost, fontSize: 24f)
         {
             Color = Theme.MutedText,
             Align = TextAlign.Center,
@@ -155,6 +163,7 @@ internal sealed class GachaPageView
             Width = Dim.Full,
             Height = 36,
         });
+        return (button, line);
     }
 
     private void AddFooter(Widget body, SummonPresenter presenter, MainMenu_GameManager gameManager)

@@ -17,6 +17,12 @@ public sealed class SummonPresenter
     internal Label _gachaPageGemsCounter = null!;
     internal Widget? _currentGachaBanner;
 
+    /// <summary>Every banner's summon buttons, each with its cost line and the tickets it spends.</summary>
+    internal SummonCost[] _summonCosts = [];
+
+    /// <summary>Each banner's tab, lit while its banner is the one shown.</summary>
+    internal Dictionary<Widget, Button> _gachaTabs = [];
+
     internal Label _GOPO_CharName = null!;
     internal ImageWidget _GOPO_CharFullImage = null!;
     internal ImageWidget _GOPO_CharRankIcon = null!;
@@ -41,6 +47,8 @@ public sealed class SummonPresenter
         _currentGachaBanner?.SetVisible(false);
         banner.SetVisible(true);
         _currentGachaBanner = banner;
+        foreach (var (shown, tab) in _gachaTabs)
+            tab.Selected = ReferenceEquals(shown, banner);
     }
 
     public void SetGachaPageResourcesCounters(int commonTicket, int specialTicket, int gems)
@@ -48,6 +56,8 @@ public sealed class SummonPresenter
         _gachaPageCommonTicketCounter.Text = MoneyBar.Plain(commonTicket);
         _gachaPageSpecialTicketCounter.Text = MoneyBar.Plain(specialTicket);
         _gachaPageGemsCounter.Text = MoneyBar.Plain(gems);
+        foreach (var summon in _summonCosts)
+            Affordance.Show(summon.Button, summon.Cost, (summon.Kind == SummonKind.Common ? commonTicket : specialTicket) >= summon.Pulls, Theme.MutedText);
     }
 
     /// <summary>Breaks the seal of the result on the reveal: the burst plays and the result stands.</summary>
@@ -118,3 +128,6 @@ public sealed class SummonPresenter
         _GOPO_next.SetVisible(false);
     }
 }
+
+/// <summary>A summon button, its cost line under it, and the tickets of which kind it spends.</summary>
+internal readonly record struct SummonCost(Button Button, Label Cost, SummonKind Kind, int Pulls);

@@ -64,6 +64,8 @@ internal static class Icons
             case "Store": MenuIcons.Store(pen, time); break;
             case "Ad": MenuIcons.Ad(pen); break;
             case "Plus": MenuIcons.Plus(pen); break;
+            case "Lock": MenuIcons.Lock(pen); break;
+            case "Tick": MenuIcons.Tick(pen); break;
             default: return false;
         }
 

@@ -833,4 +833,30 @@ internal static class MenuIcons
         pen.Capsule(new Vector2(30, 48), new Vector2(70, 48), 14, Palette.White);
         pen.Capsule(new Vector2(46, 32), new Vector2(46, 42), 3, Palette.Alpha(new Color(200, 210, 255, 255), 0.8f));
     }
+
+    /// <summary>A padlock in pale steel: readable grey on grey, over a portrait greyed out.</summary>
+    public static void Lock(Pen pen)
+    {
+        var steel = new Color(214, 206, 255, 255);
+        pen.Ring(new Vector2(50, 44), 16, 25, 180, 360, Palette.Shade(Ink, 0.8f));
+        pen.Ring(new Vector2(50, 42), 16, 24, 180, 360, steel);
+        pen.Capsule(new Vector2(30, 42), new Vector2(30, 50), 4, steel);
+        pen.Capsule(new Vector2(70, 42), new Vector2(70, 50), 4, steel);
+        pen.RoundRect(22, 48, 56, 42, 9, new Color(150, 140, 210, 255), new Color(70, 60, 140, 255));
+        pen.RoundRect(26, 51, 48, 8, 4, Palette.Alpha(steel, 0.5f), Palette.Alpha(steel, 0.1f));
+        pen.Circle(new Vector2(50, 66), 6, Ink);
+        pen.Capsule(new Vector2(50, 68), new Vector2(50, 80), 3, Ink);
+    }
+
+    /// <summary>A gold tick on an indigo coin: the house's colours, so it reads as a mark of the team rather than as a warning.</summary>
+    public static void Tick(Pen pen)
+    {
+        pen.Circle(C + new Vector2(0, 3), 44, Palette.DeepGold);
+        pen.Circle(C, 44, new Color(255, 230, 140, 255), new Color(214, 140, 30, 255));
+        pen.Circle(C, 36, new Color(92, 70, 210, 255), new Color(36, 24, 104, 255));
+        pen.Capsule(new Vector2(30, 52), new Vector2(44, 66), 9, Palette.Shade(Ink, 0.8f));
+        pen.Capsule(new Vector2(44, 66), new Vector2(72, 36), 9, Palette.Shade(Ink, 0.8f));
+        pen.Capsule(new Vector2(30, 50), new Vector2(44, 64), 8, Palette.SoftGold);
+        pen.Capsule(new Vector2(44, 64), new Vector2(72, 34), 8, Palette.SoftGold);
+    }
 }

@@ -64,6 +64,16 @@ public class Button : Widget
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// What the button does would be refused now (the player is short of what it spends, or a
+    /// level is at its end): it looks unavailable yet, unlike a disabled one, still takes the
+    /// press, so the refusal can say why.
+    /// </summary>
+    public bool Unavailable { get; set; }
+
+    /// <summary>The chosen one of a row of tabs: drawn lit, as the page it shows is the one open.</summary>
+    public bool Selected { get; set; }
+
     /// <summary>The share (0 to 1) of a cooldown still to run, drawn as a shadow that sweeps off the face; 0 draws none.</summary>
     public float Sweep { get; set; }
 

@@ -42,4 +42,10 @@ public enum IconId
     Store,
     Ad,
     Plus,
+
+    /// <summary>A padlock: a companion not summoned yet.</summary>
+    Lock,
+
+    /// <summary>A tick: a companion already in the team.</summary>
+    Tick,
 }
