@@ -168,6 +168,21 @@ public sealed class StoryTests
         return shown;
     }
 
+    /// <summary>The new Warden's 2850 reaches the first mission, balanced for exactly that, and falls short of the next.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_mission_page_colours_the_teams_prestige_by_whether_it_reaches_the_recommendation(int mission, bool reaches)
+    {
+        using var world = World(30);
+
+        OpenMission(world, 0, mission);
+
+        Assert.Equal("2850", world.Text("_mainStoryMissionDetailPageYourPrestige"));
+        Assert.Equal(reaches, 2850 >= MissionOf(0, mission).GetRecommendedPrestige());
+        Assert.Equal(reaches ? StoryPages.PrestigeReaches : Theme.Warning, ((Label)world.Widget("_mainStoryMissionDetailPageYourPrestige")).Color);
+    }
+
     [Fact]
     public void The_mission_page_shows_the_missions_number_prestiges_cost_waves_and_rewards()
     {
