@@ -1,8 +1,10 @@
 using System.Globalization;
 using Starveil.Game.Battle;
 using Starveil.Game.Characters;
+using Starveil.Game.Menu;
 using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
+using Starveil.Game.State;
 
 namespace Starveil.Game.Tests;
 
@@ -51,6 +53,34 @@ public sealed class CharacterPageTests
         Assert.Equal(Text(health), world.Text("_mainCharacterHealthCounter"));
         Assert.Equal(Text(attack), world.Text("_mainCharacterAttackCounter"));
         Assert.Equal(Text(prestige), world.Text("_mainCharacterPrestigeCounter"));
+    }
+
+    /// <summary>
+    /// The Warden's page reads his prestige, rank, health and attack in the home card's order,
+    /// and its upgrade button stands where the companion page's does.
+    /// </summary>
+    [Fact]
+    public void The_Warden_page_keeps_the_home_cards_order_and_the_companion_pages_upgrade_place()
+    {
+        using var world = new TestWorld().Start();
+        string[] stats = ["Prestige", "Rank", "Health", "Attack"];
+        string[] Order(string prefix) =>
+            [.. stats.OrderBy(s => world.Widget($"{prefix}{s}Counter").AbsoluteRect.Y).ThenBy(s => world.Widget($"{prefix}{s}Counter").AbsoluteRect.X)];
+
+        string[] home = Order("_homePage");
+        world.Click(nameof(MainMenu_UI_Manager.OpenSelectTypeOfCharactersPage));
+        world.Click(nameof(MainMenu_UI_Manager.OpenMainCharacterPage));
+        Assert.Equal(stats, home);
+        Assert.Equal(home, Order("_mainCharacter"));
+        var rank = world.Widget("_mainCharacterRankCounter").AbsoluteRect;
+        Assert.Equal(world.Widget("_mainCharacterPrestigeCounter").AbsoluteRect.Y, rank.Y);
+        Assert.True(world.Widget("_mainCharacterLevelCounter").AbsoluteRect.Y > world.Widget("_mainCharacterAttackCounter").AbsoluteRect.Y - 1);
+        var wardens = world.Widget(nameof(MainMenu_GameManager.CheckAbilityToUpgradeMainCharacter)).AbsoluteRect;
+
+        world.Click(nameof(MainMenu_UI_Manager.BackToPreviousPage));
+        world.Click(nameof(MainMenu_UI_Manager.OpenSupportCharactersPage));
+        world.Click("MainMenu_CharacterItem#0");
+        Assert.Equal(world.Widget(nameof(MainMenu_GameManager.CheckAbilityToUpgradeSupportCharacter)).AbsoluteRect, wardens);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
 
 namespace Starveil.Game.Tests;
@@ -151,6 +152,21 @@ public sealed class EnergyTests
 
         world.GameManager.HomePageInitData();
         Assert.Equal("101 / 140", world.Text("_homePageEnergyCounter"));
+    }
+
+    /// <summary>A battle refused at full energy while offline is no surprise: the badge names battles among what waits, on one line.</summary>
+    [Fact]
+    public void The_offline_badge_says_battles_wait_too()
+    {
+        using var world = new TestWorld(DateTime.MinValue);
+        world.WithEnergy(MainMenu_GameManager.maxEnergy);
+        world.Start();
+
+        Assert.True(world.Visible("_homePageOfflineBadge"));
+        var hint = (Label)world.Widget("_homePageOfflineHint");
+        Assert.StartsWith("Battles", hint.Text, StringComparison.Ordinal);
+        Assert.True(hint.Fitted.Fits);
+        Assert.Single(hint.Fitted.Lines);
     }
 
     [Fact]

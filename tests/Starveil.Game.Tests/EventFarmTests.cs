@@ -253,6 +253,43 @@ public sealed class EventFarmTests
         }
     }
 
+    /// <summary>A new Warden falls short of every farm battle; one at level 100 reaches the first stages and not the last.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(100)]
+    public void The_stage_cards_and_the_detail_page_colour_the_prestige_by_whether_the_team_reaches_it(int wardenLevel)
+    {
+        using var world = new TestWorld().WithResetDoneToday();
+        world.Prefs.WriteInt(StoreKeys.MainCharacterLevel, wardenLevel);
+        world.Start();
+        int team = world.GameManager.GetPlayerTeamPrestige(true);
+        var mint = StoryPages.PrestigeReaches;
+        world.Click(nameof(MainMenu_UI_Manager.OpenEventsPage));
+        var colours = new List<Rgba>();
+        foreach (var farm in Enum.GetValues<EventType>())
+        {
+            world.Click(Openers[(int)farm]);
+            string page = EventFarmPageView.PageNames[(int)farm];
+            var battles = Content.Farms[(int)farm];
+            for (int i = 0; i < battles.Count; i++)
+            {
+                var shown = ((Label)world.Widget($"{page}/EventMenuItem#{i}/_recPrestige")).Color;
+                Assert.Equal(team >= battles[i].GetRecommendedPrestige() ? mint : Theme.Warning, shown);
+                colours.Add(shown);
+            }
+
+            world.Click(nameof(MainMenu_UI_Manager.BackToPreviousPage));
+        }
+
+        Assert.Contains(Theme.Warning, colours);
+        Assert.Equal(wardenLevel > 1, colours.Contains(mint));
+
+        world.Click(Openers[(int)EventType.ExpFarm]);
+        world.Click("EventMenuItem#0");
+        Assert.Equal(Plain(team), world.Text("_eventPlayerPrestige"));
+        Assert.Equal(team >= Battle(EventType.ExpFarm, 1).GetRecommendedPrestige() ? mint : Theme.Warning, ((Label)world.Widget("_eventPlayerPrestige")).Color);
+    }
+
     [Fact]
     public void Back_from_the_team_reopens_the_farm_battle_with_the_new_teams_prestige()
     {

@@ -77,6 +77,46 @@ public sealed class PageLayoutTests
     }
 
     /// <summary>
+    /// A rich player's gold sits in its pill at the size of the gems and the energy beside it,
+    /// on every page with a money bar, instead of shrinking to fit a narrow pill.
+    /// </summary>
+    [Fact]
+    public void A_rich_players_counters_share_one_size_on_every_page()
+    {
+        using var world = new TestWorld();
+        world.Prefs.WriteInt(nameof(Resources.Gold), 20_136_993);
+        world.Prefs.WriteInt(nameof(Resources.Gems), 999_999);
+        world.Prefs.WriteInt(nameof(Resources.Energy), MainMenu_GameManager.maxEnergy);
+        world.Start();
+        var ui = world.UI;
+        Action[] pages =
+        [
+            ui.OpenHomePage, ui.OpenSelectTypeOfCharactersPage, ui.OpenMainCharacterPage, ui.OpenSupportCharactersPage,
+            ui.OpenEditTeamPage, ui.OpenGachaPage, ui.OpenSummonHistoryPage, ui.OpenStoryPage, ui.OpenMainStoryChaptersPage,
+            ui.OpenEventsPage, ui.OpenStorePage, ui.OpenQuestsPage, ui.OpenMainCharacterUpgradeLevelPage, ui.OpenMainCharacterUpgradeRankPage,
+        ];
+        var seen = new List<string>();
+        foreach (var open in pages)
+        {
+            open();
+            var counters = world.Host.Scene.Root.Descendants().OfType<Label>()
+                .Where(l => l.IsShownInHierarchy && l.Parent?.Name.EndsWith("Pill", StringComparison.Ordinal) == true && l.Name.EndsWith("Counter", StringComparison.Ordinal))
+                .ToList();
+            Assert.NotEmpty(counters);
+            foreach (var counter in counters)
+            {
+                Assert.True(counter.Fitted.Fits, $"{counter.Name} '{counter.Text}' is cut");
+                Assert.True(counter.Fitted.FontSize == MoneyBar.CounterFontSize, $"{counter.Name} '{counter.Text}' shows at {counter.Fitted.FontSize}");
+                seen.Add(counter.Text);
+            }
+        }
+
+        Assert.Contains("20136993", seen);
+        Assert.Contains("999999", seen);
+        Assert.Contains("140 / 140", seen);
+    }
+
+    /// <summary>
     /// A revealed companion stands clear of its rank, its name and the button under it. None of
     /// the figure, the rank or the name takes the touch, so the walk lets them meet; a figure
     /// with its feet under the button looks broken all the same.
@@ -140,7 +180,7 @@ public sealed class PageLayoutTests
 
         Assert.Empty(LayoutChecks.WalkPages(root));
         Assert.Equal(new Rect(40, 170, 1840, 870), frame.Body.AbsoluteRect);
-        Assert.Equal(new Rect(1010, 48, 870, 96), frame.Money.Bar.AbsoluteRect);
+        Assert.Equal(new Rect(930, 48, 950, 96), frame.Money.Bar.AbsoluteRect);
         Assert.Equal("ClosePage", frame.Back!.Name);
     }
 
@@ -239,9 +279,9 @@ public sealed class PageLayoutTests
 
         Assert.Equal(new Rect(40, 32, 620, 150), world.Widget("_homePagePlayerCard").AbsoluteRect);
         Assert.Equal(new Rect(200, 54, 440, 56), world.Widget("_homePagePlayerName").AbsoluteRect);
-        Assert.Equal(new Rect(1010, 48, 870, 96), world.Widget("_homePageMoneyBar").AbsoluteRect);
-        Assert.Equal(new Rect(1534, 48, 346, 96), world.Widget("_homePageEnergyPill").AbsoluteRect);
-        Assert.Equal(new Rect(1614, 70, 180, 52), world.Widget("_homePageEnergyCounter").AbsoluteRect);
+        Assert.Equal(new Rect(930, 48, 950, 96), world.Widget("_homePageMoneyBar").AbsoluteRect);
+        Assert.Equal(new Rect(1546, 48, 334, 96), world.Widget("_homePageEnergyPill").AbsoluteRect);
+        Assert.Equal(new Rect(1622, 70, 176, 52), world.Widget("_homePageEnergyCounter").AbsoluteRect);
         Assert.Equal(new Rect(1090, 345, 740, 400), world.Widget("_homePageWardenCard").AbsoluteRect);
         Assert.Equal(new Rect(1560, 641, 230, 56), world.Widget("_homePageAttackCounter").AbsoluteRect);
         Assert.Equal(new Rect(1090, 765, 740, 120), world.Widget("_homePageOfflineBadge").AbsoluteRect);

@@ -452,6 +452,6 @@ public sealed class StoreTests
 
         Assert.Empty(problems);
         Assert.Equal("99999999", world.Text("_gachaPageSpecialTicketCounter"));
-        Assert.Equal(new Rect(1802, 66, 60, 60), world.Widget($"{Summon}/{nameof(MainMenu_GameManager.GoToStoreEnergy)}").AbsoluteRect);
+        Assert.Equal(new Rect(1806, 66, 60, 60), world.Widget($"{Summon}/{nameof(MainMenu_GameManager.GoToStoreEnergy)}").AbsoluteRect);
     }
 }

@@ -168,6 +168,52 @@ public sealed class StoryTests
         return shown;
     }
 
+    /// <summary>
+    /// The waves share the card's empty space: one wave or three show their demons at least twice
+    /// the old 64 px less a little, five waves still fit, and nothing leaves the card.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 160f)]
+    [InlineData(1, 4, 100f)]
+    [InlineData(2, 19, 64f)]
+    public void The_mission_page_draws_its_demons_as_large_as_its_waves_leave_room_for(int chapter, int mission, float smallest)
+    {
+        using var world = World(60);
+
+        OpenMission(world, chapter, mission);
+
+        var waves = world.Widget("_MSMDPO_waves").AbsoluteRect;
+        var shown = world.Host.Scene.Root.Descendants().OfType<ImageWidget>()
+            .Where(i => i.IsShownInHierarchy && i.Name.StartsWith(MainStoryMissionDetailPageView.WavePrefix, StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal(MissionOf(chapter, mission).GetEnemies(1).Count, shown.Count(i => i.Name.StartsWith("_MSMDPO_wave1", StringComparison.Ordinal)));
+        foreach (var demon in shown)
+        {
+            var r = demon.AbsoluteRect;
+            Assert.True(r.W >= smallest && r.H >= smallest, $"{demon.Name} is {r}");
+            Assert.Equal(r, r.Intersect(waves));
+        }
+
+        foreach (var level in world.Host.Scene.Root.Descendants().OfType<Label>().Where(l => l.IsShownInHierarchy && l.Name.StartsWith("_MSMDPO_wave", StringComparison.Ordinal) && l.Name.Contains("Level#", StringComparison.Ordinal)))
+            Assert.True(level.Fitted.Fits && level.Fitted.FontSize >= 22f, $"{level.Name} at {level.Fitted.FontSize}");
+        Assert.Equal("", string.Join("\n", LayoutChecks.WalkPages(world.Host.Scene.Root)));
+    }
+
+    /// <summary>The new Warden's 2850 reaches the first mission, balanced for exactly that, and falls short of the next.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_mission_page_colours_the_teams_prestige_by_whether_it_reaches_the_recommendation(int mission, bool reaches)
+    {
+        using var world = World(30);
+
+        OpenMission(world, 0, mission);
+
+        Assert.Equal("2850", world.Text("_mainStoryMissionDetailPageYourPrestige"));
+        Assert.Equal(reaches, 2850 >= MissionOf(0, mission).GetRecommendedPrestige());
+        Assert.Equal(reaches ? StoryPages.PrestigeReaches : Theme.Warning, ((Label)world.Widget("_mainStoryMissionDetailPageYourPrestige")).Color);
+    }
+
     [Fact]
     public void The_mission_page_shows_the_missions_number_prestiges_cost_waves_and_rewards()
     {

@@ -13,13 +13,32 @@ namespace Starveil.Game.Campaign;
 /// </summary>
 internal sealed class WaveRows
 {
+    private const float RowSpacing = 8f;
+
+    /// <summary>A wave's row never grows past this, so a lone wave stays a row and not a poster.</summary>
+    private const float MaxRowHeight = 210f;
+
+    /// <summary>A demon's cell at its narrowest: six of them and the wave's caption fill the card's width.</summary>
+    private const float CellWidth = 140f;
+
+    /// <summary>A demon's cell at its widest, in a wave of one or two.</summary>
+    private const float MaxCellWidth = 240f;
+
+    private const float CaptionWidth = 150f;
+
+    private const float CellSpacing = 10f;
+
+    /// <summary>A wave the battle does not have, were it shown: its caption and small cells.</summary>
+    private const float HiddenRowHeight = 60f;
+
+    private readonly Widget _waves;
     private readonly Widget[] _rows;
     private readonly ImageWidget[][] _images;
     private readonly Label[][] _levels;
     private readonly string _levelCaption;
 
-    private WaveRows(Widget[] rows, ImageWidget[][] images, Label[][] levels, string levelCaption) =>
-        (_rows, _images, _levels, _levelCaption) = (rows, images, levels, levelCaption);
+    private WaveRows(Widget waves, Widget[] rows, ImageWidget[][] images, Label[][] levels, string levelCaption) =>
+        (_waves, _rows, _images, _levels, _levelCaption) = (waves, rows, images, levels, levelCaption);
 
     /// <summary>
     /// Rows "{prefix}1" … with, in each, "{prefix}1Enemy#0" and its level "{prefix}1Level#0",
@@ -27,28 +46,28 @@ internal sealed class WaveRows
     /// </summary>
     public static WaveRows Build(Widget parent, string name, string prefix, string waveCaption, string levelCaption)
     {
-        var waves = parent.Add(new Widget(name) { Arrangement = Arrangement.Column, Spacing = 8, Width = Dim.Full, Height = Dim.Fill() });
+        var waves = parent.Add(new Widget(name) { Arrangement = Arrangement.Column, Spacing = RowSpacing, Width = Dim.Full, Height = Dim.Fill() });
         var rows = new Widget[StoreKeys.HandOffWaves];
         var images = new ImageWidget[StoreKeys.HandOffWaves][];
         var levels = new Label[StoreKeys.HandOffWaves][];
         for (int w = 0; w < rows.Length; w++)
         {
             string row = $"{prefix}{MainMenu_UI_Manager.Plain(w + 1)}";
-            rows[w] = waves.Add(new Widget(row) { Arrangement = Arrangement.Row, Spacing = 10, Width = Dim.Full, Height = 92 });
+            rows[w] = waves.Add(new Widget(row) { Arrangement = Arrangement.Row, Spacing = CellSpacing, Width = Dim.Full, Height = 92 });
             rows[w].Add(new Label($"{row}Caption", text: $"{waveCaption} {MainMenu_UI_Manager.Plain(w + 1)}", fontSize: 30f)
             {
                 Bold = true,
                 Color = Theme.MutedText,
                 Wrap = false,
                 MinFontSize = 20f,
-                Width = 150,
+                Width = CaptionWidth,
                 Height = Dim.Full,
             });
             images[w] = new ImageWidget[StoreKeys.HandOffSlots];
             levels[w] = new Label[StoreKeys.HandOffSlots];
             for (int k = 0; k < StoreKeys.HandOffSlots; k++)
             {
-                var cell = rows[w].Add(new Widget($"{row}Cell#{k}") { Arrangement = Arrangement.Column, Spacing = 2, Width = 140, Height = Dim.Full });
+                var cell = rows[w].Add(new Widget($"{row}Cell#{k}") { Arrangement = Arrangement.Column, Spacing = 2, Width = CellWidth, Height = Dim.Full });
                 images[w][k] = cell.Add(new ImageWidget($"{row}Enemy#{k}", picture: Picture.Demon(Enemies.CommonDemon))
                 {
                     Width = 64,
@@ -68,19 +87,22 @@ internal sealed class WaveRows
             }
         }
 
-        return new WaveRows(rows, images, levels, levelCaption);
+        return new WaveRows(waves, rows, images, levels, levelCaption);
     }
 
     /// <summary>Shows wave w's demons from <paramref name="enemies"/>(w) with their levels from <paramref name="levels"/>(w), waves counted from 1.</summary>
     public void Show(Func<int, IReadOnlyList<Enemies>> enemies, Func<int, IReadOnlyList<int>> levels)
     {
         bool ended = false;
+        int widest = 1;
         for (int w = 0; w < _rows.Length; w++)
         {
             var kinds = enemies(w + 1);
             var wave = levels(w + 1);
             ended |= kinds.Count == 0;
             _rows[w].SetVisible(!ended);
+            if (!ended)
+                widest = Math.Max(widest, Math.Min(kinds.Count, _images[w].Length));
             for (int k = 0; k < _images[w].Length; k++)
             {
                 bool here = !ended && k < kinds.Count;
@@ -89,6 +111,40 @@ internal sealed class WaveRows
                     continue;
                 _images[w][k].Picture = Picture.Demon(kinds[k]);
                 _levels[w][k].Text = $"{_levelCaption} {MainMenu_UI_Manager.Plain(k < wave.Count ? wave[k] : 0)}";
+            }
+        }
+
+        Size(Math.Max(1, _rows.Count(r => r.Visible)), widest);
+    }
+
+    /// <summary>
+    /// The shown waves share the card's empty space, so a battle of one or two waves shows its
+    /// demons large enough to tell apart, and five still fit; a wave of few demons gives each
+    /// a wider cell. Room is kept for one more wave and one more demon at the smallest size, so
+    /// no part the page hides would stick out were it shown.
+    /// </summary>
+    private void Size(int shownWaves, int widestWave)
+    {
+        var space = _waves.Rect;
+        float spare = shownWaves < _rows.Length ? HiddenRowHeight + RowSpacing : 0;
+        float row = MathF.Min(MaxRowHeight, MathF.Floor((space.H - (RowSpacing * (shownWaves - 1)) - spare) / shownWaves));
+        float cell = Math.Clamp(MathF.Floor((space.W - CaptionWidth - (CellSpacing * (widestWave + 1)) - CellWidth) / widestWave), CellWidth, MaxCellWidth);
+        bool large = row >= 120;
+        float levelHeight = large ? 38f : 26f;
+        float figure = MathF.Min(cell, row - levelHeight - 2);
+        for (int w = 0; w < _rows.Length; w++)
+        {
+            bool shown = _rows[w].Visible;
+            _rows[w].Height = shown ? row : HiddenRowHeight;
+            for (int k = 0; k < _images[w].Length; k++)
+            {
+                bool wide = shown && _images[w][k].Parent!.Visible;
+                float side = !shown ? HiddenRowHeight - 28 : wide ? figure : MathF.Min(CellWidth, figure);
+                _images[w][k].Parent!.Width = wide ? cell : CellWidth;
+                _images[w][k].Width = side;
+                _images[w][k].Height = side;
+                _levels[w][k].FontSize = shown && large ? 30f : 22f;
+                _levels[w][k].Height = shown ? levelHeight : 26f;
             }
         }
     }

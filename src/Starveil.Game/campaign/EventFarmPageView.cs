@@ -77,23 +77,31 @@ internal static class EventFarmPageView
             Width = Dim.Full,
             Height = 50,
         });
-        Line(button, "_recPrestige", IconId.Prestige, MainMenu_UI_Manager.Plain(data.GetRecommendedPrestige()));
-        Line(button, "_energyCost", IconId.Energy, MainMenu_UI_Manager.Plain(data.GetRequiredEnergy()));
+        item._recPrestige = Line(button, "_recPrestige", IconId.Prestige, texts["farm.prestige"], MainMenu_UI_Manager.Plain(data.GetRecommendedPrestige()));
+        Line(button, "_energyCost", IconId.Energy, texts["farm.energy"], MainMenu_UI_Manager.Plain(data.GetRequiredEnergy()));
         item._button = button;
         return item;
     }
 
-    /// <summary>A symbol and a number side by side, centred as a pair.</summary>
-    private static void Line(Widget button, string name, IconId icon, string text)
+    /// <summary>A symbol, what it counts and the number, side by side and centred as a group.</summary>
+    private static Label Line(Widget button, string name, IconId icon, string caption, string text)
     {
         var row = button.Add(new Widget($"{name}Row") { Arrangement = Arrangement.Row, Spacing = 10, Width = Dim.Auto, Height = 50, Anchor = Anchor.TopCentre, Origin = Anchor.TopCentre });
         row.Add(new ImageWidget($"{name}Icon", picture: Picture.Icon(icon)) { Width = 42, Height = 42, Anchor = Anchor.CentreLeft });
-        row.Add(new Label(name, text: text, fontSize: 32f)
+        row.Add(new Label($"{name}Caption", text: caption, fontSize: Theme.SmallSize)
         {
+            Color = Theme.MutedText,
+            Wrap = false,
+            Width = Dim.Auto,
+            Height = 40,
+            Anchor = Anchor.CentreLeft,
+        });
+        return row.Add(new Label(name, text: text, fontSize: 32f)
+        {
+            Bold = true,
             Color = Theme.SoftGold,
             Wrap = false,
-            MinFontSize = 18f,
-            Width = 220,
+            Width = Dim.Auto,
             Height = Dim.Full,
         });
     }

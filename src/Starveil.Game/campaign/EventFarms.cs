@@ -23,6 +23,9 @@ public sealed class EventFarms
         _prefs.ReadInt(StoreKeys.EventGoldFarmBonus),
         _prefs.ReadInt(StoreKeys.EventSoulsFarmBonus));
 
+    /// <summary>A farm page: its stage cards measured against the team (the Warden counted, as the battle counts it).</summary>
+    public void FarmPageInitData() => _interface.SetFarmPagesTeamPrestige(_player.GetPlayerTeamPrestige(true));
+
     public void EventFarmDetailInitData(EventData data)
     {
         ArgumentNullException.ThrowIfNull(data);

@@ -51,12 +51,12 @@ public sealed class EventFarmsPresenter
 
     public void OpenEventsPage() => _menu.Open(_eventPage, _farms.EventPageInitData);
 
-    // The farm pages show only their battles, which never change: nothing to fill.
-    public void OpenEventFarmExp() => _menu.Open(_eventFarmExpPage, null);
+    // The farm pages' battles never change; only how the team measures up to each is filled in.
+    public void OpenEventFarmExp() => _menu.Open(_eventFarmExpPage, _farms.FarmPageInitData);
 
-    public void OpenEventFarmGold() => _menu.Open(_eventFarmGoldPage, null);
+    public void OpenEventFarmGold() => _menu.Open(_eventFarmGoldPage, _farms.FarmPageInitData);
 
-    public void OpenEventFarmSouls() => _menu.Open(_eventFarmSoulsPage, null);
+    public void OpenEventFarmSouls() => _menu.Open(_eventFarmSoulsPage, _farms.FarmPageInitData);
 
     public void OpenEventFarmDetailPage(EventData data)
     {
@@ -94,6 +94,14 @@ public sealed class EventFarmsPresenter
         _eventFarmDetailEnergyCounter.Text = StoryPages.EnergyText(currentEnergy, maxEnergy);
         _eventRecPrestige.Text = MainMenu_UI_Manager.Plain(reccomPrestige);
         _eventPlayerPrestige.Text = MainMenu_UI_Manager.Plain(playerPrestige);
+        _eventPlayerPrestige.Color = StoryPages.PrestigeColor(playerPrestige, reccomPrestige);
+    }
+
+    /// <summary>Each stage card's recommendation, coloured by whether the team of today reaches it.</summary>
+    public void SetFarmPagesTeamPrestige(int playerPrestige)
+    {
+        foreach (var item in _eventMenuItems)
+            item._recPrestige.Color = StoryPages.PrestigeColor(playerPrestige, item._data.GetRecommendedPrestige());
     }
 
     /// <summary>A reward that may fall, by its picture alone: the amounts, chances and spread are the battle's to roll.</summary>

@@ -11,6 +11,7 @@ public sealed class EventMenuItem
     internal EventData _data = null!;
     internal Button _button = null!;
     internal Label _stage = null!;
+    internal Label _recPrestige = null!;
 
     public Button Widget => _button;
 

@@ -16,6 +16,17 @@ internal static class StoryPages
         return frame.Money.Energy;
     }
 
+    /// <summary>A prestige that reaches what a battle is balanced for: a calm mint on the indigo.</summary>
+    internal static readonly Rgba PrestigeReaches = Rgba.FromHex("#a6efc2");
+
+    /// <summary>
+    /// How a team's prestige reads against a battle's recommendation: mint when it reaches it,
+    /// the warning's salmon when it falls short. A weaker team may still start; the colour only
+    /// tells the player before the battle does.
+    /// </summary>
+    public static Rgba PrestigeColor(int teamPrestige, int recommendedPrestige) =>
+        teamPrestige >= recommendedPrestige ? PrestigeReaches : Theme.Warning;
+
     /// <summary>The energy as every campaign page writes it: "87 / 140".</summary>
     public static string EnergyText(int currentEnergy, int maxEnergy) => MainMenu_UI_Manager.Plain(currentEnergy) + " / " + MainMenu_UI_Manager.Plain(maxEnergy);
 }

@@ -98,6 +98,7 @@ public sealed class StoryPresenter
         _mainStoryMissionDetailPageNumberCounter.Text = MainMenu_UI_Manager.Plain(missionNumber);
         _mainStoryMissionDetailPageRecPrestige.Text = MainMenu_UI_Manager.Plain(reccomPrestige);
         _mainStoryMissionDetailPageYourPrestige.Text = MainMenu_UI_Manager.Plain(playerPrestige);
+        _mainStoryMissionDetailPageYourPrestige.Color = StoryPages.PrestigeColor(playerPrestige, reccomPrestige);
     }
 
     /// <summary>The energy the mission costs to start, beside the start button.</summary>

@@ -14,10 +14,14 @@ internal static class MainCharacterPageView
     {
         var sheet = CharacterSheet.Build(PageName, texts["mainCharacter.title"], "_mainCharacter", texts, ui);
         sheet.Subtitle.Text = info.Title;
+        // The home card reads prestige, rank, health, attack: the Warden's page keeps them in those
+        // places and puts his level after them.
+        sheet.Stats.Add(sheet.Level.Parent!.Parent!);
+        // Where and as wide as the companion page's, so the way to the upgrades is in one place.
         sheet.Buttons.Add(new Button(nameof(MainMenu_GameManager.CheckAbilityToUpgradeMainCharacter), text: texts["mainCharacter.upgrade"], onClick: gameManager.CheckAbilityToUpgradeMainCharacter)
         {
             Picture = Picture.Icon(IconId.Upgrade),
-            Width = 440,
+            Width = 404,
             Height = 110,
             FontSize = 40f,
         });

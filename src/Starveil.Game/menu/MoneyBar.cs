@@ -14,6 +14,12 @@ public sealed class MoneyBar
     /// <summary>The "+" beside a counter; large enough to hit, small enough to leave the counter its digits.</summary>
     private const float ShortcutSize = 60f;
 
+    /// <summary>
+    /// Every counter's one size. The pills are wide enough that eight digits of gold, six of
+    /// gems and "140 / 140" of energy all show at it, so the three read as one row.
+    /// </summary>
+    internal const float CounterFontSize = 38f;
+
     private MoneyBar(Widget bar, Label gold, Label gems, Label energy, Button? gemsShortcut, Button? energyShortcut)
     {
         Bar = bar;
@@ -56,9 +62,9 @@ public sealed class MoneyBar
             Origin = Anchor.TopRight,
         };
         // The bar keeps its width with or without the shortcuts, so nothing else on a page moves.
-        var gold = AddCounter(bar, pageName, IconId.Gold, 225, null);
-        var gems = AddCounter(bar, pageName, IconId.Gems, 275, shortcuts ? GemsShortcutName : null);
-        var energy = AddCounter(bar, pageName, IconId.Energy, 346, shortcuts ? EnergyShortcutName : null);
+        var gold = AddCounter(bar, pageName, IconId.Gold, 276, null);
+        var gems = AddCounter(bar, pageName, IconId.Gems, 316, shortcuts ? GemsShortcutName : null);
+        var energy = AddCounter(bar, pageName, IconId.Energy, 334, shortcuts ? EnergyShortcutName : null);
         return new MoneyBar(bar, gold.Counter, gems.Counter, energy.Counter, gems.Shortcut, energy.Shortcut);
     }
 
@@ -96,22 +102,22 @@ public sealed class MoneyBar
             Width = width,
             Height = Dim.Full,
             Arrangement = Arrangement.Row,
-            Padding = new Insets(12, 0, 18, 0),
+            Padding = new Insets(12, 0, 14, 0),
             Spacing = 8,
         });
         pill.Add(new ImageWidget($"{pageName}{resource}Icon", picture: Picture.Icon(resource))
         {
-            Width = 60,
-            Height = 60,
+            Width = 56,
+            Height = 56,
             Anchor = Anchor.CentreLeft,
         });
-        var counter = pill.Add(new Label($"{pageName}{resource}Counter", text: "", fontSize: 42f)
+        var counter = pill.Add(new Label($"{pageName}{resource}Counter", text: "", fontSize: CounterFontSize)
         {
             Bold = true,
             Color = Theme.Text,
             Align = TextAlign.Right,
             Wrap = false,
-            // Small enough that eight digits and the energy's maximum still fit beside the "+".
+            // Only a total beyond what the pills are sized for (a billion gold) shrinks, rather than be cut.
             MinFontSize = 20f,
             Width = Dim.Fill(),
             Height = 52,

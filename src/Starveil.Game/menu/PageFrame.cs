@@ -62,7 +62,8 @@ public sealed class PageFrame
             MinFontSize = Theme.HeadingSize,
             X = Edge + 96 + 32,
             Y = 48,
-            Width = 820,
+            // Up to the money bar, less a gap; the longest title fits at full size.
+            Width = 740,
             Height = 96,
         });
         return Finish(page, pageName, backButton, titleLabel, moneyShortcuts);
