@@ -90,6 +90,18 @@ internal static class LayoutChecks
         }
 
         var touchable = shown.OfType<Button>().Where(b => b.OnClick is not null).ToList();
+
+        // The money bar's counters are read at a glance: nothing of the page sits over them.
+        foreach (var bar in shown.Where(w => w.Name.EndsWith("MoneyBar", StringComparison.Ordinal)))
+        {
+            foreach (var b in touchable.Where(b => !Ancestors(b).Contains(bar) && InDialog(b) is null))
+            {
+                var overlap = Visible(b).Intersect(bar.AbsoluteRect);
+                if (!overlap.IsEmpty)
+                    problems.Add($"{when}: '{b.Name}' lies over the money bar '{bar.Name}' at {overlap}");
+            }
+        }
+
         for (int i = 0; i < touchable.Count; i++)
         {
             for (int j = i + 1; j < touchable.Count; j++)

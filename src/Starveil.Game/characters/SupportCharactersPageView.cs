@@ -33,9 +33,10 @@ internal static class SupportCharactersPageView
             Style = ButtonStyle.Secondary,
             Picture = Picture.Icon(IconId.Team),
             FontSize = 32f,
-            X = 690,
+            // Just past the title, clear of the money bar, which begins at 930.
+            X = 630,
             Y = 56,
-            Width = 290,
+            Width = 280,
             Height = 84,
         });
         var items = new MainMenu_CharacterItem[characters.Count];
