@@ -6,7 +6,7 @@ using Starveil.Game.State;
 namespace Starveil.Game.Summon;
 
 /// <summary>
-/// One reward: a resource's picture and amount, or a character's ability picture and name.
+/// One reward: a resource's picture, its name and amount, or a character's ability picture and name.
 /// Pages place copies of a template made by <see cref="Template"/> and wrap each copy with <see cref="Of"/>.
 /// </summary>
 public sealed class RewardItem
@@ -22,6 +22,7 @@ public sealed class RewardItem
     internal Picture _legendarySoulImage = Picture.Icon(IconId.LegendarySoul);
 
     internal Label _rewardCounter = null!;
+    internal Label _rewardName = null!;
     internal ImageWidget _image = null!;
 
     private RewardItem(Widget widget) => Widget = widget;
@@ -44,13 +45,25 @@ public sealed class RewardItem
             ShowEffect = null,
         };
         float counterHeight = fontSize * 1.5f;
-        float picture = side - (side * 0.14f) - counterHeight - 4;
+        // The name under the picture says what the card holds; a picture alone left new players guessing.
+        float nameSize = Math.Clamp(fontSize * 0.75f, 20f, 28f);
+        float nameHeight = nameSize * 1.3f;
+        float picture = side - (side * 0.14f) - counterHeight - nameHeight - 8;
         card.Add(new ImageWidget("_rewardImage", picture: Picture.Icon(IconId.Gold))
         {
             Width = picture,
             Height = picture,
             Anchor = Anchor.TopCentre,
             Origin = Anchor.TopCentre,
+        });
+        card.Add(new Label("_rewardName", text: "", fontSize: nameSize)
+        {
+            Color = Theme.MutedText,
+            Align = TextAlign.Center,
+            Wrap = false,
+            MinFontSize = 14f,
+            Width = Dim.Full,
+            Height = nameHeight,
         });
         card.Add(new Label("_rewardCounter", text: "", fontSize: fontSize)
         {
@@ -74,6 +87,7 @@ public sealed class RewardItem
         {
             _image = copy.Find<ImageWidget>("_rewardImage") ?? throw new ArgumentException($"'{copy.Name}' is not a reward item."),
             _rewardCounter = copy.Find<Label>("_rewardCounter") ?? throw new ArgumentException($"'{copy.Name}' is not a reward item."),
+            _rewardName = copy.Find<Label>("_rewardName") ?? throw new ArgumentException($"'{copy.Name}' is not a reward item."),
         };
     }
 
@@ -96,6 +110,7 @@ public sealed class RewardItem
             _ => _image.Picture,
         };
         _image.Tint = Rgba.White;
+        _rewardName.Text = Name(reward);
         _rewardCounter.Text = value > 0 ? MainMenu_UI_Manager.Plain(value) : "";
     }
 
@@ -105,5 +120,22 @@ public sealed class RewardItem
         _image.Picture = Picture.AbilityGlyph(character.GetAbility());
         _image.Tint = Rgba.White;
         _rewardCounter.Text = character.GetLocalizedName(language);
+        _rewardName.Text = "Companion";
     }
+
+    /// <summary>What a card of the resource holds, in the words of the money bar and the quests.</summary>
+    public static string Name(Resources reward) => reward switch
+    {
+        Resources.Gold => "Gold",
+        Resources.Gems => "Gems",
+        Resources.Energy => "Energy",
+        Resources.CommonTicket => "Common ticket",
+        Resources.SpecialTicket => "Special ticket",
+        Resources.CharacterExp => "Experience",
+        Resources.CommonSoul => "Common soul",
+        Resources.RareSoul => "Rare soul",
+        Resources.MythicalSoul => "Mythical soul",
+        Resources.LegendarySoul => "Legendary soul",
+        _ => "",
+    };
 }
