@@ -53,10 +53,10 @@ internal static class SupportCharactersPageView
         NameSize: 38f, NameHeight: 52, PrestigeSize: 34f, PrestigeHeight: 54, PrestigeIcon: true,
         ImageName: "_characterImage", NameName: "_characterName", PrestigeName: "_characterLevel", PrestigeIconName: "_characterPrestigeIcon");
 
-    private static MainMenu_CharacterItem Item(Widget list, int index, MainMenu_GameManager gameManager, CharacterSoftName placeholder, string lockedText)
+    private static MainMenu_CharacterItem Item(Widget list, int index, MainMenu_GameManager gameManager, CharacterSoftName initialFigure, string lockedText)
     {
         var item = new MainMenu_CharacterItem { _gameManager = gameManager };
-        var tile = CharacterTile.Add(list, $"{ItemName}#{index}", ItemShape, Picture.SupportCharacterShort(placeholder), item.OpenDetailPage);
+        var tile = CharacterTile.Add(list, $"{ItemName}#{index}", ItemShape, Picture.SupportCharacterShort(initialFigure), item.OpenDetailPage);
         item._button = tile.Button;
         item._characterImage = tile.Image;
         item._characterName = tile.Name;

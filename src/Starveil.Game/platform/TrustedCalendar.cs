@@ -19,7 +19,7 @@ public sealed class TrustedCalendar : ITimeSource
 
     public const int LastYear = 2100;
 
-    // Frame seconds summed in doubles fall a hair short of a whole second now and then.
+    // The difference of two large sums of frame seconds may fall a hair short of a whole second.
     private const double WholeSecondSlack = 1e-6;
 
     private static readonly string[] TrustedKeys = [StoreKeys.TrustedTime, StoreKeys.LastEnergyTime, StoreKeys.LastDailyResetDay];
@@ -31,7 +31,9 @@ public sealed class TrustedCalendar : ITimeSource
     private bool _counting;
     private DateTime _last;
     private double _lastAt;
-    private double _seconds;
+    private ExactSum _frameSeconds;
+
+    private double FrameSeconds => _frameSeconds.Value;
     private bool _answeredUnknown;
     private bool _implausible;
     private bool _sourceFound;
@@ -72,7 +74,7 @@ public sealed class TrustedCalendar : ITimeSource
         DateTime now = answer;
         if (_counting)
         {
-            double whole = Math.Floor(_seconds - _lastAt + WholeSecondSlack);
+            double whole = Math.Floor(FrameSeconds - _lastAt + WholeSecondSlack);
             DateTime counted = _last.AddSeconds(whole);
             if (counted > now)
             {
@@ -83,28 +85,28 @@ public sealed class TrustedCalendar : ITimeSource
             else
             {
                 _last = now;
-                _lastAt = _seconds;
+                _lastAt = FrameSeconds;
             }
         }
         else
         {
             _counting = true;
             _last = now;
-            _lastAt = _seconds;
+            _lastAt = FrameSeconds;
         }
 
         if (Trusted() is { } trusted && trusted > now)
         {
             now = trusted;
             _last = trusted;
-            _lastAt = _seconds;
+            _lastAt = FrameSeconds;
         }
 
         return now;
     }
 
     /// <summary>The real seconds of one frame: how far this session's calendar counts on by itself.</summary>
-    public void Advance(double realSeconds) => _seconds += Math.Max(0, realSeconds);
+    public void Advance(double realSeconds) => _frameSeconds.Add(Math.Max(0, realSeconds));
 
     public void Poll()
     {
