@@ -20,7 +20,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     private WidgetRenderer? _renderer;
     private RaylibSoundPlayer? _speaker;
     private Vector2 _lastMouse = new(-1, -1);
-    private X11ButtonEvents? _buttons;
+    private IButtonEvents? _buttons;
     private readonly List<bool> _buttonChanges = [];
     private readonly string _originalDirectory = Environment.CurrentDirectory;
     private readonly string _scratchDirectory;
@@ -85,7 +85,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
         if (cl.Fullscreen || settings.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
-        _buttons = X11ButtonEvents.Open();
+        _buttons = ButtonEvents.Open();
     }
 
 

@@ -10,7 +10,7 @@ namespace Starveil.Desktop;
 /// sends to every client that asks for them, wherever the pointer is: the window tells which of
 /// them were made over it.
 /// </summary>
-internal sealed unsafe class X11ButtonEvents : IDisposable
+internal sealed unsafe class X11ButtonEvents : IButtonEvents
 {
     private const int GenericEvent = 35;
     private const int XIRawButtonPress = 15;
@@ -115,7 +115,6 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         }
     }
 
-    /// <summary>Adds every left-button change since the last call to <paramref name="changed"/>, oldest first: true for a press, false for a release.</summary>
     public void Drain(List<bool> changed)
     {
         ArgumentNullException.ThrowIfNull(changed);
