@@ -50,6 +50,8 @@ internal sealed class GachaPageView
             banner.Visible = i == 0;
             tab.Selected = i == 0;
             presenter._gachaTabs[banner] = tab;
+            if (info.Kind == SummonKind.Special)
+                presenter._gachaTabLocks.Add((info.Featured, AddLockedCorner(tab)));
         }
 
         presenter._currentGachaBanner = view.Banners[0];
@@ -57,6 +59,38 @@ internal sealed class GachaPageView
         view.AddFooter(body, presenter, gameManager);
         view.Frame.Page.Visible = false;
         return view;
+    }
+
+    /// <summary>
+    /// A lock in the corner of a featured banner's tab while her companion is not summoned yet, the
+    /// way the companions' cards read locked; the tab's face and name stay clear, since the tab is
+    /// where she is won.
+    /// </summary>
+    private static Panel AddLockedCorner(Button tab)
+    {
+        var badge = tab.Add(new Panel("_lockedBadge", style: PanelStyle.Glass)
+        {
+            Fill = new Rgba(0.06f, 0.04f, 0.16f, 0.88f),
+            Border = Theme.CardBorder,
+            CornerRadius = 22,
+            Width = 64,
+            Height = 64,
+            X = -14,
+            Y = 14,
+            Anchor = Anchor.TopRight,
+            Origin = Anchor.TopRight,
+            ShowEffect = null,
+            HideEffect = null,
+        });
+        badge.Add(new ImageWidget("_lockedBadgeIcon", picture: Picture.Icon(IconId.Lock))
+        {
+            Width = 40,
+            Height = 40,
+            Anchor = Anchor.Centre,
+            Origin = Anchor.Centre,
+        });
+        badge.Visible = false;
+        return badge;
     }
 
     private Panel AddBanner(Widget body, int index, BannerInfo info, int specialIndex, PageTexts texts, MainMenu_GameManager gameManager)

@@ -41,8 +41,11 @@ public sealed class SummonEngine
     internal SummonReveal _reveal = null!;
 
     /// <summary>The summon page's counters: the tickets the summons spend and the gems the store turns into them.</summary>
-    public void GachaPageInitData() =>
+    public void GachaPageInitData()
+    {
         _presenter.SetGachaPageResourcesCounters(_wallet.GetResource(Resources.CommonTicket), _wallet.GetResource(Resources.SpecialTicket), _wallet.GetResource(Resources.Gems));
+        _presenter.SetFeaturedOwnership(name => _prefs.Contains(name.ToString()));
+    }
 
     /// <summary>The companion the very first single summon gives (the banners' content).</summary>
     internal CharacterSoftName _firstSummonCharacter;

@@ -23,6 +23,9 @@ public sealed class SummonPresenter
     /// <summary>Each banner's tab, lit while its banner is the one shown.</summary>
     internal Dictionary<Widget, Button> _gachaTabs = [];
 
+    /// <summary>Each featured banner's companion and the lock on her tab.</summary>
+    internal List<(CharacterSoftName Featured, Panel Badge)> _gachaTabLocks = [];
+
     internal Label _GOPO_CharName = null!;
     internal ImageWidget _GOPO_CharFullImage = null!;
     internal ImageWidget _GOPO_CharRankIcon = null!;
@@ -58,6 +61,14 @@ public sealed class SummonPresenter
         _gachaPageGemsCounter.Text = MoneyBar.Plain(gems);
         foreach (var summon in _summonCosts)
             Affordance.Show(summon.Button, summon.Cost, (summon.Kind == SummonKind.Common ? commonTicket : specialTicket) >= summon.Pulls, Theme.MutedText);
+    }
+
+    /// <summary>Locks the tabs of the featured companions not summoned yet and unlocks the others.</summary>
+    public void SetFeaturedOwnership(Func<CharacterSoftName, bool> owned)
+    {
+        ArgumentNullException.ThrowIfNull(owned);
+        foreach (var (featured, badge) in _gachaTabLocks)
+            badge.Visible = !owned(featured);
     }
 
     /// <summary>Breaks the seal of the result on the reveal: the burst plays and the result stands.</summary>
