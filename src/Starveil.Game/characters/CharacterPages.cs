@@ -89,7 +89,7 @@ public sealed class CharacterPages
             character.GetConstellation(),
             _characterAbilities.GetAbilityRequiredMana(character, ability),
             _characterAbilities.GetAbilityCooldown(character, ability));
-        _presenter.SetSupportCharacterAbilityPageChoice(ability, constellation);
+        _presenter.SetSupportCharacterAbilityPageChoice(ability, constellation, character.GetConstellation());
     }
 
     internal SupportCharacter CurrentSupport() =>

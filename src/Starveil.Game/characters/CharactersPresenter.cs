@@ -48,6 +48,7 @@ public sealed class CharactersPresenter
     internal Label _supportCharacterAbility_ManaCounter = null!;
     internal Label _supportCharacterAbility_CdCounter = null!;
     internal Button[] _supportCharacterAbility_ConstellationButtons = [];
+    internal ImageWidget[] _supportCharacterAbility_OwnConstellationMarks = [];
 
     public void SetMainCharacterPageData(Picture fullImage, string name, int prestige, int rank, int level, float health, float attack) =>
         ShowCharacter(
@@ -83,12 +84,15 @@ public sealed class CharactersPresenter
         _supportCharacterAbility_CdCounter.Text = MoneyBar.Plain(cooldown);
     }
 
-    /// <summary>The ability's glyph, and which constellation's texts are being read.</summary>
-    public void SetSupportCharacterAbilityPageChoice(Abilities ability, int chosenConstellation)
+    /// <summary>The ability's glyph, which constellation's texts are being read, and which one the companion has reached.</summary>
+    public void SetSupportCharacterAbilityPageChoice(Abilities ability, int chosenConstellation, int ownConstellation)
     {
         _supportCharacterAbility_Image.Picture = Picture.AbilityGlyph(ability);
         for (int c = 0; c < _supportCharacterAbility_ConstellationButtons.Length; c++)
+        {
             _supportCharacterAbility_ConstellationButtons[c].Style = c == chosenConstellation ? ButtonStyle.Primary : ButtonStyle.Secondary;
+            _supportCharacterAbility_OwnConstellationMarks[c].Visible = c == ownConstellation;
+        }
     }
 
     /// <summary>A character page: the picture and the name, then the record's numbers as plain digits.</summary>
