@@ -46,6 +46,8 @@ public sealed partial class MainMenuScene
             _wallet = GameManager,
             _menu = UI,
             _presenter = upgradesPresenter,
+            _texts = texts,
+            _localization = Services.Localization,
         };
 
         GameManager._characterPages = CharacterPages;
