@@ -43,6 +43,7 @@ public sealed class CharacterPages
         string language = _localization.CurrentLanguage();
         for (int i = 0; i < items.Length && i < sorted.Length; i++)
             items[i].SetDataForItem(sorted[i], language);
+        _presenter.SetOwnsNoCompanion(!sorted.Any(c => c.IsUnlocked()));
     }
 
     public void OpenSupportCharacterDetailPage(SupportCharacter character)

@@ -14,6 +14,7 @@ public sealed class CharactersPresenter
     internal Widget _ETP_CharacterContainer = null!;
     internal CharacterTeamSlot[] _ETP_CharSlots = [];
     internal MainMenu_CharacterTeamItem[] _teamItems = [];
+    internal Widget _ETP_EmptyState = null!;
 
     internal ImageWidget _mainCharacterFullImage = null!;
     internal Label _mainCharacterName = null!;
@@ -25,6 +26,7 @@ public sealed class CharactersPresenter
 
     internal Widget _supportCharactersViewContent = null!;
     internal MainMenu_CharacterItem[] _characterItems = [];
+    internal Widget _supportCharactersEmptyState = null!;
 
     internal ImageWidget _supportCharacterFullImage = null!;
     internal Label _supportCharacterName = null!;
@@ -121,6 +123,13 @@ public sealed class CharactersPresenter
         }
 
         return true;
+    }
+
+    /// <summary>The companions list's and the team's way to the summons, shown while the player owns no companion.</summary>
+    public void SetOwnsNoCompanion(bool ownsNone)
+    {
+        _supportCharactersEmptyState.Visible = ownsNone;
+        _ETP_EmptyState.Visible = ownsNone;
     }
 
     public void SetETP_Prestige(int value) => _ETP_PrestigeCounter.Text = MoneyBar.Plain(value);

@@ -53,6 +53,7 @@ internal static class EditTeamPageView
         for (int i = 0; i < slots.Length; i++)
             slots[i] = Slot(slotsRow, i, ui, pull, prefs);
 
+        presenter._ETP_EmptyState = EmptyRosterNotice.Add(body, "_ETP_EmptyState", texts["team.empty"], texts["characters.summon"], ui.OpenGachaPage);
         var list = body.Add(new ScrollView("_ETP_CharacterContainer")
         {
             Arrangement = Arrangement.Grid,
