@@ -183,6 +183,30 @@ public sealed class OwnershipBadgeTests
             Assert.True(isOwned != world.Visible($"{card}/_charImage/_lockedBadge"), $"{name}'s team card: owned {isOwned}, lock shown {!isOwned}");
             Assert.True(inTeam == world.Visible($"{card}/_charImage/_inTeamBadge"), $"{name}'s team card: in the team {inTeam}, tick shown {!inTeam}");
             Assert.Equal(isOwned ? Theme.SoftGold : Theme.MutedText, ((Label)world.Widget($"{card}/_prestigeCounter")).Color);
+            AssertFaceBesideAbility(world, card, name, isOwned);
         }
+
+        for (int k = 0; k < SlotKeys.Length; k++)
+        {
+            string slot = $"CharacterTeamSlot#{k}";
+            Assert.True((slots[k].Length > 0) == world.Visible($"{slot}/_charPortrait"), $"slot {k} holding '{slots[k]}'");
+            if (slots[k].Length > 0)
+                AssertFaceBesideAbility(world, slot, slots[k], owned: true);
+        }
+    }
+
+    /// <summary>A team card or slot shows the companion's face and, beside it, her ability's glyph, both greyed while she is not owned.</summary>
+    private static void AssertFaceBesideAbility(TestWorld world, string card, string name, bool owned)
+    {
+        var companion = world.Scene.CharactersPull.FindCharacter(name)!;
+        var face = (ImageWidget)world.Widget($"{card}/_charPortrait");
+        var ability = (ImageWidget)world.Widget($"{card}/_charImage");
+        Assert.Equal(Picture.SupportCharacterShort(companion.GetSoftName()), face.Picture);
+        Assert.Equal(Picture.AbilityGlyph(companion.GetAbility()), ability.Picture);
+        Assert.Equal(owned ? Rgba.White : Rgba.Grey, face.Tint);
+        Assert.Equal(owned ? Rgba.White : Rgba.Grey, ability.Tint);
+        var f = face.AbsoluteRect;
+        var a = ability.AbsoluteRect;
+        Assert.True(f.Right <= a.X && f.Y == a.Y, $"{name}'s face {f} stands left of the ability {a} on {card}");
     }
 }
