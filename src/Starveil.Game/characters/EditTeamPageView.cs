@@ -58,6 +58,7 @@ internal static class EditTeamPageView
         var list = body.Add(new ScrollView("_ETP_CharacterContainer")
         {
             Arrangement = Arrangement.Grid,
+            MarksCut = true,
             Spacing = 24,
             Width = Dim.Full,
             Height = Dim.Fill(),

@@ -25,6 +25,7 @@ internal static class SupportCharactersPageView
         var list = frame.Body.Add(new ScrollView("_supportCharactersViewContent")
         {
             Arrangement = Arrangement.Grid,
+            MarksCut = true,
             Spacing = 29,
             Width = Dim.Full,
             Height = Dim.Fill(),
