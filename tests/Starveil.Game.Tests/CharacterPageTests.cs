@@ -319,6 +319,43 @@ public sealed class CharacterPageTests
         AssertChosen(world, chosen);
     }
 
+    public static TheoryData<int, int> OwnAndRead => new()
+    {
+        { 0, 0 },
+        { 0, 5 },
+        { 3, 1 },
+        { 6, 6 },
+        { 6, 2 },
+    };
+
+    /// <summary>The companion's own constellation is marked on its button while another one is read, and the mark does not follow the choice.</summary>
+    [Theory]
+    [MemberData(nameof(OwnAndRead))]
+    public void The_ability_page_marks_the_companions_own_constellation_whichever_is_read(int own, int read)
+    {
+        using var world = new TestWorld();
+        var hero = new Hero("Clare", Level: 20, Rank: 1, Constellation: own);
+        world.Prefs.Seed(hero);
+        world.Start();
+        world.OpenOwnPage(hero);
+        world.Click("OpenSupportCharacterAbilityPage");
+        AssertOwnMarked(world, own);
+
+        world.Click($"SupportCharacterAbilityPageInitDataForConstellation#{read}");
+
+        AssertChosen(world, read);
+        AssertOwnMarked(world, own);
+    }
+
+    private static void AssertOwnMarked(TestWorld world, int own)
+    {
+        for (int c = 0; c <= SupportCharacter._maxConst; c++)
+        {
+            string mark = $"SupportCharacterAbilityPageInitDataForConstellation#{c}/_ownConstellationMark";
+            Assert.True((c == own) == world.Visible(mark), $"constellation {c}'s mark while the companion has {own}");
+        }
+    }
+
     /// <summary>Ariella's own constellation, the button pressed, and the mana and cooldown shown.</summary>
     public static TheoryData<int, int, string, string> AriellaCosts => new()
     {

@@ -56,6 +56,56 @@ public sealed class OwnershipBadgeTests
         AssertTeamBadges(world, owned, slots);
     }
 
+    /// <summary>
+    /// A player without a companion is told so on the companions list and on the team, with the
+    /// way to the summons beside it; once one is owned the line is gone. Its button leads to the
+    /// summon page as the home's tile does, and back returns as from any page over them (the
+    /// edit-team page is never reopened by back, so back from the summons passes it).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Saves))]
+    public void The_companions_and_team_pages_lead_to_the_summons_exactly_while_no_companion_is_owned(string[] owned, string[] slots)
+    {
+        using var world = World(owned, slots);
+        bool none = owned.Length == 0;
+        (string Open, string Page, string Notice, string BackTo)[] pages =
+        [
+            ("OpenSupportCharactersPage", "_supportCharactersPage", "_supportCharactersEmptyState", "_supportCharactersPage"),
+            ("OpenEditTeamPage", "_editTeamPage", "_ETP_EmptyState", "_selectTypeOfCharactersPage"),
+        ];
+        foreach (var (open, page, notice, backTo) in pages)
+        {
+            world.UI.OpenHomePage();
+            world.Click("OpenSelectTypeOfCharactersPage");
+            world.Click(open);
+            Assert.Equal(page, world.UI.TopPage.Name);
+            Assert.Equal(none, world.Visible(notice));
+            if (!none)
+                continue;
+            world.Click($"{notice}/OpenGachaPage");
+            Assert.Equal("_gachaPage", world.UI.TopPage.Name);
+            Assert.True(world.Visible("GachaBanner#0"));
+            world.Click("BackToPreviousPage");
+            Assert.Equal(backTo, world.UI.TopPage.Name);
+        }
+    }
+
+    [Fact]
+    public void The_way_to_the_summons_goes_once_the_first_companion_is_summoned()
+    {
+        using var world = World([], ["", "", "", ""]);
+        world.Click("OpenSelectTypeOfCharactersPage");
+        world.Click("OpenSupportCharactersPage");
+        Assert.True(world.Visible("_supportCharactersEmptyState"));
+
+        world.Prefs.WriteText("Alina", "");
+        world.Click("OpenEditTeamPage");
+        Assert.False(world.Visible("_ETP_EmptyState"));
+        world.Click("BackToPreviousPage");
+        Assert.Equal("_supportCharactersPage", world.UI.TopPage.Name);
+        Assert.False(world.Visible("_supportCharactersEmptyState"));
+    }
+
     [Fact]
     public void The_tick_follows_a_companion_into_a_slot_and_out_of_it()
     {
@@ -133,6 +183,30 @@ public sealed class OwnershipBadgeTests
             Assert.True(isOwned != world.Visible($"{card}/_charImage/_lockedBadge"), $"{name}'s team card: owned {isOwned}, lock shown {!isOwned}");
             Assert.True(inTeam == world.Visible($"{card}/_charImage/_inTeamBadge"), $"{name}'s team card: in the team {inTeam}, tick shown {!inTeam}");
             Assert.Equal(isOwned ? Theme.SoftGold : Theme.MutedText, ((Label)world.Widget($"{card}/_prestigeCounter")).Color);
+            AssertFaceBesideAbility(world, card, name, isOwned);
         }
+
+        for (int k = 0; k < SlotKeys.Length; k++)
+        {
+            string slot = $"CharacterTeamSlot#{k}";
+            Assert.True((slots[k].Length > 0) == world.Visible($"{slot}/_charPortrait"), $"slot {k} holding '{slots[k]}'");
+            if (slots[k].Length > 0)
+                AssertFaceBesideAbility(world, slot, slots[k], owned: true);
+        }
+    }
+
+    /// <summary>A team card or slot shows the companion's face and, beside it, her ability's glyph, both greyed while she is not owned.</summary>
+    private static void AssertFaceBesideAbility(TestWorld world, string card, string name, bool owned)
+    {
+        var companion = world.Scene.CharactersPull.FindCharacter(name)!;
+        var face = (ImageWidget)world.Widget($"{card}/_charPortrait");
+        var ability = (ImageWidget)world.Widget($"{card}/_charImage");
+        Assert.Equal(Picture.SupportCharacterShort(companion.GetSoftName()), face.Picture);
+        Assert.Equal(Picture.AbilityGlyph(companion.GetAbility()), ability.Picture);
+        Assert.Equal(owned ? Rgba.White : Rgba.Grey, face.Tint);
+        Assert.Equal(owned ? Rgba.White : Rgba.Grey, ability.Tint);
+        var f = face.AbsoluteRect;
+        var a = ability.AbsoluteRect;
+        Assert.True(f.Right <= a.X && f.Y == a.Y, $"{name}'s face {f} stands left of the ability {a} on {card}");
     }
 }

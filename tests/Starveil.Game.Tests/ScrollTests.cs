@@ -138,4 +138,39 @@ public sealed class ScrollTests
 
         Assert.Equal(2 * ScrollView.WheelStep, list.ScrollY);
     }
+
+    public static TheoryData<string, string, string[]> CutLists => new()
+    {
+        { "OpenSupportCharactersPage", "_supportCharactersViewContent", [] },
+        { "OpenSupportCharactersPage", "_supportCharactersViewContent", ["Alina", "Miko", "Bobby"] },
+        { "OpenEditTeamPage", "_ETP_CharacterContainer", [] },
+        { "OpenEditTeamPage", "_ETP_CharacterContainer", ["Alina", "Miko", "Bobby", "Clare", "Saber", "Asuna"] },
+    };
+
+    /// <summary>
+    /// The companions list and the team's list, longer than their window, say that more lies
+    /// below until they are wheeled to the end, and that more lies above once they have left the top.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CutLists))]
+    public void A_character_list_marks_the_edge_it_is_cut_at_until_it_reaches_its_end(string open, string listName, string[] owned)
+    {
+        using var world = new TestWorld().Owning(owned).Start();
+        world.Click("OpenSelectTypeOfCharactersPage");
+        world.Click(open);
+        world.Host.RunFrame(HeadlessHost.FrameSeconds, []);
+        var list = (ScrollView)world.Widget(listName);
+        var r = list.AbsoluteRect;
+        Assert.True(list.MaxScrollY > 0, $"{listName} holds {list.ContentHeight} in {r.H}");
+        Assert.True(list.IsCutBelow);
+        Assert.False(list.IsCutAbove);
+
+        world.Host.RunFrame(HeadlessHost.FrameSeconds, [new InputEvent(InputKind.Wheel, r.X + (r.W / 2), r.Y + (r.H / 2), WheelY: -1)]);
+        Assert.True(list.IsCutBelow && list.IsCutAbove);
+
+        world.Host.RunFrame(HeadlessHost.FrameSeconds, [new InputEvent(InputKind.Wheel, r.X + (r.W / 2), r.Y + (r.H / 2), WheelY: -40)]);
+        Assert.Equal(list.MaxScrollY, list.ScrollY);
+        Assert.False(list.IsCutBelow);
+        Assert.True(list.IsCutAbove);
+    }
 }

@@ -140,8 +140,12 @@ public sealed class UpgradeTests
         Assert.Equal(Text(c.AttackNext), world.Text(p + "NextAttackCounter"));
         Assert.Equal(Text(c.Gold), world.Text(p + "RequiredGoldCounter"));
         Assert.Equal(Text(c.Exp), world.Text(p + "RequiredExpCounter"));
+        Assert.Equal(NameOf(c.Hero), world.Text(p + "CharacterName"));
         Assert.False(world.Visible("_errorsPage"));
     }
+
+    /// <summary>The name an upgrade page says it raises: the Warden's from the content, a companion's her own.</summary>
+    private static string NameOf(Hero hero) => hero.IsWarden ? "Aurel" : hero.Name;
 
     public static TheoryData<Hero> AtTheCapAlready => [Warden(19, 1), Alexia(19, 1), Warden(39, 2), Alexia(99, 5)];
 
@@ -241,22 +245,22 @@ public sealed class UpgradeTests
     }
 
     /// <summary>What the rank page shows: the soul, max level now and next, health and attack now and next, gold and souls asked, souls held.</summary>
-    public sealed record RankPage(Hero Hero, IconId Soul, int MaxNow, int MaxNext, int HealthNow, int HealthNext, int AttackNow, int AttackNext, int Gold, int Souls, int Held)
+    public sealed record RankPage(Hero Hero, IconId Soul, string SoulName, int MaxNow, int MaxNext, int HealthNow, int HealthNext, int AttackNow, int AttackNext, int Gold, int Souls, int Held)
     {
         public override string ToString() => Hero.ToString();
     }
 
     public static TheoryData<RankPage> RankPages => new()
     {
-        new(Warden(20, 1), IconId.CommonSoul, 20, 40, 600, 1000, 320, 620, 10000, 300, 11),
-        new(Warden(40, 2), IconId.RareSoul, 40, 60, 1800, 2600, 1220, 1820, 100000, 300, 22),
-        new(Warden(60, 3), IconId.MythicalSoul, 60, 80, 3800, 5000, 2720, 3620, 500000, 300, 33),
-        new(Warden(80, 4), IconId.LegendarySoul, 80, 100, 6600, 8200, 4820, 6020, 2500000, 300, 44),
-        new(Alexia(20, 1), IconId.CommonSoul, 20, 40, 420, 740, 450, 890, 5000, 150, 11),
-        new(Alexia(40, 2), IconId.RareSoul, 40, 60, 1380, 2020, 1770, 2650, 50000, 150, 22),
-        new(Alexia(60, 3), IconId.MythicalSoul, 60, 80, 2980, 3940, 3970, 5290, 250000, 150, 33),
-        new(Alexia(80, 4), IconId.LegendarySoul, 80, 100, 5220, 6500, 7050, 8810, 1250000, 150, 44),
-        new(Bryson(20, 1), IconId.CommonSoul, 20, 40, 300, 500, 310, 610, 5000, 150, 11),
+        new(Warden(20, 1), IconId.CommonSoul, "Common soul", 20, 40, 600, 1000, 320, 620, 10000, 300, 11),
+        new(Warden(40, 2), IconId.RareSoul, "Rare soul", 40, 60, 1800, 2600, 1220, 1820, 100000, 300, 22),
+        new(Warden(60, 3), IconId.MythicalSoul, "Mythical soul", 60, 80, 3800, 5000, 2720, 3620, 500000, 300, 33),
+        new(Warden(80, 4), IconId.LegendarySoul, "Legendary soul", 80, 100, 6600, 8200, 4820, 6020, 2500000, 300, 44),
+        new(Alexia(20, 1), IconId.CommonSoul, "Common soul", 20, 40, 420, 740, 450, 890, 5000, 150, 11),
+        new(Alexia(40, 2), IconId.RareSoul, "Rare soul", 40, 60, 1380, 2020, 1770, 2650, 50000, 150, 22),
+        new(Alexia(60, 3), IconId.MythicalSoul, "Mythical soul", 60, 80, 2980, 3940, 3970, 5290, 250000, 150, 33),
+        new(Alexia(80, 4), IconId.LegendarySoul, "Legendary soul", 80, 100, 5220, 6500, 7050, 8810, 1250000, 150, 44),
+        new(Bryson(20, 1), IconId.CommonSoul, "Common soul", 20, 40, 300, 500, 310, 610, 5000, 150, 11),
     };
 
     [Theory]
@@ -283,6 +287,10 @@ public sealed class UpgradeTests
         Assert.Equal(Text(c.Gold), world.Text(p + "RequiredGoldCounter"));
         Assert.Equal(Picture.Icon(c.Soul), ((ImageWidget)world.Widget(p + "RequiredMaterialIcon")).Picture);
         Assert.Equal(Text(c.Souls), world.Text(p + "RequiredMaterialCounter"));
+        Assert.Equal(NameOf(hero), world.Text(p + "CharacterName"));
+        Assert.Equal($"Rank {hero.Rank} \u203A {hero.Rank + 1}", world.Text(p + "RankStep"));
+        Assert.Equal(c.SoulName, world.Text(p + "CurrentMaterialName"));
+        Assert.Equal(c.SoulName, world.Text(p + "RequiredMaterialName"));
     }
 
     /// <summary>A rank purchase: what the player has, the notice (null: bought), what is left, and the rank after.</summary>

@@ -175,8 +175,51 @@ internal sealed class WidgetRenderer : IDisposable
             DrawWidget(child, ox, oy, time, look.ChildAlpha, look.Shade);
         }
 
+        if (scroll.MarksCut)
+            DrawCutFades(scroll, r, look.Alpha);
         _clip = outer;
         SetScissor(outer);
+        if (scroll.MarksCut)
+            DrawScrollBar(scroll, r, look.Alpha);
+    }
+
+    /// <summary>How deep the fade over a cut edge reaches, and in how many bands it darkens.</summary>
+    private const float CutFadeDepth = 150f;
+
+    private const int CutFadeBands = 15;
+
+    private static readonly Rgba CutFadeColor = new(0.03f, 0.02f, 0.11f, 0.92f);
+
+    /// <summary>A list cut by its window: the night of the sky closes over each edge with more beyond it, and lifts at the list's ends.</summary>
+    private void DrawCutFades(ScrollView scroll, UI.Rect r, float alpha)
+    {
+        if (scroll.MaxScrollY <= 0.5f)
+            return;
+        for (int band = 0; band < CutFadeBands; band++)
+        {
+            // Bands nearer the edge are darker; each covers its own slice, so none is blended twice.
+            float h = CutFadeDepth / CutFadeBands;
+            float a = alpha * (band + 1f) / CutFadeBands;
+            var color = Shaded(ToColor(CutFadeColor, a));
+            if (scroll.IsCutBelow)
+                DrawCalls.DrawRectangleRec(new Rectangle(r.X, r.Bottom - CutFadeDepth + (band * h), r.W, h), color);
+            if (scroll.IsCutAbove)
+                DrawCalls.DrawRectangleRec(new Rectangle(r.X, r.Y + CutFadeDepth - ((band + 1) * h), r.W, h), color);
+        }
+    }
+
+    /// <summary>Where the view stands in a list longer than it: a thin bar just beside its right edge, clear of the cards.</summary>
+    private void DrawScrollBar(ScrollView scroll, UI.Rect r, float alpha)
+    {
+        if (scroll.MaxScrollY <= 0.5f)
+            return;
+        const float barWidth = 7f, inset = 6f;
+        float track = r.H - (2 * inset);
+        float thumb = MathF.Max(60f, track * r.H / scroll.ContentHeight);
+        float at = r.Y + inset + ((track - thumb) * (scroll.ScrollY / scroll.MaxScrollY));
+        float x = r.Right + 4f;
+        DrawCalls.DrawRectangleRec(new Rectangle(x, r.Y + inset, barWidth, track), Shaded(ToColor(Starveil.Game.Menu.Theme.MutedText, alpha * 0.18f)));
+        DrawCalls.DrawRectangleRec(new Rectangle(x, at, barWidth, thumb), Shaded(ToColor(Starveil.Game.Menu.Theme.Gold, alpha * 0.85f)));
     }
 
     /// <summary>How far beyond its rectangle a widget may paint (shadows, glows, borders).</summary>

@@ -43,6 +43,7 @@ public sealed class CharacterPages
         string language = _localization.CurrentLanguage();
         for (int i = 0; i < items.Length && i < sorted.Length; i++)
             items[i].SetDataForItem(sorted[i], language);
+        _presenter.SetOwnsNoCompanion(!sorted.Any(c => c.IsUnlocked()));
     }
 
     public void OpenSupportCharacterDetailPage(SupportCharacter character)
@@ -89,7 +90,7 @@ public sealed class CharacterPages
             character.GetConstellation(),
             _characterAbilities.GetAbilityRequiredMana(character, ability),
             _characterAbilities.GetAbilityCooldown(character, ability));
-        _presenter.SetSupportCharacterAbilityPageChoice(ability, constellation);
+        _presenter.SetSupportCharacterAbilityPageChoice(ability, constellation, character.GetConstellation());
     }
 
     internal SupportCharacter CurrentSupport() =>

@@ -14,6 +14,7 @@ public sealed class CharacterTeamSlot
     internal Label _charName = null!;
     internal Label _prestigeCounter = null!;
     internal ImageWidget _charImage = null!;
+    internal ImageWidget _charPortrait = null!;
     internal Widget _prestigeIcon = null!;
     internal Picture _emptyImage = Picture.Icon(IconId.EmptySlot);
     internal int _number;
@@ -34,6 +35,8 @@ public sealed class CharacterTeamSlot
         _charName.Text = c.GetLocalizedName(language);
         _prestigeCounter.Text = MainMenu_UI_Manager.Plain(c.GetCharacterPrestige());
         _charImage.Picture = Picture.AbilityGlyph(c.GetAbility());
+        _charPortrait.Picture = Picture.SupportCharacterShort(c.GetSoftName());
+        _charPortrait.Visible = true;
         _prestigeIcon.SetVisible(true);
     }
 
@@ -51,6 +54,7 @@ public sealed class CharacterTeamSlot
         _charName.Text = "";
         _prestigeCounter.Text = "";
         _charImage.Picture = _emptyImage;
+        _charPortrait.Visible = false;
         _prestigeIcon.SetVisible(false);
     }
 }

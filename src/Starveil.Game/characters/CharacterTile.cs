@@ -10,10 +10,11 @@ namespace Starveil.Game.Characters;
 /// </summary>
 internal sealed class CharacterTile
 {
-    private CharacterTile(Button button, ImageWidget image, Label name, Label prestige, Widget? prestigeIcon)
+    private CharacterTile(Button button, ImageWidget image, ImageWidget? portrait, Label name, Label prestige, Widget? prestigeIcon)
     {
         Button = button;
         Image = image;
+        Portrait = portrait;
         Name = name;
         Prestige = prestige;
         PrestigeIcon = prestigeIcon;
@@ -22,6 +23,9 @@ internal sealed class CharacterTile
     public Button Button { get; }
 
     public ImageWidget Image { get; }
+
+    /// <summary>The companion's face beside the picture, on the cards whose picture is her ability's.</summary>
+    public ImageWidget? Portrait { get; }
 
     public Label Name { get; }
 
@@ -46,7 +50,11 @@ internal sealed class CharacterTile
         string PrestigeName,
         string PrestigeIconName = "_prestigeIcon");
 
-    public static CharacterTile Add(Widget parent, string name, Shape shape, Picture picture, Action onClick)
+    /// <summary>The face beside the ability's picture on the team's cards, named as the team's fields.</summary>
+    public const string PortraitName = "_charPortrait";
+
+    /// <param name="portrait">The face the card shows beside the picture until it is filled, on the cards that show one.</param>
+    public static CharacterTile Add(Widget parent, string name, Shape shape, Picture picture, Action onClick, Picture? portrait = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(shape);
@@ -59,7 +67,23 @@ internal sealed class CharacterTile
             Padding = shape.Padding,
             Spacing = 4,
         });
-        var image = button.Add(new ImageWidget(shape.ImageName, picture: picture)
+        // The team's cards show the face first and the ability beside it, centred as a pair; a
+        // hidden face (an empty slot) leaves the picture centred alone.
+        Widget pictures = button;
+        ImageWidget? face = null;
+        if (portrait is { } initialFace)
+        {
+            pictures = button.Add(new Widget($"{PortraitName}Row") { Arrangement = Arrangement.Row, Spacing = 12, Width = Dim.Auto, Height = shape.ImageSide, Anchor = Anchor.TopCentre, Origin = Anchor.TopCentre });
+            face = pictures.Add(new ImageWidget(PortraitName, picture: initialFace)
+            {
+                Width = shape.ImageSide,
+                Height = shape.ImageSide,
+                ShowEffect = null,
+                HideEffect = null,
+            });
+        }
+
+        var image = pictures.Add(new ImageWidget(shape.ImageName, picture: picture)
         {
             Width = shape.ImageSide,
             Height = shape.ImageSide,
@@ -79,14 +103,14 @@ internal sealed class CharacterTile
         if (!shape.PrestigeIcon)
         {
             var plain = button.Add(PrestigeLabel(shape, Dim.Full, TextAlign.Center));
-            return new CharacterTile(button, image, nameLabel, plain, null);
+            return new CharacterTile(button, image, face, nameLabel, plain, null);
         }
 
         // The symbol and the number side by side, centred as a pair.
         var row = button.Add(new Widget($"{shape.PrestigeName}Row") { Arrangement = Arrangement.Row, Spacing = 10, Width = Dim.Auto, Height = shape.PrestigeHeight, Anchor = Anchor.TopCentre, Origin = Anchor.TopCentre });
         var icon = row.Add(new ImageWidget(shape.PrestigeIconName, picture: Picture.Icon(IconId.Prestige)) { Width = shape.PrestigeHeight - 6, Height = shape.PrestigeHeight - 6, Anchor = Anchor.CentreLeft });
         var prestige = row.Add(PrestigeLabel(shape, 190, TextAlign.Left));
-        return new CharacterTile(button, image, nameLabel, prestige, icon);
+        return new CharacterTile(button, image, face, nameLabel, prestige, icon);
     }
 
     /// <summary>

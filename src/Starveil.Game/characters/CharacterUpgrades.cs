@@ -1,5 +1,9 @@
+using System.Globalization;
+using Starveil.Game.Content;
+using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
+using Starveil.Game.Summon;
 
 namespace Starveil.Game.Characters;
 
@@ -17,6 +21,8 @@ public sealed class CharacterUpgrades
     internal ICharacterWallet _wallet = null!;
     internal ICharactersMenu _menu = null!;
     internal UpgradesPresenter _presenter = null!;
+    internal PageTexts _texts = null!;
+    internal ILocalization _localization = null!;
 
     /// <summary>The target level of whichever level page is open.</summary>
     internal int _nextLevel;
@@ -127,6 +133,7 @@ public sealed class CharacterUpgrades
     private void FillLevelPage(IUpgradableCharacter character, LevelPageWriter show)
     {
         character.Load();
+        _presenter.SetLevelPageSubject(ReferenceEquals(character, _mainCharacter), character.GetLocalizedName(_localization.CurrentLanguage()));
         _nextLevel = character.GetLevel() + 1;
         ShowLevelPage(character, show);
     }
@@ -192,6 +199,11 @@ public sealed class CharacterUpgrades
         int rank = character.GetRank();
         int level = character.GetLevel();
         var icon = SoulIcon(soul);
+        _presenter.SetRankPageSubject(
+            ReferenceEquals(character, _mainCharacter),
+            character.GetLocalizedName(_localization.CurrentLanguage()),
+            string.Format(CultureInfo.InvariantCulture, _texts["upgrade.rankStep"], rank, rank + 1),
+            RewardItem.Name(soul));
         show(
             _wallet.GetResource(Resources.Gold),
             icon,

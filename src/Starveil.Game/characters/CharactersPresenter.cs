@@ -14,6 +14,7 @@ public sealed class CharactersPresenter
     internal Widget _ETP_CharacterContainer = null!;
     internal CharacterTeamSlot[] _ETP_CharSlots = [];
     internal MainMenu_CharacterTeamItem[] _teamItems = [];
+    internal Widget _ETP_EmptyState = null!;
 
     internal ImageWidget _mainCharacterFullImage = null!;
     internal Label _mainCharacterName = null!;
@@ -25,6 +26,7 @@ public sealed class CharactersPresenter
 
     internal Widget _supportCharactersViewContent = null!;
     internal MainMenu_CharacterItem[] _characterItems = [];
+    internal Widget _supportCharactersEmptyState = null!;
 
     internal ImageWidget _supportCharacterFullImage = null!;
     internal Label _supportCharacterName = null!;
@@ -48,6 +50,7 @@ public sealed class CharactersPresenter
     internal Label _supportCharacterAbility_ManaCounter = null!;
     internal Label _supportCharacterAbility_CdCounter = null!;
     internal Button[] _supportCharacterAbility_ConstellationButtons = [];
+    internal ImageWidget[] _supportCharacterAbility_OwnConstellationMarks = [];
 
     public void SetMainCharacterPageData(Picture fullImage, string name, int prestige, int rank, int level, float health, float attack) =>
         ShowCharacter(
@@ -83,12 +86,15 @@ public sealed class CharactersPresenter
         _supportCharacterAbility_CdCounter.Text = MoneyBar.Plain(cooldown);
     }
 
-    /// <summary>The ability's glyph, and which constellation's texts are being read.</summary>
-    public void SetSupportCharacterAbilityPageChoice(Abilities ability, int chosenConstellation)
+    /// <summary>The ability's glyph, which constellation's texts are being read, and which one the companion has reached.</summary>
+    public void SetSupportCharacterAbilityPageChoice(Abilities ability, int chosenConstellation, int ownConstellation)
     {
         _supportCharacterAbility_Image.Picture = Picture.AbilityGlyph(ability);
         for (int c = 0; c < _supportCharacterAbility_ConstellationButtons.Length; c++)
+        {
             _supportCharacterAbility_ConstellationButtons[c].Style = c == chosenConstellation ? ButtonStyle.Primary : ButtonStyle.Secondary;
+            _supportCharacterAbility_OwnConstellationMarks[c].Visible = c == ownConstellation;
+        }
     }
 
     /// <summary>A character page: the picture and the name, then the record's numbers as plain digits.</summary>
@@ -117,6 +123,13 @@ public sealed class CharactersPresenter
         }
 
         return true;
+    }
+
+    /// <summary>The companions list's and the team's way to the summons, shown while the player owns no companion.</summary>
+    public void SetOwnsNoCompanion(bool ownsNone)
+    {
+        _supportCharactersEmptyState.Visible = ownsNone;
+        _ETP_EmptyState.Visible = ownsNone;
     }
 
     public void SetETP_Prestige(int value) => _ETP_PrestigeCounter.Text = MoneyBar.Plain(value);

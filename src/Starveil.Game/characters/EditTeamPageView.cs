@@ -14,7 +14,8 @@ internal static class EditTeamPageView
 {
     public const string PageName = "_editTeamPage";
 
-    public static PageFrame Build(PageTexts texts, int characterCount, MainMenu_UI_Manager ui, CharactersPresenter presenter, CharactersPull pull, IPrefStore prefs)
+    /// <param name="initialFigure">The face every card and slot shows until the page is filled: the roster's first companion.</param>
+    public static PageFrame Build(PageTexts texts, int characterCount, CharacterSoftName initialFigure, MainMenu_UI_Manager ui, CharactersPresenter presenter, CharactersPull pull, IPrefStore prefs)
     {
         var frame = PageFrame.Build(PageName, texts["team.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
         var body = frame.Body;
@@ -51,11 +52,13 @@ internal static class EditTeamPageView
         var slotsRow = body.Add(new Widget("_ETP_Slots") { Arrangement = Arrangement.Row, Spacing = 32, Width = Dim.Full, Height = 290 });
         var slots = new CharacterTeamSlot[MainMenu_GameManager.teamSlotCount];
         for (int i = 0; i < slots.Length; i++)
-            slots[i] = Slot(slotsRow, i, ui, pull, prefs);
+            slots[i] = Slot(slotsRow, i, Picture.SupportCharacterShort(initialFigure), ui, pull, prefs);
 
+        presenter._ETP_EmptyState = EmptyRosterNotice.Add(body, "_ETP_EmptyState", texts["team.empty"], texts["characters.summon"], ui.OpenGachaPage);
         var list = body.Add(new ScrollView("_ETP_CharacterContainer")
         {
             Arrangement = Arrangement.Grid,
+            MarksCut = true,
             Spacing = 24,
             Width = Dim.Full,
             Height = Dim.Fill(),
@@ -63,7 +66,7 @@ internal static class EditTeamPageView
         });
         var items = new MainMenu_CharacterTeamItem[characterCount];
         for (int i = 0; i < characterCount; i++)
-            items[i] = Item(list, i, ui, prefs, texts["characters.locked"]);
+            items[i] = Item(list, i, Picture.SupportCharacterShort(initialFigure), ui, prefs, texts["characters.locked"]);
 
         presenter._ETP_CharacterContainer = list;
         presenter._ETP_CharSlots = slots;
@@ -82,12 +85,14 @@ internal static class EditTeamPageView
         NameSize: 32f, NameHeight: 44, PrestigeSize: 28f, PrestigeHeight: 40, PrestigeIcon: false,
         ImageName: "_charImage", NameName: "_charName", PrestigeName: "_prestigeCounter");
 
-    private static CharacterTeamSlot Slot(Widget row, int index, MainMenu_UI_Manager ui, CharactersPull pull, IPrefStore prefs)
+    private static CharacterTeamSlot Slot(Widget row, int index, Picture face, MainMenu_UI_Manager ui, CharactersPull pull, IPrefStore prefs)
     {
         var slot = new CharacterTeamSlot { _interface = ui, _characterPull = pull, _prefs = prefs, _number = index + 1 };
-        var tile = CharacterTile.Add(row, $"{nameof(CharacterTeamSlot)}#{index}", SlotShape, Picture.Icon(IconId.EmptySlot), slot.DeleteSlot);
+        var tile = CharacterTile.Add(row, $"{nameof(CharacterTeamSlot)}#{index}", SlotShape, Picture.Icon(IconId.EmptySlot), slot.DeleteSlot, face);
         slot._button = tile.Button;
         slot._charImage = tile.Image;
+        slot._charPortrait = tile.Portrait!;
+        slot._charPortrait.Visible = false;
         slot._charName = tile.Name;
         slot._prestigeCounter = tile.Prestige;
         slot._prestigeIcon = tile.PrestigeIcon!;
@@ -95,12 +100,13 @@ internal static class EditTeamPageView
         return slot;
     }
 
-    private static MainMenu_CharacterTeamItem Item(Widget list, int index, MainMenu_UI_Manager ui, IPrefStore prefs, string lockedText)
+    private static MainMenu_CharacterTeamItem Item(Widget list, int index, Picture face, MainMenu_UI_Manager ui, IPrefStore prefs, string lockedText)
     {
         var item = new MainMenu_CharacterTeamItem { _interface = ui, _prefs = prefs };
-        var tile = CharacterTile.Add(list, $"{nameof(MainMenu_CharacterTeamItem)}#{index}", ItemShape, Picture.AbilityGlyph(Abilities.SP_Alexia), item.SetCharacterToTeam);
+        var tile = CharacterTile.Add(list, $"{nameof(MainMenu_CharacterTeamItem)}#{index}", ItemShape, Picture.AbilityGlyph(Abilities.SP_Alexia), item.SetCharacterToTeam, face);
         item._button = tile.Button;
         item._charImage = tile.Image;
+        item._charPortrait = tile.Portrait!;
         item._charName = tile.Name;
         item._prestigeCounter = tile.Prestige;
         item._lockedBadge = CharacterTile.AddLockedBadge(tile.Image, lockedText, 18f);

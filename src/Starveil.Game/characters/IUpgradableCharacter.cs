@@ -9,6 +9,9 @@ internal interface IUpgradableCharacter
     /// <summary>Loads level and rank (and all that follows from them) from the store.</summary>
     void Load();
 
+    /// <summary>The name the upgrade pages say they raise.</summary>
+    string GetLocalizedName(string language);
+
     int GetLevel();
 
     int GetRank();

@@ -13,6 +13,7 @@ public sealed class MainMenu_CharacterTeamItem
     internal Label _charName = null!;
     internal Label _prestigeCounter = null!;
     internal ImageWidget _charImage = null!;
+    internal ImageWidget _charPortrait = null!;
     internal Button _button = null!;
     internal Panel _lockedBadge = null!;
     internal ImageWidget _inTeamBadge = null!;
@@ -30,6 +31,8 @@ public sealed class MainMenu_CharacterTeamItem
         _charImage.Picture = Picture.AbilityGlyph(character.GetAbility());
         bool owned = character.IsUnlocked();
         _charImage.Tint = owned ? Rgba.White : Rgba.Grey;
+        _charPortrait.Picture = Picture.SupportCharacterShort(character.GetSoftName());
+        _charPortrait.Tint = owned ? Rgba.White : MainMenu_CharacterItem.NotOwnedTint;
         _charName.Color = owned ? Theme.Text : Theme.MutedText;
         _prestigeCounter.Color = owned ? Theme.SoftGold : Theme.MutedText;
         _lockedBadge.Visible = !owned;

@@ -15,6 +15,9 @@ internal static class SupportCharacterAbilityPageView
 
     public const string ConstellationButton = nameof(MainMenu_GameManager.SupportCharacterAbilityPageInitDataForConstellation);
 
+    /// <summary>The star in the corner of the constellation the companion has reached, whichever one is being read.</summary>
+    public const string OwnConstellationMark = "_ownConstellationMark";
+
     public static PageFrame Build(PageTexts texts, MainMenu_UI_Manager ui, CharactersPresenter presenter, MainMenu_GameManager gameManager)
     {
         var frame = PageFrame.Build(PageName, texts["ability.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
@@ -92,6 +95,7 @@ internal static class SupportCharacterAbilityPageView
         });
         var row = card.Add(new Widget("_supportCharacterAbility_Constellations") { Arrangement = Arrangement.Row, Spacing = 20, Width = Dim.Full, Height = 100 });
         var buttons = new Button[SupportCharacter._maxConst + 1];
+        var marks = new ImageWidget[buttons.Length];
         for (int c = 0; c <= SupportCharacter._maxConst; c++)
         {
             int value = c;
@@ -102,9 +106,22 @@ internal static class SupportCharacterAbilityPageView
                 Height = 96,
                 FontSize = 38f,
             });
+            marks[c] = buttons[c].Add(new ImageWidget(OwnConstellationMark, picture: Picture.Icon(IconId.Constellation))
+            {
+                Width = 34,
+                Height = 34,
+                X = -6,
+                Y = 6,
+                Anchor = Anchor.TopRight,
+                Origin = Anchor.TopRight,
+                ShowEffect = null,
+                HideEffect = null,
+                Visible = false,
+            });
         }
 
         presenter._supportCharacterAbility_ConstellationButtons = buttons;
+        presenter._supportCharacterAbility_OwnConstellationMarks = marks;
         frame.Page.Visible = false;
         return frame;
     }

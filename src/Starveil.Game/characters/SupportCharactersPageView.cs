@@ -19,12 +19,16 @@ internal static class SupportCharactersPageView
     public static PageFrame Build(PageTexts texts, IReadOnlyList<CharacterSoftName> characters, MainMenu_UI_Manager ui, CharactersPresenter presenter, MainMenu_GameManager gameManager)
     {
         var frame = PageFrame.Build(PageName, texts["supportList.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
+        frame.Body.Arrangement = Arrangement.Column;
+        frame.Body.Spacing = 16;
+        presenter._supportCharactersEmptyState = EmptyRosterNotice.Add(frame.Body, "_supportCharactersEmptyState", texts["supportList.empty"], texts["characters.summon"], ui.OpenGachaPage);
         var list = frame.Body.Add(new ScrollView("_supportCharactersViewContent")
         {
             Arrangement = Arrangement.Grid,
+            MarksCut = true,
             Spacing = 29,
             Width = Dim.Full,
-            Height = Dim.Full,
+            Height = Dim.Fill(),
             Padding = new Insets(0, 10, 0, 30),
         });
         // The team is one step away from the list of everyone who could be in it.

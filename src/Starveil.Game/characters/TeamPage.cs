@@ -28,6 +28,7 @@ public sealed class TeamPage
 
         foreach (var slot in slots)
             slot.InitSlot(language);
+        _presenter.SetOwnsNoCompanion(!sorted.Any(c => c.IsUnlocked()));
         _presenter.SetETP_Prestige(GetPlayerTeamPrestige(false));
     }
 

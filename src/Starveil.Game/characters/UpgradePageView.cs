@@ -23,6 +23,17 @@ internal sealed class UpgradePageView
 
     public ImageWidget Icon(string name) => _icons[name];
 
+    /// <summary>Whose level or rank the page raises: the Warden's or the companion's name.</summary>
+    public Label Subject { get; private set; } = null!;
+
+    /// <summary>The rank page's "Rank 1 → 2" (none on a level page).</summary>
+    public Label? RankStep { get; private set; }
+
+    /// <summary>The rank page's names of the soul it takes, beside its two icons (none on a level page).</summary>
+    public Label? CurrentMaterialName { get; private set; }
+
+    public Label? RequiredMaterialName { get; private set; }
+
     /// <summary>The button that buys the upgrade.</summary>
     public Button ConfirmButton { get; private set; } = null!;
 
@@ -35,6 +46,7 @@ internal sealed class UpgradePageView
     {
         var view = new UpgradePageView(PageFrame.Build(pageName, texts["upgrade.levelTitle"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage));
         var card = view.Sheet(prefix);
+        view.Header(card, prefix, withRankStep: false);
         var have = view.Row(card, $"{prefix}_Have", texts["upgrade.have"]);
         view.Amount(have, prefix, "CurrentGoldCounter", Picture.Icon(IconId.Gold));
         view.Amount(have, prefix, "CurrentExpCounter", Picture.Icon(IconId.CharacterExp));
@@ -57,21 +69,63 @@ internal sealed class UpgradePageView
     {
         var view = new UpgradePageView(PageFrame.Build(pageName, texts["upgrade.rankTitle"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage));
         var card = view.Sheet(prefix);
+        view.Header(card, prefix, withRankStep: true);
         var have = view.Row(card, $"{prefix}_Have", texts["upgrade.have"]);
-        view.Amount(have, prefix, "CurrentGoldCounter", Picture.Icon(IconId.Gold));
-        view.Amount(have, prefix, "CurrentMaterialCounter", Picture.Icon(IconId.CommonSoul), $"{prefix}_CurrentMaterialIcon");
+        view.Amount(have, prefix, "CurrentGoldCounter", Picture.Icon(IconId.Gold), width: MaterialRowCounterWidth);
+        view.Amount(have, prefix, "CurrentMaterialCounter", Picture.Icon(IconId.CommonSoul), $"{prefix}_CurrentMaterialIcon", Dim.Auto);
+        view.CurrentMaterialName = MaterialName(have, $"{prefix}_CurrentMaterialName");
 
         view.Compare(card, prefix, texts["upgrade.maxLevel"], IconId.Rank, "CurrentMaxLevelCounter", "NextMaxLevelCounter");
         view.Compare(card, prefix, texts["stat.health"], IconId.Health, "CurrentHealthCounter", "NextHealthCounter");
         view.Compare(card, prefix, texts["stat.attack"], IconId.Attack, "CurrentAttackCounter", "NextAttackCounter");
 
         var cost = view.Row(card, $"{prefix}_Cost", texts["upgrade.cost"]);
-        view.Amount(cost, prefix, "RequiredGoldCounter", Picture.Icon(IconId.Gold));
-        view.Amount(cost, prefix, "RequiredMaterialCounter", Picture.Icon(IconId.CommonSoul), $"{prefix}_RequiredMaterialIcon");
+        view.Amount(cost, prefix, "RequiredGoldCounter", Picture.Icon(IconId.Gold), width: MaterialRowCounterWidth);
+        view.Amount(cost, prefix, "RequiredMaterialCounter", Picture.Icon(IconId.CommonSoul), $"{prefix}_RequiredMaterialIcon", Dim.Auto);
+        view.RequiredMaterialName = MaterialName(cost, $"{prefix}_RequiredMaterialName");
         view.Confirm(card, confirm, texts["upgrade.rankConfirm"], onConfirm);
         view.Frame.Page.Visible = false;
         return view;
     }
+
+    /// <summary>On the rank page the gold makes room for the soul's name, which follows the soul's icon and amount.</summary>
+    private const float MaterialRowCounterWidth = 240;
+
+    /// <summary>The top of the sheet: whose upgrade this is, and on a rank page the step it buys.</summary>
+    private void Header(Widget card, string prefix, bool withRankStep)
+    {
+        var row = card.Add(new Widget($"{prefix}_Header") { Arrangement = Arrangement.Row, Spacing = 24, Width = Dim.Full, Height = 60, Padding = new Insets(30, 0, 30, 0) });
+        Subject = row.Add(new Label($"{prefix}_CharacterName", text: "", fontSize: Theme.HeadingSize)
+        {
+            Bold = true,
+            Color = Theme.Gold,
+            Wrap = false,
+            MinFontSize = 28f,
+            Width = Dim.Fill(),
+            Height = Dim.Full,
+        });
+        if (!withRankStep)
+            return;
+        RankStep = row.Add(new Label($"{prefix}_RankStep", text: "", fontSize: Theme.HeadingSize)
+        {
+            Bold = true,
+            Color = Theme.Text,
+            Align = TextAlign.Right,
+            Wrap = false,
+            MinFontSize = 28f,
+            Width = 420,
+            Height = Dim.Full,
+        });
+    }
+
+    private static Label MaterialName(Widget row, string name) => row.Add(new Label(name, text: "", fontSize: 30f)
+    {
+        Color = Theme.SoftGold,
+        Wrap = false,
+        MinFontSize = 18f,
+        Width = Dim.Fill(),
+        Height = Dim.Full,
+    });
 
     private Panel Sheet(string prefix)
     {
@@ -112,7 +166,7 @@ internal sealed class UpgradePageView
         return row;
     }
 
-    private void Amount(Widget row, string prefix, string counter, Picture picture, string? iconName = null)
+    private void Amount(Widget row, string prefix, string counter, Picture picture, string? iconName = null, Dim? width = null)
     {
         var icon = row.Add(new ImageWidget(iconName ?? $"{prefix}_{counter}Icon", picture: picture) { Width = 64, Height = 64, Anchor = Anchor.CentreLeft });
         if (iconName is not null)
@@ -123,7 +177,7 @@ internal sealed class UpgradePageView
             Color = Theme.Text,
             Wrap = false,
             MinFontSize = 24f,
-            Width = 360,
+            Width = width ?? 360,
             Height = Dim.Full,
         });
     }
@@ -131,7 +185,7 @@ internal sealed class UpgradePageView
     /// <summary>A stat now and after the upgrade: caption, current value, an arrow, the new value.</summary>
     private Widget Compare(Widget card, string prefix, string caption, IconId icon, string current, string next)
     {
-        var row = card.Add(new Widget($"{prefix}_{current}Row") { Arrangement = Arrangement.Row, Spacing = 24, Width = Dim.Full, Height = 110, Padding = new Insets(30, 0, 0, 0) });
+        var row = card.Add(new Widget($"{prefix}_{current}Row") { Arrangement = Arrangement.Row, Spacing = 24, Width = Dim.Full, Height = 96, Padding = new Insets(30, 0, 0, 0) });
         row.Add(new ImageWidget($"{prefix}_{current}Icon", picture: Picture.Icon(icon)) { Width = 72, Height = 72, Anchor = Anchor.CentreLeft });
         row.Add(new Label($"{prefix}_{current}Caption", text: caption, fontSize: Theme.BodySize)
         {

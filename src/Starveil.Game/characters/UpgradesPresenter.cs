@@ -52,6 +52,18 @@ public sealed class UpgradesPresenter
     internal ImageWidget _supportCharacterUpgradeRank_RequiredMaterialIcon = null!;
     internal Label _supportCharacterUpgradeRank_RequiredMaterialCounter = null!;
 
+    // Whose upgrade each page is, and on the rank pages the step and the soul it takes.
+    internal Label _mainCharacterUpgradeLevel_CharacterName = null!;
+    internal Label _mainCharacterUpgradeRank_CharacterName = null!;
+    internal Label _mainCharacterUpgradeRank_RankStep = null!;
+    internal Label _mainCharacterUpgradeRank_CurrentMaterialName = null!;
+    internal Label _mainCharacterUpgradeRank_RequiredMaterialName = null!;
+    internal Label _supportCharacterUpgradeLevel_CharacterName = null!;
+    internal Label _supportCharacterUpgradeRank_CharacterName = null!;
+    internal Label _supportCharacterUpgradeRank_RankStep = null!;
+    internal Label _supportCharacterUpgradeRank_CurrentMaterialName = null!;
+    internal Label _supportCharacterUpgradeRank_RequiredMaterialName = null!;
+
     // The buttons of the four pages, shown unavailable while their press would be refused.
     internal Button _mainLevelConfirm = null!;
     internal Button _mainLevelDecrease = null!;
@@ -61,6 +73,18 @@ public sealed class UpgradesPresenter
     internal Button _supportLevelDecrease = null!;
     internal Button _supportLevelIncrease = null!;
     internal Button _supportRankConfirm = null!;
+
+    public void SetLevelPageSubject(bool isMainCharacter, string name) =>
+        (isMainCharacter ? _mainCharacterUpgradeLevel_CharacterName : _supportCharacterUpgradeLevel_CharacterName).Text = name;
+
+    /// <summary>The rank page's name, its "Rank 1 → 2", and the soul's name beside both of its icons.</summary>
+    public void SetRankPageSubject(bool isMainCharacter, string name, string rankStep, string soulName)
+    {
+        (isMainCharacter ? _mainCharacterUpgradeRank_CharacterName : _supportCharacterUpgradeRank_CharacterName).Text = name;
+        (isMainCharacter ? _mainCharacterUpgradeRank_RankStep : _supportCharacterUpgradeRank_RankStep).Text = rankStep;
+        (isMainCharacter ? _mainCharacterUpgradeRank_CurrentMaterialName : _supportCharacterUpgradeRank_CurrentMaterialName).Text = soulName;
+        (isMainCharacter ? _mainCharacterUpgradeRank_RequiredMaterialName : _supportCharacterUpgradeRank_RequiredMaterialName).Text = soulName;
+    }
 
     /// <summary>The level page's − and +: each unavailable at its end (the next level, the rank's cap), where a press changes nothing.</summary>
     public void SetLevelSteps(bool isMainCharacter, bool canLower, bool canRaise)
@@ -124,6 +148,16 @@ public sealed class UpgradesPresenter
         _supportLevelDecrease = supportLevel.DecreaseButton!;
         _supportLevelIncrease = supportLevel.IncreaseButton!;
         _supportRankConfirm = supportRank.ConfirmButton;
+        _mainCharacterUpgradeLevel_CharacterName = mainLevel.Subject;
+        _mainCharacterUpgradeRank_CharacterName = mainRank.Subject;
+        _mainCharacterUpgradeRank_RankStep = mainRank.RankStep!;
+        _mainCharacterUpgradeRank_CurrentMaterialName = mainRank.CurrentMaterialName!;
+        _mainCharacterUpgradeRank_RequiredMaterialName = mainRank.RequiredMaterialName!;
+        _supportCharacterUpgradeLevel_CharacterName = supportLevel.Subject;
+        _supportCharacterUpgradeRank_CharacterName = supportRank.Subject;
+        _supportCharacterUpgradeRank_RankStep = supportRank.RankStep!;
+        _supportCharacterUpgradeRank_CurrentMaterialName = supportRank.CurrentMaterialName!;
+        _supportCharacterUpgradeRank_RequiredMaterialName = supportRank.RequiredMaterialName!;
         _mainCharacterUpgradeLevel_CurrentGoldCounter = mainLevel.Counter("CurrentGoldCounter");
         _mainCharacterUpgradeLevel_CurrentExpCounter = mainLevel.Counter("CurrentExpCounter");
         _mainCharacterUpgradeLevel_CurrentLevelCounter = mainLevel.Counter("CurrentLevelCounter");

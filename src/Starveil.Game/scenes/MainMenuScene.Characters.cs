@@ -46,6 +46,8 @@ public sealed partial class MainMenuScene
             _wallet = GameManager,
             _menu = UI,
             _presenter = upgradesPresenter,
+            _texts = texts,
+            _localization = Services.Localization,
         };
 
         GameManager._characterPages = CharacterPages;
@@ -65,7 +67,7 @@ public sealed partial class MainMenuScene
         UI._supportCharactersPage = AddPage(SupportCharactersPageView.Build(texts, companions, UI, presenter, GameManager));
         UI._supportCharacterDetailPage = AddPage(SupportCharacterDetailPageView.Build(texts, UI, presenter, GameManager));
         UI._supportCharacterAbilityPage = AddPage(SupportCharacterAbilityPageView.Build(texts, UI, presenter, GameManager));
-        UI._editTeamPage = AddPage(EditTeamPageView.Build(texts, count, UI, presenter, CharactersPull, Services.Prefs));
+        UI._editTeamPage = AddPage(EditTeamPageView.Build(texts, count, companions[0], UI, presenter, CharactersPull, Services.Prefs));
 
         var mainLevel = UpgradePageView.BuildLevel(
             "_mainCharacterUpgradeLevelPage", "_mainCharacterUpgradeLevel", texts, UI,

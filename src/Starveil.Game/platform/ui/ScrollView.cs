@@ -51,6 +51,19 @@ public class ScrollView : Widget
 
     public float MaxScrollY => (Axes & ScrollAxes.Vertical) == 0 ? 0f : MathF.Max(0f, ContentHeight - _rect.H);
 
+    /// <summary>
+    /// Whether the window shows where its content is cut: a fade over the edge with more beyond
+    /// it and a bar of where the view stands. For lists whose cards would otherwise end at the
+    /// edge as if nothing followed.
+    /// </summary>
+    public bool MarksCut { get; set; }
+
+    /// <summary>More content lies above the view (less than half a pixel counts as none).</summary>
+    public bool IsCutAbove => MarksCut && _scrollY > 0.5f;
+
+    /// <summary>More content lies below the view; false once it is scrolled to its end.</summary>
+    public bool IsCutBelow => MarksCut && _scrollY < MaxScrollY - 0.5f;
+
     /// <summary>Moves by a distance on the axes it scrolls; returns false when it was already at that end.</summary>
     public bool ScrollBy(float dx, float dy)
     {
