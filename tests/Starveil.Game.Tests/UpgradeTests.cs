@@ -288,7 +288,7 @@ public sealed class UpgradeTests
         Assert.Equal(Picture.Icon(c.Soul), ((ImageWidget)world.Widget(p + "RequiredMaterialIcon")).Picture);
         Assert.Equal(Text(c.Souls), world.Text(p + "RequiredMaterialCounter"));
         Assert.Equal(NameOf(hero), world.Text(p + "CharacterName"));
-        Assert.Equal($"Rank {hero.Rank} \u203A {hero.Rank + 1}", world.Text(p + "RankStep"));
+        Assert.Equal($"Rank {hero.Rank} \u2192 {hero.Rank + 1}", world.Text(p + "RankStep"));
         Assert.Equal(c.SoulName, world.Text(p + "CurrentMaterialName"));
         Assert.Equal(c.SoulName, world.Text(p + "RequiredMaterialName"));
     }
