@@ -117,14 +117,16 @@ internal sealed class CharacterTile
     /// Over the picture, shown while the card's companion is not summoned yet: a veil, a lock
     /// and what unlocks it, so the whole card reads as locked and not only its greyed face.
     /// </summary>
-    public static Panel AddLockedBadge(ImageWidget image, string text, float fontSize)
+    /// <param name="coverLeft">How far the veil reaches past the picture's left edge, over the face beside it, so its words have room on a small card.</param>
+    public static Panel AddLockedBadge(ImageWidget image, string text, float fontSize, float coverLeft = 0f)
     {
         ArgumentNullException.ThrowIfNull(image);
         var badge = image.Add(new Panel("_lockedBadge")
         {
             Fill = new Rgba(0.04f, 0.03f, 0.12f, 0.55f),
             CornerRadius = 18,
-            Width = Dim.Full,
+            X = -coverLeft,
+            Width = coverLeft > 0f ? image.Width.Value + coverLeft : Dim.Full,
             Height = Dim.Full,
             Padding = new Insets(0, 6, 0, 4),
             ShowEffect = null,
