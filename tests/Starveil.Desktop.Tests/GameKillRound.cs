@@ -228,7 +228,7 @@ public static class GameKillRound
     /// Starts the real game on the script; it runs headless on the device clock, with the given
     /// dice. <paramref name="game"/> is starveil.dll, run through dotnet, or a built executable.
     /// </summary>
-    public static Process Launch(string game, string dataDir, string scriptPath, int seed)
+    public static Process Launch(string game, string dataDir, string scriptPath, int seed, string timeService = "local")
     {
         bool dll = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var start = new ProcessStartInfo
@@ -240,7 +240,7 @@ public static class GameKillRound
         };
         if (dll)
             start.ArgumentList.Add(game);
-        foreach (string a in new[] { "--headless", "--script", scriptPath, "--data-dir", dataDir, "--time-service", "local", "--seed", seed.ToString(CultureInfo.InvariantCulture) })
+        foreach (string a in new[] { "--headless", "--script", scriptPath, "--data-dir", dataDir, "--time-service", timeService, "--seed", seed.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         process.OutputDataReceived += (_, _) => { };

@@ -23,12 +23,21 @@ public sealed class GameKillTests : IDisposable
     private string ScriptPath => _dir.File("round.script");
 
     /// <summary>Plays one script from the save as it is; kills the game after <paramref name="killAfter"/> unless it ends first.</summary>
+    // The checks of the quests, the bonuses and the energy hold within one day, and the game's
+    // calendar counts on by the script's battles, minutes of game time a run. Told a morning, the
+    // rounds stay on one day however close to midnight the tests run.
+    private static readonly Lazy<ControlledTimeServer> Morning = new(() =>
+    {
+        var morning = DateTime.UtcNow.Date.AddHours(6);
+        return new ControlledTimeServer(_ => morning);
+    });
+
     private (SaveState Before, SaveState After, bool Killed) Round(int seed, TimeSpan? killAfter)
     {
         var before = GameKillRound.Prepare(_dir.Path, Content);
         File.WriteAllText(ScriptPath, GameKillRound.Script(before));
         bool killed = false;
-        using (var game = GameKillRound.Launch(GameProcess.Executable ?? GameProcess.GameDll, _dir.Path, ScriptPath, seed))
+        using (var game = GameKillRound.Launch(GameProcess.Executable ?? GameProcess.GameDll, _dir.Path, ScriptPath, seed, Morning.Value.Url.ToString()))
         {
             if (killAfter is { } delay && !game.WaitForExit(delay))
             {
