@@ -167,6 +167,40 @@ public sealed class PageLayoutTests
         Assert.Empty(problems);
     }
 
+    /// <summary>A new player's story and quests, and a rich player's: the frontier, energy spent and bonus battles today, the quests claimed.</summary>
+    public static TheoryData<string, int, int, int, int[]> StoryAndQuestSaves => new()
+    {
+        { "new", 1, 0, 0, [] },
+        { "rich", 29, 240, 4, [2, 3, 6] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoryAndQuestSaves))]
+    public void The_story_and_quest_pages_hold_their_marks_cleanly_and_the_quest_columns_line_up(string save, int mainStory, int usedEnergy, int bonuses, int[] claimed)
+    {
+        using var world = new TestWorld().WithResetDoneToday();
+        world.Prefs.WriteInt(StoreKeys.MainStory, mainStory);
+        world.Prefs.WriteInt(StoreKeys.QuestUsedEnergy, usedEnergy);
+        world.Prefs.WriteInt(StoreKeys.QuestEventBonuses, bonuses);
+        for (int q = 1; q <= 9; q++)
+            world.Prefs.WriteText(StoreKeys.Quest(q), claimed.Contains(q) ? StoreKeys.QuestClaimed : q == 2 ? StoreKeys.QuestFinished : StoreKeys.QuestNotFinished);
+        world.Start();
+        world.Click(nameof(MainMenu_UI_Manager.OpenStoryPage));
+        world.Click(nameof(MainMenu_UI_Manager.OpenMainStoryChaptersPage));
+        Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
+        world.Click($"StoryChapterItem#{(mainStory - 1) / 20}");
+        Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
+        world.UI.OpenQuestsPage();
+
+        Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
+        // A done quest's tick, shown or not, moves nothing: its counter, rewards and button stand where every row's do.
+        foreach (string part in new[] { "Counter", "Rewards", "Button" })
+        {
+            var lefts = Enumerable.Range(1, 9).Where(q => q != 2 || part != "Counter").Select(q => world.Widget($"_quest{q}{part}").AbsoluteRect.X).Distinct();
+            Assert.True(lefts.Count() == 1, $"{save}: the quests' {part} columns start at {string.Join(", ", lefts)}");
+        }
+    }
+
     [Fact]
     public void A_page_built_by_the_frame_is_laid_out_cleanly()
     {

@@ -1,4 +1,6 @@
+using Starveil.Game.Menu;
 using Starveil.Game.Platform.UI;
+using Starveil.Game.Quests;
 using Starveil.Game.State;
 
 namespace Starveil.Game.Tests;
@@ -231,5 +233,100 @@ public sealed class QuestTests
         for (int q = 1; q <= 9; q++)
             Assert.True(world.Visible($"_quest{q}Button"));
         Assert.True(world.Widget("_quest9Row").AbsoluteRect.Bottom <= 1080 - 40);
+    }
+
+    /// <summary>Energy spent, bonus battles, statuses set, the quest, its counter (kept as it reads), and whether it is done.</summary>
+    public static TheoryData<int, int, (int, string)[], int, string, bool> Counts => new()
+    {
+        { 99, 0, [], 3, "99 / 100", false },
+        { 100, 0, [], 3, "100 / 100", true },
+        { 240, 0, [], 3, "240 / 100", true },
+        { 240, 0, [(3, StoreKeys.QuestClaimed)], 3, "240 / 100", true },
+        { 199, 0, [], 5, "199 / 200", false },
+        { 240, 0, [], 5, "240 / 200", true },
+        { 0, 2, [], 4, "2 / 3", false },
+        { 0, 3, [], 4, "3 / 3", true },
+        { 0, 4, [], 4, "4 / 3", true },
+        { 0, 0, [], 6, "0 / 1", false },
+        { 0, 0, [(6, StoreKeys.QuestClaimed)], 6, "1 / 1", true },
+        { 0, 0, EightOthersClaimed, 1, "8 / 8", true },
+        { 0, 0, [(2, StoreKeys.QuestClaimed), (6, StoreKeys.QuestClaimed)], 1, "2 / 8", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Counts))]
+    public void A_count_at_or_past_its_target_reads_as_done_and_keeps_its_text(int usedEnergy, int bonuses, (int, string)[] statuses, int quest, string counter, bool done)
+    {
+        using var world = Day(usedEnergy, bonuses, statuses).Start();
+        world.Click("OpenQuestsPage");
+
+        Assert.Equal(counter, world.Text($"_quest{quest}Counter"));
+        Assert.Equal(done, world.Visible($"_quest{quest}Done"));
+        Assert.Equal(done ? QuestsPresenter.DoneCounter : Theme.SoftGold, ((Label)world.Widget($"_quest{quest}Counter")).Color);
+    }
+
+    [Fact]
+    public void The_daily_gift_reads_done_from_the_start_of_the_day()
+    {
+        using var world = Day().Start();
+        world.Click("OpenQuestsPage");
+        Assert.True(world.Visible("_quest2Done"));
+        world.Click("_quest2Button");
+        Assert.True(world.Visible("_quest2Done"));
+        Assert.False(world.Visible("_quest3Done"));
+    }
+
+    public static TheoryData<int> StillToDo => [1, 3, 4, 5];
+
+    [Theory]
+    [MemberData(nameof(StillToDo))]
+    public void A_tap_on_a_quest_still_to_do_lights_its_row_for_a_moment_and_changes_nothing_else(int quest)
+    {
+        using var world = Day(usedEnergy: 40, bonuses: 1).Start();
+        world.Click("OpenQuestsPage");
+        var row = (Panel)world.Widget($"_quest{quest}Row");
+        var counter = (Label)world.Widget($"_quest{quest}Counter");
+        string text = counter.Text;
+        Assert.Equal(Theme.CardBorder, row.Border);
+
+        world.Click($"_quest{quest}Button");
+
+        Assert.Equal(QuestsPresenter.LitFrame, row.Border);
+        Assert.Equal(Theme.Warning, counter.Color);
+        Assert.Equal(text, counter.Text);
+        Assert.Equal((StartGems, StartGold, StartExp, StartEnergy), Wallet(world));
+        Assert.Equal(StoreKeys.QuestNotFinished, world.Prefs.ReadText(StoreKeys.Quest(quest)));
+        Assert.False(world.Visible("_errorsPage"));
+        for (int other = 1; other <= 9; other++)
+        {
+            if (other != quest)
+                Assert.Equal(Theme.CardBorder, ((Panel)world.Widget($"_quest{other}Row")).Border);
+        }
+
+        // A second tap while lit holds the light its full time from then.
+        world.Advance(QuestsPresenter.InProgressAnswerSeconds / 2);
+        world.Click($"_quest{quest}Button");
+        world.Advance(QuestsPresenter.InProgressAnswerSeconds * 0.75);
+        Assert.Equal(QuestsPresenter.LitFrame, row.Border);
+
+        world.Advance(QuestsPresenter.InProgressAnswerSeconds);
+        Assert.Equal(Theme.CardBorder, row.Border);
+        Assert.Equal(Theme.SoftGold, counter.Color);
+        Assert.Equal((StartGems, StartGold, StartExp, StartEnergy), Wallet(world));
+    }
+
+    [Fact]
+    public void A_tap_that_claims_or_starts_an_ad_or_finds_the_quest_claimed_lights_nothing()
+    {
+        using var world = Day(usedEnergy: 240, statuses: (5, StoreKeys.QuestClaimed)).Start();
+        world.Click("OpenQuestsPage");
+
+        world.Click("_quest3Button");
+        world.Click("_quest5Button");
+        world.Click("_quest2Button");
+        world.Click("_quest2Button");
+
+        for (int q = 1; q <= 5; q++)
+            Assert.Equal(Theme.CardBorder, ((Panel)world.Widget($"_quest{q}Row")).Border);
     }
 }

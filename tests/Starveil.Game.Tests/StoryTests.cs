@@ -99,6 +99,57 @@ public sealed class StoryTests
         Assert.Equal(["_homePage", "_storyPage", "_mainStoryChaptersPage"], StackNames(world));
     }
 
+    [Theory]
+    [MemberData(nameof(Progress))]
+    public void A_locked_tile_shows_a_lock_and_takes_no_light_and_a_won_mission_a_tick(int mainStory, string chapters, string?[] missions)
+    {
+        using var world = World(mainStory);
+        world.Click(nameof(MainMenu_UI_Manager.OpenStoryPage));
+        world.Click(nameof(MainMenu_UI_Manager.OpenMainStoryChaptersPage));
+
+        for (int c = 0; c < 3; c++)
+        {
+            bool locked = chapters[c] == '-';
+            Assert.Equal(locked, world.Visible($"StoryChapterItem#{c}/_chapterLock"));
+            Assert.Equal(locked, ((Button)world.Widget($"StoryChapterItem#{c}")).Locked);
+        }
+
+        for (int c = 0; c < 3; c++)
+        {
+            if (missions[c] is not { } expected)
+                continue;
+            world.Click($"StoryChapterItem#{c}");
+            for (int m = 0; m < 20; m++)
+            {
+                string tile = $"StoryMissionItem#{m}";
+                var button = (Button)world.Widget(tile);
+                Assert.True(button.StatusTint);
+                Assert.Equal(expected[m] == '-', world.Visible($"{tile}/_missionLock"));
+                Assert.Equal(expected[m] == '-', button.Locked);
+                Assert.Equal(expected[m] == 'W', world.Visible($"{tile}/_missionWonTick"));
+            }
+
+            world.Click(nameof(MainMenu_UI_Manager.BackToPreviousPage));
+        }
+    }
+
+    [Fact]
+    public void The_marks_follow_the_chapter_shown_on_the_same_twenty_tiles()
+    {
+        using var world = World(25);
+        OpenChapter(world, 1);
+        Assert.True(world.Visible("StoryMissionItem#0/_missionWonTick"));
+        Assert.True(world.Visible("StoryMissionItem#5/_missionLock"));
+        world.Click(nameof(MainMenu_UI_Manager.BackToPreviousPage));
+        world.Click("StoryChapterItem#0");
+        for (int m = 0; m < 20; m++)
+        {
+            Assert.True(world.Visible($"StoryMissionItem#{m}/_missionWonTick"));
+            Assert.False(world.Visible($"StoryMissionItem#{m}/_missionLock"));
+            Assert.False(((Button)world.Widget($"StoryMissionItem#{m}")).Locked);
+        }
+    }
+
     public static TheoryData<int, int, string> LockedButtons => new()
     {
         // "MainStory", the chapter opened first (-1: none, stay on the chapters), the locked button

@@ -546,8 +546,10 @@ internal sealed class WidgetRenderer : IDisposable
     private UI.Rect DrawButton(UI.Button b, UI.Rect r, double time, float alpha)
     {
         var pen = new Pen(Vector2.Zero, 1f, Color.White);
-        var tint = Shaded(ToColor(b.Tint, alpha));
-        bool hot = b.Hovered && b.Enabled;
+        // A status tint is drawn as a lamp and frame (StatusMark); the face keeps its own colours.
+        var status = Shaded(ToColor(b.Tint, alpha));
+        var tint = b.StatusTint ? Shaded(ToColor(UI.Rgba.White, alpha)) : status;
+        bool hot = b.Hovered && b.Enabled && !b.Locked;
         bool down = b.Pressed && b.Enabled;
         switch (b.Style)
         {
@@ -561,14 +563,16 @@ internal sealed class WidgetRenderer : IDisposable
             case ButtonStyle.Round:
                 return DrawRoundButton(b, r, pen, tint, hot, down, time, alpha);
             case ButtonStyle.Tile:
-                return DrawTile(b, r, pen, tint, hot, down, time, alpha);
+                var tile = DrawTile(b, r, pen, tint, hot, down, time, alpha);
+                StatusMark(b, pen, tile, MathF.Min(28f, r.H / 5f), status, alpha);
+                return tile;
             default:
                 break;
         }
 
         bool primary = b.Style == ButtonStyle.Primary;
         // An unavailable button takes the same grey face as a disabled one, yet still lights and sinks under the pointer.
-        bool grey = !b.Enabled || b.Unavailable;
+        bool grey = !b.Enabled || b.Unavailable || (b.StatusTint && !IsWhite(status));
         Color top, bottom, edge, text;
         if (grey)
         {
@@ -621,8 +625,29 @@ internal sealed class WidgetRenderer : IDisposable
         }
 
         if (!string.IsNullOrEmpty(b.Text))
-            ButtonText(b, new UI.Rect(textLeft, face.Y, textWidth, face.H), text, primary && !grey);
+            ButtonText(b, new UI.Rect(textLeft, face.Y, textWidth, face.H), b.StatusTint && grey && !IsGrey(status) ? Palette.Mix(status, Palette.White, 0.55f) : text, primary && !grey);
+        StatusMark(b, pen, face, radius, status, alpha);
         return face;
+    }
+
+    private static bool IsWhite(Color c) => c.R == c.G && c.G == c.B && c.R >= 250;
+
+    private static bool IsGrey(Color c) => c.R == c.G && c.G == c.B;
+
+    /// <summary>
+    /// A status tint as a lamp in the face's top left corner and a frame round it, lit in the
+    /// status's colour; white (nothing to tell) and grey (the dark face already says "not yet")
+    /// draw none.
+    /// </summary>
+    private static void StatusMark(UI.Button b, Pen pen, UI.Rect face, float radius, Color status, float alpha)
+    {
+        if (!b.StatusTint || IsGrey(status))
+            return;
+        DrawRoundedLines(ToRect(face), radius, 3.5f, Palette.Alpha(status, 0.85f * alpha));
+        float lamp = MathF.Max(5f, MathF.Min(face.H * 0.09f, 12f));
+        var at = new Vector2(face.X + radius + lamp, face.Y + (face.H < 100 ? face.H / 2f : radius + lamp));
+        pen.Circle(at, lamp * 2.6f, Palette.Alpha(status, 0.45f * alpha), Palette.Alpha(status, 0f));
+        pen.Circle(at, lamp, Palette.Mix(status, Palette.White, 0.35f), status);
     }
 
     private UI.Rect DrawRoundButton(UI.Button b, UI.Rect r, Pen pen, Color tint, bool hot, bool down, double time, float alpha)
@@ -706,7 +731,7 @@ internal sealed class WidgetRenderer : IDisposable
         var face = r.Offset(0, lift);
         float radius = MathF.Min(28f, r.H / 5f);
         Shadow(r, radius, down ? 4f : hot ? 20f : 12f, (hot ? 0.95f : 0.75f) * alpha);
-        bool lit = b.Enabled && !b.Unavailable;
+        bool lit = b.Enabled && !b.Unavailable && !b.Locked;
         var top = Palette.Multiply(lit ? new Color(58, 46, 150, 255) : new Color(58, 56, 78, 255), tint);
         var bottom = Palette.Multiply(lit ? new Color(20, 16, 64, 255) : new Color(32, 30, 46, 255), tint);
         if (b.Selected)
@@ -732,7 +757,7 @@ internal sealed class WidgetRenderer : IDisposable
         {
             var band = new UI.Rect(face.X, face.Y + face.H - captionH, face.W, captionH);
             Surfaces.Fill(band.X + 6, band.Y, band.W - 12, band.H - 6, radius - 4, new Color((byte)8, (byte)6, (byte)30, (byte)(90 * alpha)), new Color((byte)8, (byte)6, (byte)30, (byte)(170 * alpha)));
-            ButtonText(b, band, Palette.Multiply(hot || b.Selected ? Palette.SoftGold : new Color(246, 242, 255, 255), tint), false);
+            ButtonText(b, band, Palette.Multiply(hot || b.Selected ? Palette.SoftGold : b.Locked ? new Color(176, 172, 198, 255) : new Color(246, 242, 255, 255), tint), false);
         }
 
         var border = hot || b.Selected ? Palette.SoftGold : Palette.Alpha(Palette.Gold, 0.6f);

@@ -9,7 +9,7 @@ namespace Starveil.Game.Campaign;
 /// <summary>
 /// The three chapters side by side, each a tall tile with its own figure (the Warden setting
 /// out, the duelist of the red eclipse, the demon lord at the end) and its name beneath.
-/// A chapter not yet reached is greyed.
+/// A chapter not yet reached is greyed, with a lock.
 /// </summary>
 internal static class MainStoryChaptersPageView
 {
@@ -60,7 +60,9 @@ internal static class MainStoryChaptersPageView
             FontSize = 44f,
             Width = Dim.Full,
             Height = 680,
+            StatusTint = true,
         });
+        item._chapterLock = MainStoryMissionsPageView.Corner(item._button, "_chapterLock", IconId.Lock, 110);
         column.Add(new Label($"{name}Name", text: texts[$"chapters.name{number}"], fontSize: 36f)
         {
             Bold = true,

@@ -7,7 +7,8 @@ namespace Starveil.Game.Campaign;
 /// <summary>
 /// A chapter's twenty missions as buttons in a grid of five by four, under the chapter's
 /// number. The same twenty buttons serve every chapter; each shows the strongest demon of its
-/// mission, white when won, green for the mission to play now, grey when still locked.
+/// mission, white with a tick when won, framed by a green lamp for the mission to play now, dark with a
+/// lock when still locked.
 /// </summary>
 internal static class MainStoryMissionsPageView
 {
@@ -69,7 +70,10 @@ internal static class MainStoryMissionsPageView
                 FontSize = 30f,
                 Width = 340,
                 Height = 160,
+                StatusTint = true,
             });
+            item._missionLock = Corner(item._button, "_missionLock", IconId.Lock, 52);
+            item._missionWonTick = Corner(item._button, "_missionWonTick", IconId.Tick, 52);
             items[i] = item;
         }
 
@@ -78,5 +82,22 @@ internal static class MainStoryMissionsPageView
         story._mainStoryMissionsPage = frame.Page;
         frame.Page.Visible = false;
         return frame;
+    }
+
+    /// <summary>A state's mark in a tile's top right corner, clear of its picture and caption; hidden until the page is filled.</summary>
+    internal static ImageWidget Corner(Button tile, string name, IconId icon, float side)
+    {
+        var mark = tile.Add(new ImageWidget(name, picture: Picture.Icon(icon))
+        {
+            Width = side,
+            Height = side,
+            Anchor = Anchor.TopRight,
+            Origin = Anchor.TopRight,
+            Margin = new Insets(0, 10, 12, 0),
+            ShowEffect = null,
+            HideEffect = null,
+        });
+        mark.Visible = false;
+        return mark;
     }
 }

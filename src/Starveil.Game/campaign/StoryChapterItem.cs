@@ -10,6 +10,7 @@ public sealed class StoryChapterItem
     internal MainMenu_UI_Manager _interface = null!;
     internal int _index;
     internal Button _button = null!;
+    internal ImageWidget _chapterLock = null!;
 
     /// <summary>Recomputed each time the chapters page is filled; never stored.</summary>
     internal bool _isOpened;
@@ -18,7 +19,12 @@ public sealed class StoryChapterItem
 
     public int GetIndex() => _index;
 
-    public void SetAccess(bool isOpen) => _isOpened = isOpen;
+    public void SetAccess(bool isOpen)
+    {
+        _isOpened = isOpen;
+        _button.Locked = !isOpen;
+        _chapterLock.Visible = !isOpen;
+    }
 
     public void OpenChapterMissions()
     {

@@ -13,6 +13,8 @@ public sealed class StoryMissionItem
     internal MainMenu_UI_Manager _interface = null!;
     internal int _index;
     internal Button _button = null!;
+    internal ImageWidget _missionLock = null!;
+    internal ImageWidget _missionWonTick = null!;
 
     /// <summary>Recomputed each time the missions page is filled; never stored.</summary>
     internal bool _isOpened;
@@ -23,6 +25,14 @@ public sealed class StoryMissionItem
     public MissionData? Data => _data;
 
     public void SetAccess(bool isOpen) => _isOpened = isOpen;
+
+    /// <summary>What the tile shows besides its tint: a lock while beyond the frontier, a tick once won.</summary>
+    internal void ShowState(bool locked, bool won)
+    {
+        _button.Locked = locked;
+        _missionLock.Visible = locked;
+        _missionWonTick.Visible = won;
+    }
 
     /// <summary>The mission of this place in the chapter now shown; the button shows its strongest demon.</summary>
     public void SetMissionData(MissionData? value)

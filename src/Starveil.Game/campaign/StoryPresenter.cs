@@ -131,6 +131,8 @@ public sealed class StoryPresenter
         ArgumentNullException.ThrowIfNull(item);
         item.SetAccess(isOpen);
         item.Widget.Tint = isOpen ? Rgba.White : Rgba.Grey;
+        // The missions before the frontier are the open ones, and each of them is won.
+        item.ShowState(locked: !isOpen, won: isOpen);
     }
 
     /// <summary>The mission to play now: open, and green.</summary>
@@ -139,6 +141,7 @@ public sealed class StoryPresenter
         ArgumentNullException.ThrowIfNull(item);
         item.SetAccess(true);
         item.Widget.Tint = Rgba.Green;
+        item.ShowState(locked: false, won: false);
     }
 
     public void SetDetailMissionReward(Resources reward, int value) =>

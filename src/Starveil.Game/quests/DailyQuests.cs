@@ -106,6 +106,12 @@ public sealed class DailyQuests
             return;
         }
 
+        if (status == StoreKeys.QuestNotFinished)
+        {
+            _presenter.ShowQuestInProgress(number);
+            return;
+        }
+
         if (status != StoreKeys.QuestFinished)
             return;
         _prefs.WriteText(StoreKeys.Quest(number), StoreKeys.QuestClaimed);

@@ -32,8 +32,10 @@ internal static class QuestsPageView
         });
         var counters = new Label?[DailyQuests.questCount + 1];
         var buttons = new Button[DailyQuests.questCount + 1];
+        presenter._questRows = new Panel[DailyQuests.questCount + 1];
+        presenter._questDoneTicks = new ImageWidget[DailyQuests.questCount + 1];
         for (int n = 1; n <= DailyQuests.questCount; n++)
-            (counters[n], buttons[n]) = AddRow(list, n, texts, gameManager);
+            (counters[n], buttons[n], presenter._questRows[n], presenter._questDoneTicks[n]) = AddRow(list, n, texts, gameManager);
 
         presenter._questsPage = frame.Page;
         presenter._quest1Counter = counters[1]!;
@@ -58,7 +60,7 @@ internal static class QuestsPageView
         return frame;
     }
 
-    private static (Label? Counter, Button Button) AddRow(Widget list, int number, PageTexts texts, MainMenu_GameManager gameManager)
+    private static (Label? Counter, Button Button, Panel Row, ImageWidget Done) AddRow(Widget list, int number, PageTexts texts, MainMenu_GameManager gameManager)
     {
         string prefix = RowPrefix(number);
         var row = PageParts.Card(list, $"{prefix}Row");
@@ -81,10 +83,22 @@ internal static class QuestsPageView
             Color = Theme.Text,
             Wrap = false,
             MinFontSize = 22f,
-            Width = 660,
+            Width = 590,
             Height = 56,
             Anchor = Anchor.CentreLeft,
         });
+
+        // Shown once the quest is done, so a count past its target ("240 / 100") reads as done, not as progress.
+        // Its slot keeps its place while it is hidden, so the columns of every row line up.
+        var slot = row.Add(new Widget($"{prefix}DoneSlot") { Width = 50, Height = 50, Anchor = Anchor.CentreLeft });
+        var done = slot.Add(new ImageWidget($"{prefix}Done", picture: Picture.Icon(IconId.Tick))
+        {
+            Width = Dim.Full,
+            Height = Dim.Full,
+            ShowEffect = null,
+            HideEffect = null,
+        });
+        done.Visible = false;
 
         // The daily gift has nothing to count; its place stays empty so the columns line up.
         Label? counter = null;
@@ -127,8 +141,9 @@ internal static class QuestsPageView
             Width = Dim.Fill(),
             Height = 68,
             Anchor = Anchor.CentreLeft,
+            StatusTint = true,
         });
-        return (counter, button);
+        return (counter, button, row, done);
     }
 
     /// <summary>One reward of a quest: the resource's icon and the amount paid.</summary>

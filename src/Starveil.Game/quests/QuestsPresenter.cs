@@ -1,4 +1,5 @@
 using Starveil.Game.Menu;
+using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
 
@@ -27,6 +28,22 @@ public sealed class QuestsPresenter
     internal Button _quest8Button = null!;
     internal Button _quest9Button = null!;
     internal QuestCaptions _questCaptions = new("", "", "", "");
+    internal Scheduler _scheduler = null!;
+
+    /// <summary>Each quest's row and the tick that marks it done, by quest number from 1.</summary>
+    internal Panel[] _questRows = [];
+    internal ImageWidget[] _questDoneTicks = [];
+
+    /// <summary>How long a tap on a quest still to do keeps its row and counter lit.</summary>
+    public const double InProgressAnswerSeconds = 0.8;
+
+    /// <summary>A done quest's counter: the calm mint a prestige that reaches its mark reads in.</summary>
+    internal static readonly Rgba DoneCounter = Rgba.FromHex("#a6efc2");
+
+    /// <summary>The row's frame while a tap on a quest still to do is answered; its counter takes the warning's salmon.</summary>
+    internal static readonly Rgba LitFrame = Theme.SoftGold;
+
+    private readonly HashSet<int> _lit = [];
 
     /// <summary>The counters: done quests out of 8, energy spent out of 100 and 200, bonus battles out of 3, and each ad quest's one ad.</summary>
     public void SetDataForQuestsPage(int completedQuests, int usedEnergy, int eventBonuses, bool isCompletedQ6, bool isCompletedQ7, bool isCompletedQ8, bool isCompletedQ9)
@@ -52,6 +69,8 @@ public sealed class QuestsPresenter
         if (button is null)
             return;
         bool adQuest = DailyQuests.IsAdQuest(number);
+        if (status is StoreKeys.QuestNotFinished or StoreKeys.QuestFinished or StoreKeys.QuestClaimed)
+            ShowDone(number, status != StoreKeys.QuestNotFinished);
         switch (status)
         {
             case StoreKeys.QuestNotFinished:
@@ -70,6 +89,53 @@ public sealed class QuestsPresenter
                 break;
         }
     }
+
+    /// <summary>
+    /// The answer to a tap on a quest still to do: its row's frame and its counter light for a
+    /// moment, so the tap is seen to land, and go back by themselves. Nothing is paid or said.
+    /// </summary>
+    public void ShowQuestInProgress(int number)
+    {
+        if (number < 1 || number >= _questRows.Length)
+            return;
+        _lit.Add(number);
+        Paint(number);
+        _scheduler.CancelCall(_questRows[number]);
+        _scheduler.ScheduleCall(_questRows[number], nameof(ShowQuestInProgress), InProgressAnswerSeconds, () =>
+        {
+            _lit.Remove(number);
+            Paint(number);
+        });
+    }
+
+    private void ShowDone(int number, bool done)
+    {
+        if (number < 1 || number >= _questDoneTicks.Length)
+            return;
+        _questDoneTicks[number].Visible = done;
+        Paint(number);
+    }
+
+    private void Paint(int number)
+    {
+        bool lit = _lit.Contains(number);
+        _questRows[number].Border = lit ? LitFrame : Theme.CardBorder;
+        if (QuestCounter(number) is { } counter)
+            counter.Color = lit ? Theme.Warning : _questDoneTicks[number].Visible ? DoneCounter : Theme.SoftGold;
+    }
+
+    private Label? QuestCounter(int number) => number switch
+    {
+        1 => _quest1Counter,
+        3 => _quest3Counter,
+        4 => _quest4Counter,
+        5 => _quest5Counter,
+        6 => _quest6Counter,
+        7 => _quest7Counter,
+        8 => _quest8Counter,
+        9 => _quest9Counter,
+        _ => null,
+    };
 
     /// <summary>The button of quest 1 to 9, or null for any other number.</summary>
     internal Button? QuestButton(int number) => number switch

@@ -12,7 +12,7 @@ public sealed partial class MainMenuScene
 
     partial void BuildQuestsPage(Content.PageTexts texts, HomePageView home)
     {
-        var presenter = new QuestsPresenter();
+        var presenter = new QuestsPresenter { _scheduler = Scheduler };
         Quests = new DailyQuests { _prefs = Services.Prefs, _presenter = presenter, _wallet = GameManager };
         GameManager._quests = Quests;
         UI.Quests = presenter;

@@ -50,6 +50,19 @@ public class Button : Widget
 
     public Rgba Tint { get; set; } = Rgba.White;
 
+    /// <summary>
+    /// The tint tells a state (the mission to play now, a claimed quest, one still to do): it is
+    /// drawn as the button's frame and a lamp on it, and the face and picture keep their own
+    /// colours, where an ordinary tint dyes the whole button.
+    /// </summary>
+    public bool StatusTint { get; set; }
+
+    /// <summary>
+    /// Not reached yet (a mission or chapter beyond the story's frontier): drawn dark and takes no
+    /// light under the pointer, yet still takes the press, so the refusal can say why.
+    /// </summary>
+    public bool Locked { get; set; }
+
     public float FontSize
     {
         get => _fontSize;
