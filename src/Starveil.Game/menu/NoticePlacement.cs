@@ -30,48 +30,55 @@ public sealed class NoticePlacement
     /// <summary>Remembers the button of the latest press: a notice raised by it keeps clear of it.</summary>
     public void Pressed(Button button) => _lastPressed = button;
 
-    /// <summary>Moves the banner to the first band over <paramref name="page"/> that covers nothing to keep clear; the first band when none is free.</summary>
+    /// <summary>
+    /// Moves the banner to the first band over <paramref name="page"/> that covers nothing to
+    /// keep clear; when every band covers something, to the first that at least leaves the
+    /// button, the money bar and the title free; the first band when none does.
+    /// </summary>
     public void PlaceOver(Widget page)
     {
-        var keepClear = KeepClear(page);
+        var (must, should) = KeepClear(page);
+        _banner.Y = FirstClear([.. must, .. should]) ?? FirstClear(must) ?? Spots[0];
+    }
+
+    /// <summary>
+    /// What a notice over <paramref name="page"/> must not cover (the button just pressed, the
+    /// money bar, the title) and what it should not (the page's counts, the store's heading
+    /// rows that hold them, the summon banners' titles, the team's slots), on the canvas.
+    /// </summary>
+    public (List<Rect> Must, List<Rect> Should) KeepClear(Widget page)
+    {
+        var must = new List<Rect>();
+        var should = new List<Rect>();
+        if (_lastPressed is not null && _lastPressed.IsShownInHierarchy)
+            must.Add(_lastPressed.AbsoluteRect);
+        foreach (var w in page.ShownDescendants())
+        {
+            if (w.Name == page.Name + "MoneyBar" || w.Name == page.Name + "Title")
+                must.Add(w.AbsoluteRect);
+            else if (IsTalkedAbout(w))
+                should.Add(w.AbsoluteRect);
+        }
+
+        return (must, should);
+    }
+
+    private static float? FirstClear(List<Rect> keepClear)
+    {
         float left = (Canvas.Width - Width) / 2;
         foreach (float top in Spots)
         {
             var band = new Rect(left, top, Width, Height);
             if (keepClear.All(r => band.Intersect(r).IsEmpty))
-            {
-                _banner.Y = top;
-                return;
-            }
+                return top;
         }
 
-        _banner.Y = Spots[0];
+        return null;
     }
 
-    /// <summary>What a notice over <paramref name="page"/> must not cover, on the canvas.</summary>
-    public List<Rect> KeepClear(Widget page)
-    {
-        var rects = new List<Rect>();
-        if (_lastPressed is not null && _lastPressed.IsShownInHierarchy)
-            rects.Add(_lastPressed.AbsoluteRect);
-        foreach (var w in page.ShownDescendants())
-        {
-            if (IsKeptClear(page, w))
-                rects.Add(w.AbsoluteRect);
-        }
-
-        return rects;
-    }
-
-    /// <summary>
-    /// The money bar, the title (the page's and the home page's name of the game), the heading
-    /// rows of the store's frames (which hold the counts they sell against), the summon banners'
-    /// titles and every counter of the page.
-    /// </summary>
-    private static bool IsKeptClear(Widget page, Widget w) =>
-        w.Name == page.Name + "MoneyBar"
-        || w.Name == page.Name + "Title"
-        || (w.Name.StartsWith("_store", StringComparison.Ordinal) && w.Name.EndsWith("FrameHeader", StringComparison.Ordinal))
+    private static bool IsTalkedAbout(Widget w) =>
+        (w.Name.StartsWith("_store", StringComparison.Ordinal) && w.Name.EndsWith("FrameHeader", StringComparison.Ordinal))
         || w.Name.StartsWith(Summon.GachaPageView.BannerName + "Title#", StringComparison.Ordinal)
+        || w.Name.StartsWith("CharacterTeamSlot#", StringComparison.Ordinal)
         || (w is Label && w.Name.EndsWith("Counter", StringComparison.Ordinal));
 }
