@@ -25,7 +25,7 @@ public sealed class SimulatedPurchaseServiceTests
     {
         // product asked for, the pack the dialogue names
         { "velmor.kestrel.gems.330", "330 gems" },
-        { "velmor.kestrel.gems.7800", "7800 gems" },
+        { "velmor.kestrel.gems.7800", "7 800 gems" },
         { "velmor.kestrel.gems.60", "60 gems" },
         // An identifier the game does not sell is still passed through; the game ignores it.
         { "someone.else.coins", "someone.else.coins" },

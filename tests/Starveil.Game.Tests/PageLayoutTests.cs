@@ -319,7 +319,12 @@ public sealed class PageLayoutTests
         Assert.Equal(new Rect(1090, 345, 740, 400), world.Widget("_homePageWardenCard").AbsoluteRect);
         Assert.Equal(new Rect(1560, 641, 230, 56), world.Widget("_homePageAttackCounter").AbsoluteRect);
         Assert.Equal(new Rect(1090, 765, 740, 120), world.Widget("_homePageOfflineBadge").AbsoluteRect);
-        Assert.Equal(new Rect(40, 225, 150, 656), world.Widget("_homePageRail").AbsoluteRect);
+        Assert.Equal(new Rect(40, 225, 150, 388), world.Widget("_homePageRail").AbsoluteRect);
+        // The outside links are credits at the foot of the left side, set apart from the rail's
+        // sections and quieter than them: small lines, not round buttons.
+        Assert.Equal(new Rect(40, 956, 330, 84), world.Widget("_homePageCredits").AbsoluteRect);
+        Assert.Equal(new Rect(40, 1000, 330, 40), world.Widget("_homePageCredits/OpenLink#1").AbsoluteRect);
+        Assert.All(new[] { "OpenLink#0", "OpenLink#1" }, link => Assert.Equal(ButtonStyle.Area, ((Button)world.Widget(link)).Style));
         // The sections sit at the bottom right and grow to the left as sections are added.
         Assert.Equal(new Rect(400, 908, 1480, 132), world.Widget("_homePageDock").AbsoluteRect);
     }

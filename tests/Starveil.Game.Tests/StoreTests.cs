@@ -306,7 +306,7 @@ public sealed class StoreTests
     {
         using var world = World("Gems=100");
         world.Click(OpenStore);
-        Assert.Equal(Amount(gems) + " gems", world.Text($"BeginPurchase#{card}/BeginPurchase#{card}Amount"));
+        Assert.Equal(NumberText.Grouped(gems) + " gems", world.Text($"BeginPurchase#{card}/BeginPurchase#{card}Amount"));
 
         world.Click($"BeginPurchase#{card}");
 

@@ -257,9 +257,9 @@ public sealed partial class SummonRatesTests
     /// <summary>The tab looked at, the panel's title, and the amounts of that kind of banner.</summary>
     public static TheoryData<int, string, string, string?> Tabs => new()
     {
-        { 0, "Rates · Starlight Wish", "A pull of gold gives 4000–8000, a pull of experience 16000–30000.", null },
-        { 1, "Rates · Verdict of the Crimson Moon", "A pull of gold gives 6000–12000, a pull of experience 24000–45000.", "Katherine" },
-        { 2, "Rates · Oath of the Silver Blade", "A pull of gold gives 6000–12000, a pull of experience 24000–45000.", "Saber" },
+        { 0, "Rates · Starlight Wish", "A pull of gold gives 4 000–8 000, a pull of experience 16 000–30 000.", null },
+        { 1, "Rates · Verdict of the Crimson Moon", "A pull of gold gives 6 000–12 000, a pull of experience 24 000–45 000.", "Katherine" },
+        { 2, "Rates · Oath of the Silver Blade", "A pull of gold gives 6 000–12 000, a pull of experience 24 000–45 000.", "Saber" },
     };
 
     /// <summary>Opened on one banner, closed, then opened on each banner: the panel follows the tab every time.</summary>

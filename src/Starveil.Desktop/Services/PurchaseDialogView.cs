@@ -30,8 +30,8 @@ internal sealed class PurchaseDialogView
 
     public Label Pack { get; }
 
-    /// <summary>"330 gems" for a pack whose identifier ends in its gems; the identifier itself for any other.</summary>
-    public static string PackText(string productId) => Settings.GemsOf(productId) is { } gems ? $"{gems} gems" : productId;
+    /// <summary>"330 gems" ("7 800 gems", grouped as the store card writes it) for a pack whose identifier ends in its gems; the identifier itself for any other.</summary>
+    public static string PackText(string productId) => Settings.GemsOf(productId) is { } gems ? $"{Game.Menu.NumberText.Grouped(gems)} gems" : productId;
 
     public static PurchaseDialogView Show(Widget root, string productId, Action confirm, Action cancel)
     {

@@ -35,7 +35,7 @@ public sealed class GameHost
         {
             _input.Reset();
             ErrorNotice = null;
-            scene.Root.ButtonPressed = _ => Services.Cues.Play(SoundId.Button);
+            scene.Root.ButtonPressed += _ => Services.Cues.Play(SoundId.Button);
         };
     }
 

@@ -5,7 +5,7 @@ namespace Starveil.Game.Menu;
 
 /// <summary>
 /// The home page: the Warden under the veil on the left, the player's card at the top left
-/// with the small buttons (settings, news, socials, links) below it, the money bar at the top
+/// with the small buttons (settings, news, socials) below it and the credits' links at the foot, the money bar at the top
 /// right, the game's title over the Warden's record on the right, and the menu's sections
 /// along the bottom.
 /// </summary>
@@ -96,8 +96,44 @@ internal sealed class HomePageView
         RailButton(rail, nameof(MainMenu_UI_Manager.OpenSettingsPage), texts["home.settings"], IconId.Settings, ui.OpenSettingsPage);
         RailButton(rail, nameof(MainMenu_UI_Manager.OpenNewsPage), texts["home.news"], IconId.News, ui.OpenNewsPage);
         RailButton(rail, nameof(MainMenu_UI_Manager.OpenSocialsPage), texts["home.socials"], IconId.Socials, ui.OpenSocialsPage);
-        RailButton(rail, $"{nameof(MainMenu_UI_Manager.OpenLink)}#0", texts["home.linkRaylib"], IconId.Link, () => ui.OpenLink(links.Raylib));
-        RailButton(rail, $"{nameof(MainMenu_UI_Manager.OpenLink)}#1", texts["home.linkDotnet"], IconId.Link, () => ui.OpenLink(links.Dotnet));
+
+        // The links are credits, not sections: a quiet pair of lines at the page's foot, apart
+        // from the rail and under the dock's level.
+        var credits = body.Add(new Widget("_homePageCredits")
+        {
+            Arrangement = Arrangement.Column,
+            Spacing = 4,
+            X = PageFrame.Edge,
+            Y = -PageFrame.Edge,
+            Width = 330,
+            Height = Dim.Auto,
+            Anchor = Anchor.BottomLeft,
+            Origin = Anchor.BottomLeft,
+        });
+        CreditLine(credits, $"{nameof(MainMenu_UI_Manager.OpenLink)}#0", texts["home.linkRaylib"], () => ui.OpenLink(links.Raylib));
+        CreditLine(credits, $"{nameof(MainMenu_UI_Manager.OpenLink)}#1", texts["home.linkDotnet"], () => ui.OpenLink(links.Dotnet));
+    }
+
+    private static void CreditLine(Widget credits, string name, string caption, Action onClick)
+    {
+        var line = credits.Add(new Button(name, onClick: onClick)
+        {
+            Style = ButtonStyle.Area,
+            Arrangement = Arrangement.Row,
+            Spacing = 10,
+            Width = Dim.Full,
+            Height = 40,
+        });
+        line.Add(new ImageWidget($"{name}Icon", picture: Picture.Icon(IconId.Link)) { Width = 30, Height = 30, Anchor = Anchor.CentreLeft, Tint = new Rgba(1f, 1f, 1f, 0.7f) });
+        line.Add(new Label($"{name}Caption", text: caption, fontSize: 22f)
+        {
+            Color = Theme.MutedText,
+            Wrap = false,
+            MinFontSize = 16f,
+            Shadow = true,
+            Width = Dim.Fill(),
+            Height = Dim.Full,
+        });
     }
 
     private static void RailButton(Widget rail, string name, string caption, IconId icon, Action onClick)

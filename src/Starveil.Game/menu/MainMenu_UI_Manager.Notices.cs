@@ -17,6 +17,7 @@ public sealed partial class MainMenu_UI_Manager
     // Assigned in the scene: the overlay, its text, and the messages, which are never shown themselves.
     internal Widget _errorsPage = null!;
     internal Label _EPO_mainString = null!;
+    internal NoticePlacement _noticePlacement = null!;
     internal Label _EPO_isUnderDevStr = null!;
     internal Label _EPO_notEnoughGoldStr = null!;
     internal Label _EPO_notEnoughGemsStr = null!;
@@ -55,6 +56,7 @@ public sealed partial class MainMenu_UI_Manager
 
     private void ShowNotice(Label message)
     {
+        _noticePlacement.PlaceOver(_pages[^1]);
         _errorsPage.SetVisible(true);
         _EPO_mainString.Text = message.Text;
         _sound.Play(SoundId.Notice);

@@ -4,8 +4,9 @@ using Starveil.Game.Platform.UI;
 namespace Starveil.Game.Menu;
 
 /// <summary>
-/// The notice overlay: a banner that slides in over whatever page is shown, below the title
-/// bar, and lets touches through to the page. The eleven messages are labels of their own,
+/// The notice overlay: a banner that slides in over whatever page is shown, wherever it covers
+/// nothing the player is looking at (see <see cref="NoticePlacement"/>), and lets touches
+/// through to the page. The eleven messages are labels of their own,
 /// never shown; a notice copies its message into the banner's text.
 /// </summary>
 internal static class NoticeOverlayView
@@ -24,18 +25,18 @@ internal static class NoticeOverlayView
             Fill = new Rgba(0.16f, 0.05f, 0.22f, 0.96f),
             Border = Theme.Gold,
             CornerRadius = 30,
-            Width = 1100,
-            Height = 130,
-            Y = 170,
+            Width = NoticePlacement.Width,
+            Height = NoticePlacement.Height,
+            Y = NoticePlacement.Spots[0],
             Anchor = Anchor.TopCentre,
             Origin = Anchor.TopCentre,
             Arrangement = Arrangement.Row,
-            Padding = new Insets(36, 0, 40, 0),
+            Padding = new Insets(30, 0, 36, 0),
             Spacing = 26,
             ShowEffect = null,
         });
-        banner.Add(new ImageWidget("_EPO_icon", picture: Picture.Icon(IconId.Notice)) { Width = 72, Height = 72, Anchor = Anchor.CentreLeft });
-        ui._EPO_mainString = banner.Add(new Label("_EPO_mainString", text: "", fontSize: 36f)
+        banner.Add(new ImageWidget("_EPO_icon", picture: Picture.Icon(IconId.Notice)) { Width = 60, Height = 60, Anchor = Anchor.CentreLeft });
+        ui._EPO_mainString = banner.Add(new Label("_EPO_mainString", text: "", fontSize: 34f)
         {
             Bold = true,
             Color = Theme.Text,
@@ -45,6 +46,9 @@ internal static class NoticeOverlayView
         });
         overlay.Visible = false;
         ui._errorsPage = overlay;
+        ui._noticePlacement = new NoticePlacement(banner);
+        // The host adds its own listener when the scene starts; both hear every press.
+        root.ButtonPressed += ui._noticePlacement.Pressed;
 
         ui._EPO_isUnderDevStr = Message("_EPO_isUnderDevStr", texts["notice.underDevelopment"]);
         ui._EPO_notEnoughGoldStr = Message("_EPO_notEnoughGoldStr", texts["notice.notEnoughGold"]);

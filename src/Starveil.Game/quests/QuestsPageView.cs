@@ -156,7 +156,7 @@ internal static class QuestsPageView
             Height = 52,
             Anchor = Anchor.CentreLeft,
         });
-        pair.Add(new Label($"{name}Amount", text: MainMenu_UI_Manager.Plain(amount), fontSize: 30f)
+        pair.Add(new Label($"{name}Amount", text: NumberText.Grouped(amount), fontSize: 30f)
         {
             Bold = true,
             Color = Theme.Text,

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Starveil.Game.Content;
 using Starveil.Game.Menu;
 using Starveil.Game.Platform;
@@ -208,7 +207,7 @@ internal static class StorePageView
             ShowEffect = null,
         });
         tag.Add(new ImageWidget($"{name}PriceIcon", picture: Picture.Icon(IconId.Gems)) { Width = 52, Height = 52, Anchor = Anchor.CentreLeft });
-        var counter = tag.Add(new Label($"{name}PriceCounter", text: MainMenu_UI_Manager.Plain(price), fontSize: 40f)
+        var counter = tag.Add(new Label($"{name}PriceCounter", text: NumberText.Grouped(price), fontSize: 40f)
         {
             Bold = true,
             Color = Theme.SoftGold,
@@ -284,7 +283,7 @@ internal static class StorePageView
         });
     }
 
-    /// <summary>A text with "@1" standing for an amount, written as the game writes numbers.</summary>
+    /// <summary>A text with "@1" standing for an amount, its digits grouped for reading.</summary>
     private static string Amount(string text, int amount) =>
-        text.Replace("@1", amount.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        text.Replace("@1", NumberText.Grouped(amount), StringComparison.Ordinal);
 }

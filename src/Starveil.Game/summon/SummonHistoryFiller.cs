@@ -1,6 +1,6 @@
-using System.Globalization;
 using Starveil.Game.Characters;
 using Starveil.Game.Content;
+using Starveil.Game.Menu;
 using Starveil.Game.Platform;
 using Starveil.Game.State;
 
@@ -52,7 +52,7 @@ public sealed class SummonHistoryFiller
         {
             0 => "",
             1 => _texts["history.moreOne"],
-            _ => _texts["history.more"].Replace("@1", left.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal),
+            _ => _texts["history.more"].Replace("@1", NumberText.Grouped(left), StringComparison.Ordinal),
         };
         _presenter.SetSummonHistoryNotes(records.Count == 0, more);
     }

@@ -56,7 +56,7 @@ public sealed class SummonRatesPresenter
         _gachaRatesBaseOdds.Text = RatesText("rates.baseOdds", BasePercent(SummonRates.BaseSSR), BasePercent(SummonRates.BaseSR), BasePercent(SummonRates.BaseResources));
         var gold = special ? SummonRates.SpecialGold : SummonRates.CommonGold;
         var exp = special ? SummonRates.SpecialExp : SummonRates.CommonExp;
-        _gachaRatesAmounts.Text = RatesText("rates.amounts", Plain(gold.Min), Plain(gold.Max), Plain(exp.Min), Plain(exp.Max));
+        _gachaRatesAmounts.Text = RatesText("rates.amounts", NumberText.Grouped(gold.Min), NumberText.Grouped(gold.Max), NumberText.Grouped(exp.Min), NumberText.Grouped(exp.Max));
         _gachaRatesGuarantees.Text = RatesText("rates.guarantees", Plain(SummonEngine.SSRGuarantee), Plain(SummonEngine.SRGuarantee));
         _gachaRatesFeaturedRule.Text = RatesText("rates.featuredRule");
         _gachaRatesStateHeading.Text = RatesText(special ? "rates.stateSpecial" : "rates.stateCommon");
