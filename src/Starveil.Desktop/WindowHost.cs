@@ -337,6 +337,10 @@ public sealed class WindowHost : IScriptDriver, IDisposable
                 _input.Add(new InputEvent(InputKind.PointerUp, mouse.X, mouse.Y));
         }
 
+        // The right button only gives up an aim, so its state at the frame is enough.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right))
+            _input.Add(new InputEvent(InputKind.SecondaryDown, mouse.X, mouse.Y));
+
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
             _input.Add(new InputEvent(InputKind.Wheel, mouse.X, mouse.Y, WheelX: wheel.X, WheelY: wheel.Y));

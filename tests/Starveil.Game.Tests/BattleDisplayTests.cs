@@ -96,11 +96,15 @@ public sealed class BattleDisplayTests
         foreach (var demon in world.Enemies)
             demon._health = demon._currentHealth = 1e6f;
 
-        // Six demons on two timers each and the Warden: thirteen numbers around the one-second mark.
+        // Six demons on two timers each and the Warden: thirteen numbers around the one-second
+        // mark, twelve of them over the Warden, who shows only the newest few.
         world.Advance(1.1);
 
         Assert.Equal(BattlePageView.FloatingNumbers, world.UI._messageLayer.Children.Count);
-        Assert.InRange(world.UI.ShownMessages().Count(), 13, BattlePageView.FloatingNumbers);
+        var warden = world.Widget(BattlePageView.PlayerFigure).AbsoluteRect;
+        var overWarden = world.UI.ShownMessages().Where(l => l.AbsoluteRect.X + (l.AbsoluteRect.W / 2f) < warden.Right).ToList();
+        Assert.Equal(UI_BattleMenu.messagesPerTarget, overWarden.Count);
+        Assert.Single(world.UI.ShownMessages(), l => !overWarden.Contains(l));
         Assert.All(world.UI.ShownMessages(), l => Assert.True(l.Text.Length > 0));
     }
 

@@ -389,6 +389,7 @@ public sealed class BattleManagerTests
         { "lose", nameof(BattleManager.TryAgain), "EventFarm", null, BattleScene.SceneName },
         { "lose", nameof(BattleManager.QuitToCharactersPage), BattleManager.StoryMission, "Characters", MainMenuScene.SceneName },
         { "lose", nameof(BattleManager.QuitToMissionsPage), "EventFarm", "Events", MainMenuScene.SceneName },
+        { "lose", nameof(BattleManager.QuitToTeamPage), BattleManager.StoryMission, "Team", MainMenuScene.SceneName },
         { "lose", nameof(BattleManager.QuitToMainMenu), BattleManager.StoryMission, null, MainMenuScene.SceneName },
     };
 

@@ -24,6 +24,7 @@ public sealed class StartUpRoutingTests
     {
         { MainMenu_GameManager.NextPageCharacters, "_selectTypeOfCharactersPage" },
         { MainMenu_GameManager.NextPageSummon, "_gachaPage" },
+        { MainMenu_GameManager.NextPageTeam, "_editTeamPage" },
     };
 
     [Theory]

@@ -104,6 +104,23 @@ internal static class Battlefield
         DrawCalls.EndBlendMode();
     }
 
+    /// <summary>
+    /// The mark of a demon that may be touched: a pool of light on the ground under it that
+    /// swells and fades about once a second, two stretched glows and no new texture.
+    /// </summary>
+    public static void DrawAimRing(BakedTextures baked, Game.Platform.UI.Rect r, double time, Color color)
+    {
+        float pulse = 0.5f + (0.5f * MathF.Sin((float)time * 5f));
+        var glow = baked.Glow;
+        var source = new Rectangle(0, 0, glow.Width, glow.Height);
+        float grow = 0.85f + (0.15f * pulse);
+        float w = r.W * grow, h = r.H * grow;
+        DrawCalls.BeginBlendMode(BlendMode.Additive);
+        DrawCalls.DrawTexturePro(glow, source, new Rectangle(r.X + ((r.W - w) / 2f), r.Y + ((r.H - h) / 2f), w, h), Vector2.Zero, 0f, Palette.Alpha(color, (0.55f + (0.45f * pulse)) * (color.A / 255f)));
+        DrawCalls.DrawTexturePro(glow, source, new Rectangle(r.X + (r.W * 0.25f), r.Y + (r.H * 0.3f), r.W * 0.5f, r.H * 0.4f), Vector2.Zero, 0f, Palette.Alpha(LineLight, 0.8f * (color.A / 255f)));
+        DrawCalls.EndBlendMode();
+    }
+
     private static Color Pixel(int x, int y, in Column col)
     {
         float u = col.U, v = (y + 0.5f) / Height;

@@ -117,6 +117,16 @@ internal sealed class WidgetRenderer : IDisposable
             case Panel p when p.Style == PanelStyle.Battlefield:
                 Battlefield.Draw(_baked, r, time);
                 break;
+            case Panel p when p.Style == PanelStyle.AimRing:
+            {
+                var ring = ToColor(p.Fill, look.Alpha);
+                Battlefield.DrawAimRing(_baked, r, time, ring);
+                // The ring's rim, bright on the beat of the glow under it.
+                float beat = 0.5f + (0.5f * MathF.Sin((float)time * 5f));
+                DrawRoundedLines(ToRect(r), r.H / 2f, 4f, Palette.Alpha(ring, (0.55f + (0.45f * beat)) * (ring.A / 255f)));
+                break;
+            }
+
             case Panel p:
                 DrawPanel(p, r, look.Alpha);
                 break;

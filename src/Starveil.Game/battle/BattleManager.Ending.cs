@@ -56,7 +56,26 @@ public sealed partial class BattleManager
     {
         StopEveryone();
         _sound.Play(SoundId.Loss);
+        _interface.SetDefeatAdvice(AdviseAfterLoss(), _prefs.ReadText(BattleTypeKey) == StoryMission);
         _interface.OpenLoseMenu();
+    }
+
+    /// <summary>
+    /// What would help most after a loss: a companion the player owns and left out, while the
+    /// team has room for her; otherwise growing stronger (or an easier battle).
+    /// </summary>
+    internal DefeatAdvice AdviseAfterLoss()
+    {
+        var team = new HashSet<SupportCharacter>();
+        for (int k = 1; k <= StoreKeys.TeamSlots; k++)
+        {
+            if (_player.Support(k) is { } member)
+                team.Add(member);
+        }
+
+        bool waiting = team.Count < StoreKeys.TeamSlots
+            && _player._characterPull.Characters.Any(c => c.IsUnlocked() && !team.Contains(c));
+        return waiting ? DefeatAdvice.Team : DefeatAdvice.Upgrade;
     }
 
     /// <summary>The rewards of the win once more: paid again, and shown at twice their amounts.</summary>
@@ -135,6 +154,14 @@ public sealed partial class BattleManager
     {
         _clock.SetTimeScale(1f);
         _prefs.WriteText(StoreKeys.NextPage, NextPageCharacters);
+        _scenes.SwitchScene(MainMenuScene);
+    }
+
+    /// <summary>The lose page's way to the team: the main menu opens the edit-team page.</summary>
+    public void QuitToTeamPage()
+    {
+        _clock.SetTimeScale(1f);
+        _prefs.WriteText(StoreKeys.NextPage, NextPageTeam);
         _scenes.SwitchScene(MainMenuScene);
     }
 

@@ -28,6 +28,7 @@ public sealed partial class BattleManager
     public const string NextPageEvents = "Events";
     public const string NextPageCharacters = "Characters";
     public const string NextPageSummon = "Summon";
+    public const string NextPageTeam = "Team";
 
     public const string MainMenuScene = "MainMenu";
     public const string BattleScene = "BattleScene";
@@ -61,11 +62,14 @@ public sealed partial class BattleManager
     {
         _currentWaves++;
         int w = _currentWaves;
-        if (_prefs.ReadInt(BattleLevelsKey) < w)
+        int waves = _prefs.ReadInt(BattleLevelsKey);
+        if (waves < w)
         {
             InitWin();
             return;
         }
+
+        _interface.SetWave(w, waves);
 
         for (int k = 1; k <= StoreKeys.HandOffSlots; k++)
             SetEnemy(_prefs.ReadText(StoreKeys.WaveEnemy(w, k)), _prefs.ReadInt(StoreKeys.WaveEnemyLevel(w, k)));
@@ -148,6 +152,8 @@ public sealed partial class BattleManager
     /// <summary>Every timer of the fight: the side's attack, mana and cooldown ticks and each slot's attack and stun.</summary>
     private void StopEveryone()
     {
+        // Nothing is left to aim at once the fight is over.
+        _interface.ShowAim(false);
         _player.StopAttack();
         foreach (var slot in _enemies)
             slot.StopAttack();

@@ -23,6 +23,9 @@ internal static class BattlePageView
     public const string MessageLayer = "_messageLayer";
     public const string FloatingNumber = "_floatingNumber";
 
+    /// <summary>The ring under a demon that may be touched, a child of its slot's figure.</summary>
+    public const string AimMark = "_aimMark";
+
     /// <summary>Enough for every figure to show a number at once, with room for the next.</summary>
     public const int FloatingNumbers = 16;
 
@@ -35,6 +38,13 @@ internal static class BattlePageView
     /// <summary>Four portraits stand between the status bar and the ability buttons.</summary>
     public const float PortraitSide = 130f;
     public const float PortraitSpacing = 12f;
+
+    /// <summary>Room beside the health bar for the largest health a team reaches, "now / max".</summary>
+    public const float HpCounterWidth = 300f;
+
+    /// <summary>The wave counter stands at the top between the side's status and the toggles.</summary>
+    public const float WaveCounterX = 900f;
+    public const float WaveCounterWidth = 320f;
 
     /// <summary>The demons stand in three ranks of two, the front rank nearest the Warden; slot order runs front to back, top to bottom.</summary>
     private static readonly (float X, float Y)[] SlotPlaces =
@@ -53,6 +63,7 @@ internal static class BattlePageView
     {
         var page = new Panel(PageName, style: PanelStyle.Battlefield) { Width = Dim.Full, Height = Dim.Full };
         BuildStatus(page, texts, wardenName, ui);
+        BuildWave(page, ui);
         page.Add(new Button(nameof(BattleManager.PauseTheGame), text: "II", onClick: manager.PauseTheGame)
         {
             Style = ButtonStyle.Round,
@@ -107,10 +118,13 @@ internal static class BattlePageView
             Height = (4 * PortraitSide) + (3 * PortraitSpacing),
         });
 
+        ui._enemyNames = new Label[slots.Length];
+        ui._aimMarks = new Widget[slots.Length];
         for (int i = 0; i < slots.Length; i++)
             BuildSlot(page, slots[i], i, ui);
 
         BuildAbilityButtons(page, player, ui);
+        BuildAimPrompt(page, ui);
         BuildMessageLayer(page, ui);
         return page;
     }
@@ -156,7 +170,18 @@ internal static class BattlePageView
             Width = Dim.Full,
             Height = 36,
         });
-        ui._playerHpBar = status.Add(new Slider("_playerHpBar") { Width = Dim.Full, Height = 30 });
+        var health = status.Add(new Widget("_playerHealth") { Arrangement = Arrangement.Row, Spacing = 16, Width = Dim.Full, Height = 30 });
+        ui._playerHpBar = health.Add(new Slider("_playerHpBar") { Width = Dim.Fill(), Height = 30 });
+        ui._playerHpCounter = health.Add(new Label("_playerHpCounter", text: "", fontSize: Theme.SmallSize)
+        {
+            Bold = true,
+            Color = Theme.Text,
+            Align = TextAlign.Right,
+            Wrap = false,
+            MinFontSize = 16f,
+            Width = HpCounterWidth,
+            Height = 30,
+        });
         var mana = status.Add(new Widget("_playerMana") { Arrangement = Arrangement.Row, Spacing = 12, Width = Dim.Full, Height = 36 });
         mana.Add(new ImageWidget("_playerManaIcon", picture: Picture.Icon(IconId.Mana)) { Width = 36, Height = 36 });
         mana.Add(new Label("_playerManaCaption", text: texts["battle.mana"], fontSize: Theme.SmallSize)
@@ -177,6 +202,96 @@ internal static class BattlePageView
         });
     }
 
+    private static void BuildWave(Panel page, UI_BattleMenu ui)
+    {
+        var panel = page.Add(new Panel("_battleWave", style: PanelStyle.Glass)
+        {
+            Fill = Theme.Glass,
+            CornerRadius = 28,
+            X = WaveCounterX,
+            Y = Edge + ((PauseSide - ToggleHeight) / 2f),
+            Width = WaveCounterWidth,
+            Height = ToggleHeight,
+            ShowEffect = null,
+        });
+        ui._battleWaveCounter = panel.Add(new Label("_battleWaveCounter", text: "", fontSize: 40f)
+        {
+            Bold = true,
+            Color = Theme.SoftGold,
+            Align = TextAlign.Center,
+            Wrap = false,
+            MinFontSize = 24f,
+            Width = Dim.Full,
+            Height = Dim.Full,
+        });
+        // A strip across the middle of the field for a moment, as the wave comes on.
+        var strip = page.Add(new Panel("_waveBannerStrip", style: PanelStyle.Glass)
+        {
+            Fill = new Rgba(0.02f, 0.02f, 0.1f, 0.72f),
+            CornerRadius = 0,
+            Width = Dim.Full,
+            Height = 150,
+            Anchor = Anchor.Centre,
+            Origin = Anchor.Centre,
+            Y = -40,
+            ShowEffect = AnimationTriggers.NoticeIn,
+            Visible = false,
+        });
+        ui._waveBanner = strip.Add(new Label("_waveBanner", text: "", fontSize: 96f)
+        {
+            Bold = true,
+            Shadow = true,
+            Color = Theme.SoftGold,
+            Align = TextAlign.Center,
+            Wrap = false,
+            MinFontSize = 48f,
+            Width = Dim.Full,
+            Height = Dim.Full,
+        });
+        ui._waveBannerStrip = strip;
+    }
+
+    /// <summary>"Touch a demon" over the field while a targeted ability waits, and how to give it up.</summary>
+    private static void BuildAimPrompt(Panel page, UI_BattleMenu ui)
+    {
+        var panel = page.Add(new Panel("_aimPromptPanel", style: PanelStyle.Glass)
+        {
+            Fill = Theme.Glass,
+            Border = Theme.SoftGold,
+            CornerRadius = 28,
+            Width = 620,
+            Height = 120,
+            X = 940,
+            Y = -Edge - 35,
+            Anchor = Anchor.BottomLeft,
+            Origin = Anchor.BottomLeft,
+            Arrangement = Arrangement.Column,
+            Padding = new Insets(24, 10, 24, 10),
+            ShowEffect = AnimationTriggers.NoticeIn,
+            Visible = false,
+        });
+        ui._aimPrompt = panel.Add(new Label("_aimPrompt", text: UI_BattleMenu.AimPromptText, fontSize: 46f)
+        {
+            Bold = true,
+            Color = Theme.SoftGold,
+            Align = TextAlign.Center,
+            Wrap = false,
+            MinFontSize = 28f,
+            Width = Dim.Full,
+            Height = 60,
+        });
+        panel.Add(new Label("_aimHint", text: UI_BattleMenu.AimHintText, fontSize: Theme.SmallSize)
+        {
+            Color = Theme.MutedText,
+            Align = TextAlign.Center,
+            Wrap = false,
+            MinFontSize = 18f,
+            Width = Dim.Full,
+            Height = 36,
+        });
+        ui._aimPromptPanel = panel;
+    }
+
     private static void BuildSlot(Panel page, Battle_EnemyCharacter slot, int i, UI_BattleMenu ui)
     {
         var (x, y) = SlotPlaces[i];
@@ -190,6 +305,18 @@ internal static class BattlePageView
             Animator = new Animator(),
             // A fallen demon sinks away after it is hidden.
             HideEffect = AnimationTriggers.Death,
+        });
+        // Laid first, so the demon stands on it.
+        var mark = figure.Add(new Panel(AimMark, style: PanelStyle.AimRing)
+        {
+            Fill = Theme.SoftGold,
+            Width = 280,
+            Height = 80,
+            Y = 200,
+            Anchor = Anchor.TopCentre,
+            Origin = Anchor.TopCentre,
+            ShowEffect = null,
+            Visible = false,
         });
         slot._picture = figure.Add(new ImageWidget(EnemyPicture, picture: Picture.Demon(Enemies.CommonDemon))
         {
@@ -207,6 +334,20 @@ internal static class BattlePageView
             Anchor = Anchor.TopCentre,
             Origin = Anchor.TopCentre,
             Visible = false,
+        });
+        var name = figure.Add(new Label($"_enemyName{i + 1}", text: "", fontSize: 24f)
+        {
+            Bold = true,
+            Shadow = true,
+            Color = Theme.Text,
+            Align = TextAlign.Center,
+            Wrap = false,
+            MinFontSize = 16f,
+            Width = 290,
+            Height = 30,
+            Anchor = Anchor.BottomCentre,
+            Origin = Anchor.BottomCentre,
+            Y = -42,
         });
         var bar = figure.Add(new Slider($"_enemyHpBar{i + 1}")
         {
@@ -239,6 +380,8 @@ internal static class BattlePageView
                 break;
         }
 
+        ui._enemyNames[i] = name;
+        ui._aimMarks[i] = mark;
         slot._figure = figure;
         figure.Visible = false;
     }
@@ -256,6 +399,7 @@ internal static class BattlePageView
             Width = (4 * AbilitySide) + (3 * AbilitySpacing),
             Height = AbilitySide,
         });
+        ui._abilityManaFills = new Slider[StoreKeys.TeamSlots];
         for (int k = 1; k <= StoreKeys.TeamSlots; k++)
         {
             int index = k;
@@ -291,6 +435,16 @@ internal static class BattlePageView
                 Origin = Anchor.Centre,
                 Visible = false,
             });
+            var mana = button.Add(new Slider($"_abilityManaFill{k}")
+            {
+                Width = 118,
+                Height = 10,
+                Anchor = Anchor.BottomCentre,
+                Origin = Anchor.BottomCentre,
+                Y = -46,
+                FillColor = UI_BattleMenu.manaGatheringColor,
+            });
+            ui._abilityManaFills[k - 1] = mana;
             var cost = button.Add(new Label($"_abilityRequiredMana{k}", text: "", fontSize: 28f)
             {
                 Bold = true,

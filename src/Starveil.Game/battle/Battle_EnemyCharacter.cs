@@ -70,6 +70,7 @@ public sealed class Battle_EnemyCharacter
         _scheduler.ScheduleCall(this, ResetAttackCall, _attackSpeed, _resetAttack);
         _character = character;
         _picture.Picture = Picture.Demon(character.GetSoftName());
+        _interface.SetEnemyName(_index, character.GetSoftName(), level);
         character.SetLevel(level);
         _health = _currentHealth = character.GetHealth();
         _attack = character.GetAttack();

@@ -36,6 +36,36 @@ public sealed partial class Battle_PlayerCharacter
             int full = _characterAbilities.GetAbilityCooldown(member, ability);
             _interface.SetAbilityCooldownShare(full > 0 ? CooldownOf(k) / (float)full : 0f, k);
         }
+
+        SetAbilityManaShares();
+    }
+
+    /// <summary>How close each button's ability is on mana: the share of its cost gathered.</summary>
+    internal void SetAbilityManaShares()
+    {
+        for (int k = 1; k <= StoreKeys.TeamSlots; k++)
+        {
+            if (Support(k) is not { } member)
+                continue;
+            int cost = _characterAbilities.GetAbilityRequiredMana(member, AbilityOf(k));
+            _interface.SetAbilityManaShare(cost > 0 ? _mana / cost : 1f, k);
+        }
+    }
+
+    /// <summary>
+    /// Esc or a right click while a targeted ability waits: the choice is given up, nothing is
+    /// spent, and the buttons show their own states again. False when nothing was waiting.
+    /// </summary>
+    public bool CancelAim()
+    {
+        if (!_isNeedSelectEnemy)
+            return false;
+        _isNeedSelectEnemy = false;
+        _tempEnemy = null;
+        _log.Log(UnactivatedLine);
+        _interface.ShowAim(false);
+        SetAbilityButtons();
+        return true;
     }
 
     /// <summary>Ability button <paramref name="index"/> (1 to 4) was pressed.</summary>
@@ -47,6 +77,7 @@ public sealed partial class Battle_PlayerCharacter
             _isNeedSelectEnemy = false;
             _tempEnemy = null;
             _log.Log(UnactivatedLine);
+            _interface.ShowAim(false);
             return;
         }
 
@@ -73,6 +104,7 @@ public sealed partial class Battle_PlayerCharacter
                 ActivateAbility(index, ability, this, member, _battleManager._enemies, _tempEnemy);
                 _tempEnemy = null;
                 _isNeedSelectEnemy = false;
+                _interface.ShowAim(false);
                 SetAbilityButtons();
             }
             else
@@ -81,6 +113,7 @@ public sealed partial class Battle_PlayerCharacter
                 _isNeedSelectEnemy = true;
                 _interface.SetSelectedAbility(index);
                 _interface.ShowSelectEnemyMessage();
+                _interface.ShowAim(true);
             }
 
             return;

@@ -205,9 +205,17 @@ public sealed partial class Battle_PlayerCharacter
             _battleManager.InitLose();
     }
 
-    public void SetHpBar() => _interface.SetPlayerHpBar(_currentHealth / _health);
+    public void SetHpBar()
+    {
+        _interface.SetPlayerHpBar(_currentHealth / _health);
+        _interface.SetPlayerHp(_currentHealth, _health);
+    }
 
-    public void SetManaPoints() => _interface.SetCurrentMana(_mana);
+    public void SetManaPoints()
+    {
+        _interface.SetCurrentMana(_mana);
+        SetAbilityManaShares();
+    }
 
     public bool IsAlive() => _currentHealth > 0f;
 

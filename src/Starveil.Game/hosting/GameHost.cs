@@ -262,6 +262,9 @@ public sealed class GameHost
             case InputKind.Wheel:
                 _input.Wheel(scene.Root, e.X, e.Y, e.WheelX, e.WheelY);
                 break;
+            case InputKind.SecondaryDown:
+                scene.OnSecondaryClick();
+                break;
             case InputKind.Key when e.Key == "Escape" && Services.BackHandlers.Any(handler => handler()):
                 break;
             case InputKind.Key when e.Key == "Escape":

@@ -9,4 +9,7 @@ public enum InputKind
 
     /// <summary>The wheel turned by <see cref="InputEvent.WheelY"/> notches (up positive), or sideways by <see cref="InputEvent.WheelX"/>, with the pointer at X, Y.</summary>
     Wheel,
+
+    /// <summary>The secondary (right) button went down at X, Y: it gives up what the scene is in the middle of, such as an aim.</summary>
+    SecondaryDown,
 }

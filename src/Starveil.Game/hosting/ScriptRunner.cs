@@ -7,7 +7,7 @@ namespace Starveil.Game.Hosting;
 
 /// <summary>
 /// Plays an automation script against the real scenes, one command a line:
-/// click, wait, expect-text, expect-visible, expect-hidden, expect-pref, shot, key, tree.
+/// click, right-click, wait, expect-text, expect-visible, expect-hidden, expect-pref, shot, key, tree.
 /// Blank lines and lines starting with '#' are skipped.
 /// </summary>
 public sealed class ScriptRunner
@@ -78,6 +78,12 @@ public sealed class ScriptRunner
             case "click":
                 Need(words, 2);
                 host.RunBetweenFrames(() => host.Click(words[1]));
+                _driver.Step();
+                break;
+            case "right-click":
+                // The right button names no widget: it gives up what the scene is in the middle of.
+                Need(words, 1);
+                host.RunBetweenFrames(host.Scene.OnSecondaryClick);
                 _driver.Step();
                 break;
             case "wait":

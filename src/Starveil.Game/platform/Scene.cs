@@ -48,6 +48,11 @@ public abstract class Scene
     {
     }
 
+    /// <summary>A right click: in battle it gives up an aim.</summary>
+    public virtual void OnSecondaryClick()
+    {
+    }
+
     /// <summary>A key the scene handles itself ("1" to "4" in battle).</summary>
     public virtual void OnKey(string key)
     {

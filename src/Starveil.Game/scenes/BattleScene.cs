@@ -130,14 +130,22 @@ public sealed partial class BattleScene : Scene
 
     /// <summary>
     /// Escape is the pause button, and on the pause page the resume button. Once the battle is
-    /// won or lost there is no fight to pause, as the pause button lies under that page.
+    /// won or lost there is no fight to pause, as the pause button lies under that page. While
+    /// an ability waits for its demon, Escape gives up the aim instead.
     /// </summary>
     public override void OnBack()
     {
         if (UI._pausePage.Visible)
             Manager.UnpauseTheGame();
-        else if (!UI._winPage.Visible && !UI._losePage.Visible)
+        else if (!UI._winPage.Visible && !UI._losePage.Visible && !Player.CancelAim())
             Manager.PauseTheGame();
+    }
+
+    /// <summary>A right click gives up an aim, as Escape does; otherwise it does nothing.</summary>
+    public override void OnSecondaryClick()
+    {
+        if (!UI._pausePage.Visible && !UI._winPage.Visible && !UI._losePage.Visible)
+            Player.CancelAim();
     }
 
     /// <summary>

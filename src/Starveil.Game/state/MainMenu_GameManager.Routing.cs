@@ -15,6 +15,9 @@ public sealed partial class MainMenu_GameManager
 
     public const string NextPageEvents = "Events";
 
+    /// <summary>The lose page's way to the team.</summary>
+    public const string NextPageTeam = "Team";
+
     public void StartUpRouting()
     {
         if (!_prefs.Contains(StoreKeys.NextPage))
@@ -37,6 +40,10 @@ public sealed partial class MainMenu_GameManager
                 break;
             case NextPageSummon:
                 _interface.OpenGachaPage();
+                _prefs.WriteText(StoreKeys.NextPage, "");
+                break;
+            case NextPageTeam:
+                _interface.OpenEditTeamPage();
                 _prefs.WriteText(StoreKeys.NextPage, "");
                 break;
             default:

@@ -23,4 +23,7 @@ public enum PanelStyle
     /// whose glowing line, at four fifths of the panel's height, is where the figures stand.
     /// </summary>
     Battlefield,
+
+    /// <summary>A ring laid on the ground under a figure, pulsing gently: the mark of a figure a player may touch.</summary>
+    AimRing,
 }
