@@ -63,7 +63,7 @@ internal static class BattlePageView
     {
         var page = new Panel(PageName, style: PanelStyle.Battlefield) { Width = Dim.Full, Height = Dim.Full };
         BuildStatus(page, texts, wardenName, ui);
-        BuildWave(page, ui);
+        BuildWaveCounter(page, ui);
         page.Add(new Button(nameof(BattleManager.PauseTheGame), text: "II", onClick: manager.PauseTheGame)
         {
             Style = ButtonStyle.Round,
@@ -123,6 +123,7 @@ internal static class BattlePageView
         for (int i = 0; i < slots.Length; i++)
             BuildSlot(page, slots[i], i, ui);
 
+        BuildWaveBanner(page, ui);
         BuildAbilityButtons(page, player, ui);
         BuildAimPrompt(page, ui);
         BuildMessageLayer(page, ui);
@@ -202,7 +203,7 @@ internal static class BattlePageView
         });
     }
 
-    private static void BuildWave(Panel page, UI_BattleMenu ui)
+    private static void BuildWaveCounter(Panel page, UI_BattleMenu ui)
     {
         var panel = page.Add(new Panel("_battleWave", style: PanelStyle.Glass)
         {
@@ -224,10 +225,14 @@ internal static class BattlePageView
             Width = Dim.Full,
             Height = Dim.Full,
         });
-        // A strip across the middle of the field for a moment, as the wave comes on.
+    }
+
+    /// <summary>A strip across the middle of the field for a moment, over the figures, as the wave comes on.</summary>
+    private static void BuildWaveBanner(Panel page, UI_BattleMenu ui)
+    {
         var strip = page.Add(new Panel("_waveBannerStrip", style: PanelStyle.Glass)
         {
-            Fill = new Rgba(0.02f, 0.02f, 0.1f, 0.72f),
+            Fill = new Rgba(0.02f, 0.02f, 0.1f, 0.86f),
             CornerRadius = 0,
             Width = Dim.Full,
             Height = 150,
