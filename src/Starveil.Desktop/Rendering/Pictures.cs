@@ -227,11 +227,12 @@ internal sealed class Pictures : IDisposable
         float pulse = 0.5f + (0.5f * MathF.Sin(t * 4f));
         var glow = _baked.Glow;
         var src = new Rectangle(0, 0, glow.Width, glow.Height);
-        DrawCalls.BeginBlendMode(BlendMode.Additive);
-        var outer = Palette.Multiply(new Color((byte)255, (byte)255, (byte)255, (byte)(150 + (60 * pulse))), tint);
+        // Laid over the sky rather than added to it, so gold reads as gold, not as pink on violet.
+        var outer = Palette.Multiply(new Color((byte)255, (byte)255, (byte)255, (byte)(200 + (55 * pulse))), tint);
         DrawCalls.DrawTexturePro(glow, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0f, outer);
-        float inset = r.W * (0.22f - (0.04f * pulse));
-        var core = Palette.Multiply(new Color((byte)255, (byte)255, (byte)255, (byte)(110 + (50 * pulse))), tint);
+        DrawCalls.BeginBlendMode(BlendMode.Additive);
+        float inset = r.W * (0.16f - (0.04f * pulse));
+        var core = Palette.Multiply(new Color((byte)255, (byte)255, (byte)255, (byte)(90 + (50 * pulse))), tint);
         DrawCalls.DrawTexturePro(glow, src, new Rectangle(r.X + inset, r.Y + inset, r.W - (2 * inset), r.H - (2 * inset)), Vector2.Zero, 0f, core);
         DrawCalls.EndBlendMode();
     }

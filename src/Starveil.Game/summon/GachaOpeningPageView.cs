@@ -100,15 +100,15 @@ internal static class GachaOpeningPageView
         var seal = page.Add(new Widget("_GOPO_seal")
         {
             Arrangement = Arrangement.Column,
-            Spacing = 26,
-            Width = 420,
+            Spacing = 0,
+            Width = 640,
             Height = Dim.Auto,
-            Y = 340,
+            Y = 180,
             Anchor = Anchor.TopCentre,
             Origin = Anchor.TopCentre,
         });
         // The star stands in its halo, which is lit in the colour of what the seal holds.
-        var star = seal.Add(new Widget("_GOPO_sealStar") { Width = 400, Height = 400, Anchor = Anchor.TopCentre, Origin = Anchor.TopCentre });
+        var star = seal.Add(new Widget("_GOPO_sealStar") { Width = 640, Height = 640, Anchor = Anchor.TopCentre, Origin = Anchor.TopCentre });
         presenter._GOPO_sealGlow = star.Add(new ImageWidget("_GOPO_sealGlow", picture: Picture.Glow(GlowId.Seal))
         {
             Width = Dim.Full,
@@ -133,6 +133,8 @@ internal static class GachaOpeningPageView
             MinFontSize = 22f,
             Width = Dim.Full,
             Height = 50,
+            // Up under the star, over the halo's fading edge.
+            Y = -130,
         });
 
         var next = page.Add(new Widget("_GOPO_next") { Width = 480, Height = 110, Y = -50, Anchor = Anchor.BottomCentre, Origin = Anchor.BottomCentre });
