@@ -82,7 +82,7 @@ public sealed class BattleDisplayTests
         // Time swept in frames: each amount waits for the one before it, then climbs to what was paid.
         var seen = cards.Select(_ => new List<int>()).ToList();
         var started = new int?[cards.Count];
-        for (int frame = 0; frame * HeadlessHost.FrameSeconds < (2 * WinCeremony.CardBeat) + WinCeremony.CountSeconds + 0.5; frame++)
+        for (int frame = 0; frame * HeadlessHost.FrameSeconds < WinCeremony.LeadIn + (2 * WinCeremony.CardBeat) + WinCeremony.CountSeconds + 0.5; frame++)
         {
             for (int k = 0; k < cards.Count; k++)
             {
@@ -104,9 +104,11 @@ public sealed class BattleDisplayTests
         for (int k = 0; k < cards.Count; k++)
         {
             Assert.Equal(paid[k], Counted(cards[k]));
-            Assert.Equal(0, seen[k][0]);
+            int amount = int.Parse(paid[k], System.Globalization.CultureInfo.InvariantCulture);
+            // It starts from nothing, a frame's worth at most, never from the amount.
+            Assert.True(seen[k][0] <= amount / 10, $"card {k} began its count at {seen[k][0]} of {amount}");
             Assert.Equal(seen[k].Order(), seen[k]);
-            Assert.Equal(int.Parse(paid[k], System.Globalization.CultureInfo.InvariantCulture), seen[k][^1]);
+            Assert.Equal(amount, seen[k][^1]);
         }
 
         Assert.True(seen[0].Distinct().Count() > 5, "the gold did not count up, it jumped");

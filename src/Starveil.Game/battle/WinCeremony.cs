@@ -12,6 +12,9 @@ namespace Starveil.Game.Battle;
 /// </summary>
 public sealed class WinCeremony
 {
+    /// <summary>The wait before the first amount: the page settles in first, so the count is seen from its start.</summary>
+    public const double LeadIn = 0.3;
+
     /// <summary>The beat between one card's count and the next one's.</summary>
     public const double CardBeat = 0.25;
 
@@ -27,7 +30,7 @@ public sealed class WinCeremony
     private double _start;
 
     /// <summary>How long the count of the cards shown now takes, from the first card to the last amount.</summary>
-    public double Length => _cards.Count == 0 ? 0 : ((_cards.Count - 1) * CardBeat) + CountSeconds;
+    public double Length => _cards.Count == 0 ? 0 : LeadIn + ((_cards.Count - 1) * CardBeat) + CountSeconds;
 
     /// <summary>True while an amount is still counting.</summary>
     public bool IsCounting => _scheduler.IsCallScheduled(this, CountCall);
@@ -50,7 +53,7 @@ public sealed class WinCeremony
 
         string final = counter.Text;
         int amount = int.TryParse(final, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
-        var counting = new Counting(counter, final, amount, _cards.Count * CardBeat);
+        var counting = new Counting(counter, final, amount, LeadIn + (_cards.Count * CardBeat));
         _cards.Add(counting);
         Show(counting, 0);
         _scheduler.CancelCall(this);
