@@ -112,7 +112,7 @@ public sealed class WindowDrawingTests : IDisposable
         var facts = Probe(WindowProbe.Effects, 1280, 720);
         var effects = facts.Names().Where(n => n.StartsWith("effect-", StringComparison.Ordinal)).ToList();
 
-        Assert.Equal(8, effects.Count);
+        Assert.Equal(9, effects.Count);
         var problems = new List<string>();
         foreach (string effect in effects)
         {

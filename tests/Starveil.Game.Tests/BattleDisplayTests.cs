@@ -1,5 +1,7 @@
 using Starveil.Game.Battle;
 using Starveil.Game.Characters;
+using Starveil.Game.Hosting;
+using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.State;
 
@@ -48,6 +50,96 @@ public sealed class BattleDisplayTests
         Assert.Equal(Rgba.White, world.Tint(1));
         Assert.Equal("40", world.Text("_abilityRequiredMana1"));
         Assert.All(Enumerable.Range(1, 6), n => Assert.Equal(1f, world.Bar($"_enemyHpBar{n}")));
+    }
+
+    private static BattleWorld ThreeRewardWin(RecordingSoundPlayer? speaker = null)
+    {
+        var world = new BattleWorld().Story().Reward("Gold", 1500).Reward("CharacterExp", 700).Reward("RareSoul", 3);
+        if (speaker is not null)
+            world.Services.Sound = speaker;
+        return world.Start();
+    }
+
+    private static List<Widget> WinCards(BattleWorld world) => [.. world.UI._rewardContainer.Children];
+
+    private static string? Counted(Widget card) =>
+        card.Find<Label>("_rewardCounter") is { Visible: true } counter ? counter.Text : null;
+
+    [Fact]
+    public void The_win_page_centres_its_rewards_names_them_and_counts_each_up_in_turn_to_what_was_paid()
+    {
+        using var world = ThreeRewardWin();
+        string[] paid = ["1500", "700", "3"];
+        var cards = WinCards(world);
+
+        Assert.Equal(["Gold", "Experience", "Rare soul"], cards.Select(c => c.Find<Label>("_rewardName")!.Text));
+        var row = world.UI._rewardContainer.AbsoluteRect;
+        var page = world.UI._rewardContainer.Parent!.AbsoluteRect;
+        Assert.Equal(page.X + (page.W / 2f), row.X + (row.W / 2f), 1f);
+        Assert.Equal(row.X, cards[0].AbsoluteRect.X, 1f);
+        Assert.Equal(row.Right, cards[^1].AbsoluteRect.Right, 1f);
+
+        // Time swept in frames: each amount waits for the one before it, then climbs to what was paid.
+        var seen = cards.Select(_ => new List<int>()).ToList();
+        var started = new int?[cards.Count];
+        for (int frame = 0; frame * HeadlessHost.FrameSeconds < WinCeremony.LeadIn + (2 * WinCeremony.CardBeat) + WinCeremony.CountSeconds + 0.5; frame++)
+        {
+            for (int k = 0; k < cards.Count; k++)
+            {
+                if (Counted(cards[k]) is not { } text)
+                {
+                    Assert.Null(started[k]);
+                    continue;
+                }
+
+                started[k] ??= frame;
+                if (k > 0)
+                    Assert.True(started[k - 1] < started[k], $"card {k} counted before card {k - 1}");
+                seen[k].Add(int.Parse(text, System.Globalization.CultureInfo.InvariantCulture));
+            }
+
+            world.Advance(HeadlessHost.FrameSeconds);
+        }
+
+        for (int k = 0; k < cards.Count; k++)
+        {
+            Assert.Equal(paid[k], Counted(cards[k]));
+            int amount = int.Parse(paid[k], System.Globalization.CultureInfo.InvariantCulture);
+            // It starts from nothing, a frame's worth at most, never from the amount.
+            Assert.True(seen[k][0] <= amount / 10, $"card {k} began its count at {seen[k][0]} of {amount}");
+            Assert.Equal(seen[k].Order(), seen[k]);
+            Assert.Equal(amount, seen[k][^1]);
+        }
+
+        Assert.True(seen[0].Distinct().Count() > 5, "the gold did not count up, it jumped");
+        Assert.False(world.UI._winCeremony.IsCounting);
+    }
+
+    public static TheoryData<bool> DoubledWhileCounting => [true, false];
+
+    [Theory]
+    [MemberData(nameof(DoubledWhileCounting))]
+    public void A_doubled_reward_lands_a_stamp_on_every_card_beside_the_doubled_amount(bool whileCounting)
+    {
+        var speaker = new RecordingSoundPlayer();
+        using var world = ThreeRewardWin(speaker);
+        if (!whileCounting)
+            world.LetRewardsCountUp();
+        Assert.All(WinCards(world), c => Assert.False(c.Find("_rewardStamp")!.IsShownInHierarchy));
+        speaker.Clear();
+
+        world.Manager.SetDoubleReward();
+
+        // At once, with no count: the doubled amounts are the cards' texts and the stamps are on.
+        Assert.False(world.UI._winCeremony.IsCounting);
+        var cards = WinCards(world);
+        Assert.Equal(["3000", "1400", "6"], cards.Select(Counted));
+        Assert.All(cards, c => Assert.True(c.Find("_rewardStamp")!.IsShownInHierarchy));
+        Assert.All(cards, c => Assert.Equal(BattleWinPageView.DoubleStamp, c.Find<Label>("_rewardStamp")!.Text));
+        Assert.All(cards, c => Assert.Equal(AnimationTriggers.Stamp, c.Find("_rewardStampSeal")!.ShowEffect));
+        Assert.Equal([SoundId.DoubleReward], speaker.Played);
+        world.Advance(1);
+        Assert.Equal(["3000", "1400", "6"], world.RewardCounters());
     }
 
     [Fact]

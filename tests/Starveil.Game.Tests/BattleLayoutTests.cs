@@ -28,6 +28,12 @@ public sealed class BattleLayoutTests
 
         Assert.True(world.Visible(BattleWinPageView.PageName));
         Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
+        // Once every amount has counted up to the largest, and again doubled and stamped.
+        world.LetRewardsCountUp();
+        Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
+        world.Manager.SetDoubleReward();
+        Assert.Equal(["199999998", "19999998", "1998", "199998", "2"], world.RewardCounters());
+        Assert.Empty(LayoutChecks.WalkPages(world.Host.Scene.Root));
     }
 
     [Fact]

@@ -201,9 +201,20 @@ internal sealed class BattleWorld : IDisposable
 
     public static string Figure(int slot) => $"{nameof(Battle_EnemyCharacter)}#{slot}";
 
-    /// <summary>The reward cards on the win page, each as its counter's text, in order.</summary>
-    public List<string> RewardCounters() =>
-        [.. UI._rewardContainer.Children.Select(c => c.Find<Label>("_rewardCounter")!.Text)];
+    /// <summary>The reward cards on the win page, each as its counter's text, in order, once their amounts have counted up.</summary>
+    public List<string> RewardCounters()
+    {
+        LetRewardsCountUp();
+        return [.. UI._rewardContainer.Children.Select(c => c.Find<Label>("_rewardCounter")!.Text)];
+    }
+
+    /// <summary>Waits, frame by frame, while the win page's amounts count up, as a player watching them does.</summary>
+    public void LetRewardsCountUp()
+    {
+        // Bounded, so a paused clock, which holds the count, cannot hold the test.
+        for (int frame = 0; frame < 600 && UI._winCeremony.IsCounting; frame++)
+            Advance(HeadlessHost.FrameSeconds);
+    }
 
     public int Resource(Resources res) => Prefs.ReadInt(res.ToString());
 

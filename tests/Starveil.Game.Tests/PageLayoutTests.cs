@@ -6,6 +6,7 @@ using Starveil.Game.Menu;
 using Starveil.Game.Platform.UI;
 using Starveil.Game.Scenes;
 using Starveil.Game.State;
+using Starveil.Game.Summon;
 
 namespace Starveil.Game.Tests;
 
@@ -140,6 +141,27 @@ public sealed class PageLayoutTests
             var overlap = figure.AbsoluteRect.Intersect(other.AbsoluteRect);
             Assert.True(overlap.IsEmpty, $"the figure {figure.AbsoluteRect} meets {name} {other.AbsoluteRect}");
         }
+    }
+
+    /// <summary>
+    /// The reward page of a ten-fold summon that gave companions, new and owned ones, keeps the
+    /// layout rules with every card's portrait, frame and tag shown.
+    /// </summary>
+    [Fact]
+    public void The_reward_page_holds_companions_with_their_portraits_and_tags()
+    {
+        // Eight SSRs and the rest gold: Saber new and then again, the others new.
+        var dice = Summons.Dice([.. Enumerable.Range(0, 8).SelectMany(i => Summons.SSR(i % 2 == 0 ? 4 : i / 2)), .. Summons.Gold(4000), .. Summons.Gold(5000)]);
+        using var world = Summons.World(dice, commonTickets: 10).Start();
+        Summons.Press(world, Summons.Common10x);
+        world.Click(nameof(MainMenu_GameManager.SkipGacha));
+
+        var tags = world.UI._summonPresenter._RPO_container.Children.Where(c => c.Visible).Select(c => c.Find("_rewardTag")!).Where(t => t.IsShownInHierarchy).ToList();
+        Assert.Equal(8, tags.Count);
+        Assert.Contains(tags, t => ((Label)t).Text == RewardItem.ConstellationTag);
+        var problems = new List<string>();
+        LayoutChecks.Check(world.Host.Scene.Root, "the reward page of companions", problems);
+        Assert.Empty(problems);
     }
 
     /// <summary>Each constellation's texts of every ability, on the ability page, fit their boxes.</summary>

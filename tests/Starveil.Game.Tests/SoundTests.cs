@@ -123,6 +123,31 @@ public sealed class SoundTests
         Assert.Equal([SoundId.Win], speaker.Played);
     }
 
+    public static TheoryData<int, SoundId[]> Doublings => new()
+    {
+        // rewards the win paid, what the doubling sounds
+        { 0, [] },
+        { 2, [SoundId.DoubleReward] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Doublings))]
+    public void A_doubled_reward_rings_once_and_a_win_that_paid_nothing_doubles_in_silence(int rewards, SoundId[] heard)
+    {
+        var speaker = new RecordingSoundPlayer();
+        var battle = new BattleWorld().Story();
+        for (int i = 0; i < rewards; i++)
+            battle.Reward("Gold", 100 + i);
+        using var world = Battle(speaker, battle);
+        world.Advance(2);
+        speaker.Clear();
+
+        world.Manager.SetDoubleReward();
+        world.Advance(1);
+
+        Assert.Equal(heard, speaker.Played);
+    }
+
     [Fact]
     public void A_demon_too_strong_lands_its_blow_and_the_loss_sounds_once()
     {

@@ -144,6 +144,141 @@ public sealed class SummonRevealTests
             Assert.Equal(RewardCounters(world)[k], world.Text($"RewardItem#{k}/_rewardCounter"));
     }
 
+    /// <summary>Just short of the seal's beat, and just past it.</summary>
+    private const double BeforeBeat = SummonPresenter.SealBeat - 0.1;
+    private const double PastBeat = 0.2;
+
+    private static int Bursts(TestWorld world) => Stage(world).TriggerCount(AnimationTriggers.Activation);
+
+    [Fact]
+    public void A_tenfold_reveal_takes_ten_presses_each_seal_breaking_by_itself_after_its_beat()
+    {
+        using var world = Summons.World(MixedTen(), commonTickets: 10).Start();
+        Summons.Press(world, Summons.Common10x);
+
+        int presses = 0;
+        for (int k = 0; k < 10; k++)
+        {
+            var expected = MixedTenRevealed[k];
+            int bursts = Bursts(world);
+            world.Advance(BeforeBeat);
+            Assert.True(Sealed(world), $"result {k + 1} broke before its beat");
+            Assert.Equal(bursts, Bursts(world));
+
+            world.Advance(PastBeat);
+
+            Assert.Equal(bursts + 1, Bursts(world));
+            Assert.False(world.Visible(Activate));
+            Assert.True(world.Visible(Next));
+            if (expected.Amount > 0)
+                Assert.Equal(expected.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture), world.Text($"{StageCard}/_rewardCounter"));
+            else
+                Assert.Equal(expected.Name, world.Text("_GOPO_CharName"));
+            // The result stands until the player moves on: the beat breaks one seal, once.
+            world.Advance(3 * SummonPresenter.SealBeat);
+            Assert.Equal(bursts + 1, Bursts(world));
+            Assert.True(world.Visible(Next));
+
+            world.Click(Next);
+            presses++;
+        }
+
+        Assert.Equal(10, presses);
+        Assert.Equal([Summons.Home, Summons.SummonPage, Summons.Opening, Summons.RewardPage], Summons.Stack(world));
+        AssertMixedTenRewards(world);
+    }
+
+    [Fact]
+    public void A_touch_breaks_the_seal_at_once_and_its_beat_breaks_nothing_after()
+    {
+        var speaker = new RecordingSoundPlayer();
+        var dice = Summons.Dice(Summons.SR(0), Summons.Gold(4000));
+        using var world = Summons.World(dice, commonTickets: 2);
+        world.Services.Sound = speaker;
+        world.Start();
+        Summons.Press(world, Summons.Common1x);
+        speaker.Clear();
+        int bursts = Bursts(world);
+
+        world.Click(Activate);
+
+        Assert.Equal(bursts + 1, Bursts(world));
+        Assert.Equal("Alina", world.Text("_GOPO_CharName"));
+        Assert.True(world.Visible(Next));
+        world.Advance(3 * SummonPresenter.SealBeat);
+        Assert.Equal(bursts + 1, Bursts(world));
+        Assert.Single(speaker.Played, SoundId.RevealSR);
+
+        // The next summon's seal waits its own whole beat, whatever was left of the one before.
+        world.Click(Next);
+        world.Click(Back);
+        world.Click(Summons.Common1x);
+        world.Advance(BeforeBeat);
+        Assert.True(Sealed(world));
+        world.Advance(PastBeat);
+        Assert.Equal("4000", world.Text($"{StageCard}/_rewardCounter"));
+        Assert.True(world.Visible(StageCard));
+    }
+
+    public static TheoryData<string> WaysOffTheSeal => [Back, Skip];
+
+    [Theory]
+    [MemberData(nameof(WaysOffTheSeal))]
+    public void A_seal_left_before_its_beat_never_breaks_behind_the_player(string way)
+    {
+        var speaker = new RecordingSoundPlayer();
+        using var world = Summons.World(MixedTen(), commonTickets: 10);
+        world.Services.Sound = speaker;
+        world.Start();
+        Summons.Press(world, Summons.Common10x);
+        int bursts = Bursts(world);
+
+        world.Click(way);
+        speaker.Clear();
+        world.Advance(3 * SummonPresenter.SealBeat);
+
+        Assert.Equal(bursts, Bursts(world));
+        Assert.DoesNotContain(speaker.Played, s => s is SoundId.RevealCommon or SoundId.RevealSR or SoundId.RevealSSR);
+    }
+
+    public static TheoryData<string, Rgba> SealGlows => new()
+    {
+        // what the seal holds, the colour its halo is lit in before it breaks
+        { "gold", SummonPresenter.SealGlowPlain },
+        { "experience", SummonPresenter.SealGlowPlain },
+        { "SR", Theme.RaritySR },
+        { "SSR", Theme.RaritySSR },
+    };
+
+    [Theory]
+    [MemberData(nameof(SealGlows))]
+    public void The_seal_glows_in_the_colour_of_what_it_holds_before_it_breaks(string result, Rgba glow)
+    {
+        double[] pull = result switch
+        {
+            "gold" => Summons.Gold(7000),
+            "experience" => Summons.Exp(20000),
+            "SR" => Summons.SR(0),
+            _ => Summons.SSR(0),
+        };
+        // A first result of another kind, so each glow is set by its own seal, not left over.
+        double[] before = result == "SSR" ? Summons.SR(1) : Summons.SSR(1);
+        using var world = Summons.World(Summons.Dice(before, pull), commonTickets: 2).Start();
+        Summons.Press(world, Summons.Common1x);
+        world.Click(Activate);
+        world.Click(Next);
+        world.Click(Back);
+
+        world.Click(Summons.Common1x);
+
+        Assert.True(Sealed(world));
+        Assert.True(world.Visible("_GOPO_sealGlow"));
+        Assert.Equal(glow, ((ImageWidget)world.Widget("_GOPO_sealGlow")).Tint);
+        Assert.NotEqual(Theme.RaritySR, Theme.RaritySSR);
+        Assert.NotEqual(SummonPresenter.SealGlowPlain, Theme.RaritySR);
+        Assert.NotEqual(SummonPresenter.SealGlowPlain, Theme.RaritySSR);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(3, false)]

@@ -52,6 +52,7 @@ internal static class SoundSynth
             SoundId.Ability => Sweep(),
             SoundId.Win => Arpeggio(),
             SoundId.Loss => Fall(),
+            SoundId.DoubleReward => Sparkle(Chimes([784.0, 1046.5, 1568.0], 0.06, 0.9)),
             _ => throw new ArgumentOutOfRangeException(nameof(id), id, "no sound is made for it"),
         };
         return Normalise(samples, EffectPeak);

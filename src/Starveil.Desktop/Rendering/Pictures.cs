@@ -112,6 +112,9 @@ internal sealed class Pictures : IDisposable
                 return Icons.Draw(Square(r, 100f, tint), IconNames[picture.Id], time);
             case PictureKind.AbilityGlyph:
                 return AbilityGlyphs.Draw(Square(r, 100f, tint), _abilityNames[picture.Id], time);
+            case PictureKind.Glow when (GlowId)picture.Id == GlowId.Seal:
+                SealGlow(r, tint, t);
+                return true;
             case PictureKind.Glow:
                 Glow(r, tint, t);
                 return true;
@@ -213,6 +216,25 @@ internal sealed class Pictures : IDisposable
             byte a = (byte)(200 * MathF.Sin(phase * MathF.PI));
             Emblems.Sparkle(pen, new Vector2(x, y), 5f + (i % 3 * 3f), new Color((byte)255, (byte)236, (byte)190, a));
         }
+    }
+
+    /// <summary>
+    /// The seal's halo: white light taking the tint whole (gold, violet, or plain starlight),
+    /// breathing faster than the Warden's, so the colour of what waits inside reads at once.
+    /// </summary>
+    private void SealGlow(Game.Platform.UI.Rect r, Color tint, float t)
+    {
+        float pulse = 0.5f + (0.5f * MathF.Sin(t * 4f));
+        var glow = _baked.Glow;
+        var src = new Rectangle(0, 0, glow.Width, glow.Height);
+        // Laid over the sky rather than added to it, so gold reads as gold, not as pink on violet.
+        var outer = Palette.Multiply(new Color((byte)255, (byte)255, (byte)255, (byte)(200 + (55 * pulse))), tint);
+        DrawCalls.DrawTexturePro(glow, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0f, outer);
+        DrawCalls.BeginBlendMode(BlendMode.Additive);
+        float inset = r.W * (0.16f - (0.04f * pulse));
+        var core = Palette.Multiply(new Color((byte)255, (byte)255, (byte)255, (byte)(90 + (50 * pulse))), tint);
+        DrawCalls.DrawTexturePro(glow, src, new Rectangle(r.X + inset, r.Y + inset, r.W - (2 * inset), r.H - (2 * inset)), Vector2.Zero, 0f, core);
+        DrawCalls.EndBlendMode();
     }
 
     /// <summary>A pen that stands a 200×300 figure on the bottom of the rectangle, in its middle.</summary>

@@ -128,7 +128,8 @@ internal sealed class WidgetRenderer : IDisposable
             }
 
             case Panel p:
-                DrawPanel(p, r, look.Alpha);
+                // A stamp landing grows its disc about its centre; every other panel keeps its size.
+                DrawPanel(p, look.Scale == 1f ? r : Scaled(r, look.Scale), look.Alpha);
                 break;
             case Label l:
                 DrawLabel(l, r, look.Alpha, look.Scale);

@@ -88,6 +88,11 @@ public sealed partial class BattleManager
             _interface.SetRewardItem(rewardTypes[i], 2 * rewardValues[i]);
             _interface.HideRewardButton();
         }
+
+        if (rewardTypes.Count == 0)
+            return;
+        _interface.StampDoubleReward();
+        _sound.Play(SoundId.DoubleReward);
     }
 
     /// <summary>Bound to the win page's double-reward button: the ad controller pays the double reward once the ad's reward is earned.</summary>

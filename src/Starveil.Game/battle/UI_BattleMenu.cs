@@ -57,6 +57,7 @@ public sealed partial class UI_BattleMenu
     internal Button _battleSpeedButton = null!;
     internal IGameLog _log = null!;
     internal Scheduler _scheduler = null!;
+    internal WinCeremony _winCeremony = null!;
 
     // What the counters show now, so a refresh that changes nothing makes no new text.
     private int _shownMana = int.MinValue;
@@ -184,9 +185,17 @@ public sealed partial class UI_BattleMenu
     {
         var copy = _rewardContainer.SpawnItem(_rewardItemTemplate);
         RewardItem.Of(copy).SetReward(reward, value);
+        _winCeremony.Add(copy);
     }
 
-    public void ClearRewardItems() => _rewardContainer.ClearItems();
+    public void ClearRewardItems()
+    {
+        _winCeremony.Clear();
+        _rewardContainer.ClearItems();
+    }
+
+    /// <summary>The rewards were doubled: each card lands its ×2 stamp, beside the doubled amount it shows.</summary>
+    public void StampDoubleReward() => _winCeremony.StampDouble(_rewardContainer.Children);
 
     public void HideRewardButton() => _rewardButton.Visible = false;
 

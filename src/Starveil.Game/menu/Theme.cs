@@ -15,6 +15,16 @@ public static class Theme
     public static readonly Rgba MutedText = Rgba.FromHex("#b9b3e6");
     public static readonly Rgba Warning = Rgba.FromHex("#ffb4a2");
 
+    /// <summary>The frame of a super rare companion, the violet of her portrait's ring.</summary>
+    public static readonly Rgba RaritySR = Rgba.FromHex("#b278ff");
+
+    /// <summary>The frame of a special super rare companion, gold.</summary>
+    public static readonly Rgba RaritySSR = Gold;
+
+    /// <summary>The colour a companion's rarity is framed and lit in.</summary>
+    public static Rgba Rarity(Characters.CharacterRarity rarity) =>
+        rarity == Characters.CharacterRarity.SpecialSuperRare ? RaritySSR : RaritySR;
+
     public const float TitleSize = 72f;
     public const float HeadingSize = 48f;
     public const float BodySize = 34f;

@@ -35,6 +35,9 @@ public enum SoundId
 
     /// <summary>A battle lost.</summary>
     Loss,
+
+    /// <summary>A won battle's rewards doubled, stamped ×2 on the win page.</summary>
+    DoubleReward,
 }
 
 /// <summary>

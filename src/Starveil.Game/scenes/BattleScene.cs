@@ -83,6 +83,7 @@ public sealed partial class BattleScene : Scene
         };
 
         BattlePage = Root.Add(BattlePageView.Build(texts, content.MainCharacter.Name, Manager, AutoBattle, Player, Enemies, UI));
+        UI._winCeremony = new WinCeremony { _scheduler = Scheduler };
         Root.Add(BattleWinPageView.Build(texts, Manager, UI));
         Root.Add(BattleLosePageView.Build(texts, Manager, UI));
         Root.Add(BattlePausePageView.Build(texts, Manager, UI));

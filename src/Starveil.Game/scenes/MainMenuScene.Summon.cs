@@ -27,7 +27,7 @@ public sealed partial class MainMenuScene
     private void BuildSummonPages(Content.PageTexts texts, SummonBanners banners)
     {
         SummonResults = new SummonResults();
-        SummonPresenter = new SummonPresenter { _sound = Services.Cues };
+        SummonPresenter = new SummonPresenter { _sound = Services.Cues, _scheduler = Scheduler };
         SummonRatesPresenter = new SummonRatesPresenter { _summon = SummonPresenter };
         SummonHistoryPresenter = new SummonHistoryPresenter();
         SummonReveal = new SummonReveal

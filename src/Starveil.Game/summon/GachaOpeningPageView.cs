@@ -7,9 +7,10 @@ using Starveil.Game.State;
 namespace Starveil.Game.Summon;
 
 /// <summary>
-/// The reveal, one result at a time: a sealed star waits in the middle of the night; touched,
-/// it bursts in the colour of what it held (gold for an SSR, violet for an SR, pale blue for
-/// gold or experience) and the result stands in its place, with the way on to the next.
+/// The reveal, one result at a time: a sealed star waits in the middle of the night, its halo
+/// already lit in the colour of what it holds (gold for an SSR, violet for an SR, starlight for
+/// gold or experience); after a beat, or at once when touched, it bursts in that colour and the
+/// result stands in its place, with the way on to the next.
 /// </summary>
 internal static class GachaOpeningPageView
 {
@@ -99,22 +100,29 @@ internal static class GachaOpeningPageView
         var seal = page.Add(new Widget("_GOPO_seal")
         {
             Arrangement = Arrangement.Column,
-            Spacing = 26,
-            Width = 420,
+            Spacing = 0,
+            Width = 640,
             Height = Dim.Auto,
-            Y = 380,
+            Y = 180,
             Anchor = Anchor.TopCentre,
             Origin = Anchor.TopCentre,
         });
-        seal.Add(new Button(nameof(MainMenu_UI_Manager.ActivateGacha), onClick: ui.ActivateGacha)
+        // The star stands in its halo, which is lit in the colour of what the seal holds.
+        var star = seal.Add(new Widget("_GOPO_sealStar") { Width = 640, Height = 640, Anchor = Anchor.TopCentre, Origin = Anchor.TopCentre });
+        presenter._GOPO_sealGlow = star.Add(new ImageWidget("_GOPO_sealGlow", picture: Picture.Glow(GlowId.Seal))
+        {
+            Width = Dim.Full,
+            Height = Dim.Full,
+        });
+        star.Add(new Button(nameof(MainMenu_UI_Manager.ActivateGacha), onClick: ui.ActivateGacha)
         {
             // The star is the thing to touch, not a picture on a button.
             Style = ButtonStyle.Area,
             Picture = Picture.Icon(IconId.Summon),
             Width = 320,
             Height = 320,
-            Anchor = Anchor.TopCentre,
-            Origin = Anchor.TopCentre,
+            Anchor = Anchor.Centre,
+            Origin = Anchor.Centre,
         });
         seal.Add(new Label("_GOPO_sealHint", text: texts["summon.touchStar"], fontSize: 34f)
         {
@@ -125,6 +133,8 @@ internal static class GachaOpeningPageView
             MinFontSize = 22f,
             Width = Dim.Full,
             Height = 50,
+            // Up under the star, over the halo's fading edge.
+            Y = -130,
         });
 
         var next = page.Add(new Widget("_GOPO_next") { Width = 480, Height = 110, Y = -50, Anchor = Anchor.BottomCentre, Origin = Anchor.BottomCentre });

@@ -25,12 +25,27 @@ public sealed class RewardItem
     internal Label _rewardName = null!;
     internal ImageWidget _image = null!;
 
+    // Only on the cards of the summon's reward page: the companion's portrait beside her
+    // ability's picture, and the tag that says whether she is new or one constellation more.
+    internal ImageWidget? _rewardPortrait;
+    internal Panel? _rewardTagBadge;
+    internal Label? _rewardTag;
+
+    /// <summary>The tag of a companion won for the first time.</summary>
+    public const string NewTag = "NEW";
+
+    /// <summary>The tag of a companion won again, whose constellation the summon raised.</summary>
+    public const string ConstellationTag = "+1 constellation";
+
     private RewardItem(Widget widget) => Widget = widget;
 
     public Widget Widget { get; }
 
-    /// <summary>A reward card of the given side, hidden: the template the pages copy.</summary>
-    public static Panel Template(float side, float fontSize = 34f)
+    /// <summary>
+    /// A reward card of the given side, hidden: the template the pages copy. A card that may
+    /// show a companion won (<paramref name="companions"/>) has room for her portrait and tag.
+    /// </summary>
+    public static Panel Template(float side, float fontSize = 34f, bool companions = false)
     {
         var card = new Panel(TemplateName, style: PanelStyle.Card)
         {
@@ -49,13 +64,19 @@ public sealed class RewardItem
         float nameSize = Math.Clamp(fontSize * 0.75f, 20f, 28f);
         float nameHeight = nameSize * 1.3f;
         float picture = side - (side * 0.14f) - counterHeight - nameHeight - 8;
-        card.Add(new ImageWidget("_rewardImage", picture: Picture.Icon(IconId.Gold))
+        if (companions)
+            AddPictures(card, picture);
+        else
         {
-            Width = picture,
-            Height = picture,
-            Anchor = Anchor.TopCentre,
-            Origin = Anchor.TopCentre,
-        });
+            card.Add(new ImageWidget("_rewardImage", picture: Picture.Icon(IconId.Gold))
+            {
+                Width = picture,
+                Height = picture,
+                Anchor = Anchor.TopCentre,
+                Origin = Anchor.TopCentre,
+            });
+        }
+
         card.Add(new Label("_rewardName", text: "", fontSize: nameSize)
         {
             Color = Theme.MutedText,
@@ -79,6 +100,51 @@ public sealed class RewardItem
         return card;
     }
 
+    /// <summary>
+    /// The picture row of a card that may hold a companion: her portrait on the left, her
+    /// ability's picture beside it, and the tag over the portrait's foot. A resource's picture
+    /// stands alone in the middle, as on every other card.
+    /// </summary>
+    private static void AddPictures(Panel card, float picture)
+    {
+        var row = card.Add(new Widget("_rewardPictures") { Width = Dim.Full, Height = picture });
+        row.Add(new ImageWidget("_rewardPortrait", picture: Picture.None)
+        {
+            Width = picture,
+            Height = picture,
+            Visible = false,
+        });
+        row.Add(new ImageWidget("_rewardImage", picture: Picture.Icon(IconId.Gold))
+        {
+            Width = picture,
+            Height = picture,
+            Anchor = Anchor.TopCentre,
+            Origin = Anchor.TopCentre,
+        });
+        var badge = row.Add(new Panel("_rewardTagBadge", style: PanelStyle.Card)
+        {
+            Fill = Theme.Ink,
+            Border = Theme.Gold,
+            CornerRadius = 14f,
+            Width = Dim.Auto,
+            Height = 34,
+            Padding = new Insets(12, 0, 12, 0),
+            Anchor = Anchor.BottomLeft,
+            Origin = Anchor.BottomLeft,
+            ShowEffect = null,
+            Visible = false,
+        });
+        badge.Add(new Label("_rewardTag", text: "", fontSize: 22f)
+        {
+            Bold = true,
+            Color = Theme.SoftGold,
+            Align = TextAlign.Center,
+            Wrap = false,
+            Width = Dim.Auto,
+            Height = Dim.Full,
+        });
+    }
+
     /// <summary>The reward shown by a copy of the template.</summary>
     public static RewardItem Of(Widget copy)
     {
@@ -88,6 +154,9 @@ public sealed class RewardItem
             _image = copy.Find<ImageWidget>("_rewardImage") ?? throw new ArgumentException($"'{copy.Name}' is not a reward item."),
             _rewardCounter = copy.Find<Label>("_rewardCounter") ?? throw new ArgumentException($"'{copy.Name}' is not a reward item."),
             _rewardName = copy.Find<Label>("_rewardName") ?? throw new ArgumentException($"'{copy.Name}' is not a reward item."),
+            _rewardPortrait = copy.Find<ImageWidget>("_rewardPortrait"),
+            _rewardTagBadge = copy.Find<Panel>("_rewardTagBadge"),
+            _rewardTag = copy.Find<Label>("_rewardTag"),
         };
     }
 
@@ -112,6 +181,7 @@ public sealed class RewardItem
         _image.Tint = Rgba.White;
         _rewardName.Text = Name(reward);
         _rewardCounter.Text = value > 0 ? MainMenu_UI_Manager.Plain(value) : "";
+        ShowCompanion(null, isNew: false);
     }
 
     public void SetCharacterReward(SupportCharacter character, string language)
@@ -121,6 +191,39 @@ public sealed class RewardItem
         _image.Tint = Rgba.White;
         _rewardCounter.Text = character.GetLocalizedName(language);
         _rewardName.Text = "Companion";
+    }
+
+    /// <summary>
+    /// A companion the summon gave: her portrait in her rarity's frame beside the ability's
+    /// picture, tagged new the first time she is won and one constellation more after that.
+    /// </summary>
+    public void SetCharacterReward(SupportCharacter character, string language, bool isNew)
+    {
+        SetCharacterReward(character, language);
+        ShowCompanion(character, isNew);
+    }
+
+    private void ShowCompanion(SupportCharacter? character, bool isNew)
+    {
+        if (_rewardPortrait is null || _rewardTagBadge is null || _rewardTag is null)
+            return;
+        bool shown = character is not null;
+        _rewardPortrait.Visible = shown;
+        _rewardTagBadge.Visible = shown;
+        // The ability's picture steps aside for the portrait, smaller, at the foot of the row.
+        float side = _rewardPortrait.Height.Value;
+        _image.Width = shown ? side * 0.62f : side;
+        _image.Height = shown ? side * 0.62f : side;
+        _image.Anchor = shown ? Anchor.BottomRight : Anchor.TopCentre;
+        _image.Origin = shown ? Anchor.BottomRight : Anchor.TopCentre;
+        if (Widget is Panel card)
+            card.Border = character is null ? Theme.CardBorder : Theme.Rarity(character.GetCharacterRarity());
+        if (character is null)
+            return;
+        _rewardPortrait.Picture = Picture.SupportCharacterShort(character.GetSoftName());
+        _rewardTag.Text = isNew ? NewTag : ConstellationTag;
+        _rewardTagBadge.Border = isNew ? Theme.Gold : Theme.MutedText;
+        _rewardTag.Color = isNew ? Theme.SoftGold : Theme.Text;
     }
 
     /// <summary>What a card of the resource holds, in the words of the money bar and the quests.</summary>

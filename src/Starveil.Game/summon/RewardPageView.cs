@@ -21,7 +21,7 @@ internal static class RewardPageView
             Anchor = Anchor.TopCentre,
             Origin = Anchor.TopCentre,
         });
-        var template = RewardItem.Template(300);
+        var template = RewardItem.Template(300, companions: true);
         // The template itself is never shown; the page shows its copies.
         frame.Page.Add(template);
         frame.Body.Add(new Button($"{nameof(MainMenu_UI_Manager.BackToPreviousPage)}#1", text: texts["reward.continue"], onClick: ui.BackToPreviousPage)

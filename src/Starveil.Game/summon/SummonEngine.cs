@@ -73,7 +73,8 @@ public sealed class SummonEngine
     public void DropSpecialCharacter(CharacterSoftName specialCharacter)
     {
         string name = specialCharacter.ToString();
-        if (_prefs.Contains(name))
+        bool owned = _prefs.Contains(name);
+        if (owned)
         {
             _prefs.WriteInt(StoreKeys.CharacterConstellation(name), _prefs.ReadInt(StoreKeys.CharacterConstellation(name)) + 1);
         }
@@ -88,7 +89,10 @@ public sealed class SummonEngine
         }
 
         if (_charactersPull.FindCharacter(name) is { } record)
+        {
             _results._characterRewards.Add(record);
+            _results._characterRewardIsNew.Add(!owned);
+        }
     }
 
     /// <summary>A guarantee counter as the engine counts it: an absent one counts as 1.</summary>

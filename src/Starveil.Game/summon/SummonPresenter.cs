@@ -9,8 +9,15 @@ namespace Starveil.Game.Summon;
 /// <summary>The summon page's counters and banners, the reveal's stage and the reward page's cards: their writers.</summary>
 public sealed class SummonPresenter
 {
+    /// <summary>How long a seal waits before it breaks by itself, in game time: a beat to see its glow.</summary>
+    public const double SealBeat = 1.0;
+
+    /// <summary>The delayed call that breaks the seal when the player has not touched it.</summary>
+    public const string BreakSealCall = "BreakSeal";
+
     // Assigned in the scene.
     internal ISoundPlayer _sound = null!;
+    internal Scheduler _scheduler = null!;
 
     internal Label _gachaPageCommonTicketCounter = null!;
     internal Label _gachaPageSpecialTicketCounter = null!;
@@ -36,6 +43,9 @@ public sealed class SummonPresenter
     /// <summary>The reveal's stage: it carries the reveal's animation, the sealed star before it, and the result after.</summary>
     internal Widget _GOPO_stage = null!;
     internal Widget _GOPO_seal = null!;
+
+    /// <summary>The halo behind the sealed star, lit in the colour of what it holds before it breaks.</summary>
+    internal ImageWidget _GOPO_sealGlow = null!;
     internal Widget[] _GOPO_characterParts = [];
     internal Widget _GOPO_next = null!;
     internal Label _GOPO_progress = null!;
@@ -74,6 +84,8 @@ public sealed class SummonPresenter
     /// <summary>Breaks the seal of the result on the reveal: the burst plays and the result stands.</summary>
     public void ActivateGacha()
     {
+        // A touch hurries the seal: the beat that would have broken it is not needed any more.
+        _scheduler.CancelCall(this);
         _GOPO_stage.Animator!.SetTrigger(AnimationTriggers.Activation);
         _GOPO_seal.SetVisible(false);
         bool common = _GOPO_stage.Animator.GetBool(AnimationTriggers.IsCommonReward);
@@ -88,7 +100,7 @@ public sealed class SummonPresenter
     {
         _GOPO_stage.Animator!.SetBool(AnimationTriggers.IsCommonReward, true);
         _GOPO_rewardItem.SetReward(res, value);
-        Seal();
+        Seal(SealGlowPlain);
     }
 
     public void SetUncommonLoot(SupportCharacter character, string language)
@@ -98,7 +110,7 @@ public sealed class SummonPresenter
         _GOPO_CharName.Text = character.GetLocalizedName(language);
         _GOPO_CharRankIcon.Picture = character.GetCharacterRarity() == CharacterRarity.SpecialSuperRare ? _ssrIcon : _srIcon;
         _GOPO_stage.Animator!.SetBool(AnimationTriggers.IsCommonReward, false);
-        Seal();
+        Seal(Theme.Rarity(character.GetCharacterRarity()));
     }
 
     /// <summary>How far the reveal has come: "3 / 10".</summary>
@@ -119,16 +131,32 @@ public sealed class SummonPresenter
             RewardItem.Of(_RPO_container.SpawnItem(_RPO_template)).SetReward(rewards[i], amount[i]);
     }
 
-    public void SetCharacterRewardsForRewardPage(IReadOnlyList<SupportCharacter> characters, string language)
+    /// <param name="isNew">Beside each companion, whether the summon gave her for the first time; without it none is tagged.</param>
+    public void SetCharacterRewardsForRewardPage(IReadOnlyList<SupportCharacter> characters, string language, IReadOnlyList<bool>? isNew = null)
     {
         ArgumentNullException.ThrowIfNull(characters);
-        foreach (var character in characters)
-            RewardItem.Of(_RPO_container.SpawnItem(_RPO_template)).SetCharacterReward(character, language);
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var card = RewardItem.Of(_RPO_container.SpawnItem(_RPO_template));
+            if (isNew is not null && i < isNew.Count)
+                card.SetCharacterReward(characters[i], language, isNew[i]);
+            else
+                card.SetCharacterReward(characters[i], language);
+        }
     }
 
-    /// <summary>Each result waits under a sealed star until the player breaks it.</summary>
-    private void Seal()
+    /// <summary>The seal's halo over plain resources: starlight, no rarity.</summary>
+    public static readonly Rgba SealGlowPlain = Rgba.White;
+
+    /// <summary>
+    /// Each result waits under a sealed star, lit in <paramref name="glow"/>, and breaks by itself
+    /// after a beat unless the player touches it first.
+    /// </summary>
+    private void Seal(Rgba glow)
     {
+        _GOPO_sealGlow.Tint = glow;
+        _scheduler.CancelCall(this);
+        _scheduler.ScheduleCall(this, BreakSealCall, SealBeat, BreakSeal);
         // The stage starts over with each result, so the last result's burst does not run on behind the new seal.
         _GOPO_stage.SetVisible(false);
         _GOPO_stage.SetVisible(true);
@@ -137,6 +165,13 @@ public sealed class SummonPresenter
             part.SetVisible(false);
         _GOPO_rewardItem.Widget.SetVisible(false);
         _GOPO_next.SetVisible(false);
+    }
+
+    /// <summary>The beat ran out: the seal breaks as if touched, unless the reveal was left or skipped meanwhile.</summary>
+    private void BreakSeal()
+    {
+        if (_GOPO_seal.IsShownInHierarchy)
+            ActivateGacha();
     }
 }
 

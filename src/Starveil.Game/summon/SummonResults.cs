@@ -13,6 +13,12 @@ public sealed class SummonResults
     internal readonly List<int> _resourceRewardAmount = [];
     internal readonly List<SupportCharacter> _characterRewards = [];
 
+    /// <summary>
+    /// Beside each companion won, whether the summon gave her for the first time (she was not
+    /// owned before that pull) or raised her constellation: the reward page tags her by it.
+    /// </summary>
+    internal readonly List<bool> _characterRewardIsNew = [];
+
     /// <summary>The results still to reveal.</summary>
     internal int _gachaRollAmount;
 
@@ -25,6 +31,7 @@ public sealed class SummonResults
         _resourceRewards.Clear();
         _resourceRewardAmount.Clear();
         _characterRewards.Clear();
+        _characterRewardIsNew.Clear();
     }
 
     /// <summary>The reveal starts over for <paramref name="pulls"/> results.</summary>

@@ -3,8 +3,9 @@ using Starveil.Game.Platform;
 namespace Starveil.Game.Summon;
 
 /// <summary>
-/// The reveal: each press shows the next result, resources first and characters after them,
-/// each in pull order; the press after the last shows the reward page with them all.
+/// The reveal: each result's seal breaks by itself after a beat (a touch breaks it at once), and
+/// each press moves on to the next result, resources first and characters after them, each in
+/// pull order; the press after the last shows the reward page with them all.
 /// </summary>
 public sealed class SummonReveal
 {
@@ -50,6 +51,6 @@ public sealed class SummonReveal
     {
         _menu.OpenRewardPage();
         _presenter.SetResourceRewardsForRewardPage(_results._resourceRewards, _results._resourceRewardAmount);
-        _presenter.SetCharacterRewardsForRewardPage(_results._characterRewards, _localization.CurrentLanguage());
+        _presenter.SetCharacterRewardsForRewardPage(_results._characterRewards, _localization.CurrentLanguage(), _results._characterRewardIsNew);
     }
 }

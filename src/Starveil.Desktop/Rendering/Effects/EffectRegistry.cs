@@ -27,6 +27,7 @@ internal sealed class EffectRegistry
         registry.Register(AnimationTriggers.NoticeIn, new NoticeInEffect());
         registry.Register(AnimationTriggers.NoticeOut, new NoticeOutEffect());
         registry.Register(AnimationTriggers.FloatUp, new FloatUpEffect());
+        registry.Register(AnimationTriggers.Stamp, new StampEffect());
         return registry;
     }
 

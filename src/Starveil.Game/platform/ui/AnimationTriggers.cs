@@ -35,4 +35,7 @@ public static class AnimationTriggers
     /// shown again. A bold label (a critical hit) pops larger as it appears.
     /// </summary>
     public const string FloatUp = "FloatUp";
+
+    /// <summary>A stamp, as a show effect: it lands from large and faint to its size, as pressed onto the page.</summary>
+    public const string Stamp = "Stamp";
 }
