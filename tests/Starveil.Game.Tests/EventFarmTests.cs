@@ -186,7 +186,11 @@ public sealed class EventFarmTests
         world.Click("EventMenuItem#0");
 
         Assert.Equal(RewardsOf(Battle(EventType.ExpFarm, 1)), Rewards(world));
-        Assert.False(world.Visible("_EFDPO_wave2"));
+        // The last stage's five waves leave no row behind the first stage's fewer.
+        int waves = Enumerable.Range(1, 5).TakeWhile(w => Battle(EventType.ExpFarm, 1).GetEnemies(w).Count > 0).Count();
+        Assert.InRange(waves, 1, 4);
+        Assert.True(world.Visible($"_EFDPO_wave{waves}"));
+        Assert.False(world.Visible($"_EFDPO_wave{waves + 1}"));
     }
 
     public static TheoryData<EventType, int, int, bool> Details => new()
