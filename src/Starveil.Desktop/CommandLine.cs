@@ -69,7 +69,7 @@ public sealed class CommandLine
 
     private const string SimulateLines = """
           starveil simulate --mission N[-M] | --farm exp|gold|souls --stage K[-L]   [--runs K] [--seed S]
-                   [--data-dir DIR | --warden LEVEL,RANK [--member NAME:LEVEL,RANK,CONSTELLATION]...]
+                   [--data-dir DIR | --warden LEVEL,RANK [--member NAME:LEVEL,RANK,CONSTELLATION]... | --team recommended]
         """;
 
     public const string Usage = "usage:\n" + PlayLines + "\n" + PrefsLines + "\n" + BenchLines + "\n" + SimulateLines;
@@ -110,6 +110,8 @@ public sealed class CommandLine
           --data-dir DIR           play the save in DIR
           --warden LEVEL,RANK      or a described player: the Warden, and up to four --member
           --member NAME:LEVEL,RANK,CONSTELLATION
+          --team recommended       or the plausible team at each mission's (stage's) recommended
+                                   prestige, the team the balance tests field
         """;
 
     /// <summary>The options each command takes; anything else is refused with this list.</summary>
@@ -118,7 +120,7 @@ public sealed class CommandLine
         [Command.Play] = ["--data-dir", "--time-service", "--seed", "--window", "--fullscreen", "--ads", "--headless", "--script"],
         [Command.Prefs] = ["--data-dir", "--force"],
         [Command.Bench] = ["--scene", "--open", "--frames"],
-        [Command.Simulate] = ["--mission", "--farm", "--stage", "--runs", "--seed", "--data-dir", "--warden", "--member"],
+        [Command.Simulate] = ["--mission", "--farm", "--stage", "--runs", "--seed", "--data-dir", "--warden", "--member", "--team"],
     };
 
     /// <summary>Options that are a switch: they take no value, not even after '='.</summary>
@@ -168,6 +170,9 @@ public sealed class CommandLine
     public (int Level, int Rank)? SimulateWarden { get; private set; }
 
     public List<(string Name, int Level, int Rank, int Constellation)> SimulateMembers { get; } = [];
+
+    /// <summary>--team recommended: each mission (stage) played by the plausible team at its recommended prestige.</summary>
+    public bool SimulateRecommendedTeam { get; private set; }
 
     /// <summary>The buttons the bench presses, in order, before it times the frames: the page it measures.</summary>
     public IReadOnlyList<string> BenchOpen { get; private set; } = [];
@@ -372,6 +377,11 @@ public sealed class CommandLine
                     break;
                 }
 
+                case "--team":
+                    cl.SimulateRecommendedTeam = Value() == "recommended"
+                        ? true
+                        : throw new UsageException("--team takes recommended");
+                    break;
                 case "--frames":
                     cl.BenchFrames = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0
                         ? f

@@ -28,6 +28,8 @@ public static class Simulate
             throw new UsageException("simulate needs --mission N or N-M, or --farm with --stage");
         if (cl.DataDir is not null && (cl.SimulateWarden is not null || cl.SimulateMembers.Count > 0))
             throw new UsageException("simulate plays either a save (--data-dir) or a described player (--warden, --member), not both");
+        if (cl.SimulateRecommendedTeam && (cl.DataDir is not null || cl.SimulateWarden is not null || cl.SimulateMembers.Count > 0))
+            throw new UsageException("simulate plays either the recommended team (--team recommended) or a save or a described player (--data-dir, --warden, --member), not both");
         if (cl.SimulateMembers.Count > 4)
             throw new UsageException("a team has at most four members");
         var content = ContentLoader.LoadEmbedded();
@@ -61,25 +63,39 @@ public static class Simulate
         }
 
         int seed = cl.Seed ?? 1;
+        // The recommended team is named again for every mission (stage), from its own recommendation;
+        // its prestige closes the line, so a designer sees what the recommendation stood for.
+        var teams = cl.SimulateRecommendedTeam ? new PlausibleTeam(content) : null;
+        string teamColumn = teams is null ? "" : " team_prestige";
         if (farm)
         {
             var type = cl.SimulateFarm!.Value;
             int stages = content.Farms[(int)type].Count;
             if (cl.SimulateStages.To > stages)
                 throw new UsageException($"--stage: the {type} has stages 1 to {stages}");
-            output.WriteLine("stage runs wins win_rate mean_s p10_s p50_s p90_s speedup");
+            output.WriteLine("stage runs wins win_rate mean_s p10_s p50_s p90_s speedup" + teamColumn);
             for (int stage = cl.SimulateStages.From; stage <= cl.SimulateStages.To; stage++)
-                WriteLine(output, BattleSimulator.RunFarm(content, type, stage, player!, cl.SimulateRuns, seed));
+            {
+                var team = teams?.At(content.Farms[(int)type][stage - 1].GetRecommendedPrestige());
+                WriteLine(output, BattleSimulator.RunFarm(content, type, stage, team ?? player!, cl.SimulateRuns, seed), teams, team);
+            }
+
             return ExitCodes.Ok;
         }
 
-        output.WriteLine("mission runs wins win_rate mean_s p10_s p50_s p90_s speedup");
+        output.WriteLine("mission runs wins win_rate mean_s p10_s p50_s p90_s speedup" + teamColumn);
         for (int mission = cl.SimulateMissions.From; mission <= cl.SimulateMissions.To; mission++)
-            WriteLine(output, BattleSimulator.Run(content, mission, player!, cl.SimulateRuns, seed));
+        {
+            var team = teams?.At(content.Missions.All.ElementAt(mission - 1).GetRecommendedPrestige());
+            WriteLine(output, BattleSimulator.Run(content, mission, team ?? player!, cl.SimulateRuns, seed), teams, team);
+        }
 
         return ExitCodes.Ok;
     }
 
-    private static void WriteLine(TextWriter output, SimulationResult r) =>
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Mission} {r.Runs} {r.Wins} {r.WinRate:F3} {r.MeanSeconds:F1} {r.P10Seconds:F1} {r.P50Seconds:F1} {r.P90Seconds:F1} {r.Speedup:F0}"));
+    private static void WriteLine(TextWriter output, SimulationResult r, PlausibleTeam? teams, SimulatedPlayer? team)
+    {
+        string line = string.Create(CultureInfo.InvariantCulture, $"{r.Mission} {r.Runs} {r.Wins} {r.WinRate:F3} {r.MeanSeconds:F1} {r.P10Seconds:F1} {r.P50Seconds:F1} {r.P90Seconds:F1} {r.Speedup:F0}");
+        output.WriteLine(teams is null || team is null ? line : string.Create(CultureInfo.InvariantCulture, $"{line} {teams.PrestigeOf(team)}"));
+    }
 }

@@ -486,6 +486,7 @@ public sealed class BadInputTests : IDisposable
         { ["simulate", "--help"], "starveil simulate --mission" },
         { ["simulate", "--mission", "3", "-h"], "starveil simulate --mission" },
         { ["help", "simulate"], "starveil simulate --mission" },
+        { ["simulate", "--help"], "--team recommended" },
     };
 
     [Theory]

@@ -52,8 +52,8 @@ public static class GameKillRound
     /// </summary>
     public const int Cycles = 20;
 
-    /// <summary>Game seconds a battle is given; the team wins the first missions in a few.</summary>
-    private const int BattleSeconds = 30;
+    /// <summary>The most game seconds a battle is waited for; the team wins the first missions in well under half a minute.</summary>
+    private const int BattleSeconds = 120;
 
     private const int FirstRank = 4;
     private const int FirstLevel = 61;
@@ -171,8 +171,7 @@ public static class GameKillRound
                 Line(Inv($"click StoryChapterItem#{(mission - 1) / 20}"));
                 Line(Inv($"click StoryMissionItem#{(mission - 1) % 20}"));
                 Line("click StartMissionBattle");
-                Line(Inv($"wait {BattleSeconds}"));
-                Line("expect-visible _winPage");
+                Line(Inv($"wait-visible _winPage {BattleSeconds}"));
                 Line("click QuitToMainMenu");
                 mission++;
             }
@@ -181,8 +180,7 @@ public static class GameKillRound
             Line("click OpenEventFarmSouls");
             Line("click EventMenuItem#0");
             Line("click StartEventBattle");
-            Line(Inv($"wait {BattleSeconds}"));
-            Line("expect-visible _winPage");
+            Line(Inv($"wait-visible _winPage {BattleSeconds}"));
             Line("click QuitToMainMenu");
 
             Line("click OpenQuestsPage");

@@ -139,11 +139,11 @@ public sealed class PrefsBackupTests : IDisposable
             "click ShowNextGacha", "expect-pref Roselyn \"\"", "click BackToPreviousPage#1", "click BackToPreviousPage",
             "click OpenEditTeamPage", "click MainMenu_CharacterTeamItem#0", "expect-pref BSC_1 Roselyn", "click BackToPreviousPage",
             "click OpenStoryPage", "click OpenMainStoryChaptersPage", "click StoryChapterItem#0", "click StoryMissionItem#0",
-            "click StartMissionBattle", "wait 0.3", "click ToggleAutoBattle", "click ToggleBattleSpeed", "wait 8",
-            "expect-visible _winPage", "expect-pref MainStory 2", "click QuitToMissionsPage", "wait 0.5",
+            "click StartMissionBattle", "wait 0.3", "click ToggleAutoBattle", "click ToggleBattleSpeed",
+            "wait-visible _winPage 120", "expect-pref MainStory 2", "click QuitToMissionsPage", "wait 0.5",
             "click BackToPreviousPage", "click BackToPreviousPage", "click BackToPreviousPage", "expect-visible _homePage",
             "click OpenEventsPage", "click OpenEventFarmGold", "click EventMenuItem#0", "click StartEventBattle", "wait 0.3",
-            "expect-pref EventGoldFarmBonus 2", "wait 10", "expect-visible _winPage", "click QuitToMissionsPage", "wait 0.5",
+            "expect-pref EventGoldFarmBonus 2", "wait-visible _winPage 120", "click QuitToMissionsPage", "wait 0.5",
             "expect-visible _eventPage",
         ];
         var played = GameProcess.Run([.. Play(DataDir, day), "--seed", "7"]);

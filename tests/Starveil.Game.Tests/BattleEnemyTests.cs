@@ -34,10 +34,10 @@ public sealed class BattleEnemyTests
 
     public static TheoryData<Enemies, int, float, float> ContentTemplates => new()
     {
-        { Enemies.CommonDemon, 1, 60f, 7f },
-        { Enemies.RareDemon, 1, 66f, 8f },
-        { Enemies.MythicalDemon, 10, 290f, 50f },
-        { Enemies.LegendaryDemon, 30, 2150f, 365f },
+        { Enemies.CommonDemon, 1, 110f, 6.5f },
+        { Enemies.RareDemon, 1, 146f, 7.2f },
+        { Enemies.MythicalDemon, 10, 1490f, 38f },
+        { Enemies.LegendaryDemon, 30, 12650f, 275f },
     };
 
     [Theory]

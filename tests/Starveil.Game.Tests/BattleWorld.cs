@@ -11,24 +11,40 @@ namespace Starveil.Game.Tests;
 /// The real battle scene, reached the way the game reaches it: the main menu starts over a
 /// store in memory holding a hand-off record, then the host switches to "BattleScene". The
 /// dice answer scripted values first and, once those run out, the middle of each range: every
-/// damage roll is the attack itself, no hit is critical and every hit lands.
+/// damage roll is the attack itself, no hit is critical and every hit lands. The demons are the
+/// world's own (<see cref="RuleDemons"/>), so the numbers the battle tests work out stand however
+/// the shipped demons are balanced.
 /// </summary>
 internal sealed class BattleWorld : IDisposable
 {
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private int _waves;
 
-    /// <param name="content">The game's content; its own unless a test brings other companions.</param>
+    /// <summary>
+    /// The ratios of the demons every battle test fights (common, rare, mythical, legendary): a
+    /// level-1 common demon has 60 health and 7 attack, a level-100 legendary one 17550 and 3005.
+    /// The shipped templates are balanced against the story and held by BattleEnemyTests.
+    /// </summary>
+    internal static readonly IReadOnlyList<Content.EnemyTemplateInfo> RuleDemons =
+    [
+        new(Battle.Enemies.CommonDemon, 1.0f, 0.2f),
+        new(Battle.Enemies.RareDemon, 1.6f, 0.3f),
+        new(Battle.Enemies.MythicalDemon, 2.4f, 0.45f),
+        new(Battle.Enemies.LegendaryDemon, 3.5f, 0.6f),
+    ];
+
+    private static readonly Content.GameContent OwnContent = WithRuleDemons(Content.ContentLoader.LoadEmbedded());
+
+    /// <param name="content">The game's content; its own unless a test brings other companions. Its demons are always <see cref="RuleDemons"/>.</param>
     public BattleWorld(Content.GameContent? content = null)
     {
+        content = content is null ? OwnContent : WithRuleDemons(content);
         Prefs = new MemoryPrefStore();
         Time = new ManualTimeSource(TestWorld.DefaultNow);
         Scripted = new ScriptedRandom();
         Dice = new BattleDice(Scripted);
         Log = new MemoryGameLog();
-        Services = content is null
-            ? GameHost.CreateServices(Prefs, Time, Dice, Log, new RecordingLinkOpener())
-            : GameHost.CreateServices(Prefs, Time, Dice, Log, new RecordingLinkOpener(), new MemorySummonHistory(), new SystemDeviceClock(), content: content);
+        Services = GameHost.CreateServices(Prefs, Time, Dice, Log, new RecordingLinkOpener(), new MemorySummonHistory(), new SystemDeviceClock(), content: content);
         Host = new GameHost(Services);
         // Today's reset is done and every resource is 0, so the main menu's start writes nothing a battle test reads.
         Prefs.WriteText(StoreKeys.LastDailyResetDay, DateText.Write(Time.Now.Date.AddHours(1)));
@@ -38,6 +54,14 @@ internal sealed class BattleWorld : IDisposable
         Prefs.WriteInt(BattleManager.BattleLevelsKey, 0);
         Prefs.WriteInt(BattleManager.BattleRewardsAmountKey, 0);
     }
+
+    private static Content.GameContent WithRuleDemons(Content.GameContent content) =>
+        new(content.MainCharacter, content.SupportCharacters, content.AbilityDescriptions, content.Texts, content.Banners)
+        {
+            Missions = content.Missions,
+            Farms = content.Farms,
+            Enemies = RuleDemons,
+        };
 
     public MemoryPrefStore Prefs { get; }
 

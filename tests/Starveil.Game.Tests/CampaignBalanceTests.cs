@@ -7,7 +7,8 @@ namespace Starveil.Game.Tests;
 /// <summary>
 /// The story's balance, played through the simulator: a mission's recommended prestige must be
 /// what a plausible team needs to win it most of the time, and half of it must not be enough.
-/// A balance change that breaks one mission names that mission.
+/// A battle also lasts long enough to use the team in: a quarter of a minute to a minute and a
+/// half at the recommendation. A balance change that breaks one mission names that mission.
 /// </summary>
 public sealed class CampaignBalanceTests
 {
@@ -15,6 +16,9 @@ public sealed class CampaignBalanceTests
 
     // Fixed, so a pass or a failure is repeatable; the thresholds leave room for the dice.
     private const int Seed = 2026;
+
+    /// <summary>The battle's middle length at the recommendation, in game seconds: time to press the abilities a few times, and not so long it drags.</summary>
+    internal const double MinSeconds = 15, MaxSeconds = 90;
 
     private static readonly GameContent Content = ContentLoader.LoadEmbedded();
 
@@ -32,6 +36,7 @@ public sealed class CampaignBalanceTests
         var result = BattleSimulator.Run(Content, 1, new SimulatedPlayer(1, 1, []), runs: 100, Seed);
 
         Assert.True(result.WinRate >= 0.95, $"won {result.Wins} of {result.Runs}");
+        Assert.True(result.P50Seconds >= 10, $"half the battles were over in {result.P50Seconds} s, too soon to see the battle at all");
     }
 
     [Theory]
@@ -45,6 +50,20 @@ public sealed class CampaignBalanceTests
         var result = BattleSimulator.Run(Content, mission, team, Runs, Seed);
 
         Assert.True(result.WinRate >= 0.7, $"mission {mission}: a team of {Teams.PrestigeOf(team)} prestige (recommended {prestige}) won {result.Wins} of {result.Runs}");
+    }
+
+    [Theory]
+    [MemberData(nameof(MissionsAfterTheFirst))]
+    public void A_battle_at_the_recommended_prestige_lasts_long_enough_to_use_the_team(int mission)
+    {
+        // The first mission is meant for a fresh Warden, who has no abilities to use yet; the
+        // fact above holds it to ten seconds instead.
+        int prestige = Recommended(mission);
+        var team = Teams.At(prestige);
+
+        var result = BattleSimulator.Run(Content, mission, team, Runs, Seed);
+
+        Assert.True(result.P50Seconds is >= MinSeconds and <= MaxSeconds, $"mission {mission}: half the battles of a team of {Teams.PrestigeOf(team)} prestige (recommended {prestige}) took {result.P50Seconds} s or less, outside {MinSeconds} to {MaxSeconds} s");
     }
 
     [Theory]

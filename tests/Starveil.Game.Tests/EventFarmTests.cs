@@ -183,10 +183,14 @@ public sealed class EventFarmTests
         world.Click(nameof(MainMenu_UI_Manager.BackToPreviousPage));
         world.Click(nameof(MainMenu_UI_Manager.BackToPreviousPage));
         world.Click(nameof(MainMenu_UI_Manager.OpenEventFarmExp));
-        world.Click("EventMenuItem#0");
+        world.Click("EventMenuItem#2");
 
-        Assert.Equal(RewardsOf(Battle(EventType.ExpFarm, 1)), Rewards(world));
-        Assert.False(world.Visible("_EFDPO_wave2"));
+        Assert.Equal(RewardsOf(Battle(EventType.ExpFarm, 3)), Rewards(world));
+        // The last stage's five waves leave no row behind the third stage's fewer.
+        int waves = Enumerable.Range(1, 5).TakeWhile(w => Battle(EventType.ExpFarm, 3).GetEnemies(w).Count > 0).Count();
+        Assert.InRange(waves, 1, 4);
+        Assert.True(world.Visible($"_EFDPO_wave{waves}"));
+        Assert.False(world.Visible($"_EFDPO_wave{waves + 1}"));
     }
 
     public static TheoryData<EventType, int, int, bool> Details => new()

@@ -7,7 +7,8 @@ namespace Starveil.Game.Tests;
 
 /// <summary>
 /// The farms' balance, played through the simulator: each stage is won by the plausible team
-/// its recommended prestige names, and the stages climb in prestige and cost like the story.
+/// its recommended prestige names, in a battle as long as a story mission's, and the stages
+/// climb in prestige and cost like the story.
 /// A few seeded runs a stage keep this quick; the thresholds leave room for the dice.
 /// </summary>
 public sealed class FarmBalanceTests
@@ -43,6 +44,9 @@ public sealed class FarmBalanceTests
         var result = BattleSimulator.RunFarm(Content, farm, stage, team, Runs, Seed);
 
         Assert.True(result.Wins >= Runs - 2, $"{farm} stage {stage}: a team of {Teams.PrestigeOf(team)} prestige (recommended {prestige}) won {result.Wins} of {result.Runs}");
+        Assert.True(
+            result.P50Seconds is >= CampaignBalanceTests.MinSeconds and <= CampaignBalanceTests.MaxSeconds,
+            $"{farm} stage {stage}: half the battles took {result.P50Seconds} s or less, outside {CampaignBalanceTests.MinSeconds} to {CampaignBalanceTests.MaxSeconds} s");
     }
 
     [Theory]

@@ -115,6 +115,10 @@ public sealed class ScriptRunnerTests
         { ["wait 86401"], 1, ["86401"] },
         { ["wait 1e400"], 1, ["1e400"] },
         { ["wait 1 2"], 1, ["takes 1 argument", "'2' is one too many"] },
+        { ["wait-visible _startupNoticePage 3"], 1, ["'_startupNoticePage' to be visible within 3 s", "hidden"] },
+        { ["wait-visible _homePage soon"], 1, ["soon"] },
+        { ["wait-visible _homePage"], 1, ["needs 2"] },
+        { ["wait-visible NoSuchPage 1"], 1, ["a widget 'NoSuchPage'"] },
         { ["click CloseStartupNotice now"], 1, ["takes 1 argument", "'now'"] },
         { ["expect-text _homePageGemsCounter \"160\" \"161\""], 1, ["takes 2 argument", "'161'"] },
         { ["expect-pref Gems 160 161"], 1, ["'161' is one too many"] },
@@ -153,7 +157,23 @@ public sealed class ScriptRunnerTests
         { ["shot home.png", "expect-pref Gems 160"], ["script line 1: shot skipped, this run has no window", "script passed"] },
         { ["wait 0", "wait 0.5", "wait 1e-3"], ["script passed (3 lines)"] },
         { ["key Escape", "key 1", "key 2", "key 3", "key 4"], ["script passed"] },
+        { ["wait-visible _homePage 0"], ["script passed (1 lines)"] },
     };
+
+    [Fact]
+    public void Waiting_for_a_page_lasts_until_it_shows_and_no_longer()
+    {
+        // Three waves of sturdy demons: the battle lasts some seconds, never known beforehand to a script.
+        using var world = new BattleWorld().Wave((nameof(Battle.Enemies.RareDemon), 3)).Wave((nameof(Battle.Enemies.RareDemon), 3)).Wave((nameof(Battle.Enemies.RareDemon), 3)).Start();
+        using var output = new StringWriter();
+        double start = world.Host.Services.Clock.Time;
+
+        int code = new ScriptRunner(new HeadlessHost(world.Host), output).Run(["expect-hidden _winPage", "wait-visible _winPage 600", "expect-visible _winPage"]);
+
+        Assert.True(code == 0, output.ToString());
+        double waited = world.Host.Services.Clock.Time - start;
+        Assert.True(waited is > 2 and < 60, $"the battle was waited for {waited} s of game time");
+    }
 
     [Theory]
     [MemberData(nameof(PassingScripts))]

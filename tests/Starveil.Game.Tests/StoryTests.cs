@@ -220,12 +220,12 @@ public sealed class StoryTests
     }
 
     /// <summary>
-    /// The waves share the card's empty space: one wave or three show their demons at least twice
-    /// the old 64 px less a little, five waves still fit, and nothing leaves the card.
+    /// The waves share the card's empty space: three waves show their demons well above the old
+    /// 64 px, four still larger than it, five waves still fit, and nothing leaves the card.
     /// </summary>
     [Theory]
-    [InlineData(0, 0, 160f)]
-    [InlineData(1, 4, 100f)]
+    [InlineData(0, 1, 100f)]
+    [InlineData(1, 4, 80f)]
     [InlineData(2, 19, 64f)]
     public void The_mission_page_draws_its_demons_as_large_as_its_waves_leave_room_for(int chapter, int mission, float smallest)
     {
@@ -315,7 +315,11 @@ public sealed class StoryTests
 
         Assert.Equal(RewardsOf(MissionOf(0, 0)), Rewards(world));
         Assert.Equal("1", world.Text("_mainStoryMissionDetailPageNumberCounter"));
-        Assert.False(world.Visible("_MSMDPO_wave2"));
+        // The five waves of the mission before leave no row behind the first mission's fewer.
+        int waves = Enumerable.Range(1, 5).TakeWhile(w => MissionOf(0, 0).GetEnemies(w).Count > 0).Count();
+        Assert.InRange(waves, 1, 4);
+        Assert.True(world.Visible($"_MSMDPO_wave{waves}"));
+        Assert.False(world.Visible($"_MSMDPO_wave{waves + 1}"));
     }
 
     [Fact]
@@ -553,10 +557,15 @@ public sealed class StoryTests
             Assert.True(n > 40 || !Enumerable.Range(0, m.GetRewardCount()).Any(i => m.GetRewardType(i) is Resources.MythicalSoul or Resources.LegendarySoul), $"{at} pays high souls");
         }
 
+        // The first battle is a lone level-1 common demon a wave, a few waves long.
         var first = all[0];
-        Assert.Equal([Enemies.CommonDemon], first.GetEnemies(1));
-        Assert.Equal([1], first.GetEnemyLevels(1));
-        Assert.Empty(first.GetEnemies(2));
+        int firstWaves = Enumerable.Range(1, 5).TakeWhile(w => first.GetEnemies(w).Count > 0).Count();
+        Assert.InRange(firstWaves, 2, 5);
+        Assert.All(Enumerable.Range(1, firstWaves), w =>
+        {
+            Assert.Equal([Enemies.CommonDemon], first.GetEnemies(w));
+            Assert.Equal([1], first.GetEnemyLevels(w));
+        });
         Assert.Equal(6, first.GetRequiredEnergy());
         Assert.Equal(2, first.GetRewardCount());
         // The Warden alone at level 1 is ready for the first mission.
@@ -624,7 +633,7 @@ public sealed class StoryTests
             wave["enemies"]!.AsArray().Add("CommonDemon");
             wave["levels"]!.AsArray().Add(60);
         },
-        ["an empty wave"] = root => Mission(root, 1, 9)["waves"]!.AsArray().Insert(0, new JsonObject { ["enemies"] = new JsonArray(), ["levels"] = new JsonArray() }),
+        ["an empty wave"] = root => Mission(root, 1, 8)["waves"]!.AsArray().Insert(0, new JsonObject { ["enemies"] = new JsonArray(), ["levels"] = new JsonArray() }),
         ["no waves"] = root => Mission(root, 0, 3)["waves"] = new JsonArray(),
         ["a demon that does not exist"] = root => Mission(root, 0, 7)["waves"]![0]!["enemies"]![0] = "GoblinDemon",
         ["a demon by number"] = root => Mission(root, 0, 7)["waves"]![0]!["enemies"]![0] = "2",
@@ -649,7 +658,7 @@ public sealed class StoryTests
         { "no amounts", "chapters[0].missions[0] (mission 1)", "'rewardValues'" },
         { "a sixth wave", "chapters[2].missions[19] (mission 60)", "'waves'" },
         { "a seventh demon", "chapters[2].missions[19] (mission 60)", "'waves[2].enemies'" },
-        { "an empty wave", "chapters[1].missions[9] (mission 30)", "'waves[0].enemies'" },
+        { "an empty wave", "chapters[1].missions[8] (mission 29)", "'waves[0].enemies'" },
         { "no waves", "chapters[0].missions[3] (mission 4)", "'waves'" },
         { "a demon that does not exist", "chapters[0].missions[7] (mission 8)", "'waves[0].enemies[0]'" },
         { "a demon by number", "chapters[0].missions[7] (mission 8)", "'waves[0].enemies[0]'" },

@@ -7,7 +7,7 @@ namespace Starveil.Game.Hosting;
 
 /// <summary>
 /// Plays an automation script against the real scenes, one command a line:
-/// click, right-click, wait, expect-text, expect-visible, expect-hidden, expect-pref, shot, key, tree.
+/// click, right-click, wait, wait-visible, expect-text, expect-visible, expect-hidden, expect-pref, shot, key, tree.
 /// Blank lines and lines starting with '#' are skipped.
 /// </summary>
 public sealed class ScriptRunner
@@ -88,14 +88,26 @@ public sealed class ScriptRunner
                 break;
             case "wait":
                 Need(words, 2);
-                if (!double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
-                    || !double.IsFinite(seconds) || seconds < 0 || seconds > MaxWaitSeconds)
+                _driver.Wait(Seconds(words[1]));
+                break;
+            case "wait-visible":
+            {
+                // A battle's length is the dice's and the balance's: a script waits for its end
+                // rather than for a time that a balance change would make too short.
+                Need(words, 3);
+                double most = Seconds(words[2]);
+                var widget = Widget(host, words[1]);
+                for (double waited = 0; !widget.IsShownInHierarchy; waited += VisibleStep)
                 {
-                    throw new ScriptException($"expected a number of seconds from 0 to {MaxWaitSeconds.ToString(CultureInfo.InvariantCulture)}, found '{words[1]}'");
+                    if (waited >= most - 1e-9 || StopRequest.IsRequested)
+                        throw new ScriptException($"expected '{words[1]}' to be visible within {words[2]} s, it is hidden");
+                    _driver.Wait(VisibleStep);
+                    widget = Widget(host, words[1]);
                 }
 
-                _driver.Wait(seconds);
                 break;
+            }
+
             case "expect-text":
             {
                 Need(words, 3);
@@ -152,6 +164,20 @@ public sealed class ScriptRunner
             default:
                 throw new ScriptException($"unknown command '{command}'");
         }
+    }
+
+    /// <summary>How often wait-visible looks: a tenth of a second of game time, six frames.</summary>
+    private const double VisibleStep = 0.1;
+
+    private static double Seconds(string word)
+    {
+        if (!double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
+            || !double.IsFinite(seconds) || seconds < 0 || seconds > MaxWaitSeconds)
+        {
+            throw new ScriptException($"expected a number of seconds from 0 to {MaxWaitSeconds.ToString(CultureInfo.InvariantCulture)}, found '{word}'");
+        }
+
+        return seconds;
     }
 
     private static Widget Widget(GameHost host, string name)

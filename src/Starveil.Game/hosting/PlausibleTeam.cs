@@ -1,9 +1,8 @@
 using Starveil.Game.Characters;
 using Starveil.Game.Content;
-using Starveil.Game.Hosting;
 using Starveil.Game.Platform;
 
-namespace Starveil.Game.Tests;
+namespace Starveil.Game.Hosting;
 
 /// <summary>
 /// The team a player would plausibly field at a given team prestige: the Warden grows alone at
@@ -11,12 +10,13 @@ namespace Starveil.Game.Tests;
 /// and the whole team is raised together, the member furthest behind first, one level or one
 /// rank at a time as the upgrade rules allow (a rank only at its level cap). Companions reach a
 /// constellation or two as they climb the ranks, as duplicates from summons would give them.
-/// The growth is a fixed path, so a prestige always names the same team.
+/// The growth is a fixed path, so a prestige always names the same team: the balance tests and
+/// <c>starveil simulate --team recommended</c> both take their teams from it.
 /// </summary>
-internal sealed class PlausibleTeam
+public sealed class PlausibleTeam
 {
     /// <summary>The companions in the order they join, each with the Warden level from which it is in the team.</summary>
-    internal static readonly (CharacterSoftName Name, int JoinsAtWardenLevel)[] Companions =
+    public static readonly IReadOnlyList<(CharacterSoftName Name, int JoinsAtWardenLevel)> Companions =
     [
         (new CharacterSoftName("Roselyn"), 10),
         (new CharacterSoftName("Bryson"), 20),
@@ -73,7 +73,7 @@ internal sealed class PlausibleTeam
     }
 
     /// <summary>Constellations come with duplicates, which a player has more of the longer a companion is kept.</summary>
-    internal static int ConstellationFor(int rank) => rank switch
+    public static int ConstellationFor(int rank) => rank switch
     {
         <= 2 => 0,
         <= 4 => 1,
@@ -116,7 +116,7 @@ internal sealed class PlausibleTeam
     private static int Progress((int Level, int Rank) g) => (g.Level * 2) + (LowestLevel(g.Rank) == g.Level && g.Rank > 1 ? 1 : 0);
 
     /// <summary>The level a character has when it reaches a rank: the cap of the rank before.</summary>
-    internal static int LowestLevel(int rank) => rank > 1 ? CharacterMath.MaxLevel(rank - 1) : 1;
+    public static int LowestLevel(int rank) => rank > 1 ? CharacterMath.MaxLevel(rank - 1) : 1;
 
     private void Record(List<(int Level, int Rank)> growth)
     {
