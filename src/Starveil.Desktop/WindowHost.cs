@@ -16,7 +16,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 {
     private GameSession? _session;
     private readonly List<InputEvent> _input = [];
-    private readonly Queue<string> _scriptKeys = new();
+    private readonly Queue<InputEvent> _scriptKeys = new();
     private WidgetRenderer? _renderer;
     private RaylibSoundPlayer? _speaker;
     private Vector2 _lastMouse = new(-1, -1);
@@ -286,6 +286,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         Raylib.BeginScissorMode((int)offset.X, (int)offset.Y, (int)MathF.Ceiling(Canvas.Width * scale), (int)MathF.Ceiling(Canvas.Height * scale));
         Raylib.BeginMode2D(camera);
         _renderer!.Draw(scene.Root, Raylib.GetTime(), scale, offset);
+        _renderer.DrawFocusRing(Host.Focus.Ring, Raylib.GetTime());
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
     }
@@ -353,13 +354,66 @@ public sealed class WindowHost : IScriptDriver, IDisposable
                 Raylib.ToggleBorderlessWindowed();
             else if (key == KeyboardKey.F12)
                 SaveScreenshot();
+            else if (key == KeyboardKey.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
+                _input.Add(new InputEvent(InputKind.Key, Key: GameKeys.ShiftTab));
             else if (GameKeyOf(key) is { } name)
                 _input.Add(new InputEvent(InputKind.Key, Key: name));
         }
 
+        CollectPad();
         while (_scriptKeys.TryDequeue(out var scripted))
-            _input.Add(new InputEvent(InputKind.Key, Key: scripted));
+            _input.Add(scripted);
     }
+
+    /// <summary>How far the left stick must lean to count as a D-pad press, and how far back it must come before it counts again.</summary>
+    private const float StickPress = 0.6f, StickRelease = 0.3f;
+
+    private bool _stickHeld;
+
+    // The first pad plugged in: its buttons pressed since the last frame, and the left stick read
+    // as the D-pad, one step each time it is leaned over.
+    private void CollectPad()
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+            return;
+        foreach (var (button, name) in PadMap)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, button))
+                _input.Add(new InputEvent(InputKind.Pad, Key: name));
+        }
+
+        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        float y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        float lean = MathF.Max(MathF.Abs(x), MathF.Abs(y));
+        if (_stickHeld)
+        {
+            _stickHeld = lean > StickRelease;
+        }
+        else if (lean >= StickPress)
+        {
+            _stickHeld = true;
+            string direction = MathF.Abs(x) >= MathF.Abs(y)
+                ? (x > 0 ? PadButtons.Right : PadButtons.Left)
+                : (y > 0 ? PadButtons.Down : PadButtons.Up);
+            _input.Add(new InputEvent(InputKind.Pad, Key: direction));
+        }
+    }
+
+    /// <summary>The pad's buttons by raylib's layout: A, B, X, Y are the face's bottom, right, left and top.</summary>
+    private static readonly (GamepadButton Button, string Name)[] PadMap =
+    [
+        (GamepadButton.RightFaceDown, PadButtons.A),
+        (GamepadButton.RightFaceRight, PadButtons.B),
+        (GamepadButton.RightFaceLeft, PadButtons.X),
+        (GamepadButton.RightFaceUp, PadButtons.Y),
+        (GamepadButton.LeftTrigger1, PadButtons.LeftShoulder),
+        (GamepadButton.RightTrigger1, PadButtons.RightShoulder),
+        (GamepadButton.MiddleRight, PadButtons.Start),
+        (GamepadButton.LeftFaceUp, PadButtons.Up),
+        (GamepadButton.LeftFaceDown, PadButtons.Down),
+        (GamepadButton.LeftFaceLeft, PadButtons.Left),
+        (GamepadButton.LeftFaceRight, PadButtons.Right),
+    ];
 
     // A plain loop: the generic query over raylib's key type is compiled on first use, on the first frame.
     private static string? GameKeyOf(KeyboardKey key)
@@ -397,6 +451,15 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         GameKeys.AutoBattle => [KeyboardKey.A],
         GameKeys.BattleSpeed => [KeyboardKey.S],
         GameKeys.Mute => [KeyboardKey.M],
+        GameKeys.Up => [KeyboardKey.Up],
+        GameKeys.Down => [KeyboardKey.Down],
+        GameKeys.Left => [KeyboardKey.Left],
+        GameKeys.Right => [KeyboardKey.Right],
+        GameKeys.Tab => [KeyboardKey.Tab],
+        // Tab with a Shift held down; told apart where the keys are read.
+        GameKeys.ShiftTab => [],
+        GameKeys.Enter => [KeyboardKey.Enter, KeyboardKey.KpEnter],
+        GameKeys.Space => [KeyboardKey.Space],
         _ => throw new InvalidOperationException($"the game key '{name}' has no key on the keyboard"),
     };
 
@@ -425,7 +488,13 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
     void IScriptDriver.Key(string key)
     {
-        _scriptKeys.Enqueue(key);
+        _scriptKeys.Enqueue(new InputEvent(InputKind.Key, Key: key));
+        Frame();
+    }
+
+    void IScriptDriver.Pad(string button)
+    {
+        _scriptKeys.Enqueue(new InputEvent(InputKind.Pad, Key: button));
         Frame();
     }
 

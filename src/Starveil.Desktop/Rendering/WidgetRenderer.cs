@@ -84,6 +84,24 @@ internal sealed class WidgetRenderer : IDisposable
         DrawCalls.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// The keyboard's focus: a gold ring that breathes just outside the focused button, over
+    /// everything, cut to the lists that hold it. Drawn after <see cref="Draw"/>, with the same transform.
+    /// </summary>
+    public void DrawFocusRing(Button? focused, double time)
+    {
+        if (focused is null)
+            return;
+        var r = FocusNavigator.VisiblePart(focused, out _);
+        if (r.IsEmpty)
+            return;
+        float beat = 0.5f + (0.5f * MathF.Sin((float)(time * 5.0)));
+        var outer = new Rectangle(r.X - 4f, r.Y - 4f, r.W + 8f, r.H + 8f);
+        DrawRoundedLines(outer, 18f, 9f, new Color(12, 8, 28, 170));
+        DrawRoundedLines(outer, 18f, 6f, Palette.Alpha(Palette.SoftGold, 0.7f + (0.3f * beat)));
+        DrawCalls.DrawRenderBatchActive();
+    }
+
     /// <summary>True when the last frame drew a page or dialog still coming in or going away.</summary>
     public bool TransitionRunning { get; private set; }
 

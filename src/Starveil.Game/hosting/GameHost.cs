@@ -23,6 +23,7 @@ public sealed class GameHost
     public const string DiskFullNoticeText = "That action could not be saved, so it was undone.\nFree some space on the disk, then try again.\nYour progress up to it is safe.";
 
     private readonly UiInput _input = new();
+    private readonly FocusNavigator _focus = new();
 
     public GameHost(GameServices services)
     {
@@ -34,8 +35,11 @@ public sealed class GameHost
         Scenes.SceneStarted += scene =>
         {
             _input.Reset();
+            _focus.Reset();
+            _focus.Focusable = scene.CanFocus;
             ErrorNotice = null;
             scene.Root.ButtonPressed += _ => Services.Cues.Play(SoundId.Button);
+            scene.Root.ButtonPressed += _focus.Pressed;
         };
     }
 
@@ -48,6 +52,9 @@ public sealed class GameHost
     public Scene Scene => Scenes.Current ?? throw new InvalidOperationException("No scene has been loaded yet.");
 
     public long FrameCount { get; private set; }
+
+    /// <summary>The keyboard's and the pad's focus on the current scene; the window draws its ring.</summary>
+    public FocusNavigator Focus => _focus;
 
     /// <summary>The dialog that says a frame failed, once one did in the current scene.</summary>
     public MessageDialog? ErrorNotice { get; private set; }
@@ -97,6 +104,7 @@ public sealed class GameHost
             foreach (var poll in Services.FramePolls)
                 poll();
             Queue.Pump();
+            _focus.Settle(scene.Root);
             Services.Prefs.Commit();
         }
         catch (Exception e) when (e is not GameStoppedException)
@@ -248,35 +256,80 @@ public sealed class GameHost
         switch (e.Kind)
         {
             case InputKind.PointerMove:
+                _focus.PointerUsed();
                 _input.PointerMove(scene.Root, e.X, e.Y);
                 break;
             case InputKind.PointerDown:
+                _focus.PointerUsed();
                 _input.PointerDown(scene.Root, e.X, e.Y);
                 break;
             case InputKind.PointerUp:
                 _input.PointerUp(scene.Root, e.X, e.Y);
                 break;
-            case InputKind.Key when e.Key == "Escape" && ErrorNotice is { IsShown: true }:
-                ErrorNotice.Close();
-                break;
             case InputKind.Wheel:
+                _focus.PointerUsed();
                 _input.Wheel(scene.Root, e.X, e.Y, e.WheelX, e.WheelY);
                 break;
             case InputKind.SecondaryDown:
+                _focus.PointerUsed();
                 scene.OnSecondaryClick();
                 break;
-            case InputKind.Key when e.Key == "Escape" && Services.BackHandlers.Any(handler => handler()):
-                break;
-            case InputKind.Key when e.Key == "Escape":
-                scene.OnBack();
-                break;
-            case InputKind.Key when e.Key == GameKeys.Mute:
-                Services.Sound.Muted = !Services.Sound.Muted;
-                break;
             case InputKind.Key:
-                scene.OnKey(e.Key);
+                DispatchKey(scene, e.Key);
+                break;
+            case InputKind.Pad when e.Key == PadButtons.Start:
+                scene.OnPause();
+                break;
+            case InputKind.Pad when PadButtons.KeyOf(e.Key) is { } key:
+                DispatchKey(scene, key);
                 break;
             default:
+                break;
+        }
+    }
+
+    // The pad's buttons come here as the keys they stand for, so both go one way.
+    private void DispatchKey(Scene scene, string key)
+    {
+        // The focus keys show the ring themselves, the first one only showing where it stands.
+        if (key is not (GameKeys.Up or GameKeys.Down or GameKeys.Left or GameKeys.Right or GameKeys.Tab or GameKeys.ShiftTab or GameKeys.Enter or GameKeys.Space))
+            _focus.KeyUsed();
+        switch (key)
+        {
+            case GameKeys.Escape when ErrorNotice is { IsShown: true }:
+                ErrorNotice.Close();
+                break;
+            case GameKeys.Escape when Services.BackHandlers.Any(handler => handler()):
+                break;
+            case GameKeys.Escape:
+                scene.OnBack();
+                break;
+            case GameKeys.Mute:
+                Services.Sound.Muted = !Services.Sound.Muted;
+                break;
+            case GameKeys.Up:
+                _focus.Move(scene.Root, 0, -1);
+                break;
+            case GameKeys.Down:
+                _focus.Move(scene.Root, 0, 1);
+                break;
+            case GameKeys.Left:
+                _focus.Move(scene.Root, -1, 0);
+                break;
+            case GameKeys.Right:
+                _focus.Move(scene.Root, 1, 0);
+                break;
+            case GameKeys.Tab:
+                _focus.Walk(scene.Root, backwards: false);
+                break;
+            case GameKeys.ShiftTab:
+                _focus.Walk(scene.Root, backwards: true);
+                break;
+            case GameKeys.Enter or GameKeys.Space:
+                _focus.Activate(scene.Root);
+                break;
+            default:
+                scene.OnKey(key);
                 break;
         }
     }

@@ -18,6 +18,25 @@ public static class GameKeys
     /// <summary>Sound on and off, anywhere: the host answers it, not the scene.</summary>
     public const string Mute = "M";
 
-    /// <summary>Escape, the four ability buttons "1" to "4", then auto-battle, the battle speed and the mute.</summary>
-    public static readonly IReadOnlyList<string> All = [Escape, "1", "2", "3", "4", AutoBattle, BattleSpeed, Mute];
+    /// <summary>The arrows move the focus to the nearest button that way (in battle while aiming, to the nearest demon).</summary>
+    public const string Up = "Up";
+
+    public const string Down = "Down";
+
+    public const string Left = "Left";
+
+    public const string Right = "Right";
+
+    /// <summary>Tab and Shift+Tab walk the focus through the page in reading order.</summary>
+    public const string Tab = "Tab";
+
+    public const string ShiftTab = "Shift+Tab";
+
+    /// <summary>Enter and Space press the focused button.</summary>
+    public const string Enter = "Enter";
+
+    public const string Space = "Space";
+
+    /// <summary>Escape, the four ability buttons "1" to "4", auto-battle, the battle speed, the mute, then the focus keys.</summary>
+    public static readonly IReadOnlyList<string> All = [Escape, "1", "2", "3", "4", AutoBattle, BattleSpeed, Mute, Up, Down, Left, Right, Tab, ShiftTab, Enter, Space];
 }

@@ -28,6 +28,8 @@ public sealed class HeadlessHost : IScriptDriver
 
     public void Key(string key) => Frame([new InputEvent(InputKind.Key, Key: key)]);
 
+    public void Pad(string button) => Frame([new InputEvent(InputKind.Pad, Key: button)]);
+
     public void Step() => Frame();
 
     public bool HasWindow => false;

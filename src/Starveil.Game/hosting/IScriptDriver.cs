@@ -10,6 +10,9 @@ public interface IScriptDriver
 
     void Key(string key);
 
+    /// <summary>Presses a gamepad button (one of <see cref="PadButtons.All"/>) in one frame, as the window reads the pad.</summary>
+    void Pad(string button);
+
     /// <summary>Runs one frame, so what a click asked for (a scene switch) takes effect.</summary>
     void Step();
 

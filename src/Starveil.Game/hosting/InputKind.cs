@@ -12,4 +12,7 @@ public enum InputKind
 
     /// <summary>The secondary (right) button went down at X, Y: it gives up what the scene is in the middle of, such as an aim.</summary>
     SecondaryDown,
+
+    /// <summary>A gamepad button went down: <see cref="InputEvent.Key"/> names it, one of <see cref="PadButtons.All"/>.</summary>
+    Pad,
 }

@@ -7,7 +7,7 @@ namespace Starveil.Game.Hosting;
 
 /// <summary>
 /// Plays an automation script against the real scenes, one command a line:
-/// click, right-click, wait, wait-visible, expect-text, expect-visible, expect-hidden, expect-pref, shot, key, tree.
+/// click, right-click, wait, wait-visible, expect-text, expect-visible, expect-hidden, expect-pref, shot, key, pad, expect-focus, tree.
 /// Blank lines and lines starting with '#' are skipped.
 /// </summary>
 public sealed class ScriptRunner
@@ -157,6 +157,22 @@ public sealed class ScriptRunner
                     throw new ScriptException($"the game knows no key '{words[1]}'; the keys are {string.Join(", ", GameKeys.All)}");
                 _driver.Key(words[1]);
                 break;
+            case "pad":
+                Need(words, 2);
+                if (!PadButtons.All.Contains(words[1]))
+                    throw new ScriptException($"a gamepad has no button '{words[1]}'; the buttons are {string.Join(", ", PadButtons.All)}");
+                _driver.Pad(words[1]);
+                break;
+            case "expect-focus":
+            {
+                // Where the ring stands, as a player sees it: "(none)" while it is not shown.
+                Need(words, 2);
+                string focused = host.Focus.Ring?.Name ?? "(none)";
+                if (focused != words[1])
+                    throw new ScriptException($"expected the focus on '{words[1]}', it is on '{focused}'");
+                break;
+            }
+
             case "tree":
                 Need(words, 1);
                 _out.Write(WidgetTree.Describe(host.Scene.Root));

@@ -186,6 +186,7 @@ internal sealed class HomePageView
             FontSize = 26f,
             Width = 196,
             Height = Dim.Full,
+            FocusFirst = !Dock.Children.OfType<Button>().Any(),
         });
 
     private void AddHero(Widget body)

@@ -58,6 +58,14 @@ public abstract class Scene
     {
     }
 
+    /// <summary>The pad's Start: pause and resume in battle.</summary>
+    public virtual void OnPause()
+    {
+    }
+
+    /// <summary>Whether a shown, enabled button on top may take the keyboard's focus now.</summary>
+    public virtual bool CanFocus(Button button) => true;
+
     /// <summary>
     /// Registers the once-before-first-shown operation of an object whose figure is
     /// <paramref name="figure"/>: it runs before the first frame in which the figure is shown.

@@ -142,6 +142,19 @@ public sealed partial class BattleScene : Scene
             Manager.PauseTheGame();
     }
 
+    /// <summary>The pad's Start pauses the fight and, on the pause page, resumes it.</summary>
+    public override void OnPause()
+    {
+        if (UI._pausePage.Visible)
+            Manager.UnpauseTheGame();
+        else if (!UI._winPage.Visible && !UI._losePage.Visible)
+            Manager.PauseTheGame();
+    }
+
+    /// <summary>While an ability waits for its demon, the arrows pick among the demons and Enter strikes.</summary>
+    public override bool CanFocus(Button button) =>
+        !UI.IsAiming || Array.Exists(Enemies, slot => ReferenceEquals(slot._figure, button));
+
     /// <summary>A right click gives up an aim, as Escape does; otherwise it does nothing.</summary>
     public override void OnSecondaryClick()
     {

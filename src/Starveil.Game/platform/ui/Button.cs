@@ -77,6 +77,9 @@ public class Button : Widget
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Where the keyboard's focus starts on the page that holds this button, before anything on it was pressed.</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>
     /// What the button does would be refused now (the player is short of what it spends, or a
     /// level is at its end): it looks unavailable yet, unlike a disabled one, still takes the
