@@ -383,21 +383,38 @@ public sealed class AbilityEffectTests
         Assert.Equal(Rgba.White, world.Tint(1));
     }
 
-    [Fact]
-    public void Keys_1_to_4_press_the_ability_buttons_but_not_through_the_pause_page()
+    public static TheoryData<string, string[], string> AbilityPresses => new()
+    {
+        // how they are pressed, the presses of buttons 1, 2, 3 and 4, the press that pauses and resumes
+        { "key", ["1", "2", "3", "4"], GameKeys.Escape },
+        { "pad", [PadButtons.LeftShoulder, PadButtons.RightShoulder, PadButtons.X, PadButtons.Y], PadButtons.Start },
+    };
+
+    [Theory]
+    [MemberData(nameof(AbilityPresses))]
+    public void Keys_1_to_4_press_the_ability_buttons_but_not_through_the_pause_page(string by, string[] ability, string pause)
     {
         using var world = new BattleWorld().Member(1, "Bobby").Member(2, "Roselyn").Wave(Enemies.LegendaryDemon).Start();
+        void Press(string what)
+        {
+            if (by == "pad")
+                world.Pad(what);
+            else
+                world.Key(what);
+        }
 
-        world.Key("2");
+        Press(ability[1]);
         Assert.Equal(60f, world.Player.GetMana());
-        world.Key("3");
+        Press(ability[2]);
         Assert.Equal(60f, world.Player.GetMana());
 
-        world.Key(GameKeys.Escape);
-        world.Key("1");
+        Press(pause);
+        Assert.True(world.Visible(BattlePausePageView.PageName));
+        Press(ability[0]);
         Assert.Equal(60f, world.Player.GetMana());
-        world.Key(GameKeys.Escape);
-        world.Key("1");
+        Press(pause);
+        Assert.False(world.Visible(BattlePausePageView.PageName));
+        Press(ability[0]);
         Assert.Equal(20f, world.Player.GetMana());
     }
 

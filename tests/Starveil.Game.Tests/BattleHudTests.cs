@@ -143,6 +143,9 @@ public sealed class BattleHudTests
         { "the same ability", false },
         { "Escape", false },
         { "right click", false },
+        { "the arrows and Enter", true },
+        { "the pad's D-pad and A", true },
+        { "the pad's B", false },
     };
 
     [Theory]
@@ -172,6 +175,26 @@ public sealed class BattleHudTests
                 break;
             case "Escape":
                 world.Key(GameKeys.Escape);
+                break;
+            case "the arrows and Enter":
+                // The first arrow shows the ring, already on a demon; the next one moves it down a rank.
+                world.Key(GameKeys.Down);
+                Assert.Equal(BattleWorld.Figure(0), world.Host.Focus.Ring?.Name);
+                world.Key(GameKeys.Down);
+                Assert.Equal(BattleWorld.Figure(1), world.Host.Focus.Ring?.Name);
+                world.Key(GameKeys.Enter);
+                break;
+            case "the pad's D-pad and A":
+                world.Pad(PadButtons.Down);
+                world.Pad(PadButtons.Down);
+                // Nothing but a demon takes the focus while the aim waits.
+                world.Pad(PadButtons.Left);
+                world.Pad(PadButtons.Right);
+                Assert.Equal(BattleWorld.Figure(1), world.Host.Focus.Ring?.Name);
+                world.Pad(PadButtons.A);
+                break;
+            case "the pad's B":
+                world.Pad(PadButtons.B);
                 break;
             default:
                 world.Host.RunFrame(HeadlessHost.FrameSeconds, [new InputEvent(InputKind.SecondaryDown, 1200, 500)]);

@@ -207,6 +207,9 @@ internal sealed class BattleWorld : IDisposable
 
     public void Key(string key) => Host.RunFrame(HeadlessHost.FrameSeconds, [new InputEvent(InputKind.Key, Key: key)]);
 
+    /// <summary>Presses a gamepad button in one frame, as the window reads the pad.</summary>
+    public void Pad(string button) => Host.RunFrame(HeadlessHost.FrameSeconds, [new InputEvent(InputKind.Pad, Key: button)]);
+
     public Widget Widget(string name) =>
         Host.Scene.FindWidget(name) ?? throw new InvalidOperationException($"The scene has no widget '{name}'.");
 

@@ -126,7 +126,12 @@ public sealed class ScriptRunnerTests
         { ["expect-hidden _startupNoticePage x"], 1, ["one too many"] },
         { ["shot home.png extra.png"], 1, ["one too many"] },
         { ["key Escape Escape"], 1, ["one too many"] },
-        { ["key Enter"], 1, ["no key 'Enter'", "Escape, 1, 2, 3, 4"] },
+        { ["key Return"], 1, ["no key 'Return'", "Escape, 1, 2, 3, 4", "Up, Down, Left, Right, Tab, Shift+Tab, Enter, Space"] },
+        { ["key shift+tab"], 1, ["no key 'shift+tab'"] },
+        { ["pad Select"], 1, ["no button 'Select'", "A, B, X, Y, LB, RB, Start"] },
+        { ["pad"], 1, ["needs 1"] },
+        { ["key Right", "expect-focus OpenEditTeamPage"], 2, ["'OpenEditTeamPage'", "'OpenSelectTypeOfCharactersPage'"] },
+        { ["expect-focus OpenSelectTypeOfCharactersPage"], 1, ["'(none)'"] },
         { ["key F12"], 1, ["no key 'F12'"] },
         { ["key 5"], 1, ["no key '5'"] },
         { ["key escape"], 1, ["no key 'escape'"] },
@@ -157,6 +162,15 @@ public sealed class ScriptRunnerTests
         { ["shot home.png", "expect-pref Gems 160"], ["script line 1: shot skipped, this run has no window", "script passed"] },
         { ["wait 0", "wait 0.5", "wait 1e-3"], ["script passed (3 lines)"] },
         { ["key Escape", "key 1", "key 2", "key 3", "key 4"], ["script passed"] },
+        {
+            [
+                "key Down", "expect-focus OpenSelectTypeOfCharactersPage", "key Right", "expect-focus OpenEditTeamPage",
+                "key Left", "key Tab", "expect-focus OpenEditTeamPage", "key Shift+Tab", "expect-focus OpenSelectTypeOfCharactersPage",
+                "key Right", "key Enter", "expect-visible _editTeamPage", "key Escape", "expect-visible _homePage", "expect-focus OpenEditTeamPage",
+                "pad Right", "pad A", "expect-visible _gachaPage", "pad B", "expect-focus OpenGachaPage", "key Space", "expect-visible _gachaPage",
+            ],
+            ["script passed (22 lines)"]
+        },
         { ["wait-visible _homePage 0"], ["script passed (1 lines)"] },
     };
 

@@ -116,6 +116,15 @@ internal sealed class TestWorld : IDisposable
         Host.RunFrame(HeadlessHost.FrameSeconds);
     }
 
+    /// <summary>Presses a key in one frame, as the window hands it on.</summary>
+    public void Key(string key) => Host.RunFrame(HeadlessHost.FrameSeconds, [new InputEvent(InputKind.Key, Key: key)]);
+
+    /// <summary>Presses a gamepad button in one frame, as the window reads the pad.</summary>
+    public void Pad(string button) => Host.RunFrame(HeadlessHost.FrameSeconds, [new InputEvent(InputKind.Pad, Key: button)]);
+
+    /// <summary>The name of the button the focus ring stands on, or none while it is not shown.</summary>
+    public string? Focus => Host.Focus.Ring?.Name;
+
     public Widget Widget(string name) =>
         Host.Scene.FindWidget(name) ?? throw new InvalidOperationException($"The scene has no widget '{name}'.");
 

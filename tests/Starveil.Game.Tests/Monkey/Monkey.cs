@@ -217,7 +217,7 @@ internal sealed class Monkey : IDisposable
         if (roll < (battle ? 0.40 : 0.62))
             return Touch(explanation) ?? PassTime();
         if (roll < (battle ? 0.48 : 0.66))
-            return PressKey();
+            return PressKey(explanation);
         if (roll < 0.90)
             return PassTime();
         if (roll < 0.985)
@@ -296,10 +296,13 @@ internal sealed class Monkey : IDisposable
         }
     }
 
-    private string PressKey()
+    private string PressKey(Explanation explanation)
     {
         string key = _dice.Pick(GameKeys.All);
         Count("key");
+        // Enter and Space press the button the ring stands on, as a touch would; with no ring shown they only show it.
+        if (key is GameKeys.Enter or GameKeys.Space && Host.Focus.Ring is { } focused)
+            Explain(Operation(focused.Name), explanation);
         Frames(1, HeadlessHost.FrameSeconds, [new InputEvent(InputKind.Key, Key: key)]);
         return $"key {key}";
     }
