@@ -85,6 +85,41 @@ public sealed class MenuWalkTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_is_walked_by_keys_and_by_the_pad_alone_in_the_window()
+    {
+        Own("Clare", 2);
+        var result = Play(
+            "key Down",
+            "expect-focus OpenSelectTypeOfCharactersPage",
+            $"shot {Shot("ring-home")}",
+            "key Enter",
+            "expect-visible _selectTypeOfCharactersPage",
+            "key Tab",
+            "key Shift+Tab",
+            "key Escape",
+            "expect-visible _homePage",
+            "expect-focus OpenSelectTypeOfCharactersPage",
+            "pad Right",
+            "pad Right",
+            "expect-focus OpenGachaPage",
+            "pad A",
+            "expect-visible _gachaPage",
+            $"shot {Shot("ring-summon")}",
+            "pad B",
+            "expect-visible _homePage",
+            "expect-focus OpenGachaPage",
+            "key Left",
+            "key Space",
+            "expect-visible _editTeamPage",
+            "key Down",
+            "key Down",
+            $"shot {Shot("ring-team")}");
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        AssertShots("ring-home", "ring-summon", "ring-team");
+    }
+
+    [Fact]
     public void A_team_is_formed_slot_by_slot_and_a_slot_freed()
     {
         Own("Alexia", 0);
