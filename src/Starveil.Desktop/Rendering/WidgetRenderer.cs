@@ -97,8 +97,10 @@ internal sealed class WidgetRenderer : IDisposable
             return;
         float beat = 0.5f + (0.5f * MathF.Sin((float)(time * 5.0)));
         var outer = new Rectangle(r.X - 4f, r.Y - 4f, r.W + 8f, r.H + 8f);
-        DrawRoundedLines(outer, 18f, 9f, new Color(12, 8, 28, 170));
-        DrawRoundedLines(outer, 18f, 6f, Palette.Alpha(Palette.SoftGold, 0.7f + (0.3f * beat)));
+        // A round button gets a round ring; the others a rounded frame.
+        float radius = focused.Style == ButtonStyle.Round ? MathF.Min(outer.Width, outer.Height) / 2f : 18f;
+        DrawRoundedLines(outer, radius, 9f, new Color(12, 8, 28, 170));
+        DrawRoundedLines(outer, radius, 6f, Palette.Alpha(Palette.SoftGold, 0.7f + (0.3f * beat)));
         DrawCalls.DrawRenderBatchActive();
     }
 
