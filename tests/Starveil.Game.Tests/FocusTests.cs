@@ -54,6 +54,26 @@ public sealed class FocusTests
         Assert.Equal(nameof(MainMenu_UI_Manager.OpenEditTeamPage), world.Focus);
     }
 
+    [Fact]
+    public void A_dialog_over_the_page_holds_the_focus_until_it_is_closed()
+    {
+        using var world = new TestWorld();
+        world.Services.StartupMessages.Add("Your save could not be read. It was kept aside and a new one was started.");
+        world.Start();
+
+        // The tiles lie under the notice: the ring goes to the notice's one button, and stays there.
+        world.Key(GameKeys.Down);
+        Assert.Equal("CloseStartupNotice", world.Focus);
+        world.Key(GameKeys.Right);
+        world.Key(GameKeys.Tab);
+        Assert.Equal("CloseStartupNotice", world.Focus);
+
+        world.Key(GameKeys.Enter);
+
+        Assert.False(world.Scene.SaveNotice.IsShown);
+        Assert.Equal(nameof(MainMenu_UI_Manager.OpenSelectTypeOfCharactersPage), world.Focus);
+    }
+
     [Theory]
     [MemberData(nameof(Sections))]
     public void Every_section_is_opened_walked_and_left_by_keys_alone(string section)
