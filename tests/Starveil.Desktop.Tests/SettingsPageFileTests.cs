@@ -102,4 +102,34 @@ public sealed class SettingsPageFileTests : IDisposable
         var gems = GameProcess.Run(["prefs", "get", "Gems", "--data-dir", elsewhere.Path]);
         Assert.Contains("4321", gems.Output, StringComparison.Ordinal);
     }
+
+    public static TheoryData<string, int, int> WindowPresses => new()
+    {
+        // the press, the window's size in the next shot (the test display is 1920x1080)
+        { "SettingsWindowSize#1", 1600, 900 },
+        { "SettingsFullscreen", 1920, 1080 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowPresses))]
+    public void The_window_takes_a_display_choice_at_once(string press, int width, int height)
+    {
+        string shot = _dir.File("shot.png");
+        string script = _dir.File("window.txt");
+        File.WriteAllLines(script, ["click OpenSettingsPage", $"click {press}", "wait 1", $"shot {shot}"]);
+
+        var result = GameProcess.Run(["--data-dir", _dir.Path, "--time-service", "local", "--window", "1280x720", "--script", script], needsWindow: true);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        Assert.Equal((width, height), PngSize(shot));
+    }
+
+    /// <summary>The width and height a PNG's header gives.</summary>
+    private static (int Width, int Height) PngSize(string file)
+    {
+        byte[] head = new byte[24];
+        using (var stream = File.OpenRead(file))
+            stream.ReadExactly(head);
+        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(20)));
+    }
 }
