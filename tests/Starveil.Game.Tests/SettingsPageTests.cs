@@ -1,4 +1,5 @@
 using System.Globalization;
+using Starveil.Game.Hosting;
 using Starveil.Game.Menu;
 using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
@@ -81,6 +82,20 @@ public sealed class SettingsPageTests
             Assert.Equal(2, options.Saves);
             Assert.True(options.AutoBattle);
             Assert.Equal(IPlayerOptions.FastSpeed, options.BattleSpeed);
+        }
+    }
+
+    [Fact]
+    public void The_m_key_on_the_open_page_turns_its_mute_button_too()
+    {
+        var (world, _) = Open();
+        using (world)
+        {
+            world.Headless.Key(GameKeys.Mute);
+            world.Headless.Step();
+
+            Assert.True(world.Services.Sound.Muted);
+            Assert.Equal("On", world.Text("SettingsMute"));
         }
     }
 

@@ -68,6 +68,13 @@ internal sealed class SettingsPresenter
         Show();
     }
 
+    /// <summary>Shows the mute as it stands when it was turned elsewhere (the M key) while the page is open.</summary>
+    public void FollowMute()
+    {
+        if (_settingsPage.Visible && _settingsMute.Selected != _sound().Muted)
+            Toggle(_settingsMute, _sound().Muted);
+    }
+
     public void ToggleFullscreen()
     {
         _machine.Fullscreen = !_machine.Fullscreen;

@@ -16,5 +16,8 @@ public sealed partial class MainMenuScene
         };
         UI.SettingsPage = presenter;
         AddPage(SettingsPageView.Build(texts, UI, presenter, HomeLinks));
+        // The M key mutes from any page, this one too; the page's button follows it at the next frame.
+        Action follow = presenter.FollowMute;
+        Subscribe(() => Services.FramePolls.Add(follow), () => Services.FramePolls.Remove(follow));
     }
 }
