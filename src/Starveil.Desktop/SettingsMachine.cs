@@ -92,7 +92,10 @@ public sealed class SettingsMachine : IMachineSettings
         {
             _localClock = value;
             // The time source is made once, before the first frame; the choice is for the next start.
-            string service = value ? "local" : TimeServiceAddress;
+            // Back from offline play to the file's own address: a --time-service of one run is not the player's choice.
+            string service = value ? "local"
+                : _settings.TimeServiceInFile is { } inFile && inFile != "local" ? inFile
+                : TimeServiceAddress;
             Keep("timeService", "\"" + JsonEncodedText.Encode(service) + "\"");
         }
     }

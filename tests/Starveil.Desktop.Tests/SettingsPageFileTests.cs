@@ -54,6 +54,22 @@ public sealed class SettingsPageFileTests : IDisposable
         Settings.Load(_dir.Path);
     }
 
+    [Theory]
+    [InlineData("local")]
+    [InlineData("http://127.0.0.1:9/")]
+    public void Back_from_the_devices_clock_is_the_files_own_address_whatever_the_run_asked(string runService)
+    {
+        string mine = "{ \"timeService\": \"https://time.example/\" }";
+        File.WriteAllText(SettingsPath, mine);
+        string script = _dir.File("clock.txt");
+        File.WriteAllLines(script, ["click OpenSettingsPage", "click SettingsLocalClock", "click SettingsLocalClock"]);
+
+        var result = GameProcess.Run(["--data-dir", _dir.Path, "--time-service", runService, "--headless", "--script", script]);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        Assert.Equal(mine, File.ReadAllText(SettingsPath));
+    }
+
     [Fact]
     public void A_missing_file_is_made_with_just_the_pressed_value()
     {
