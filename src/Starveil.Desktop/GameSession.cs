@@ -73,6 +73,7 @@ public sealed class GameSession : IDisposable
         string dataDir = cl.ResolveDataDir();
         DataFolder.Prepare(dataDir);
         var settings = Settings.Load(dataDir);
+        settings.TimeServiceInFile = settings.TimeService;
         if (cl.TimeService is not null)
             settings.TimeService = cl.TimeService;
         if (cl.Ads is not null)
@@ -149,6 +150,7 @@ public sealed class GameSession : IDisposable
                 var random = _seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
                 var options = new SettingsPlayerOptions(Settings, Path.Combine(DataDir, Desktop.Settings.FileName), log);
                 services = GameHost.CreateServices(store, time, random, log, new SystemLinkOpener(), store, deviceClock, options, Program.Await(_content));
+                services.Machine = new SettingsMachine(Settings, DataDir, log);
                 services.Sound = new SettingsSound(Settings, Path.Combine(DataDir, Desktop.Settings.FileName), log);
                 // The overlays go over whatever scene is played when they are asked for, so the
                 // services find it through the host, which exists only once they are in place.

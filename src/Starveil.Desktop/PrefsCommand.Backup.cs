@@ -26,6 +26,36 @@ public static partial class PrefsCommand
     private static int Export(string dataDir, string savePath, string file, TextWriter output, TextWriter error) =>
         Read(dataDir, savePath, error, SqlitePrefStore.ReadContents, contents => WriteBackup(contents, file, output, error));
 
+    /// <summary>The folder of the data folder the settings page's backups go into.</summary>
+    public const string BackupsFolderName = "backups";
+
+    /// <summary>
+    /// The export of the settings page: the same backup as prefs export, into the data folder's
+    /// backups, named by the moment. Gives where it went, or what the export said went wrong.
+    /// </summary>
+    internal static (bool Done, string Text) ExportToBackups(string dataDir, DateTime now)
+    {
+        string folder = Path.Combine(dataDir, BackupsFolderName);
+        string file = Path.Combine(folder, $"starveil-save-{now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture)}.json");
+        var output = new StringWriter(CultureInfo.InvariantCulture);
+        var error = new StringWriter(CultureInfo.InvariantCulture);
+        int code;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            code = Export(dataDir, Path.Combine(dataDir, GameSession.SaveFileName), file, output, error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (false, e.Message);
+        }
+
+        string said = error.ToString().Trim();
+        if (said.StartsWith("starveil: ", StringComparison.Ordinal))
+            said = said["starveil: ".Length..];
+        return code == ExitCodes.Ok ? (true, Path.GetFullPath(file)) : (false, said);
+    }
+
     private static int WriteBackup(SaveContents contents, string file, TextWriter output, TextWriter error)
     {
         // A backup that import would refuse is no backup: the save is fixed first.

@@ -17,6 +17,9 @@ public sealed class Settings
     /// <summary>The time service's address, or "local" for the device clock (offline play, opt-in only).</summary>
     public string TimeService { get; set; } = DefaultTimeService;
 
+    /// <summary>The time service as the file names it, before the command line's; the settings page goes back to it from offline play.</summary>
+    internal string? TimeServiceInFile { get; set; }
+
     /// <summary>Seconds the time request may take before the time counts as unknown.</summary>
     public double TimeServiceTimeoutSeconds { get; set; } = 4;
 

@@ -19,6 +19,8 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     private readonly Queue<InputEvent> _scriptKeys = new();
     private WidgetRenderer? _renderer;
     private RaylibSoundPlayer? _speaker;
+    private DisplayChoices? _applied;
+    private bool _sizeOwed;
     private Vector2 _lastMouse = new(-1, -1);
     private IButtonEvents? _buttons;
     private readonly List<bool> _buttonChanges = [];
@@ -88,6 +90,51 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         _buttons = ButtonEvents.Open();
     }
 
+
+    /// <summary>
+    /// What the settings page changed since the last frame, applied to the window and the
+    /// speaker. Only a change is applied: the command line's --window and --fullscreen stand
+    /// until the player picks otherwise on the page.
+    /// </summary>
+    private void ApplyDisplayChoices()
+    {
+        if (_session is null)
+            return;
+        var settings = _session.Settings;
+        var now = new DisplayChoices(settings.Fullscreen, settings.VSync, settings.WindowWidth, settings.WindowHeight, settings.SoundVolume);
+        if (_applied is not { } applied)
+        {
+            _applied = now;
+            return;
+        }
+
+        if (now == applied)
+            return;
+        _applied = now;
+        if (now.Fullscreen != applied.Fullscreen && now.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            Raylib.ToggleBorderlessWindowed();
+        if (now.VSync != applied.VSync)
+        {
+            if (now.VSync)
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        // A size picked while full screen is the window's once it leaves full screen.
+        _sizeOwed |= (now.Width, now.Height) != (applied.Width, applied.Height);
+        if (_sizeOwed && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            _sizeOwed = false;
+            Raylib.SetWindowSize(now.Width, now.Height);
+            FitToScreen();
+        }
+
+        if (now.Volume != applied.Volume && _speaker is not null)
+            _speaker.Volume = (float)now.Volume;
+    }
+
+    private readonly record struct DisplayChoices(bool Fullscreen, bool VSync, int Width, int Height, double Volume);
 
     /// <summary>A window asked for larger than the screen is made to fit it, so its title bar and corners can be reached.</summary>
     private static void FitToScreen()
@@ -238,6 +285,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     /// <summary>One frame of the window: input, the game frame with its drawing, and the swap.</summary>
     public void Frame()
     {
+        ApplyDisplayChoices();
         CollectInput();
         double dt = Raylib.GetFrameTime();
         Raylib.BeginDrawing();

@@ -18,7 +18,7 @@ public sealed class NoticePlacementTests
         var data = new TheoryData<bool, string[]>();
         foreach (bool rich in new[] { false, true })
         {
-            data.Add(rich, ["OpenSettingsPage"]);
+            data.Add(rich, ["OpenNewsPage"]);
             data.Add(rich, ["OpenSocialsPage"]);
             data.Add(rich, ["OpenStorePage", "OpenStoreTicketsFrame", "BuyCommonTicket10X"]);
             data.Add(rich, ["OpenStorePage", "OpenStoreTicketsFrame", "BuySpecialTicket10X"]);

@@ -120,7 +120,7 @@ public sealed class NoticeTests
         { [], ["OpenEditTeamPage", "MainMenu_CharacterTeamItem#0"], "notice.noCharacter", "_editTeamPage" },
         { ["Alexia:", "BSC_3:Alexia"], ["OpenEditTeamPage", "MainMenu_CharacterTeamItem#0"], "notice.usedCharacter", "_editTeamPage" },
         { ["Alexia:", "Alexia_CharacterLevel=50", "Bobby:", "Clare:", "Miko:", "Saber:", "BSC_1:Bobby", "BSC_2:Clare", "BSC_3:Miko", "BSC_4:Saber"], ["OpenEditTeamPage", "MainMenu_CharacterTeamItem#0"], "notice.noSlots", "_editTeamPage" },
-        { [], ["OpenSettingsPage"], "notice.underDevelopment", "_homePage" },
+        { [], ["OpenNewsPage"], "notice.underDevelopment", "_homePage" },
     };
 
     [Theory]

@@ -448,7 +448,6 @@ public sealed class PageStackTests
     }
 
     [Theory]
-    [InlineData(nameof(MainMenu_UI_Manager.OpenSettingsPage))]
     [InlineData(nameof(MainMenu_UI_Manager.OpenNewsPage))]
     [InlineData(nameof(MainMenu_UI_Manager.OpenSocialsPage))]
     public void The_home_pages_small_buttons_say_they_are_not_open_yet_and_open_nothing(string button)

@@ -34,7 +34,8 @@ public sealed class SoundTests
         { [nameof(MainMenu_UI_Manager.OpenGachaPage)], nameof(MainMenu_UI_Manager.OpenGachaBanner) + "#1", [SoundId.Button] },
         { [nameof(MainMenu_UI_Manager.OpenGachaPage)], nameof(MainMenu_UI_Manager.BackToPreviousPage), [SoundId.Button, SoundId.PageOpen] },
         { [nameof(MainMenu_UI_Manager.OpenGachaPage), nameof(MainMenu_UI_Manager.OpenGachaBanner) + "#0"], Summons.Common1x, [SoundId.Button, SoundId.Notice] },
-        { [], nameof(MainMenu_UI_Manager.OpenSettingsPage), [SoundId.Button, SoundId.Notice] },
+        { [], nameof(MainMenu_UI_Manager.OpenNewsPage), [SoundId.Button, SoundId.Notice] },
+        { [], nameof(MainMenu_UI_Manager.OpenSettingsPage), [SoundId.Button, SoundId.PageOpen] },
     };
 
     [Theory]

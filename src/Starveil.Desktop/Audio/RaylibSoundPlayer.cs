@@ -18,7 +18,7 @@ internal sealed class RaylibSoundPlayer : ISoundPlayer, IDisposable
     public const string NoDeviceMessage = "No audio device was found; the game plays without sound.";
 
     private readonly Task<Prepared> _preparing;
-    private readonly float _volume;
+    private float _volume;
     private readonly IGameLog _log;
     private readonly Dictionary<SoundId, Sound> _sounds = [];
     private Music _ambient;
@@ -59,6 +59,18 @@ internal sealed class RaylibSoundPlayer : ISoundPlayer, IDisposable
         set
         {
             _muted = value;
+            if (_state == State.Playing)
+                Raylib.SetMasterVolume(MasterVolume);
+        }
+    }
+
+    /// <summary>0 to 1, as the settings page sets it; heard at once while the sound plays.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
             if (_state == State.Playing)
                 Raylib.SetMasterVolume(MasterVolume);
         }

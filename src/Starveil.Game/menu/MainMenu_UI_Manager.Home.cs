@@ -40,6 +40,12 @@ public sealed partial class MainMenu_UI_Manager
     /// <summary>Tells the player when the time service could not be reached, since energy and daily rewards then wait.</summary>
     public void SetHomePageTimeStatus(bool timeKnown) => _homePageView.OfflineBadge.SetVisible(!timeKnown);
 
+    /// <summary>The settings page's presenter; assigned in the scene.</summary>
+    internal SettingsPresenter SettingsPage { get; set; } = null!;
+
+    /// <summary>Opens the settings page, filled from the settings as they stand.</summary>
+    public void OpenSettingsPage() => Open(SettingsPage._settingsPage, SettingsPage.Fill);
+
     /// <summary>Integers as the game shows them: plain digits, a minus sign, no grouping.</summary>
     internal static string Plain(int value) => MoneyBar.Plain(value);
 }

@@ -30,6 +30,7 @@ public sealed partial class MainMenu_UI_Manager
         _reopenedByBack.Clear();
         _reopenedByBack[_gachaPage] = OpenGachaPage;
         _reopenedByBack[_summonHistoryPage] = OpenSummonHistoryPage;
+        _reopenedByBack[SettingsPage._settingsPage] = OpenSettingsPage;
         _reopenedByBack[_selectTypeOfCharactersPage] = OpenSelectTypeOfCharactersPage;
         _reopenedByBack[_mainCharacterPage] = OpenMainCharacterPage;
         _reopenedByBack[_supportCharactersPage] = OpenSupportCharactersPage;
@@ -132,9 +133,7 @@ public sealed partial class MainMenu_UI_Manager
         }
     }
 
-    /// <summary>Settings, news and socials are not open yet; each says so and opens nothing.</summary>
-    public void OpenSettingsPage() => ShowErrorIdUnderDev();
-
+    /// <summary>News and socials are not open yet; each says so and opens nothing.</summary>
     public void OpenNewsPage() => ShowErrorIdUnderDev();
 
     public void OpenSocialsPage() => ShowErrorIdUnderDev();

@@ -32,6 +32,9 @@ public sealed class GameServices
     /// <summary>The player's choices of how battles run, kept with the settings where there are some.</summary>
     public IPlayerOptions PlayerOptions { get; init; } = new MemoryPlayerOptions();
 
+    /// <summary>The volume, the window, the time service's choice and the save's folder, as the settings page shows them.</summary>
+    public IMachineSettings Machine { get; set; } = new MemoryMachineSettings();
+
     /// <summary>The device's calendar clock, for records only.</summary>
     public IDeviceClock DeviceClock { get; init; } = new SystemDeviceClock();
 

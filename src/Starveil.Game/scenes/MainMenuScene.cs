@@ -64,6 +64,7 @@ public sealed partial class MainMenuScene : Scene
         BuildEventPages(texts, home);
         BuildQuestsPage(texts, home);
         BuildStorePage(texts, home);
+        BuildSettingsPage(texts);
         BindStoreShortcuts(home);
 
         // Over every page: the notices, then the dialogs.
@@ -132,6 +133,8 @@ public sealed partial class MainMenuScene : Scene
     partial void BuildQuestsPage(Content.PageTexts texts, HomePageView home);
 
     partial void BuildStorePage(Content.PageTexts texts, HomePageView home);
+
+    partial void BuildSettingsPage(Content.PageTexts texts);
 
     /// <summary>The rewarded ads start with the scene, after the start-up sequence.</summary>
     partial void StartAds();

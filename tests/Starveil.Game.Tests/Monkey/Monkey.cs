@@ -376,6 +376,10 @@ internal sealed class Monkey : IDisposable
         "QuitToMissionsPage" or "QuitToMainMenu" or "QuitToCharactersPage" or "QuitToSummonMenu" or "TryAgain" => 4,
         "PauseTheGame" => 1,
         "OpenLink" => 1,
+        // The settings page is opened and left like any page, but its presses change nothing of
+        // the journey (SettingsPageTests holds them); spent here they would only crowd out the
+        // roads the run must reach.
+        _ when op.StartsWith("Settings", StringComparison.Ordinal) => 0,
         _ when op.StartsWith("_quest", StringComparison.Ordinal) => 6,
         _ when op.StartsWith("_abilityObject", StringComparison.Ordinal) => 6,
         _ => 3,
