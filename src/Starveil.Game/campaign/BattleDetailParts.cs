@@ -220,3 +220,41 @@ internal static class BattleDetailSide
         return new Parts(rewards, template, cost, startButton);
     }
 }
+
+/// <summary>
+/// The repeat row under a won battle's waves: "RepeatBattles#0" to "#2" play it 3, 5 or 10
+/// times in a row with auto-battle on. Hidden until the battle has been won once.
+/// </summary>
+internal static class RepeatRow
+{
+    public const string ButtonName = "RepeatBattles";
+
+    public static Widget Build(Widget info, string prefix, PageTexts texts, Action<int> repeat)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        ArgumentNullException.ThrowIfNull(texts);
+        var row = info.Add(new Widget($"{prefix}_repeat") { Arrangement = Arrangement.Row, Spacing = 16, Width = Dim.Full, Height = 86, Visible = false });
+        row.Add(new Label($"{prefix}_repeatCaption", text: texts["battleDetail.repeat"], fontSize: Theme.BodySize)
+        {
+            Color = Theme.MutedText,
+            Wrap = true,
+            MinFontSize = 20f,
+            Width = Dim.Fill(),
+            Height = Dim.Full,
+        });
+        for (int k = 0; k < BattleHandOff.RepeatCounts.Length; k++)
+        {
+            int count = BattleHandOff.RepeatCounts[k];
+            row.Add(new Button($"{ButtonName}#{MainMenu_UI_Manager.Plain(k)}", text: $"{MainMenu_UI_Manager.Plain(count)}×", onClick: () => repeat(count))
+            {
+                Style = ButtonStyle.Secondary,
+                Picture = Picture.Icon(IconId.Attack),
+                FontSize = 36f,
+                Width = 170,
+                Height = Dim.Full,
+            });
+        }
+
+        return row;
+    }
+}

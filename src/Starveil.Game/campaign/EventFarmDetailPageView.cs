@@ -23,14 +23,14 @@ internal static class EventFarmDetailPageView
     {
         var frame = PageFrame.Build(PageName, texts["farmDetail.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
         farms._eventFarmDetailEnergyCounter = StoryPages.EnergyLine(frame, "_eventFarmDetailEnergyCounter");
-        AddInfo(frame.Body, texts, farms);
+        AddInfo(frame.Body, texts, ui, farms);
         AddSide(frame, texts, ui, farms);
         farms._eventFarmDetailPage = frame.Page;
         frame.Page.Visible = false;
         return frame;
     }
 
-    private static void AddInfo(Widget body, PageTexts texts, EventFarmsPresenter farms)
+    private static void AddInfo(Widget body, PageTexts texts, MainMenu_UI_Manager ui, EventFarmsPresenter farms)
     {
         var info = PageParts.Card(body, "_EFDPO_info");
         info.Width = 1180;
@@ -76,6 +76,7 @@ internal static class EventFarmDetailPageView
 
         PageParts.Heading(info, "_EFDPO_enemiesHeading", texts["farmDetail.enemies"], 40f, 56f);
         farms._EFDPO_waves = WaveRows.Build(info, "_EFDPO_waves", WavePrefix, texts["farmDetail.wave"], texts["missionDetail.level"]);
+        farms._EFDPO_repeat = RepeatRow.Build(info, "_EFDPO", texts, ui.RepeatFarmStage);
     }
 
     private static void AddSide(PageFrame frame, PageTexts texts, MainMenu_UI_Manager ui, EventFarmsPresenter farms)

@@ -34,6 +34,7 @@ public sealed class EventFarmsPresenter
     internal Label _eventFarmDetailBonus = null!;
     internal Label _eventFarmDetailEnergyCost = null!;
     internal Button _farmStart = null!;
+    internal Widget _EFDPO_repeat = null!;
     internal Container _eventRewardContainer = null!;
     internal Panel _eventRewardTemplate = null!;
     internal WaveRows _EFDPO_waves = null!;
@@ -128,4 +129,7 @@ public sealed class EventFarmsPresenter
     }
 
     private static string BonusLine(int left) => MainMenu_UI_Manager.Plain(left) + "/" + MainMenu_UI_Manager.Plain(MainMenu_GameManager.farmBonusCount);
+
+    /// <summary>The repeat row, offered once the stage is won.</summary>
+    public void SetEventFarmDetailRepeat(bool won) => _EFDPO_repeat.SetVisible(won);
 }
