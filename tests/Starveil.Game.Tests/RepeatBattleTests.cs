@@ -172,7 +172,6 @@ public sealed class RepeatBattleTests
             Ads(world).LastAd!.CompleteLoad();
         });
         int goldAtEnd = world.Resource(Resources.Gold);
-        Assert.False(world.Visible(BattleWinPageView.DoubleRewardButton));
         Assert.True(world.Visible("_repeatSummaryDoubleReward"));
 
         world.Click("_repeatSummaryDoubleReward");

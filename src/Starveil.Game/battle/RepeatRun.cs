@@ -166,8 +166,7 @@ public sealed class RepeatRun
         ShowPaid();
         // The double reward is the last battle's, as after any win: a lost last battle has none.
         _repeatSummaryDoubleReward.Visible = end != RepeatEnd.Lost && _lastWon && _interface._rewardButton.Visible && _interface._rewardContainer.Children.Count > 0;
-        _interface._winPage.Visible = false;
-        _interface._losePage.Visible = false;
+        // Over the win or lose page, which stays beneath as after any battle.
         _repeatSummaryPage.Visible = true;
         _autoBattle._forced = false;
     }

@@ -18,7 +18,7 @@ internal static class RepeatSummaryPageView
 
     public static Panel Build(PageTexts texts, BattleManager manager, RepeatRun run)
     {
-        var (page, card) = BattleParts.Page(PageName, 930);
+        var (page, card) = BattleParts.Page(PageName, 840);
         BattleParts.Title(card, "_repeatSummaryTitle", texts["battle.repeat.title"]);
         run._repeatSummaryEnd = BattleParts.Text(card, "_repeatSummaryEnd", "", 44);
         run._repeatSummaryWon = card.Add(new Label("_repeatSummaryWon", text: "", fontSize: Theme.HeadingSize)

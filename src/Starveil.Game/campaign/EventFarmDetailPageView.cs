@@ -23,14 +23,14 @@ internal static class EventFarmDetailPageView
     {
         var frame = PageFrame.Build(PageName, texts["farmDetail.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
         farms._eventFarmDetailEnergyCounter = StoryPages.EnergyLine(frame, "_eventFarmDetailEnergyCounter");
-        AddInfo(frame.Body, texts, ui, farms);
+        AddInfo(frame.Body, texts, farms);
         AddSide(frame, texts, ui, farms);
         farms._eventFarmDetailPage = frame.Page;
         frame.Page.Visible = false;
         return frame;
     }
 
-    private static void AddInfo(Widget body, PageTexts texts, MainMenu_UI_Manager ui, EventFarmsPresenter farms)
+    private static void AddInfo(Widget body, PageTexts texts, EventFarmsPresenter farms)
     {
         var info = PageParts.Card(body, "_EFDPO_info");
         info.Width = 1180;
@@ -76,17 +76,17 @@ internal static class EventFarmDetailPageView
 
         PageParts.Heading(info, "_EFDPO_enemiesHeading", texts["farmDetail.enemies"], 40f, 56f);
         farms._EFDPO_waves = WaveRows.Build(info, "_EFDPO_waves", WavePrefix, texts["farmDetail.wave"], texts["missionDetail.level"]);
-        farms._EFDPO_repeat = RepeatRow.Build(info, "_EFDPO", texts, ui.RepeatFarmStage);
     }
 
     private static void AddSide(PageFrame frame, PageTexts texts, MainMenu_UI_Manager ui, EventFarmsPresenter farms)
     {
         var side = BattleDetailSide.Build(
             frame, texts, "_EFDPO", "farmDetail", "_eventRewardContainer", 340, "_eventFarmDetailEnergyCost",
-            nameof(MainMenu_UI_Manager.StartEventBattle), ui.StartEventBattle, ui.OpenEditTeamPage);
+            nameof(MainMenu_UI_Manager.StartEventBattle), ui.StartEventBattle, ui.OpenEditTeamPage, ui.RepeatFarmStage);
         farms._eventRewardContainer = side.Rewards;
         farms._eventRewardTemplate = side.Template;
         farms._eventFarmDetailEnergyCost = side.EnergyCost;
         farms._farmStart = side.Start;
+        farms._EFDPO_repeat = side.Repeat;
     }
 }

@@ -22,14 +22,14 @@ internal static class MainStoryMissionDetailPageView
     {
         var frame = PageFrame.Build(PageName, texts["missionDetail.title"], nameof(MainMenu_UI_Manager.BackToPreviousPage), ui.BackToPreviousPage);
         story._MSMDPO_EnergyCounter = StoryPages.EnergyLine(frame, "_MSMDPO_EnergyCounter");
-        AddInfo(frame.Body, texts, story, gameManager);
+        AddInfo(frame.Body, texts, story);
         AddSide(frame, texts, ui, story, gameManager);
         story._mainStoryMissionDetailPage = frame.Page;
         frame.Page.Visible = false;
         return frame;
     }
 
-    private static void AddInfo(Widget body, PageTexts texts, StoryPresenter story, MainMenu_GameManager gameManager)
+    private static void AddInfo(Widget body, PageTexts texts, StoryPresenter story)
     {
         var info = PageParts.Card(body, "_MSMDPO_info");
         info.Width = 1180;
@@ -66,17 +66,17 @@ internal static class MainStoryMissionDetailPageView
 
         PageParts.Heading(info, "_MSMDPO_enemiesHeading", texts["missionDetail.enemies"], 40f, 56f);
         story._MSMDPO_waves = WaveRows.Build(info, "_MSMDPO_waves", WavePrefix, texts["missionDetail.wave"], texts["missionDetail.level"]);
-        story._MSMDPO_repeat = RepeatRow.Build(info, "_MSMDPO", texts, gameManager.RepeatMission);
     }
 
     private static void AddSide(PageFrame frame, PageTexts texts, MainMenu_UI_Manager ui, StoryPresenter story, MainMenu_GameManager gameManager)
     {
         var side = BattleDetailSide.Build(
             frame, texts, "_MSMDPO", "missionDetail", "_rewardContainer", 350, "_mainStoryMissionDetailPageEnergyCost",
-            nameof(MainMenu_GameManager.StartMissionBattle), gameManager.StartMissionBattle, ui.OpenEditTeamPage);
+            nameof(MainMenu_GameManager.StartMissionBattle), gameManager.StartMissionBattle, ui.OpenEditTeamPage, gameManager.RepeatMission);
         story._rewardContainer = side.Rewards;
         story._rewardTemplate = side.Template;
         story._mainStoryMissionDetailPageEnergyCost = side.EnergyCost;
         story._missionStart = side.Start;
+        story._MSMDPO_repeat = side.Repeat;
     }
 }
