@@ -146,6 +146,7 @@ public sealed class RepeatBattleTests
         Assert.False(world.Visible("_mainStoryMissionDetailPage/RepeatBattles#0"));
         world.Click(nameof(MainMenu_UI_Manager.BackToPreviousPage));
         world.Click("StoryMissionItem#0");
+        Assert.True(((Platform.UI.Button)world.Widget("RepeatBattles#0")).Unavailable);
 
         world.Click("RepeatBattles#0");
 

@@ -117,6 +117,9 @@ public sealed class EventFarmsPresenter
         _eventFarmDetailStage.Text = _eventMenuItems.FirstOrDefault(i => ReferenceEquals(i._data, data))?._stage.Text ?? "";
         _eventFarmDetailEnergyCost.Text = MainMenu_UI_Manager.Plain(data.GetRequiredEnergy());
         Affordance.Show(_farmStart, _eventFarmDetailEnergyCost, energyHeld >= data.GetRequiredEnergy(), Theme.Text);
+        // A run's first battle is refused as Start is, so its buttons look as Start looks.
+        foreach (var repeat in _EFDPO_repeat.Children.OfType<Button>())
+            Affordance.Show(repeat, null, energyHeld >= data.GetRequiredEnergy(), Theme.Text);
         _eventFarmDetailBonus.Text = bonusesLeft >= 1 ? _eventBonusLeftText : _eventNoBonusText;
         _eventFarmDetailBonus.Color = bonusesLeft >= 1 ? Theme.Gold : Theme.MutedText;
     }

@@ -108,6 +108,9 @@ public sealed class StoryPresenter
     {
         _mainStoryMissionDetailPageEnergyCost.Text = MainMenu_UI_Manager.Plain(requiredEnergy);
         Affordance.Show(_missionStart, _mainStoryMissionDetailPageEnergyCost, energyHeld >= requiredEnergy, Theme.Text);
+        // A run's first battle is refused as Start is, so its buttons look as Start looks.
+        foreach (var repeat in _MSMDPO_repeat.Children.OfType<Button>())
+            Affordance.Show(repeat, null, energyHeld >= requiredEnergy, Theme.Text);
     }
 
     /// <summary>
