@@ -8,15 +8,6 @@ using Starveil.Game.Summon;
 
 namespace Starveil.Game.Battle;
 
-/// <summary>Why a repeat run ended, as its summary says.</summary>
-public enum RepeatEnd
-{
-    Done,
-    Lost,
-    NoEnergy,
-    Stopped,
-}
-
 /// <summary>
 /// A repeat run seen from the battle scene: every battle of it is this scene started again.
 /// After a win the next battle starts as the detail page's Start would (its energy spent, the
@@ -52,6 +43,8 @@ public sealed class RepeatRun
     internal Panel _repeatSummaryTemplate = null!;
     internal Button _repeatSummaryDoubleReward = null!;
 
+    // What the summary shows: the run's totals, and the last win once more when the ad doubles it.
+    private readonly Dictionary<Resources, int> _paid = [];
     private bool _running;
     private bool _stopAsked;
     private bool _lastWon;
@@ -118,8 +111,6 @@ public sealed class RepeatRun
         ShowPaid();
     }
 
-    private readonly Dictionary<Resources, int> _paid = [];
-
     /// <summary>The next battle, started as the detail page's Start starts it; energy short (or the time unknown) ends the run instead.</summary>
     private void NextBattle()
     {
@@ -165,7 +156,7 @@ public sealed class RepeatRun
 
         ShowPaid();
         // The double reward is the last battle's, as after any win: a lost last battle has none.
-        _repeatSummaryDoubleReward.Visible = end != RepeatEnd.Lost && _lastWon && _interface._rewardButton.Visible && _interface._rewardContainer.Children.Count > 0;
+        _repeatSummaryDoubleReward.Visible = _lastWon && _interface._rewardButton.Visible && _interface._rewardContainer.Children.Count > 0;
         // Over the win or lose page, which stays beneath as after any battle.
         _repeatSummaryPage.Visible = true;
         _autoBattle._forced = false;
