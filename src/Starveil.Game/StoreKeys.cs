@@ -96,6 +96,39 @@ public static class StoreKeys
     public const string BattleTypeStoryMission = "StoryMission";
     public const string BattleTypeEventFarm = "EventFarm";
 
+    /// <summary>
+    /// The farm and stage (counted from 1) of the last farm battle handed off: a repeat run
+    /// starts the next battle of the same stage from the battle scene, with a bonus while one is left.
+    /// </summary>
+    public const string BattleFarm = "BattleFarm";
+    public const string BattleFarmStage = "BattleFarmStage";
+
+    /// <summary>
+    /// A repeat run of a won battle: how many battles it plays (0 when none runs), how many it
+    /// has started and won, and what its wins paid in all, a key for each resource
+    /// ("RepeatPaidGold"). The run lives across the battle scene's restarts and ends with it.
+    /// </summary>
+    public const string RepeatBattles = "RepeatBattles";
+    public const string RepeatPlayed = "RepeatPlayed";
+    public const string RepeatWon = "RepeatWon";
+
+    public static string RepeatPaid(State.Resources res) => "RepeatPaid" + res.ToString();
+
+    /// <summary>The longest run the detail pages offer.</summary>
+    public const int MaxRepeatBattles = 10;
+
+    /// <summary>"EventGoldFarmWon3": marks stage 3 of the gold farm won at least once, which opens its repeat runs.</summary>
+    public static string FarmStageWon(Campaign.EventData.EventType farm, int stage) =>
+        "Event" + FarmWord(farm) + "FarmWon" + stage.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The farm's word inside its keys, as in "EventGoldFarmBonus".</summary>
+    public static string FarmWord(Campaign.EventData.EventType farm) => farm switch
+    {
+        Campaign.EventData.EventType.ExpFarm => "Exp",
+        Campaign.EventData.EventType.GoldFarm => "Gold",
+        _ => "Souls",
+    };
+
     /// <summary>"BattleRewardType" + n: the name of the resource of reward n.</summary>
     public static string BattleRewardType(int reward) => "BattleRewardType" + reward.ToString(CultureInfo.InvariantCulture);
 

@@ -75,6 +75,11 @@ public sealed class SaveInvariantsTests
         { "a reward of no resource", p => p.WriteText(StoreKeys.BattleRewardType(1), "Diamonds"), "BattleRewardType1 is \"Diamonds\"" },
         { "a chance above certainty", p => p.WriteFloat(StoreKeys.BattleRewardChance(2), 1.5f), "BattleRewardChance2 is 1.5, outside 0 to 1" },
         { "a sixth wave", p => p.WriteInt(StoreKeys.BattleLevels, 6), "BattleLevels is 6, outside 0 to 5" },
+        { "a run longer than the detail pages offer", p => p.WriteInt(StoreKeys.RepeatBattles, 11), "RepeatBattles is 11, outside 0 to 10" },
+        { "a run's total below zero", p => p.WriteInt(StoreKeys.RepeatPaid(Resources.RareSoul), -1), "RepeatPaidRareSoul is -1, below zero" },
+        { "a won stage marked with a text", p => p.WriteText(StoreKeys.FarmStageWon(Campaign.EventData.EventType.GoldFarm, 3), "yes"), "EventGoldFarmWon3 is \"yes\", but it is a marker" },
+        { "a farm the events have not", p => p.WriteText(StoreKeys.BattleFarm, "FishFarm"), "BattleFarm is \"FishFarm\"" },
+        { "a farm stage before the first", p => p.WriteInt(StoreKeys.BattleFarmStage, 0), "BattleFarmStage is 0, below 1" },
         { "a text where the game reads a number", p => p.WriteText(nameof(Resources.Gold), "lots"), "Gold holds a text, where the game reads a whole number (int)" },
         { "a key the game never uses", p => p.WriteFloat("Volume", 0.5f), "'Volume' is not a key the game uses" },
     };
@@ -111,6 +116,14 @@ public sealed class SaveInvariantsTests
         { StoreKeys.BattleRewardChance(1), PrefValue.OfFloat(1f) },
         { StoreKeys.RewardSpread, PrefValue.OfFloat(0f) },
         { StoreKeys.RewardSpread, PrefValue.OfFloat(0.999f) },
+        { StoreKeys.BattleFarm, PrefValue.OfText("SoulsFarm") },
+        { StoreKeys.BattleFarmStage, PrefValue.OfInt(7) },
+        { StoreKeys.FarmStageWon(Campaign.EventData.EventType.SoulsFarm, 7), PrefValue.OfText("") },
+        { StoreKeys.RepeatBattles, PrefValue.OfInt(10) },
+        { StoreKeys.RepeatPlayed, PrefValue.OfInt(0) },
+        { StoreKeys.RepeatPaid(Resources.Gold), PrefValue.OfInt(int.MaxValue) },
+        { StoreKeys.NextPage, PrefValue.OfText("MissionDetail") },
+        { StoreKeys.NextPage, PrefValue.OfText("FarmDetail") },
     };
 
     [Theory]

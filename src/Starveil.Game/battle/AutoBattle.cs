@@ -29,7 +29,10 @@ public sealed class AutoBattle
 
     public AutoBattle() => _check = Check;
 
-    public bool IsOn => _options.AutoBattle;
+    /// <summary>A repeat run fights on auto-battle whatever the player's own choice, which it leaves as it is.</summary>
+    internal bool _forced;
+
+    public bool IsOn => _forced || _options.AutoBattle;
 
     /// <summary>Bound to the auto-battle button: on or off, kept for the next battles.</summary>
     public void ToggleAutoBattle()
@@ -42,8 +45,8 @@ public sealed class AutoBattle
     /// <summary>Shows the choice and, when it is on and the fight still goes, starts looking; run when the scene starts.</summary>
     public void Begin()
     {
-        _interface.SetAutoBattle(_options.AutoBattle);
-        if (!_options.AutoBattle || IsOver())
+        _interface.SetAutoBattle(IsOn);
+        if (!IsOn || IsOver())
             return;
         // The looks belong to the side whose buttons they press: the win and the loss cancel
         // every call of the side, and so end auto-battle with the fight. One chain at a time,
@@ -59,7 +62,7 @@ public sealed class AutoBattle
     private void Check()
     {
         // Turned off: the chain ends with this look.
-        if (!_options.AutoBattle)
+        if (!IsOn)
             return;
         _scheduler.ScheduleCall(_player, AutoBattleCall, checkPeriod, _check);
 

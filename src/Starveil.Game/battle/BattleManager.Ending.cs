@@ -31,8 +31,14 @@ public sealed partial class BattleManager
                 _interface.SetRewardItem(type, value);
             }
 
+            _repeat.Won(rewardTypes, rewardValues);
             return;
         }
+
+        // A stage won once may be played again in a run from its detail page.
+        if (Campaign.BattleHandOff.FarmStage(_prefs, _farms) is not null
+            && Enum.TryParse<Campaign.EventData.EventType>(_prefs.ReadText(StoreKeys.BattleFarm), out var farm))
+            _prefs.WriteText(StoreKeys.FarmStageWon(farm, _prefs.ReadInt(StoreKeys.BattleFarmStage)), "");
 
         float spread = _prefs.ReadFloat(RewardSpreadKey);
         for (int i = 1; i <= n; i++)
@@ -50,6 +56,8 @@ public sealed partial class BattleManager
             AddResource(type, amount);
             _interface.SetRewardItem(type, amount);
         }
+
+        _repeat.Won(rewardTypes, rewardValues);
     }
 
     public void InitLose()
@@ -58,6 +66,7 @@ public sealed partial class BattleManager
         _sound.Play(SoundId.Loss);
         _interface.SetDefeatAdvice(AdviseAfterLoss(), _prefs.ReadText(BattleTypeKey) == StoryMission);
         _interface.OpenLoseMenu();
+        _repeat.Lost();
     }
 
     /// <summary>
@@ -91,6 +100,7 @@ public sealed partial class BattleManager
 
         if (rewardTypes.Count == 0)
             return;
+        _repeat.Doubled(rewardTypes, rewardValues);
         _interface.StampDoubleReward();
         _sound.Play(SoundId.DoubleReward);
     }
@@ -152,6 +162,14 @@ public sealed partial class BattleManager
     {
         _clock.SetTimeScale(1f);
         _prefs.WriteText(StoreKeys.NextPage, _prefs.ReadText(BattleTypeKey) == StoryMission ? NextPageMissions : NextPageEvents);
+        _scenes.SwitchScene(MainMenuScene);
+    }
+
+    /// <summary>The repeat summary's way back: the main menu opens the detail page of the battle the run played.</summary>
+    public void QuitToDetailPage()
+    {
+        _clock.SetTimeScale(1f);
+        _prefs.WriteText(StoreKeys.NextPage, _prefs.ReadText(BattleTypeKey) == StoryMission ? MainMenu_GameManager.NextPageMissionDetail : MainMenu_GameManager.NextPageFarmDetail);
         _scenes.SwitchScene(MainMenuScene);
     }
 

@@ -51,6 +51,8 @@ public sealed partial class BattleManager
     internal IPlayerOptions _options = null!;
     internal ISoundPlayer _sound = new SilentSoundPlayer();
     internal AdsManager _adsManager = null!;
+    internal RepeatRun _repeat = null!;
+    internal IReadOnlyList<IReadOnlyList<Campaign.EventData>> _farms = [];
 
     internal List<Battle_EnemyCharacter> _aliveEnemies = [];
     internal int _currentWaves;

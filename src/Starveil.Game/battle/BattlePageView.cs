@@ -59,7 +59,10 @@ internal static class BattlePageView
     public const float SpeedWidth = 130f;
     public const float AutoWidth = 170f;
 
-    public static Panel Build(PageTexts texts, string wardenName, BattleManager manager, AutoBattle autoBattle, Battle_PlayerCharacter player, Battle_EnemyCharacter[] slots, UI_BattleMenu ui)
+    /// <summary>The repeat run's stop button: wide enough for "Stops after this battle".</summary>
+    public const float StopRepeatWidth = 380f;
+
+    public static Panel Build(PageTexts texts, string wardenName, BattleManager manager, AutoBattle autoBattle, RepeatRun repeat, Battle_PlayerCharacter player, Battle_EnemyCharacter[] slots, UI_BattleMenu ui)
     {
         var page = new Panel(PageName, style: PanelStyle.Battlefield) { Width = Dim.Full, Height = Dim.Full };
         BuildStatus(page, texts, wardenName, ui);
@@ -98,6 +101,20 @@ internal static class BattlePageView
             Origin = Anchor.TopRight,
             X = speedX - SpeedWidth - ToggleSpacing,
             Y = toggleY,
+        });
+
+        // Shown only while the battle is one of a repeat run, beside the run's other controls.
+        repeat._stopRepeatButton = page.Add(new Button(nameof(RepeatRun.StopRepeat), text: "", onClick: repeat.StopRepeat)
+        {
+            Style = ButtonStyle.Secondary,
+            FontSize = 30f,
+            Width = StopRepeatWidth,
+            Height = ToggleHeight,
+            Anchor = Anchor.TopRight,
+            Origin = Anchor.TopRight,
+            X = speedX - SpeedWidth - AutoWidth - (2 * ToggleSpacing),
+            Y = toggleY,
+            Visible = false,
         });
 
         player._figure = page.Add(new ImageWidget(PlayerFigure, picture: Picture.MainCharacterFull)

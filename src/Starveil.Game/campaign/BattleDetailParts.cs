@@ -153,11 +153,11 @@ internal sealed class WaveRows
 /// <summary>The right-hand card of a battle's detail page: what it pays, its energy cost, the way to the team and the start button.</summary>
 internal static class BattleDetailSide
 {
-    public sealed record Parts(Container Rewards, Panel Template, Label EnergyCost, Button Start);
+    public sealed record Parts(Container Rewards, Panel Template, Label EnergyCost, Button Start, Widget Repeat);
 
     /// <param name="prefix">The page's short prefix ("_MSMDPO"), for the card's own widgets.</param>
     /// <param name="textPrefix">The page's texts ("missionDetail"): rewards, energy, team and start.</param>
-    public static Parts Build(PageFrame frame, PageTexts texts, string prefix, string textPrefix, string rewardsName, float rewardsHeight, string costName, string startName, Action start, Action editTeam)
+    public static Parts Build(PageFrame frame, PageTexts texts, string prefix, string textPrefix, string rewardsName, float rewardsHeight, string costName, string startName, Action start, Action editTeam, Action<int> repeat)
     {
         ArgumentNullException.ThrowIfNull(frame);
         ArgumentNullException.ThrowIfNull(texts);
@@ -207,7 +207,7 @@ internal static class BattleDetailSide
             Picture = Picture.Icon(IconId.Team),
             FontSize = 36f,
             Width = Dim.Full,
-            Height = 100,
+            Height = 80,
         });
         var startButton = side.Add(new Button(startName, text: texts[$"{textPrefix}.start"], onClick: start)
         {
@@ -215,8 +215,45 @@ internal static class BattleDetailSide
             Picture = Picture.Icon(IconId.Attack),
             FontSize = 48f,
             Width = Dim.Full,
-            Height = 120,
+            Height = 100,
         });
-        return new Parts(rewards, template, cost, startButton);
+        return new Parts(rewards, template, cost, startButton, RepeatRow.Build(side, prefix, texts, repeat));
+    }
+}
+
+/// <summary>
+/// The repeat row under a won battle's waves: "RepeatBattles#0" to "#2" play it 3, 5 or 10
+/// times in a row with auto-battle on. Hidden until the battle has been won once.
+/// </summary>
+internal static class RepeatRow
+{
+    public const string ButtonName = "RepeatBattles";
+
+    public static Widget Build(Widget info, string prefix, PageTexts texts, Action<int> repeat)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        ArgumentNullException.ThrowIfNull(texts);
+        var row = info.Add(new Widget($"{prefix}_repeat") { Arrangement = Arrangement.Row, Spacing = 16, Width = Dim.Full, Height = 80, Visible = false });
+        row.Add(new Label($"{prefix}_repeatCaption", text: texts["battleDetail.repeat"], fontSize: Theme.BodySize)
+        {
+            Color = Theme.MutedText,
+            Wrap = false,
+            MinFontSize = 20f,
+            Width = Dim.Fill(),
+            Height = Dim.Full,
+        });
+        for (int k = 0; k < BattleHandOff.RepeatCounts.Length; k++)
+        {
+            int count = BattleHandOff.RepeatCounts[k];
+            row.Add(new Button($"{ButtonName}#{MainMenu_UI_Manager.Plain(k)}", text: $"{MainMenu_UI_Manager.Plain(count)}×", onClick: () => repeat(count))
+            {
+                Style = ButtonStyle.Secondary,
+                FontSize = 36f,
+                Width = 110,
+                Height = Dim.Full,
+            });
+        }
+
+        return row;
     }
 }

@@ -14,6 +14,63 @@ internal static class BattleHandOff
     /// <summary>The scene that reads the hand-off; both kinds of battle switch to it once it is written.</summary>
     public const string BattleSceneName = "BattleScene";
 
+    /// <summary>The runs the detail pages offer once a battle is won: "RepeatBattles#0" to "#2".</summary>
+    public static readonly int[] RepeatCounts = [3, 5, 10];
+
+    /// <summary>
+    /// A repeat run begins with its first battle just handed off: nothing played before it is
+    /// counted, so the summary at its end adds up this run alone.
+    /// </summary>
+    public static void BeginRun(IPrefStore prefs, int count)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        prefs.WriteInt(StoreKeys.RepeatBattles, Math.Clamp(count, 1, StoreKeys.MaxRepeatBattles));
+        prefs.WriteInt(StoreKeys.RepeatPlayed, 1);
+        prefs.WriteInt(StoreKeys.RepeatWon, 0);
+        foreach (var res in Enum.GetValues<Resources>())
+        {
+            if (prefs.ReadInt(StoreKeys.RepeatPaid(res)) != 0)
+                prefs.WriteInt(StoreKeys.RepeatPaid(res), 0);
+        }
+    }
+
+    /// <summary>No run goes on: a battle started now is a single one.</summary>
+    public static void EndRun(IPrefStore prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        if (prefs.ReadInt(StoreKeys.RepeatBattles) != 0)
+            prefs.WriteInt(StoreKeys.RepeatBattles, 0);
+    }
+
+    /// <summary>The farm stage the hand-off last described, or null when it names none the content has.</summary>
+    public static EventData? FarmStage(IPrefStore prefs, IReadOnlyList<IReadOnlyList<EventData>> farms)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        ArgumentNullException.ThrowIfNull(farms);
+        if (!Enum.TryParse<EventData.EventType>(prefs.ReadText(StoreKeys.BattleFarm), ignoreCase: false, out var farm)
+            || !Enum.IsDefined(farm) || (int)farm >= farms.Count)
+            return null;
+        int stage = prefs.ReadInt(StoreKeys.BattleFarmStage);
+        var stages = farms[(int)farm];
+        return stage >= 1 && stage <= stages.Count ? stages[stage - 1] : null;
+    }
+
+    /// <summary>Where <paramref name="data"/> stands among the farms: its farm and its stage counted from 1, or null.</summary>
+    public static (EventData.EventType Farm, int Stage)? StageOf(EventData data, IReadOnlyList<IReadOnlyList<EventData>> farms)
+    {
+        ArgumentNullException.ThrowIfNull(farms);
+        for (int f = 0; f < farms.Count; f++)
+        {
+            for (int k = 0; k < farms[f].Count; k++)
+            {
+                if (ReferenceEquals(farms[f][k], data))
+                    return ((EventData.EventType)f, k + 1);
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>"BattleRewardsAmount", then each reward's type and its amount times <paramref name="factor"/>.</summary>
     public static void WriteRewards(IPrefStore prefs, Resources[] types, int[] values, int factor)
     {

@@ -82,10 +82,11 @@ internal static class EventFarmDetailPageView
     {
         var side = BattleDetailSide.Build(
             frame, texts, "_EFDPO", "farmDetail", "_eventRewardContainer", 340, "_eventFarmDetailEnergyCost",
-            nameof(MainMenu_UI_Manager.StartEventBattle), ui.StartEventBattle, ui.OpenEditTeamPage);
+            nameof(MainMenu_UI_Manager.StartEventBattle), ui.StartEventBattle, ui.OpenEditTeamPage, ui.RepeatFarmStage);
         farms._eventRewardContainer = side.Rewards;
         farms._eventRewardTemplate = side.Template;
         farms._eventFarmDetailEnergyCost = side.EnergyCost;
         farms._farmStart = side.Start;
+        farms._EFDPO_repeat = side.Repeat;
     }
 }

@@ -16,6 +16,9 @@ public sealed class EventFarms
     internal ICampaignMenu _menu = null!;
     internal SceneManager _scenes = null!;
 
+    /// <summary>Every farm's stages in order, as the farm pages list them.</summary>
+    internal IReadOnlyList<IReadOnlyList<EventData>> _stages = [];
+
     public void EventPageInitData() => _interface.SetFataForEventPage(
         Energy,
         MainMenu_GameManager.maxEnergy,
@@ -35,6 +38,7 @@ public sealed class EventFarms
             _interface.SetEventFarmDetailReward(data.GetRewardType(i));
         _interface.SetEventFarmDetailInfo(data, _prefs.ReadInt(EventData.BonusKey(data.GetEventType())), Energy);
         _interface.SetEventFarmDetailEnemies(data);
+        _interface.SetEventFarmDetailRepeat(IsWon(data));
     }
 
     /// <summary>
@@ -44,17 +48,71 @@ public sealed class EventFarms
     /// </summary>
     public void StartEventBattle()
     {
+        if (TryStart() is null)
+            return;
+        _scenes.SwitchScene(BattleHandOff.BattleSceneName);
+    }
+
+    /// <summary>
+    /// "RepeatBattles#k" on the detail page of a stage won before: its first battle starts as
+    /// Start does, refused as Start is, and the battle scene plays the rest of the run.
+    /// </summary>
+    public void RepeatFarmStage(int count)
+    {
+        var data = _interface._prevEvent;
+        if (data is null || !IsWon(data))
+            return;
+        if (TryStart() is null)
+            return;
+        BattleHandOff.BeginRun(_prefs, count);
+        _scenes.SwitchScene(BattleHandOff.BattleSceneName);
+    }
+
+    /// <summary>True once the stage has been won: its repeat runs are open.</summary>
+    public bool IsWon(EventData data) =>
+        BattleHandOff.StageOf(data, _stages) is { } at && _prefs.Contains(StoreKeys.FarmStageWon(at.Farm, at.Stage));
+
+    /// <summary>Back from a repeat run's summary: the farm's page and the stage's detail page over the events page.</summary>
+    public void ReopenFarmDetailPage()
+    {
+        if (BattleHandOff.FarmStage(_prefs, _stages) is not { } data)
+            return;
+        switch (data.GetEventType())
+        {
+            case EventData.EventType.ExpFarm:
+                _interface.OpenEventFarmExp();
+                break;
+            case EventData.EventType.GoldFarm:
+                _interface.OpenEventFarmGold();
+                break;
+            default:
+                _interface.OpenEventFarmSouls();
+                break;
+        }
+
+        _interface.OpenEventFarmDetailPage(data);
+    }
+
+    /// <summary>The energy spent and the battle handed off, with its farm and stage; null, after the notice, when the energy is short.</summary>
+    private EventData? TryStart()
+    {
         var data = _interface._prevEvent;
         if (data is null)
-            return;
+            return null;
         if (!_player.UseEnergy(data.GetRequiredEnergy()))
         {
             _menu.ShowErrorNotEnoughEnergy();
-            return;
+            return null;
         }
 
         data.SetDataForBattle(_prefs);
-        _scenes.SwitchScene(BattleHandOff.BattleSceneName);
+        if (BattleHandOff.StageOf(data, _stages) is { } at)
+        {
+            _prefs.WriteText(StoreKeys.BattleFarm, at.Farm.ToString());
+            _prefs.WriteInt(StoreKeys.BattleFarmStage, at.Stage);
+        }
+
+        return data;
     }
 
     private int Energy => _player.GetResource(Resources.Energy);

@@ -34,6 +34,7 @@ public sealed class EventFarmsPresenter
     internal Label _eventFarmDetailBonus = null!;
     internal Label _eventFarmDetailEnergyCost = null!;
     internal Button _farmStart = null!;
+    internal Widget _EFDPO_repeat = null!;
     internal Container _eventRewardContainer = null!;
     internal Panel _eventRewardTemplate = null!;
     internal WaveRows _EFDPO_waves = null!;
@@ -116,6 +117,9 @@ public sealed class EventFarmsPresenter
         _eventFarmDetailStage.Text = _eventMenuItems.FirstOrDefault(i => ReferenceEquals(i._data, data))?._stage.Text ?? "";
         _eventFarmDetailEnergyCost.Text = MainMenu_UI_Manager.Plain(data.GetRequiredEnergy());
         Affordance.Show(_farmStart, _eventFarmDetailEnergyCost, energyHeld >= data.GetRequiredEnergy(), Theme.Text);
+        // A run's first battle is refused as Start is, so its buttons look as Start looks.
+        foreach (var repeat in _EFDPO_repeat.Children.OfType<Button>())
+            Affordance.Show(repeat, null, energyHeld >= data.GetRequiredEnergy(), Theme.Text);
         _eventFarmDetailBonus.Text = bonusesLeft >= 1 ? _eventBonusLeftText : _eventNoBonusText;
         _eventFarmDetailBonus.Color = bonusesLeft >= 1 ? Theme.Gold : Theme.MutedText;
     }
@@ -128,4 +132,7 @@ public sealed class EventFarmsPresenter
     }
 
     private static string BonusLine(int left) => MainMenu_UI_Manager.Plain(left) + "/" + MainMenu_UI_Manager.Plain(MainMenu_GameManager.farmBonusCount);
+
+    /// <summary>The repeat row, offered once the stage is won.</summary>
+    public void SetEventFarmDetailRepeat(bool won) => _EFDPO_repeat.SetVisible(won);
 }

@@ -72,10 +72,11 @@ internal static class MainStoryMissionDetailPageView
     {
         var side = BattleDetailSide.Build(
             frame, texts, "_MSMDPO", "missionDetail", "_rewardContainer", 350, "_mainStoryMissionDetailPageEnergyCost",
-            nameof(MainMenu_GameManager.StartMissionBattle), gameManager.StartMissionBattle, ui.OpenEditTeamPage);
+            nameof(MainMenu_GameManager.StartMissionBattle), gameManager.StartMissionBattle, ui.OpenEditTeamPage, gameManager.RepeatMission);
         story._rewardContainer = side.Rewards;
         story._rewardTemplate = side.Template;
         story._mainStoryMissionDetailPageEnergyCost = side.EnergyCost;
         story._missionStart = side.Start;
+        story._MSMDPO_repeat = side.Repeat;
     }
 }

@@ -36,6 +36,7 @@ public sealed class StoryPresenter
     internal Label _mainStoryMissionDetailPageYourPrestige = null!;
     internal Label _mainStoryMissionDetailPageEnergyCost = null!;
     internal Button _missionStart = null!;
+    internal Widget _MSMDPO_repeat = null!;
     internal Container _rewardContainer = null!;
     internal Panel _rewardTemplate = null!;
     internal WaveRows _MSMDPO_waves = null!;
@@ -107,6 +108,9 @@ public sealed class StoryPresenter
     {
         _mainStoryMissionDetailPageEnergyCost.Text = MainMenu_UI_Manager.Plain(requiredEnergy);
         Affordance.Show(_missionStart, _mainStoryMissionDetailPageEnergyCost, energyHeld >= requiredEnergy, Theme.Text);
+        // A run's first battle is refused as Start is, so its buttons look as Start looks.
+        foreach (var repeat in _MSMDPO_repeat.Children.OfType<Button>())
+            Affordance.Show(repeat, null, energyHeld >= requiredEnergy, Theme.Text);
     }
 
     /// <summary>
@@ -159,4 +163,7 @@ public sealed class StoryPresenter
         var order = container.Descendants().ToList();
         return [.. items.Where(i => order.Contains(widget(i))).OrderBy(i => order.IndexOf(widget(i)))];
     }
+
+    /// <summary>The repeat row, offered once the mission is won.</summary>
+    public void SetMissionDetailRepeat(bool won) => _MSMDPO_repeat.SetVisible(won);
 }

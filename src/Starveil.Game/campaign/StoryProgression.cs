@@ -76,6 +76,8 @@ public sealed class StoryProgression
             _interface.SetDetailMissionReward(missionData.GetRewardType(i), missionData.GetRewardValue(i));
         _interface.SetMissionDetailEnergyCost(missionData.GetRequiredEnergy(), Energy);
         _interface.SetMissionDetailEnemies(missionData);
+        if (_interface._prevChapter is { } chapter)
+            _interface.SetMissionDetailRepeat(IsWon(MissionManager.MissionNumber(chapter.GetIndex(), index)));
     }
 
     /// <summary>
@@ -85,19 +87,62 @@ public sealed class StoryProgression
     /// </summary>
     public void StartMissionBattle()
     {
+        if (!TryStart())
+            return;
+        _scenes.SwitchScene(BattleHandOff.BattleSceneName);
+    }
+
+    /// <summary>
+    /// "RepeatBattles#k" on the detail page of a mission won before: its first battle starts as
+    /// Start does, refused as Start is, and the battle scene plays the rest of the run. The
+    /// mission is behind the frontier, so none of the run's wins moves the story.
+    /// </summary>
+    public void RepeatMission(int count)
+    {
+        var chapter = _interface._prevChapter;
+        if (chapter is null || !IsWon(MissionManager.MissionNumber(chapter.GetIndex(), _interface._prevIndex)))
+            return;
+        if (!TryStart())
+            return;
+        BattleHandOff.BeginRun(_prefs, count);
+        _scenes.SwitchScene(BattleHandOff.BattleSceneName);
+    }
+
+    /// <summary>True for a mission behind the frontier: it has been won.</summary>
+    public bool IsWon(int missionNumber) => missionNumber < _prefs.ReadInt(StoreKeys.MainStory);
+
+    /// <summary>Back from a repeat run's summary: the detail page of the mission last started, over its chapter's missions.</summary>
+    public void ReopenMissionDetailPage()
+    {
+        int current = _prefs.ReadInt(StoreKeys.CurrentMission);
+        if (current < 1)
+            return;
+        int chapter = (current - 1) / MissionManager.missionsPerChapter;
+        int index = (current - 1) % MissionManager.missionsPerChapter;
+        if (_missionManager.GetMissionData(chapter, index) is not { } mission)
+            return;
+        _interface.OpenStoryPage();
+        _prefs.WriteText(StoreKeys.NextPage, MainMenu_GameManager.NextPageMissions);
+        _interface.OpenMainStoryChaptersPage();
+        if (_interface._prevChapter?.GetIndex() == chapter)
+            _interface.OpenMainStoryMissionDetailPage(index, mission);
+    }
+
+    private bool TryStart()
+    {
         var mission = _interface._prevMission;
         var chapter = _interface._prevChapter;
         if (mission is null || chapter is null)
-            return;
+            return false;
         if (!_player.UseEnergy(mission.GetRequiredEnergy()))
         {
             _menu.ShowErrorNotEnoughEnergy();
-            return;
+            return false;
         }
 
         mission.SetDataForBattle(_prefs);
         _prefs.WriteInt(StoreKeys.CurrentMission, MissionManager.MissionNumber(chapter.GetIndex(), _interface._prevIndex));
-        _scenes.SwitchScene(BattleHandOff.BattleSceneName);
+        return true;
     }
 
     private int Energy => _player.GetResource(Resources.Energy);

@@ -62,6 +62,8 @@ public sealed partial class MainMenu_UI_Manager : ICampaignMenu
     /// <summary>The start button of the farm detail page.</summary>
     public void StartEventBattle() => _gameManager.StartEventBattle();
 
+    public void RepeatFarmStage(int count) => _gameManager.RepeatFarmStage(count);
+
     // The name keeps its old spelling: it is what the scene's events page has always called.
     public void SetFataForEventPage(int currentEnergy, int maxEnergy, int expBonus, int goldBonus, int soulsBonus) =>
         _eventFarmsPresenter.SetFataForEventPage(currentEnergy, maxEnergy, expBonus, goldBonus, soulsBonus);

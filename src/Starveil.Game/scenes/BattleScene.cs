@@ -82,11 +82,26 @@ public sealed partial class BattleScene : Scene
             _options = services.PlayerOptions,
         };
 
-        BattlePage = Root.Add(BattlePageView.Build(texts, content.MainCharacter.Name, Manager, AutoBattle, Player, Enemies, UI));
+        Repeat = new RepeatRun
+        {
+            _prefs = prefs,
+            _time = services.Calendar,
+            _content = content,
+            _scheduler = Scheduler,
+            _scenes = scenes,
+            _autoBattle = AutoBattle,
+            _interface = UI,
+            _texts = texts,
+        };
+        Manager._repeat = Repeat;
+        Manager._farms = content.Farms;
+
+        BattlePage = Root.Add(BattlePageView.Build(texts, content.MainCharacter.Name, Manager, AutoBattle, Repeat, Player, Enemies, UI));
         UI._winCeremony = new WinCeremony { _scheduler = Scheduler };
         Root.Add(BattleWinPageView.Build(texts, Manager, UI));
         Root.Add(BattleLosePageView.Build(texts, Manager, UI));
         Root.Add(BattlePausePageView.Build(texts, Manager, UI));
+        Root.Add(RepeatSummaryPageView.Build(texts, Manager, Repeat));
 
         RegisterFirstShown(Player._figure, Player.OnFirstShown);
         foreach (var slot in Enemies)
@@ -103,6 +118,8 @@ public sealed partial class BattleScene : Scene
 
     public AutoBattle AutoBattle { get; }
 
+    public RepeatRun Repeat { get; }
+
     public MainCharacter MainCharacter { get; }
 
     public SupportCharacter[] SupportCharacters { get; }
@@ -118,6 +135,8 @@ public sealed partial class BattleScene : Scene
     public override void Start()
     {
         CharactersPull.Start();
+        // Before the first wave: a battle of no waves is won at once, and a run must count it.
+        Repeat.Begin();
         Manager.SystemPreBattlePreparation();
         Player.InitPlayerData();
         BattlePageView.ShowTeam(BattlePage, Player);
@@ -138,7 +157,7 @@ public sealed partial class BattleScene : Scene
     {
         if (UI._pausePage.Visible)
             Manager.UnpauseTheGame();
-        else if (!UI._winPage.Visible && !UI._losePage.Visible && !Player.CancelAim())
+        else if (!UI._winPage.Visible && !UI._losePage.Visible && !Repeat._repeatSummaryPage.Visible && !Player.CancelAim())
             Manager.PauseTheGame();
     }
 
@@ -158,7 +177,7 @@ public sealed partial class BattleScene : Scene
     /// <summary>A right click gives up an aim, as Escape does; otherwise it does nothing.</summary>
     public override void OnSecondaryClick()
     {
-        if (!UI._pausePage.Visible && !UI._winPage.Visible && !UI._losePage.Visible)
+        if (!UI._pausePage.Visible && !UI._winPage.Visible && !UI._losePage.Visible && !Repeat._repeatSummaryPage.Visible)
             Player.CancelAim();
     }
 

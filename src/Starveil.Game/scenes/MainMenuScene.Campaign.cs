@@ -29,6 +29,7 @@ public sealed partial class MainMenuScene
             _player = GameManager,
             _menu = UI,
             _scenes = scenes,
+            _stages = Services.Content.Farms,
         };
         storyPresenter._story = story;
         farmsPresenter._farms = farms;

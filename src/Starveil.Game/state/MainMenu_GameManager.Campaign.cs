@@ -27,9 +27,15 @@ public sealed partial class MainMenu_GameManager : ICampaignPlayer
 
     public void StartMissionBattle() => _story.StartMissionBattle();
 
+    /// <summary>"RepeatBattles#k" on a won mission's detail page: a run of 3, 5 or 10 of it.</summary>
+    public void RepeatMission(int count) => _story.RepeatMission(count);
+
     public void EventPageInitData() => _eventFarms.EventPageInitData();
 
     public void EventFarmDetailInitData(EventData data) => _eventFarms.EventFarmDetailInitData(data);
 
     public void StartEventBattle() => _eventFarms.StartEventBattle();
+
+    /// <summary>"RepeatBattles#k" on a won farm stage's detail page: a run of 3, 5 or 10 of it.</summary>
+    public void RepeatFarmStage(int count) => _eventFarms.RepeatFarmStage(count);
 }

@@ -79,17 +79,10 @@ public sealed partial class MainMenu_GameManager
     /// <summary>Spends energy to start a battle; false when the player has too little or the time is unknown.</summary>
     public bool UseEnergy(int energy)
     {
-        int e = GetResource(Resources.Energy);
-        DateTime now = GetCurrentTime();
-        if (e < energy || now == DateTime.MinValue)
+        if (!EnergySpending.TrySpend(_prefs, _time, energy, out bool regenerates))
             return false;
-        AddResource(Resources.Energy, -energy);
-        if (e - energy < maxEnergy)
-        {
-            Stamp(StoreKeys.LastEnergyTime, now);
+        if (regenerates)
             _scheduler.ScheduleCall(this, RestoreEnergyCall, _restoreDuration, RestoreEnergy);
-        }
-
         return true;
     }
 

@@ -18,6 +18,11 @@ public sealed partial class MainMenu_GameManager
     /// <summary>The lose page's way to the team.</summary>
     public const string NextPageTeam = "Team";
 
+    /// <summary>The repeat summary's way back: the detail page of the mission, or of the farm stage, the run played.</summary>
+    public const string NextPageMissionDetail = "MissionDetail";
+
+    public const string NextPageFarmDetail = "FarmDetail";
+
     public void StartUpRouting()
     {
         if (!_prefs.Contains(StoreKeys.NextPage))
@@ -45,6 +50,15 @@ public sealed partial class MainMenu_GameManager
             case NextPageTeam:
                 _interface.OpenEditTeamPage();
                 _prefs.WriteText(StoreKeys.NextPage, "");
+                break;
+            case NextPageMissionDetail:
+                _prefs.WriteText(StoreKeys.NextPage, "");
+                _story.ReopenMissionDetailPage();
+                break;
+            case NextPageFarmDetail:
+                _prefs.WriteText(StoreKeys.NextPage, "");
+                _interface.OpenEventsPage();
+                _eventFarms.ReopenFarmDetailPage();
                 break;
             default:
                 // A value that names no page is left as it is.

@@ -54,6 +54,8 @@ public sealed partial class MainMenu_GameManager
     public void StartUpSequence()
     {
         InitGameData();
+        // A repeat run ends when its battles are left for the menu, however they were left.
+        Campaign.BattleHandOff.EndRun(_prefs);
         DailyLoading();
         HomePageInitData();
         StartUpRouting();

@@ -70,7 +70,9 @@ public static class SaveRules
                 MainMenu_GameManager.NextPageEvents,
                 MainMenu_GameManager.NextPageCharacters,
                 MainMenu_GameManager.NextPageSummon,
-                MainMenu_GameManager.NextPageTeam),
+                MainMenu_GameManager.NextPageTeam,
+                MainMenu_GameManager.NextPageMissionDetail,
+                MainMenu_GameManager.NextPageFarmDetail),
             [StoreKeys.FirstSummon] = Marker,
             [StoreKeys.CommonSSRCounter] = KeyRule.Whole(1, Summon.SummonEngine.SSRGuarantee),
             [StoreKeys.SpecialSSRCounter] = KeyRule.Whole(1, Summon.SummonEngine.SSRGuarantee),
@@ -81,7 +83,14 @@ public static class SaveRules
             [StoreKeys.BattleRewardsAmount] = KeyRule.Whole(0, int.MaxValue),
             [StoreKeys.RewardSpread] = KeyRule.Number(0f, 1f, maxIncluded: false),
             [StoreKeys.BattleLevels] = KeyRule.Whole(0, StoreKeys.HandOffWaves),
+            [StoreKeys.BattleFarm] = KeyRule.OneOf(Enum.GetNames<EventData.EventType>()),
+            [StoreKeys.BattleFarmStage] = KeyRule.Whole(1, int.MaxValue),
+            [StoreKeys.RepeatBattles] = KeyRule.Whole(0, StoreKeys.MaxRepeatBattles),
+            [StoreKeys.RepeatPlayed] = KeyRule.Whole(0, StoreKeys.MaxRepeatBattles),
+            [StoreKeys.RepeatWon] = KeyRule.Whole(0, StoreKeys.MaxRepeatBattles),
         };
+        foreach (var resource in Enum.GetValues<Resources>())
+            rules[StoreKeys.RepeatPaid(resource)] = Resource;
         foreach (var resource in Enum.GetNames<Resources>())
             rules[resource] = Resource;
         for (int quest = 1; quest <= StoreKeys.DailyQuests; quest++)
@@ -151,6 +160,12 @@ public static class SaveRules
             return RewardAmount;
         if (NumberedFrom1(key, "BattleRewardChance"))
             return RewardChance;
+        foreach (var farm in Enum.GetValues<EventData.EventType>())
+        {
+            if (NumberedFrom1(key, StoreKeys.FarmStageWon(farm, 1)[..^1]))
+                return Marker;
+        }
+
         return null;
     }
 

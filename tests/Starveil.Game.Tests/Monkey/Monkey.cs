@@ -157,6 +157,10 @@ internal sealed class Monkey : IDisposable
 
         if (now is BattleScene && !ReferenceEquals(now, scene))
             Count("battle started");
+
+        // A repeat run's next battle is paid for as it starts, from the battle before it.
+        if (scene is BattleScene && now is BattleScene && !ReferenceEquals(now, scene))
+            explanation.Add([Change.Nothing, .. _requiredEnergies.Select(e => Change.Of("the run's next battle", (Resources.Energy, Span.Exact(-int.Parse(e, CultureInfo.InvariantCulture)))))]);
         if (now is BattleScene && ReferenceEquals(now, scene) && now.FindWidget("_losePage") is { IsShownInHierarchy: true } && scene.FindWidget("_losePage") is { } lose && _loseSeen != lose)
         {
             _loseSeen = lose;
@@ -289,10 +293,18 @@ internal sealed class Monkey : IDisposable
 
     private void Frames(int count, double seconds, IReadOnlyList<InputEvent>? first = null)
     {
+        var scene = Host.Scene;
+        bool wonBefore = WinShown(scene);
         for (int i = 0; i < count; i++)
         {
             MoveClock(TimeSpan.FromTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond)));
             Host.RunFrame(seconds, i == 0 ? first : null);
+
+            // A repeat run plays battle after battle in one passage of time: each win of it, and
+            // each next battle paid for, ends the action, so each is explained by its own hand-off.
+            if (Host.Scene is BattleScene now
+                && ((scene is BattleScene && !ReferenceEquals(now, scene)) || (now.Repeat.IsRunning && !wonBefore && WinShown(now))))
+                return;
         }
     }
 
@@ -428,7 +440,7 @@ internal sealed class Monkey : IDisposable
                     [Change.Nothing, .. new[] { Resources.CommonSoul, Resources.RareSoul, Resources.MythicalSoul, Resources.LegendarySoul }
                         .Select(soul => Change.Of(op, (Resources.Gold, Span.AtMostZero), (soul, Span.AtMostZero)))]);
                 break;
-            case "StartMissionBattle" or "StartEventBattle":
+            case "StartMissionBattle" or "StartEventBattle" or "RepeatBattles":
                 explanation.Add([Change.Nothing, .. _requiredEnergies.Select(e => Change.Of(op, (Resources.Energy, Span.Exact(-int.Parse(e, CultureInfo.InvariantCulture)))))]);
                 break;
             case var quest when quest.StartsWith("_quest", StringComparison.Ordinal) && quest.EndsWith("Button", StringComparison.Ordinal):
