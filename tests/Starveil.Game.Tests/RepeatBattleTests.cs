@@ -50,6 +50,25 @@ public sealed class RepeatBattleTests
         world.Click($"EventMenuItem#{stage - 1}");
     }
 
+    // The run's stop button shares the screen with the whole fight: it lies over none of what the
+    // player reads or touches in it.
+    private static readonly string[] Field =
+    [
+        "_battleWaveCounter", "_playerHpBar", nameof(BattleManager.PauseTheGame), nameof(AutoBattle.ToggleAutoBattle), nameof(BattleManager.ToggleBattleSpeed),
+        .. Enumerable.Range(0, 6).Select(k => $"Battle_EnemyCharacter#{k}"),
+        .. Enumerable.Range(1, 4).Select(k => $"_abilityObject{k}"),
+    ];
+
+    private static void AssertStopClearOfTheField(BattleWorld world)
+    {
+        var stop = world.Widget(nameof(RepeatRun.StopRepeat)).AbsoluteRect;
+        foreach (string name in Field)
+        {
+            var other = world.Widget(name).AbsoluteRect;
+            Assert.True(stop.Intersect(other).IsEmpty, $"StopRepeat {stop} lies over '{name}' {other}");
+        }
+    }
+
     private static bool SummaryShown(BattleWorld world) =>
         world.Host.Scene is BattleScene scene && scene.Repeat._repeatSummaryPage.Visible;
 
@@ -65,6 +84,7 @@ public sealed class RepeatBattleTests
                 seen = world.Host.Scene;
                 battles++;
                 Assert.True(world.Visible(nameof(RepeatRun.StopRepeat)));
+                AssertStopClearOfTheField(world);
                 Assert.True(world.Scene.AutoBattle.IsOn);
                 duringBattle?.Invoke(battles);
             }

@@ -103,17 +103,17 @@ internal static class BattlePageView
             Y = toggleY,
         });
 
-        // Shown only while the battle is one of a repeat run, beside the run's other controls.
+        // Shown only while the battle is one of a repeat run, in the corner the abilities and the demons leave free.
         repeat._stopRepeatButton = page.Add(new Button(nameof(RepeatRun.StopRepeat), text: "", onClick: repeat.StopRepeat)
         {
             Style = ButtonStyle.Secondary,
             FontSize = 30f,
             Width = StopRepeatWidth,
             Height = ToggleHeight,
-            Anchor = Anchor.TopRight,
-            Origin = Anchor.TopRight,
-            X = speedX - SpeedWidth - AutoWidth - (2 * ToggleSpacing),
-            Y = toggleY,
+            Anchor = Anchor.BottomRight,
+            Origin = Anchor.BottomRight,
+            X = -Edge,
+            Y = -Edge,
             Visible = false,
         });
 
