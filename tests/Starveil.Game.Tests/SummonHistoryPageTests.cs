@@ -167,6 +167,119 @@ public sealed class SummonHistoryPageTests
         }
     }
 
+    /// <summary>Everything the page shows: each item's heading and results, the word for none and the line of the rest.</summary>
+    private static List<string> Page(TestWorld world) =>
+        [.. Enumerable.Range(0, Items(world)).Select(i => $"{Heading(world, i)} | {string.Join(", ", Row(world, i))}"),
+            $"empty {world.Visible("_summonHistoryEmpty")}", $"more {world.Visible("_summonHistoryMore")} {world.Text("_summonHistoryMore")}"];
+
+    /// <summary>
+    /// A long record written straight into a save as an earlier game would have left it: moments
+    /// out of the order they were made in (the device's clock set back), several in one second,
+    /// some past keeping, banners and results of every kind, and offsets of another season.
+    /// </summary>
+    private static List<(string At, SummonRecord Record)> LongRecord(int rows)
+    {
+        var random = new Random(23);
+        string[] banners = ["Common", "Katherine", "Saber", "Alexia", "a banner no longer shown"];
+        (string Name, int Amount)[] results = [("Gold", 6000), ("CharacterExp", 45000), ("Roselyn", 0), ("Katherine", 0), ("Gone", 0), ("CommonTicket", 1)];
+        var record = new List<(string, SummonRecord)>(rows);
+        for (int i = 0; i < rows; i++)
+        {
+            // Mostly forward in steps of minutes, now and then back, sometimes the same second again; some older than the 90 days.
+            var at = DeviceNow.AddDays(-120).AddMinutes(i * 18.0).AddMinutes(random.Next(10) == 0 ? -random.Next(600) : 0);
+            at = new DateTime(at.Ticks - (at.Ticks % TimeSpan.TicksPerSecond), DateTimeKind.Local);
+            if (at > DeviceNow)
+                at = DeviceNow.AddSeconds(-random.Next(3));
+            var given = Record(at, banners[random.Next(banners.Length)], [.. Enumerable.Range(0, random.Next(2) == 0 ? 1 : 10).Select(_ => results[random.Next(results.Length)])]);
+            record.Add((DateText.Write(at), given));
+        }
+
+        return record;
+    }
+
+    [Fact]
+    public void A_save_with_a_long_record_shows_the_page_the_same_record_in_memory_shows_and_a_new_summon_heads_it()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "starveil-history-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "save.db");
+        try
+        {
+            var record = LongRecord(10_000);
+            using (var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+            {
+                raw.Open();
+                using var transaction = raw.BeginTransaction();
+                using var insert = raw.CreateCommand();
+                insert.Transaction = transaction;
+                insert.CommandText =
+                    "CREATE TABLE summons(id INTEGER PRIMARY KEY, at TEXT NOT NULL, banner TEXT NOT NULL, results TEXT NOT NULL);" +
+                    "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value);";
+                insert.ExecuteNonQuery();
+                insert.CommandText = "INSERT INTO summons(at, banner, results) VALUES ($at, $banner, $results);";
+                var pAt = insert.Parameters.Add("$at", Microsoft.Data.Sqlite.SqliteType.Text);
+                var pBanner = insert.Parameters.Add("$banner", Microsoft.Data.Sqlite.SqliteType.Text);
+                var pResults = insert.Parameters.Add("$results", Microsoft.Data.Sqlite.SqliteType.Text);
+                foreach (var (at, given) in record)
+                {
+                    pAt.Value = at;
+                    pBanner.Value = given.Banner;
+                    pResults.Value = "[" + string.Join(",", given.Results.Select(r => $"{{\"name\":\"{r.Name}\",\"amount\":{r.Amount}}}")) + "]";
+                    insert.ExecuteNonQuery();
+                }
+
+                transaction.Commit();
+            }
+
+            var inMemory = new MemorySummonHistory();
+            foreach (var (_, given) in record)
+                inMemory.Append(given);
+            var clock = new ManualDeviceClock(DeviceNow);
+            using var file = SqlitePrefStore.Open(path, clock);
+            int kept = record.Count(r => r.Record.At >= DeviceNow.AddDays(-ISummonHistory.KeptDays));
+            Assert.InRange(kept, SummonHistoryFiller.summonHistoryListed + 2, record.Count - 1);
+            Assert.Equal(kept, Convert.ToInt32(Query(path, "SELECT count(*) FROM summons;"), CultureInfo.InvariantCulture));
+
+            List<string> expected;
+            using (var memoryWorld = WithTickets(World(inMemory, clock)).Start())
+            {
+                OpenHistory(memoryWorld);
+                expected = Page(memoryWorld);
+            }
+
+            using var world = WithTickets(World(file, clock, file)).Start();
+            OpenHistory(world);
+            Assert.Equal(expected, Page(world));
+            Assert.Equal($"more True {Starveil.Game.Menu.NumberText.Grouped(kept - SummonHistoryFiller.summonHistoryListed)} older summons of the last 90 days are not listed here.", expected[^1]);
+
+            // A summon in the same second as the newest on file comes first, and the rest grow by one.
+            world.Click("BackToPreviousPage");
+            world.Click("CommonSummon1x");
+            world.Click("SkipGacha");
+            world.Click("BackToPreviousPage");
+            world.Click("OpenSummonHistoryPage");
+            var after = Page(world);
+            Assert.StartsWith("2026-12-23 07:41 Starlight Wish | ", after[0], StringComparison.Ordinal);
+            Assert.Equal(expected[..(SummonHistoryFiller.summonHistoryListed - 1)], after[1..SummonHistoryFiller.summonHistoryListed]);
+            Assert.Equal($"more True {Starveil.Game.Menu.NumberText.Grouped(kept + 1 - SummonHistoryFiller.summonHistoryListed)} older summons of the last 90 days are not listed here.", after[^1]);
+            Assert.Equal(kept + 1, Convert.ToInt32(Query(path, "SELECT count(*) FROM summons;"), CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static object? Query(string path, string sql)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
     /// <summary>Ages of a summon by the device's clock, and whether the page still lists it.</summary>
     public static TheoryData<TimeSpan, bool> Ages => new()
     {

@@ -15,7 +15,17 @@ public interface ISummonHistory
 
     /// <summary>The summons at or after <paramref name="since"/>, newest first.</summary>
     IReadOnlyList<SummonRecord> Since(DateTime since);
+
+    /// <summary>
+    /// The newest <paramref name="newest"/> of the summons at or after <paramref name="since"/>,
+    /// newest first, and how many there are in all: what a page that lists only the newest needs,
+    /// without the rest of the record being read.
+    /// </summary>
+    SummonsSince Newest(DateTime since, int newest);
 }
+
+/// <summary>The newest summons of a span, newest first, and the number of summons in the whole span.</summary>
+public sealed record SummonsSince(IReadOnlyList<SummonRecord> Records, int Count);
 
 /// <summary>One summon: when (by the device's clock), on which banner, and what each pull gave.</summary>
 public sealed record SummonRecord(DateTime At, string Banner, IReadOnlyList<SummonResult> Results);

@@ -14,4 +14,11 @@ public sealed class MemorySummonHistory : ISummonHistory
     /// <summary>Of two records of the same moment the later made comes first, as in the save.</summary>
     public IReadOnlyList<SummonRecord> Since(DateTime since) =>
         [.. _records.AsEnumerable().Reverse().Where(r => r.At >= since).OrderByDescending(r => r.At)];
+
+    public SummonsSince Newest(DateTime since, int newest)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(newest);
+        var records = Since(since);
+        return new SummonsSince([.. records.Take(newest)], records.Count);
+    }
 }

@@ -6,8 +6,8 @@ namespace Starveil.Game.Platform;
 
 /// <summary>
 /// The save file: an SQLite database with the table prefs(key, kind, value) and the summon
-/// record's own table (see the Summons part). Every key and record is read into memory when the
-/// store opens; the writes of a frame are kept aside and committed in one transaction by
+/// record's own table (see the Summons part). Every key is read into memory when the store opens,
+/// and the summon record is checked and left on disk; the writes of a frame are kept aside and committed in one transaction by
 /// <see cref="Commit"/>, so one player action is on disk whole or not at all.
 /// </summary>
 public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
@@ -200,10 +200,10 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         read.ExecuteScalar();
     }
 
-    /// <summary>What a save holds: its keys and its summon records.</summary>
-    private sealed record Contents(List<KeyValuePair<string, PrefValue>> Rows, List<StoredSummon> Summons);
+    /// <summary>What a save holds: its keys (its summon records are checked, and left on disk).</summary>
+    private sealed record Contents(List<KeyValuePair<string, PrefValue>> Rows);
 
-    /// <summary>Checks a save read-only and returns its rows and records; throws when it is damaged.</summary>
+    /// <summary>Checks a save read-only and returns its rows; throws when it is damaged.</summary>
     private static Contents Inspect(string path, GameContent content)
     {
         // A save held by another program is reported after a short wait, not the default half minute.
@@ -212,9 +212,10 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         using var connection = new SqliteConnection(builder.ToString());
         connection.Open();
         QuickCheck(connection);
-        return new Contents(
-            HasTable(connection, "prefs") ? ReadRows(connection, content) : [],
-            HasTable(connection, SummonsTable) ? ReadSummons(connection) : []);
+        var rows = HasTable(connection, "prefs") ? ReadRows(connection, content) : [];
+        if (HasTable(connection, SummonsTable))
+            CheckSummons(connection);
+        return new Contents(rows);
     }
 
     /// <summary>The first bytes of every SQLite database.</summary>
@@ -267,7 +268,9 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             var store = new SqlitePrefStore(path, connection, deviceClock);
             foreach (var (key, value) in inspected?.Rows ?? ReadRows(connection, content))
                 store.Load(key, value);
-            store.LoadSummons(inspected?.Summons ?? ReadSummons(connection));
+            if (inspected is null)
+                CheckSummons(connection);
+            store.OpenSummons();
             return store;
         }
         catch
@@ -496,10 +499,10 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             upsert.ExecuteNonQuery();
         }
 
-        var summons = WriteSummons(transaction);
+        WriteSummons(transaction);
         transaction.Commit();
         _dirty.Clear();
-        SummonsCommitted(summons);
+        _pendingSummons.Clear();
         base.Commit();
     }
 

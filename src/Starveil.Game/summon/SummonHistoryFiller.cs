@@ -28,8 +28,8 @@ public sealed class SummonHistoryFiller
 
     public void SummonHistoryPageInitData()
     {
-        var records = _summonHistory.Since(_deviceClock.Now.AddDays(-ISummonHistory.KeptDays));
-        int listed = Math.Min(records.Count, summonHistoryListed);
+        var (records, count) = _summonHistory.Newest(_deviceClock.Now.AddDays(-ISummonHistory.KeptDays), summonHistoryListed);
+        int listed = records.Count;
         string language = _localization.CurrentLanguage();
         _presenter.ClearSummonHistory();
         for (int i = 0; i < listed; i++)
@@ -47,13 +47,13 @@ public sealed class SummonHistoryFiller
             }
         }
 
-        int left = records.Count - listed;
+        int left = count - listed;
         string more = left switch
         {
             0 => "",
             1 => _texts["history.moreOne"],
             _ => _texts["history.more"].Replace("@1", NumberText.Grouped(left), StringComparison.Ordinal),
         };
-        _presenter.SetSummonHistoryNotes(records.Count == 0, more);
+        _presenter.SetSummonHistoryNotes(count == 0, more);
     }
 }
