@@ -225,6 +225,17 @@ public sealed class WindowDrawingTests : IDisposable
         Assert.Equal(1, facts.Values("card-0")[8]);
     }
 
+    [Fact]
+    public void The_mission_tiles_draw_their_demons_from_bakes_not_shape_by_shape()
+    {
+        // Twenty demons drawn by shapes cost more than four home pages; from their bakes the
+        // whole list stays within two.
+        var facts = Probe(WindowProbe.Missions, 1280, 720);
+        Assert.Equal(20, facts.Values("tiles")[0]);
+        float home = facts.Values("calls-home")[0], missions = facts.Values("calls-missions")[0];
+        Assert.True(missions <= home * 2f, $"the missions page issued {missions} raylib calls, the home page {home}");
+    }
+
     [Theory]
     [MemberData(nameof(WindowSizes))]
     public void The_battlefield_is_a_night_field_whose_line_glows_where_the_figures_stand(int width, int height)

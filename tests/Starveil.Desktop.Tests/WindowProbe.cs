@@ -30,6 +30,7 @@ public static class WindowProbe
     public const string Battle = "battlefield";
     public const string Coverage = "coverage";
     public const string Companions = "companions";
+    public const string Missions = "missions";
 
     /// <summary>The companion the probe's content adds to the game's own thirteen, as one record of characters.json.</summary>
     public const string AddedCompanion = "Zephyra";
@@ -144,6 +145,9 @@ public static class WindowProbe
                 case Companions:
                     probe.DrawCompanions(content);
                     break;
+                case Missions:
+                    probe.DrawMissions();
+                    break;
                 default:
                     Console.Error.WriteLine($"unknown mode {mode}");
                     return 2;
@@ -236,6 +240,40 @@ public static class WindowProbe
             float[] Window(Game.Platform.UI.Rect? r) => r is { } c ? [offset.X + (c.X * scale), offset.Y + (c.Y * scale), c.W * scale, c.H * scale] : [0, 0, 0, 0];
             for (int k = 0; k < cards.Length; k++)
                 Fact($"card-{k}", [.. Window(top[k]), .. Window(bottom[k]), cards[k]._characterName.Text == AddedCompanion ? 1 : 0]);
+        }
+
+        /// <summary>
+        /// The real main menu's home page and then the first chapter's missions, each drawn until it
+        /// has settled and then once more with its raylib calls recorded. Facts: "calls-home" and
+        /// "calls-missions", the calls of that last frame; "tiles", how many mission tiles show a demon.
+        /// </summary>
+        public void DrawMissions()
+        {
+            var services = GameHost.CreateServices(new MemoryPrefStore(), new ManualTimeSource(new DateTime(2027, 1, 2, 12, 0, 0, DateTimeKind.Local)), new SeededRandom(7), new MemoryGameLog(), new RecordingLinkOpener(), new MemorySummonHistory(), new SystemDeviceClock());
+            var host = new GameHost(services);
+            var scene = (MainMenuScene)host.Start();
+            var root = scene.Root;
+            root.TextMeasure = renderer.TextMeasure;
+            int Calls(double time)
+            {
+                _ = root.Rect;
+                Shot(root, time, "");
+                Shot(root, time + 2.0, "");
+                var calls = new List<DrawRecord>();
+                DrawCalls.StartRecording(calls);
+                Shot(root, time + 2.0, "");
+                DrawCalls.StopRecording();
+                return calls.Count;
+            }
+
+            Fact("calls-home", Calls(10.0));
+            scene.UI.OpenStoryPage();
+            scene.UI.OpenMainStoryChaptersPage();
+            _ = root.Rect;
+            if (root.Find<Game.Platform.UI.Button>("StoryChapterItem#0") is not { } chapter || !chapter.Click())
+                throw new InvalidOperationException("the first chapter could not be opened");
+            Fact("calls-missions", Calls(20.0));
+            Fact("tiles", root.Find<Widget>("_mainStoryMissionsPage")?.Descendants().Count(w => w is Game.Platform.UI.Button { Visible: true, Style: ButtonStyle.Tile, Picture.Kind: PictureKind.Demon }) ?? 0);
         }
 
         /// <summary>Each card's portrait where the list shows it whole; null where its clip cuts it.</summary>

@@ -63,14 +63,22 @@ internal sealed class PortraitCache : IDisposable
             Button button => button.Picture,
             _ => Picture.None,
         };
+        var r = PictureRect(root);
         if (IsPortrait(picture))
-            Bake(picture, SideOf(root.Rect, scale), MaxSide, pictures);
+            Bake(picture, SideOf(r, scale), MaxSide, pictures);
         else if (IsFigure(picture))
-            Bake(picture, FigureSideOf(root.Rect, scale), MaxFigureSide, pictures);
+            Bake(picture, FigureSideOf(r, scale), MaxFigureSide, pictures);
         var children = root.Children;
         for (int i = 0; i < children.Count; i++)
             Prepare(children[i], scale, pictures);
     }
+
+    /// <summary>
+    /// Where the widget draws its picture. A tile draws it smaller than itself, above its
+    /// caption; a bake keyed by the tile's own size is never the one asked for.
+    /// </summary>
+    public static Game.Platform.UI.Rect PictureRect(Widget widget) =>
+        widget is Button { Style: ButtonStyle.Tile } tile ? WidgetRenderer.TilePicture(tile, tile.Rect) : widget.Rect;
 
     /// <summary>
     /// Draws a still icon from its bake, baking it first when this size has none. The bake is

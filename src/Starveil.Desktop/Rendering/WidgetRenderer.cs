@@ -756,6 +756,20 @@ internal sealed class WidgetRenderer : IDisposable
         return face;
     }
 
+    /// <summary>
+    /// Where a tile draws its picture within its face: above the caption band, square. The
+    /// bakes made before the frame are keyed by this size, not the tile's, or they would miss.
+    /// </summary>
+    internal static UI.Rect TilePicture(UI.Button b, UI.Rect face)
+    {
+        float pad = face.H * 0.08f;
+        float side = MathF.Min(face.W - (pad * 2), face.H - TileCaptionHeight(b, face) - (pad * 1.5f));
+        return new UI.Rect(face.X + ((face.W - side) / 2f), face.Y + pad, side, side);
+    }
+
+    private static float TileCaptionHeight(UI.Button b, UI.Rect face) =>
+        string.IsNullOrEmpty(b.Text) ? 0f : MathF.Min(face.H * 0.26f, b.FontSize * 1.9f);
+
     private UI.Rect DrawTile(UI.Button b, UI.Rect r, Pen pen, Color tint, bool hot, bool down, double time, float alpha)
     {
         float lift = down ? 4f : hot ? -6f : 0f;
@@ -774,12 +788,11 @@ internal sealed class WidgetRenderer : IDisposable
         Surfaces.Fill(face.X, face.Y, face.W, face.H, radius, top, bottom);
 
         bool caption = !string.IsNullOrEmpty(b.Text);
-        float captionH = caption ? MathF.Min(face.H * 0.26f, b.FontSize * 1.9f) : 0f;
+        float captionH = TileCaptionHeight(b, face);
         if (!b.Picture.IsNone)
         {
-            float pad = face.H * 0.08f;
-            float side = MathF.Min(face.W - (pad * 2), face.H - captionH - (pad * 1.5f));
-            var pic = new UI.Rect(face.X + ((face.W - side) / 2f), face.Y + pad, side, side);
+            var pic = TilePicture(b, face);
+            float side = pic.W;
             pen.Circle(new Vector2(pic.X + (side / 2f), pic.Y + (side / 2f)), side * 0.55f, Palette.Alpha(Palette.Violet, (hot ? 0.4f : 0.25f) * alpha), Palette.Alpha(Palette.Violet, 0f));
             _pictures.Draw(b.Picture, pic, lit ? tint : Palette.Multiply(tint, new Color(150, 150, 170, 255)), time);
         }
