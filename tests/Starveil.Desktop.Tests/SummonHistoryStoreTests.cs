@@ -329,6 +329,7 @@ public sealed class SummonHistoryStoreTests : IDisposable
         { "a result without a name", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"amount\":5}]'") },
         { "a result with an empty name", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"\",\"amount\":5}]'") },
         { "a negative amount", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"Gold\",\"amount\":-5}]'") },
+        { "a result that is null", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"Gold\",\"amount\":5},null]'") },
         { "an amount past an int", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"Gold\",\"amount\":1099511627776}]'") },
         { "a field no record has", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"Gold\",\"amount\":5,\"rarity\":\"SSR\"}]'") },
         { "a missing time", "CREATE TABLE summons(id INTEGER PRIMARY KEY, at TEXT, banner TEXT, results TEXT); INSERT INTO summons VALUES(1, NULL, 'Common', '[]');" },

@@ -227,7 +227,7 @@ public sealed partial class SqlitePrefStore : ISummonHistory
                 throw new InvalidDataException($"summon {id} has no readable time ('{atText}')");
             var results = JsonSerializer.Deserialize(reader.GetString(3), SummonResultsJson.Default.ListSummonResult)
                 ?? throw new InvalidDataException($"summon {id} has no results");
-            if (results.Any(r => string.IsNullOrEmpty(r.Name) || r.Amount < 0))
+            if (results.Any(r => r is null || string.IsNullOrEmpty(r.Name) || r.Amount < 0))
                 throw new InvalidDataException($"summon {id} has a result no summon gives");
             return new StoredSummon(id, new SummonRecord(at, reader.GetString(2), results));
         }
