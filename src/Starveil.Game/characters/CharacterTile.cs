@@ -53,6 +53,9 @@ internal sealed class CharacterTile
     /// <summary>The face beside the ability's picture on the team's cards, named as the team's fields.</summary>
     public const string PortraitName = "_charPortrait";
 
+    /// <summary>The gap between a card's face and the picture beside it.</summary>
+    public const float FaceSpacing = 12f;
+
     /// <param name="portrait">The face the card shows beside the picture until it is filled, on the cards that show one.</param>
     public static CharacterTile Add(Widget parent, string name, Shape shape, Picture picture, Action onClick, Picture? portrait = null)
     {
@@ -73,7 +76,7 @@ internal sealed class CharacterTile
         ImageWidget? face = null;
         if (portrait is { } initialFace)
         {
-            pictures = button.Add(new Widget($"{PortraitName}Row") { Arrangement = Arrangement.Row, Spacing = 12, Width = Dim.Auto, Height = shape.ImageSide, Anchor = Anchor.TopCentre, Origin = Anchor.TopCentre });
+            pictures = button.Add(new Widget($"{PortraitName}Row") { Arrangement = Arrangement.Row, Spacing = FaceSpacing, Width = Dim.Auto, Height = shape.ImageSide, Anchor = Anchor.TopCentre, Origin = Anchor.TopCentre });
             face = pictures.Add(new ImageWidget(PortraitName, picture: initialFace)
             {
                 Width = shape.ImageSide,

@@ -109,7 +109,7 @@ internal static class EditTeamPageView
         item._charPortrait = tile.Portrait!;
         item._charName = tile.Name;
         item._prestigeCounter = tile.Prestige;
-        item._lockedBadge = CharacterTile.AddLockedBadge(tile.Image, lockedText, 22f, coverLeft: ItemShape.ImageSide + 12);
+        item._lockedBadge = CharacterTile.AddLockedBadge(tile.Image, lockedText, 22f, coverLeft: ItemShape.ImageSide + CharacterTile.FaceSpacing);
         item._inTeamBadge = CharacterTile.AddInTeamBadge(tile.Image);
         return item;
     }
