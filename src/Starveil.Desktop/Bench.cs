@@ -12,7 +12,7 @@ namespace Starveil.Desktop;
 /// of four, its frames timed while the abilities are pressed now and then; each battle that ends
 /// is tried again, and the frames that rebuild the scene are counted apart.
 /// starveil bench --scene menu [--open BUTTON,...] --frames N: the time from process start to the
-/// first drawn frame of the filled home page, frame times uncapped at 1280×720 (of the home page,
+/// first drawn frame of the filled home page, frame times uncapped at 1280×720 or the --window size (of the home page,
 /// or of the page the buttons pressed in turn lead to), and peak memory. The start asks a
 /// time service over HTTP as a player's does, one served from this process on 127.0.0.1, so the
 /// request's cost is measured without the internet's.
@@ -27,7 +27,8 @@ public static class Bench
         var server = Task.Run(() => new BenchTimeServer());
         try
         {
-            var play = CommandLine.Parse(["--data-dir", dataDir, "--window", "1280x720", "--seed", "1"]);
+            var size = cl.Window ?? (1280, 720);
+            var play = CommandLine.Parse(["--data-dir", dataDir, "--window", FormattableString.Invariant($"{size.W}x{size.H}"), "--seed", "1"]);
             var assets = Rendering.RenderAssets.PrepareAsync();
             var opening = GameSession.Begin(play, echoLog: false, server.ContinueWith(t => t.Result.Url, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
             opening.Settings.VSync = false;

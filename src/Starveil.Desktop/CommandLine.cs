@@ -64,7 +64,7 @@ public sealed class CommandLine
         """;
 
     private const string BenchLines = """
-          starveil bench [--scene menu|battle] [--open BUTTON,...] [--frames N]
+          starveil bench [--scene menu|battle] [--open BUTTON,...] [--frames N] [--window WxH]
         """;
 
     private const string SimulateLines = """
@@ -100,6 +100,7 @@ public sealed class CommandLine
           --scene menu|battle      time the home page (or the page --open leads to), or a battle
           --open BUTTON,...        buttons pressed in turn before the frames are timed
           --frames N               how many frames are timed (600)
+          --window WxH             the window's size (1280x720)
         """;
 
     private const string SimulateHelp = """
@@ -119,7 +120,7 @@ public sealed class CommandLine
     {
         [Command.Play] = ["--data-dir", "--time-service", "--seed", "--window", "--fullscreen", "--ads", "--headless", "--script"],
         [Command.Prefs] = ["--data-dir", "--force"],
-        [Command.Bench] = ["--scene", "--open", "--frames"],
+        [Command.Bench] = ["--scene", "--open", "--frames", "--window"],
         [Command.Simulate] = ["--mission", "--farm", "--stage", "--runs", "--seed", "--data-dir", "--warden", "--member", "--team"],
     };
 
