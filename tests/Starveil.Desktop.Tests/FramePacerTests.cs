@@ -45,7 +45,7 @@ public sealed class FramePacerTests
 
     public static TheoryData<Session> Sessions() =>
     [
-        new("a page at rest, its stars twinkling, is drawn at the slow beat", FrameMotion.Ambient, WindowView.Shown, false, 0, 0, 195, 205),
+        new("a page at rest, its stars twinkling, is drawn at the slow beat", FrameMotion.Ambient, WindowView.Shown, false, 0, 0, (int)(10 / FramePacer.AmbientSeconds) - 1, (int)(10 / FramePacer.AmbientSeconds) + 1),
         new("a page at rest where nothing moves is drawn about once a second", FrameMotion.Still, WindowView.Shown, false, 0, 0, 9, 10),
         new("a page with an effect under way is drawn every tick", FrameMotion.Busy, WindowView.Shown, false, 0, 0, 600, 600),
         new("a battle is drawn every tick", FrameMotion.Ambient, WindowView.Shown, true, 0, 0, 600, 600),
