@@ -185,8 +185,84 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         }
 
         while (!Raylib.WindowShouldClose() && !StopRequest.IsRequested)
-            Frame();
+            PacedTick();
         return 0;
+    }
+
+    /// <summary>The length of one tick of the game: 60 a second, drawn or not.</summary>
+    private const double TickSeconds = 1.0 / 60.0;
+
+    private readonly FramePacer _pacer = new();
+    private double? _lastTick;
+    private bool _everFocused;
+
+    // The tick under way, as the draw callback reads it.
+    private double _tickNow;
+    private bool _tickBattle;
+    private WindowView _tickView;
+    private bool _tickDrawn;
+    private Action<Scene>? _pacedDraw;
+
+    /// <summary>
+    /// One tick of a player's session: the game's frame always runs, on the real time since the
+    /// last tick, so a battle's clock, the timers and the input keep time; the frame is drawn only
+    /// when the pacer says it shows something new (see <see cref="FramePacer"/>). An undrawn
+    /// tick sleeps out its sixtieth of a second and reads the input.
+    /// </summary>
+    private void PacedTick()
+    {
+        double now = Raylib.GetTime();
+        double dt = _lastTick is { } last ? now - last : Raylib.GetFrameTime();
+        _lastTick = now;
+        ApplyDisplayChoices();
+        CollectInput();
+        if (_input.Count > 0)
+            _pacer.Input(now);
+        _tickNow = now;
+        _tickView = View();
+        _tickBattle = Host.Scene.Name == Game.Scenes.BattleScene.SceneName && Host.Services.Clock.TimeScale > 0f;
+        _tickDrawn = false;
+        Host.RunFrame(dt, _input, _pacedDraw ??= PacedDraw);
+        if (_tickDrawn)
+            Raylib.EndDrawing();
+        CollectAfterSceneChange();
+        if (_tickDrawn && _afterFirstFrame is { } begin)
+        {
+            _afterFirstFrame = null;
+            begin();
+        }
+
+        double rest = now + TickSeconds - Raylib.GetTime();
+        if (!_tickDrawn)
+        {
+            if (rest > 0)
+                Thread.Sleep(TimeSpan.FromSeconds(rest));
+            Raylib.PollInputEvents();
+        }
+    }
+
+    private void PacedDraw(Scene scene)
+    {
+        if (!_pacer.ShouldDraw(_tickNow, Host.Changes, _tickBattle, _tickView))
+            return;
+        _tickDrawn = true;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Draw(scene);
+        _pacer.Drawn(_tickNow, Host.Changes, _renderer!.Motion);
+    }
+
+    /// <summary>
+    /// How the player can see the window. One that never had the focus counts as in front: on a
+    /// display without a window manager nothing ever gives it, and it is still looked at.
+    /// </summary>
+    private WindowView View()
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden())
+            return WindowView.Hidden;
+        bool focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        return _everFocused && !focused ? WindowView.Background : WindowView.Shown;
     }
 
     /// <summary>
@@ -287,7 +363,11 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     {
         ApplyDisplayChoices();
         CollectInput();
-        double dt = Raylib.GetFrameTime();
+        double now = Raylib.GetTime();
+        double dt = _lastTick is { } last ? now - last : Raylib.GetFrameTime();
+        _lastTick = now;
+        if (_input.Count > 0)
+            _pacer.Input(now);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Host.RunFrame(dt, _input, Draw);
@@ -301,6 +381,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         }
 
         Raylib.EndDrawing();
+        _pacer.Drawn(now, Host.Changes, _renderer!.Motion);
         CollectAfterSceneChange();
         if (_afterFirstFrame is { } begin)
         {
@@ -530,7 +611,8 @@ public sealed class WindowHost : IScriptDriver, IDisposable
             double real = Raylib.GetTime() - startReal;
             if (game >= seconds - 1e-9 || (Host.Services.Clock.TimeScale == 0f && real >= seconds))
                 break;
-            Frame();
+            // A script's wait is a player's wait: the frames are paced as a session's are.
+            PacedTick();
         }
     }
 

@@ -504,6 +504,22 @@ public sealed class WindowDrawingTests : IDisposable
     }
 
     /// <summary>Runs the test assembly's window probe; a machine without a display gets a virtual one.</summary>
+    [Fact]
+    public void The_renderer_tells_a_page_at_rest_from_one_under_way_and_from_one_where_nothing_moves()
+    {
+        var facts = Probe(WindowProbe.Motion, 1280, 720);
+        float Motion(string name) => facts.Values(name)[0];
+
+        // The home page's stars and the Warden move slowly; a page coming in must be drawn every
+        // frame; a page of plain text and a bar holds still, but not while the bar glides.
+        Assert.Equal((float)Rendering.FrameMotion.Ambient, Motion("home-at-rest"));
+        Assert.Equal((float)Rendering.FrameMotion.Busy, Motion("page-coming-in"));
+        Assert.Equal((float)Rendering.FrameMotion.Ambient, Motion("page-come-in"));
+        Assert.Equal((float)Rendering.FrameMotion.Still, Motion("plain-at-rest"));
+        Assert.Equal((float)Rendering.FrameMotion.Busy, Motion("bar-gliding"));
+        Assert.Equal((float)Rendering.FrameMotion.Still, Motion("bar-settled"));
+    }
+
     private Facts Probe(string mode, int width, int height)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

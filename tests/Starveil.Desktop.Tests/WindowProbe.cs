@@ -31,6 +31,7 @@ public static class WindowProbe
     public const string Coverage = "coverage";
     public const string Companions = "companions";
     public const string Missions = "missions";
+    public const string Motion = "motion";
 
     /// <summary>The companion the probe's content adds to the game's own thirteen, as one record of characters.json.</summary>
     public const string AddedCompanion = "Zephyra";
@@ -147,6 +148,9 @@ public static class WindowProbe
                     break;
                 case Missions:
                     probe.DrawMissions();
+                    break;
+                case Motion:
+                    probe.DrawMotion();
                     break;
                 default:
                     Console.Error.WriteLine($"unknown mode {mode}");
@@ -274,6 +278,43 @@ public static class WindowProbe
                 throw new InvalidOperationException("the first chapter could not be opened");
             Fact("calls-missions", Calls(20.0));
             Fact("tiles", root.Find<Widget>("_mainStoryMissionsPage")?.Descendants().Count(w => w is Game.Platform.UI.Button { Visible: true, Style: ButtonStyle.Tile, Picture.Kind: PictureKind.Demon }) ?? 0);
+        }
+
+        /// <summary>
+        /// What moves by the clock in frames of the real home page, of a page coming in, and of a
+        /// plain page of text, before and after a bar on it is given a new value: each frame's
+        /// <see cref="WidgetRenderer.Motion"/> as a number.
+        /// </summary>
+        public void DrawMotion()
+        {
+            var services = GameHost.CreateServices(new MemoryPrefStore(), new ManualTimeSource(new DateTime(2027, 1, 2, 12, 0, 0, DateTimeKind.Local)), new SeededRandom(7), new MemoryGameLog(), new RecordingLinkOpener(), new MemorySummonHistory(), new SystemDeviceClock());
+            var host = new GameHost(services);
+            var scene = (MainMenuScene)host.Start();
+            var root = scene.Root;
+            root.TextMeasure = renderer.TextMeasure;
+            Shot(root, 10.0, "");
+            Shot(root, 12.0, "");
+            Fact("home-at-rest", (int)renderer.Motion);
+            scene.UI.OpenQuestsPage();
+            Shot(root, 20.0, "");
+            Fact("page-coming-in", (int)renderer.Motion);
+            Shot(root, 25.0, "");
+            Fact("page-come-in", (int)renderer.Motion);
+
+            var plain = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height)) { Fill = Rgba.FromHex("#101020") };
+            plain.Add(new Label("Text", new Game.Platform.UI.Rect(100, 100, 800, 60), "Nothing here moves", 40f));
+            var bar = new Slider("Bar", new Game.Platform.UI.Rect(100, 300, 800, 40)) { Value = 1f };
+            plain.Add(bar);
+            plain.TextMeasure = renderer.TextMeasure;
+            Shot(plain, 30.0, "");
+            Shot(plain, 31.0, "");
+            Fact("plain-at-rest", (int)renderer.Motion);
+            bar.Value = 0.25f;
+            Shot(plain, 31.05, "");
+            Fact("bar-gliding", (int)renderer.Motion);
+            for (double t = 31.1; t < 33.0; t += 0.1)
+                Shot(plain, t, "");
+            Fact("bar-settled", (int)renderer.Motion);
         }
 
         /// <summary>Each card's portrait where the list shows it whole; null where its clip cuts it.</summary>

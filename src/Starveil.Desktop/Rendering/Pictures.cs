@@ -37,6 +37,9 @@ internal sealed class Pictures : IDisposable
     /// <summary>Runs a bake in the middle of a frame's drawing, putting the frame's state back after it; set by the renderer.</summary>
     public Action<Action>? MidFrame { get; set; }
 
+    /// <summary>Set when a picture drawn moves by the clock (a demon's bob, a figure's idle, a drawn icon's life); the renderer clears it each frame.</summary>
+    public bool Live { get; set; }
+
     /// <summary>False while the picture being drawn is scaled by an effect.</summary>
     public bool Settled { get; set; } = true;
 
@@ -61,6 +64,7 @@ internal sealed class Pictures : IDisposable
         // A companion standing on a page or a banner holds still, drawn from its bake.
         if (picture.Kind == PictureKind.SupportCharacterFull && _portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, Vector2.Zero))
             return true;
+        Live = true;
         if (picture.Kind == PictureKind.Demon)
         {
             Demon((Enemies)picture.Id, picture, r, tint, (float)time);

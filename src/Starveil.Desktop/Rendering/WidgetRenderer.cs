@@ -70,6 +70,8 @@ internal sealed class WidgetRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(root);
         TransitionRunning = false;
+        _motion = FrameMotion.Still;
+        _pictures.Live = false;
         // Layout is decided with the fonts that draw it; it is redone only when this changes.
         root.TextMeasure = _measure;
         _ = root.Rect;
@@ -82,6 +84,8 @@ internal sealed class WidgetRenderer : IDisposable
         DrawWidget(root, 0, 0, time, 1f, 1f);
         DrawCalls.DrawRenderBatchActive();
         DrawCalls.EnableBackfaceCulling();
+        if (_pictures.Live)
+            Moved(FrameMotion.Ambient);
     }
 
     /// <summary>
@@ -95,6 +99,7 @@ internal sealed class WidgetRenderer : IDisposable
         var r = FocusNavigator.VisiblePart(focused, out _);
         if (r.IsEmpty)
             return;
+        Moved(FrameMotion.Ambient);
         float beat = 0.5f + (0.5f * MathF.Sin((float)(time * 5.0)));
         var outer = new Rectangle(r.X - 4f, r.Y - 4f, r.W + 8f, r.H + 8f);
         // A round button gets a round ring; the others a rounded frame.
@@ -106,6 +111,21 @@ internal sealed class WidgetRenderer : IDisposable
 
     /// <summary>True when the last frame drew a page or dialog still coming in or going away.</summary>
     public bool TransitionRunning { get; private set; }
+
+    private FrameMotion _motion;
+
+    /// <summary>
+    /// What in the last frame (with its focus ring) moves by the clock alone: an effect or a glide
+    /// under way, or only the slow life of a page at rest (the stars, a figure's idle), or nothing.
+    /// The window draws as often as that needs and no more.
+    /// </summary>
+    public FrameMotion Motion => _motion;
+
+    private void Moved(FrameMotion motion)
+    {
+        if (motion > _motion)
+            _motion = motion;
+    }
 
     private void DrawWidget(Widget w, float ox, float oy, double time, float alpha, float shade)
     {
@@ -133,9 +153,11 @@ internal sealed class WidgetRenderer : IDisposable
         {
             case Panel p when p.Style == PanelStyle.Sky:
                 Sky.Draw(_baked, r, time);
+                Moved(FrameMotion.Ambient);
                 break;
             case Panel p when p.Style == PanelStyle.Battlefield:
                 Battlefield.Draw(_baked, r, time);
+                Moved(FrameMotion.Ambient);
                 break;
             case Panel p when p.Style == PanelStyle.AimRing:
             {
@@ -314,6 +336,8 @@ internal sealed class WidgetRenderer : IDisposable
 
         bool running = time - state.HideStart < _effects[i].Seconds;
         TransitionRunning |= running && _effects[i].IsTransition;
+        if (running)
+            Moved(FrameMotion.Busy);
         return running;
     }
 
@@ -349,6 +373,8 @@ internal sealed class WidgetRenderer : IDisposable
             // A show effect that holds keeps its end (a floating number stays gone) until shown again.
             float p = Progress(time, state.ShowStart, _effects[show]);
             TransitionRunning |= p < 1f && _effects[show].IsTransition;
+            if (p < 1f)
+                Moved(FrameMotion.Busy);
             if (p < 1f || _effects[show].Holds)
                 _effects[show].Shape(new EffectFrame(w, r, MathF.Min(p, 1f), alpha, _pictures), ref look);
         }
@@ -371,6 +397,8 @@ internal sealed class WidgetRenderer : IDisposable
                 q = 1f;
             else if (q >= 1f || q < 0f)
                 continue;
+            if (q < 1f)
+                Moved(FrameMotion.Busy);
             effect.Shape(new EffectFrame(w, r, q, alpha, _pictures), ref look);
             active++;
         }
@@ -411,6 +439,8 @@ internal sealed class WidgetRenderer : IDisposable
         state.Shown += (s.Value - state.Shown) * (1f - MathF.Exp((float)(-dt * 9.0)));
         if (MathF.Abs(s.Value - state.Shown) < 0.002f)
             state.Shown = s.Value;
+        else
+            Moved(FrameMotion.Busy);
         return state.Shown;
     }
 
@@ -426,6 +456,8 @@ internal sealed class WidgetRenderer : IDisposable
         state.Shown = b.Sweep > state.Shown ? b.Sweep : state.Shown + ((b.Sweep - state.Shown) * (1f - MathF.Exp((float)(-dt * 4.0))));
         if (MathF.Abs(b.Sweep - state.Shown) < 0.002f)
             state.Shown = b.Sweep;
+        else
+            Moved(FrameMotion.Busy);
         return state.Shown;
     }
 

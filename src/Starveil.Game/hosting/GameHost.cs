@@ -53,6 +53,13 @@ public sealed class GameHost
 
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// Counts the frames that did anything that may change what the page shows: took input, ran a
+    /// scheduled call or a posted one, or switched the scene. A window that sees it unchanged, and
+    /// nothing moving on the page, has no need to draw the frame again.
+    /// </summary>
+    public long Changes { get; private set; }
+
     /// <summary>The keyboard's and the pad's focus on the current scene; the window draws its ring.</summary>
     public FocusNavigator Focus => _focus;
 
@@ -84,6 +91,9 @@ public sealed class GameHost
     {
         FrameCount++;
         var scene = Scene;
+        long callsBefore = scene.Scheduler.CallsRun, postedBefore = Queue.Ran;
+        if (input is { Count: > 0 })
+            Changes++;
         try
         {
             SynchronizationContext.SetSynchronizationContext(scene.Context);
@@ -112,12 +122,18 @@ public sealed class GameHost
             Recover(e, scene.Name);
         }
 
+        if (scene.Scheduler.CallsRun != callsBefore || Queue.Ran != postedBefore || !ReferenceEquals(scene, Scene))
+            Changes++;
+
         // Drawing only reads the widgets; a fault there is the renderer's, not a half-done action.
         draw?.Invoke(Scene);
         try
         {
             if (Scenes.ApplyPendingSwitch())
+            {
+                Changes++;
                 Services.Prefs.Commit();
+            }
         }
         catch (Exception e) when (e is not GameStoppedException)
         {
@@ -135,6 +151,7 @@ public sealed class GameHost
     {
         ArgumentNullException.ThrowIfNull(input);
         var scene = Scene;
+        Changes++;
         try
         {
             SynchronizationContext.SetSynchronizationContext(scene.Context);

@@ -20,6 +20,9 @@ public sealed class MainThreadQueue : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
+    /// <summary>How many callbacks have run so far.</summary>
+    public long Ran { get; private set; }
+
     /// <summary>Runs what was queued before this call; what those callbacks queue waits for the next pump.</summary>
     public void Pump()
     {
@@ -29,7 +32,10 @@ public sealed class MainThreadQueue : SynchronizationContext
         try
         {
             for (int i = 0; i < count && _queue.TryDequeue(out var item); i++)
+            {
+                Ran++;
                 item.Callback(item.State);
+            }
         }
         finally
         {

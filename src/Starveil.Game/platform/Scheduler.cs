@@ -153,6 +153,9 @@ public sealed class Scheduler
         _incoming.Clear();
     }
 
+    /// <summary>How many calls have run so far: a frame that ran one may have changed what the page shows.</summary>
+    public long CallsRun { get; private set; }
+
     /// <summary>Runs every call that is due now. The host calls this once a frame after advancing the clock.</summary>
     public void RunDue()
     {
@@ -165,6 +168,7 @@ public sealed class Scheduler
         {
             _queue.Dequeue();
             call.Ran = true;
+            CallsRun++;
             call.Action();
         }
     }
