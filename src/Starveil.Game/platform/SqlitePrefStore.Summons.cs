@@ -187,17 +187,31 @@ public sealed partial class SqlitePrefStore : ISummonHistory
         PruneSummons(transaction);
     }
 
-    /// <summary>Every record on file, oldest first; a record the game could not have written makes the save damaged.</summary>
-    private static List<StoredSummon> ReadSummons(SqliteConnection connection)
+    /// <summary>
+    /// Every record on file the game can read, oldest first, and why each of the others cannot be
+    /// read: those are left out, as the history page leaves them out.
+    /// </summary>
+    private static (List<StoredSummon> Summons, List<string> Unreadable) ReadSummons(SqliteConnection connection)
     {
         CheckSummonsColumns(connection);
         var summons = new List<StoredSummon>();
+        var unreadable = new List<string>();
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT id, at, banner, results FROM summons ORDER BY id;";
         using var reader = select.ExecuteReader();
         while (reader.Read())
-            summons.Add(ReadSummon(reader));
-        return summons;
+        {
+            try
+            {
+                summons.Add(ReadSummon(reader));
+            }
+            catch (InvalidDataException e)
+            {
+                unreadable.Add(e.Message);
+            }
+        }
+
+        return (summons, unreadable);
     }
 
     private sealed record StoredSummon(long Id, SummonRecord Record);
