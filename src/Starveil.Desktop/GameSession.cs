@@ -132,6 +132,9 @@ public sealed class GameSession : IDisposable
 
         public Settings Settings { get; }
 
+        /// <summary>The game's content, loaded apart from the save: what the window draws with before the save is open.</summary>
+        internal Task<GameContent> Content => _content;
+
         /// <summary>Opens the save and loads the content; safe to run off the main thread, before any frame.</summary>
         public GameSession Finish()
         {

@@ -95,6 +95,8 @@ public static partial class PrefsCommand
         }
 
         output.WriteLine($"exported {Count(contents.Prefs.Count, "key")} and {Count(contents.Summons.Count, "summon")} to {target}");
+        foreach (string reason in contents.UnreadableSummons)
+            error.WriteLine($"starveil: left out a summon record the game cannot read ({reason}); the game leaves it out of the history too");
 
         // The backup is kept as the save is, but the player hears now, not at the restore, that
         // import will refuse it until the save is mended.

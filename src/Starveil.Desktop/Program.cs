@@ -148,6 +148,7 @@ public static class Program
         var loading = Task.Run(opening.Finish);
         var starting = WindowHost.StartFirstScene(loading, assets);
         using var window = new WindowHost(opening.Settings, cl, display);
+        window.AwaitFirstScene(starting, assets, opening.Content);
         using var game = Await(loading);
         SaveFilesGuard.Watch(game);
         window.Attach(game);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Starveil.Desktop.Audio;
 using Starveil.Desktop.Rendering;
+using Starveil.Game.Content;
 using Starveil.Game.Hosting;
 using Starveil.Game.Platform;
 using Starveil.Game.Platform.UI;
@@ -31,6 +32,8 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     /// <summary>How long a first scene still in the making is waited for before the splash is drawn.</summary>
     private static readonly TimeSpan SplashDelay = TimeSpan.FromMilliseconds(150);
     private Action? _afterFirstFrame;
+    private bool _splashDelayed;
+    private Panel? _splash;
     private Scene? _lastScene;
     private bool _shotTaken;
 
@@ -295,22 +298,57 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     {
         ArgumentNullException.ThrowIfNull(sceneStarted);
         var ready = Program.Await(assets);
-        _renderer = new WidgetRenderer(Host.Services.Content, ready);
+        _renderer ??= new WidgetRenderer(Host.Services.Content, ready);
         _afterFirstFrame = () =>
         {
             StartSound();
             ready.Battlefield.Start();
         };
-        // The start waits for the time service, which may take a few seconds when it is far
-        // away or down: the player sees the sky, and the window stays responsive, meanwhile.
-        // Usually the answer is in before the window is, and the home page is the first frame;
-        // when it is only moments away it is waited for, rather than drawing a splash first.
-        Panel? splash = null;
-        if (!sceneStarted.IsCompleted)
-            ((IAsyncResult)sceneStarted).AsyncWaitHandle.WaitOne(SplashDelay);
-        while (!sceneStarted.IsCompleted && !Raylib.WindowShouldClose())
-            DrawSplash(splash ??= Splash());
+        ShowSplashUntil(sceneStarted);
         Program.Await(sceneStarted);
+    }
+
+    /// <summary>
+    /// Draws the splash while the save is opened and the first scene started on workers, before
+    /// the window has its game: a long record or a slow disk must not leave the window standing
+    /// blank. Returns once <paramref name="sceneStarted"/> has ended, whether it ran or failed; the
+    /// caller then takes the session, or the exception that stopped it, as before. Without its
+    /// fonts or content nothing can be drawn, and what stopped them is told where it was before.
+    /// </summary>
+    internal void AwaitFirstScene(Task sceneStarted, Task<RenderAssets> assets, Task<GameContent> content)
+    {
+        ArgumentNullException.ThrowIfNull(sceneStarted);
+        ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(content);
+        // The textures go up while the save is still being read, as they did once it was read.
+        ((IAsyncResult)assets).AsyncWaitHandle.WaitOne();
+        ((IAsyncResult)content).AsyncWaitHandle.WaitOne();
+        if (!assets.IsCompletedSuccessfully || !content.IsCompletedSuccessfully)
+            return;
+        _renderer ??= new WidgetRenderer(content.Result, assets.Result);
+        ShowSplashUntil(sceneStarted);
+    }
+
+    /// <summary>Whether the first scene ended within the splash's delay, which a start waits for once.</summary>
+    private bool WaitBeforeSplash(Task sceneStarted)
+    {
+        if (!sceneStarted.IsCompleted && !_splashDelayed)
+            ((IAsyncResult)sceneStarted).AsyncWaitHandle.WaitOne(SplashDelay);
+        _splashDelayed = true;
+        return sceneStarted.IsCompleted;
+    }
+
+    private void ShowSplashUntil(Task sceneStarted)
+    {
+        // The start waits for the save and the time service, which may take a few seconds when
+        // the disk is slow or the service far away or down: the player sees the sky, and the
+        // window stays responsive, meanwhile. Usually both are in before the window is, and the
+        // home page is the first frame; when it is only moments away it is waited for, rather
+        // than drawing a splash first.
+        if (WaitBeforeSplash(sceneStarted))
+            return;
+        while (!sceneStarted.IsCompleted && !Raylib.WindowShouldClose())
+            DrawSplash(_splash ??= Splash());
     }
 
     /// <summary>The device opens and the sounds are made on a worker; the frames pick them up when they are ready.</summary>

@@ -318,6 +318,33 @@ public sealed class PrefsBackupTests : IDisposable
         Assert.Equal("4321", Prefs(DataDir, "get", "Gold").Output.Trim());
     }
 
+    [Fact]
+    public void A_summon_row_the_game_cannot_read_is_left_out_of_the_backup_with_one_line_and_the_rest_exported()
+    {
+        // The game keeps such a save and leaves the row out of its history; the prefs command
+        // reads the save the same way instead of calling it damaged.
+        MakeSave();
+        var raw = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = SavePath, Pooling = false };
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection(raw.ToString()))
+        {
+            connection.Open();
+            using var insert = connection.CreateCommand();
+            insert.CommandText = $"INSERT INTO summons(at, banner, results) VALUES('{DateText.Write(DateTime.Now.AddMinutes(-1))}', 'Common', '[{{\"name\":\"Gold\",\"amount\":-5}}]');";
+            insert.ExecuteNonQuery();
+        }
+
+        Assert.Equal("4321", Prefs(DataDir, "get", "Gold").Output.Trim());
+        string backup = _dir.File("backup.json");
+        var export = Prefs(DataDir, "export", backup);
+
+        Assert.Equal(0, export.ExitCode);
+        Assert.Contains("1 summon to", export.Output, StringComparison.Ordinal);
+        AssertOneLine(export, "left out a summon record the game cannot read (summon 2 has a result no summon gives)");
+        using var json = JsonDocument.Parse(File.ReadAllText(backup));
+        var summon = Assert.Single(json.RootElement.GetProperty("summons").EnumerateArray());
+        Assert.Equal("Roselyn", summon.GetProperty("results")[0].GetProperty("name").GetString());
+    }
+
     public static TheoryData<string, int, string> UnexportableSaves => new()
     {
         // how the save is, exit code, what the one line says

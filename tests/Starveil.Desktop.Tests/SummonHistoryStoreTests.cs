@@ -5,8 +5,9 @@ namespace Starveil.Desktop.Tests;
 
 /// <summary>
 /// The summon record in the save, on a real file: it comes back after a restart newest first,
-/// reaches the file with its frame's keys or not at all, lets go of summons past 90 days, and a
-/// save whose record cannot be read is set aside like any damaged save.
+/// reaches the file with its frame's keys or not at all, lets go of summons past 90 days, a save
+/// whose record's table is not the game's is set aside like any damaged save, and a row of the
+/// table that cannot be read is left out of what a page lists while the save is kept.
 /// </summary>
 public sealed class SummonHistoryStoreTests : IDisposable
 {
@@ -322,23 +323,7 @@ public sealed class SummonHistoryStoreTests : IDisposable
     public static TheoryData<string, string> DamagedTables => new()
     {
         { "another program's table", "CREATE TABLE summons(name TEXT, data BLOB); INSERT INTO summons VALUES('x', x'00');" },
-        { "a time that is no time", Row("'yesterday'", "'Common'", "'[]'") },
-        { "a time in a player's culture", Row("'23/12/2026 07:41'", "'Common'", "'[]'") },
-        { "results that are no JSON", Row("'2026-12-23T07:41:00'", "'Common'", "'Gold 5000'") },
-        { "results that are null", Row("'2026-12-23T07:41:00'", "'Common'", "'null'") },
-        { "a result without a name", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"amount\":5}]'") },
-        { "a result with an empty name", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"\",\"amount\":5}]'") },
-        { "a negative amount", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"Gold\",\"amount\":-5}]'") },
-        { "a result that is null", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"Gold\",\"amount\":5},null]'") },
-        { "an amount past an int", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"Gold\",\"amount\":1099511627776}]'") },
-        { "a field no record has", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"Gold\",\"amount\":5,\"rarity\":\"SSR\"}]'") },
-        { "a missing time", "CREATE TABLE summons(id INTEGER PRIMARY KEY, at TEXT, banner TEXT, results TEXT); INSERT INTO summons VALUES(1, NULL, 'Common', '[]');" },
-        { "a missing banner", "CREATE TABLE summons(id INTEGER PRIMARY KEY, at TEXT, banner TEXT, results TEXT); INSERT INTO summons VALUES(1, '2026-12-23T07:41:00', NULL, '[]');" },
     };
-
-    private static string Row(string at, string banner, string results) =>
-        "CREATE TABLE summons(id INTEGER PRIMARY KEY, at TEXT NOT NULL, banner TEXT NOT NULL, results TEXT NOT NULL);" +
-        $"INSERT INTO summons(at, banner, results) VALUES({at}, {banner}, {results});";
 
     [Theory]
     [MemberData(nameof(DamagedTables))]
@@ -362,6 +347,67 @@ public sealed class SummonHistoryStoreTests : IDisposable
         using var reopened = Open();
         Assert.Null(reopened.SetAsidePath);
         Assert.Equal([Shown(Single)], reopened.Since(DateTime.MinValue).Select(Shown));
+    }
+
+    /// <summary>
+    /// Rows of a sound table that the game could not have written, and whether a page listing the
+    /// record meets them (a row without a time is never among the newest of a span).
+    /// </summary>
+    public static TheoryData<string, string, int> DamagedRows => new()
+    {
+        { "a time that is no time", Row("'yesterday'", "'Common'", "'[]'"), 1 },
+        { "a time in a player's culture", Row("'23/12/2026 07:41'", "'Common'", "'[]'"), 1 },
+        { "results that are no JSON", Row("'2026-12-23T07:41:00'", "'Common'", "'Gold 5000'"), 1 },
+        { "results that are null", Row("'2026-12-23T07:41:00'", "'Common'", "'null'"), 1 },
+        { "a result without a name", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"amount\":5}]'"), 1 },
+        { "a result with an empty name", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"\",\"amount\":5}]'"), 1 },
+        { "a negative amount", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"Gold\",\"amount\":-5}]'"), 1 },
+        { "a result that is null", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"Gold\",\"amount\":5},null]'"), 1 },
+        { "an amount past an int", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"Gold\",\"amount\":1099511627776}]'"), 1 },
+        { "a field no record has", Row("'2026-12-23T07:41:00'", "'Common'", "'[{\"name\":\"Gold\",\"amount\":5,\"rarity\":\"SSR\"}]'"), 1 },
+        { "a missing time", "CREATE TABLE summons(id INTEGER PRIMARY KEY, at TEXT, banner TEXT, results TEXT); INSERT INTO summons VALUES(1, NULL, 'Common', '[]');", 0 },
+        { "a missing banner", "CREATE TABLE summons(id INTEGER PRIMARY KEY, at TEXT, banner TEXT, results TEXT); INSERT INTO summons VALUES(1, '2026-12-23T07:41:00', NULL, '[]');", 1 },
+    };
+
+    private static string Row(string at, string banner, string results) =>
+        "CREATE TABLE summons(id INTEGER PRIMARY KEY, at TEXT NOT NULL, banner TEXT NOT NULL, results TEXT NOT NULL);" +
+        $"INSERT INTO summons(at, banner, results) VALUES({at}, {banner}, {results});";
+
+    [Theory]
+    [MemberData(nameof(DamagedRows))]
+    public void A_summon_row_that_cannot_be_read_is_left_out_of_the_list_and_the_rest_of_the_save_is_kept(string how, string sql, int met)
+    {
+        // Reading every row at the start to find such a one cost a long record a quarter of a
+        // second; the row is passed over where a page meets it instead, and the save stays.
+        Assert.NotEmpty(how);
+        var older = Record(T0.AddDays(-1), "Saber", ("Saber", 0));
+        var newer = Record(T0.AddMinutes(10), "Katherine", ("Gold", 6000), ("Katherine", 0));
+        Raw("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value); INSERT INTO prefs VALUES('Gems', 0, 160);" + sql +
+            $"INSERT INTO summons(at, banner, results) VALUES('{Game.State.DateText.Write(older.At)}', 'Saber', '[{{\"name\":\"Saber\",\"amount\":0}}]');" +
+            $"INSERT INTO summons(at, banner, results) VALUES('{Game.State.DateText.Write(newer.At)}', 'Katherine', '[{{\"name\":\"Gold\",\"amount\":6000}},{{\"name\":\"Katherine\",\"amount\":0}}]');");
+        _clock.Now = T0.AddHours(1);
+
+        using (var store = Open())
+        {
+            Assert.Null(store.SetAsidePath);
+            Assert.Equal(160, store.ReadInt("Gems"));
+
+            var listed = store.Newest(_clock.Now.AddDays(-ISummonHistory.KeptDays), 100);
+            Assert.Equal([Shown(newer), Shown(older)], listed.Records.Select(Shown));
+            Assert.Equal(2, listed.Count);
+            Assert.Equal(met, listed.Unreadable.Count);
+            Assert.All(listed.Unreadable, reason => Assert.Contains("summon", reason, StringComparison.Ordinal));
+
+            // A page asking for one record still gets one, the newest the record can give.
+            Assert.Equal([Shown(newer)], store.Newest(_clock.Now.AddDays(-ISummonHistory.KeptDays), 1).Records.Select(Shown));
+
+            store.Append(Single with { At = T0.AddMinutes(20) });
+            store.Commit();
+        }
+
+        Assert.Empty(Directory.GetFiles(_dir.Path, "save.db.unreadable-*"));
+        using var reopened = Open();
+        Assert.Equal(3, reopened.Newest(_clock.Now.AddDays(-ISummonHistory.KeptDays), 100).Records.Count);
     }
 
     [Fact]

@@ -25,7 +25,11 @@ public interface ISummonHistory
 }
 
 /// <summary>The newest summons of a span, newest first, and the number of summons in the whole span.</summary>
-public sealed record SummonsSince(IReadOnlyList<SummonRecord> Records, int Count);
+public sealed record SummonsSince(IReadOnlyList<SummonRecord> Records, int Count)
+{
+    /// <summary>Why each record met on the way to the newest could not be read; those are neither listed nor counted.</summary>
+    public IReadOnlyList<string> Unreadable { get; init; } = [];
+}
 
 /// <summary>One summon: when (by the device's clock), on which banner, and what each pull gave.</summary>
 public sealed record SummonRecord(DateTime At, string Banner, IReadOnlyList<SummonResult> Results);

@@ -5,7 +5,11 @@ using Starveil.Game.State;
 namespace Starveil.Game.Platform;
 
 /// <summary>Everything a save holds: its keys in key order and its summon record, oldest first.</summary>
-public sealed record SaveContents(IReadOnlyList<KeyValuePair<string, PrefValue>> Prefs, IReadOnlyList<SummonRecord> Summons);
+public sealed record SaveContents(IReadOnlyList<KeyValuePair<string, PrefValue>> Prefs, IReadOnlyList<SummonRecord> Summons)
+{
+    /// <summary>Why each summon record of the save that the game cannot read was left out of <see cref="Summons"/>.</summary>
+    public IReadOnlyList<string> UnreadableSummons { get; init; } = [];
+}
 
 /// <summary>
 /// The save read whole and written whole, for a backup and its restoring: the keys and the summon
@@ -34,11 +38,9 @@ public sealed partial class SqlitePrefStore
         var prefs = ReadRows(connection, Catalogue.Value).OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
 
         // A save no game has opened since the record began has no table for it, and no summons.
-        var summons = HasSummonsTable(connection)
-            ? ReadSummons(connection).Select(s => s.Record).ToList()
-            : [];
+        var (summons, unreadable) = HasSummonsTable(connection) ? ReadSummons(connection) : ([], []);
         transaction.Commit();
-        return new SaveContents(prefs, summons);
+        return new SaveContents(prefs, [.. summons.Select(s => s.Record)]) { UnreadableSummons = unreadable };
     }
 
     private static bool HasSummonsTable(SqliteConnection connection)

@@ -14,7 +14,8 @@ namespace Starveil.Game.Platform;
 /// file in the same transaction, or is dropped with them, so the file never holds a summon without
 /// its spent tickets and given characters, nor those without the summon. Records older than
 /// <see cref="ISummonHistory.KeptDays"/> days by the device's clock are deleted when the save opens
-/// and in the transaction of each new record.
+/// and in the transaction of each new record. The open checks only the table's shape, not its
+/// rows: a row the game could not have written is met, and passed over, only by a page that lists it.
 /// </summary>
 public sealed partial class SqlitePrefStore : ISummonHistory
 {
@@ -76,14 +77,25 @@ public sealed partial class SqlitePrefStore : ISummonHistory
         long onFile = Convert.ToInt64(count.ExecuteScalar(), CultureInfo.InvariantCulture);
 
         var committed = new List<SummonRecord>();
+        var unreadable = new List<string>();
         using (var select = _connection.CreateCommand())
         {
-            select.CommandText = "SELECT id, at, banner, results FROM summons WHERE at >= $from ORDER BY at DESC, id DESC LIMIT $newest;";
+            // No LIMIT: the index gives the rows newest first as they are read, and a row that cannot
+            // be read is passed over for the next one, so the page still lists as many as it asks for.
+            select.CommandText = "SELECT id, at, banner, results FROM summons WHERE at >= $from ORDER BY at DESC, id DESC;";
             select.Parameters.AddWithValue("$from", from);
-            select.Parameters.AddWithValue("$newest", (long)newest);
             using var reader = select.ExecuteReader();
-            while (reader.Read())
-                committed.Add(ReadSummon(reader).Record);
+            while (committed.Count < newest && reader.Read())
+            {
+                try
+                {
+                    committed.Add(ReadSummon(reader).Record);
+                }
+                catch (InvalidDataException e)
+                {
+                    unreadable.Add(e.Message);
+                }
+            }
         }
 
         // Two lists each newest first, merged; a pending record goes before a committed one of the same moment.
@@ -95,7 +107,7 @@ public sealed partial class SqlitePrefStore : ISummonHistory
             merged.Add(takePending ? pending[p++] : committed[c++]);
         }
 
-        return new SummonsSince(merged, checked((int)(onFile + pending.Count)));
+        return new SummonsSince(merged, checked((int)(onFile - unreadable.Count + pending.Count))) { Unreadable = unreadable };
     }
 
     /// <summary>
@@ -175,32 +187,39 @@ public sealed partial class SqlitePrefStore : ISummonHistory
         PruneSummons(transaction);
     }
 
-    /// <summary>Every row of the record read once and checked; a record the game could not have written makes the save damaged.</summary>
-    private static void CheckSummons(SqliteConnection connection)
-    {
-        CheckSummonsColumns(connection);
-        using var select = connection.CreateCommand();
-        select.CommandText = "SELECT id, at, banner, results FROM summons;";
-        using var reader = select.ExecuteReader();
-        while (reader.Read())
-            ReadSummon(reader);
-    }
-
-    /// <summary>Every record on file, oldest first; a record the game could not have written makes the save damaged.</summary>
-    private static List<StoredSummon> ReadSummons(SqliteConnection connection)
+    /// <summary>
+    /// Every record on file the game can read, oldest first, and why each of the others cannot be
+    /// read: those are left out, as the history page leaves them out.
+    /// </summary>
+    private static (List<StoredSummon> Summons, List<string> Unreadable) ReadSummons(SqliteConnection connection)
     {
         CheckSummonsColumns(connection);
         var summons = new List<StoredSummon>();
+        var unreadable = new List<string>();
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT id, at, banner, results FROM summons ORDER BY id;";
         using var reader = select.ExecuteReader();
         while (reader.Read())
-            summons.Add(ReadSummon(reader));
-        return summons;
+        {
+            try
+            {
+                summons.Add(ReadSummon(reader));
+            }
+            catch (InvalidDataException e)
+            {
+                unreadable.Add(e.Message);
+            }
+        }
+
+        return (summons, unreadable);
     }
 
     private sealed record StoredSummon(long Id, SummonRecord Record);
 
+    /// <summary>
+    /// Throws when the record's table lacks a column the game reads. Its rows are not read here: at a
+    /// hundred thousand records that pass cost the start a quarter of a second.
+    /// </summary>
     private static void CheckSummonsColumns(SqliteConnection connection)
     {
         // A table cut short of its columns would otherwise fail as a bare "no such column".

@@ -200,7 +200,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         read.ExecuteScalar();
     }
 
-    /// <summary>What a save holds: its keys (its summon records are checked, and left on disk).</summary>
+    /// <summary>What a save holds: its keys (its summon records are left on disk).</summary>
     private sealed record Contents(List<KeyValuePair<string, PrefValue>> Rows);
 
     /// <summary>Checks a save read-only and returns its rows; throws when it is damaged.</summary>
@@ -214,7 +214,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
         QuickCheck(connection);
         var rows = HasTable(connection, "prefs") ? ReadRows(connection, content) : [];
         if (HasTable(connection, SummonsTable))
-            CheckSummons(connection);
+            CheckSummonsColumns(connection);
         return new Contents(rows);
     }
 
@@ -269,7 +269,7 @@ public sealed partial class SqlitePrefStore : MemoryPrefStore, IDisposable
             foreach (var (key, value) in inspected?.Rows ?? ReadRows(connection, content))
                 store.Load(key, value);
             if (inspected is null)
-                CheckSummons(connection);
+                CheckSummonsColumns(connection);
             store.OpenSummons();
             return store;
         }

@@ -66,6 +66,7 @@ public sealed partial class MainMenuScene
             _charactersPull = CharactersPull,
             _texts = texts,
             _presenter = SummonHistoryPresenter,
+            _log = Services.Log,
         };
 
         GameManager._summonEngine = SummonEngine;

@@ -25,10 +25,14 @@ public sealed class SummonHistoryFiller
     internal CharactersPull _charactersPull = null!;
     internal PageTexts _texts = null!;
     internal SummonHistoryPresenter _presenter = null!;
+    internal IGameLog _log = null!;
 
     public void SummonHistoryPageInitData()
     {
-        var (records, count) = _summonHistory.Newest(_deviceClock.Now.AddDays(-ISummonHistory.KeptDays), summonHistoryListed);
+        var since = _summonHistory.Newest(_deviceClock.Now.AddDays(-ISummonHistory.KeptDays), summonHistoryListed);
+        var (records, count) = since;
+        foreach (string reason in since.Unreadable)
+            _log.Log($"The summon history leaves out a record it cannot read: {reason}");
         int listed = records.Count;
         string language = _localization.CurrentLanguage();
         _presenter.ClearSummonHistory();
