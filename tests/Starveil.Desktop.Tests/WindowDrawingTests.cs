@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
 using Starveil.Game.Platform.UI;
 
@@ -234,6 +235,63 @@ public sealed class WindowDrawingTests : IDisposable
         Assert.Equal(20, facts.Values("tiles")[0]);
         float home = facts.Values("calls-home")[0], missions = facts.Values("calls-missions")[0];
         Assert.True(missions <= home * 2f, $"the missions page issued {missions} raylib calls, the home page {home}");
+    }
+
+    [Fact]
+    public void A_star_or_halo_from_its_baked_mask_looks_as_the_shapes_drew_it()
+    {
+        // The sky's stars, the tiles' halos and the lamps' glows are drawn from masks instead of
+        // shapes; a mask drawn at the wrong size or place, or without its soft edge, would show.
+        var facts = Probe(WindowProbe.Sprites, 1920, 1080);
+        var frame = new Frame(Path.Combine(_dir, "sprites.png"));
+        var wrong = new List<string>();
+        for (int k = 0; k < WindowProbe.SpriteCases.Length; k++)
+        {
+            var (kind, radius) = WindowProbe.SpriteCases[k];
+            var at = facts.Values($"sprite-{k}");
+            var shape = Light(frame, at[0], at[1]);
+            var sprite = Light(frame, at[2], at[3]);
+            string what = $"the {kind} of radius {radius}";
+            Assert.True(shape.Sum > 0, $"{what} drew nothing by shapes");
+            // The light it gives, within a sixth (a small star's is a few pixels' worth).
+            if (MathF.Abs(sprite.Sum - shape.Sum) > shape.Sum / 6f)
+                wrong.Add($"{what}: {sprite.Sum:0.0} pixels of light from its mask, {shape.Sum:0.0} by shapes");
+            // Where it stands and how far it reaches, within a pixel.
+            if (Vector2.Distance(sprite.Centre, shape.Centre) > 0.35f)
+                wrong.Add($"{what}: its mask's light centres at {sprite.Centre}, the shapes' at {shape.Centre}");
+            if (MathF.Abs(sprite.Reach - shape.Reach) > 1f || MathF.Abs(sprite.Tall - shape.Tall) > 1f)
+                wrong.Add($"{what}: its mask reaches {sprite.Reach} across and {sprite.Tall} up and down, the shapes {shape.Reach} and {shape.Tall}");
+        }
+
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
+
+    /// <summary>The light around a point, its centre relative to the point, and how far it reaches across and down.</summary>
+    private static (float Sum, Vector2 Centre, float Reach, float Tall) Light(Frame frame, float cx, float cy)
+    {
+        int half = (WindowProbe.SpriteCell / 2) - 4;
+        float sum = 0f, sx = 0f, sy = 0f, reach = 0f, tall = 0f;
+        for (int y = (int)cy - half; y < (int)cy + half; y++)
+        {
+            for (int x = (int)cx - half; x < (int)cx + half; x++)
+            {
+                float a = frame[x, y].R / 255f;
+                if (a <= 0f)
+                    continue;
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                sum += a;
+                sx += a * dx;
+                sy += a * dy;
+                // Reached where it still shows to the eye: a tenth of full light.
+                if (a >= 0.1f)
+                {
+                    reach = MathF.Max(reach, MathF.Abs(dx) + 0.5f);
+                    tall = MathF.Max(tall, MathF.Abs(dy) + 0.5f);
+                }
+            }
+        }
+
+        return (sum, sum > 0 ? new Vector2(sx / sum, sy / sum) : Vector2.Zero, reach, tall);
     }
 
     [Theory]

@@ -32,6 +32,25 @@ public static class WindowProbe
     public const string Companions = "companions";
     public const string Missions = "missions";
     public const string Motion = "motion";
+    public const string Sprites = "sprites";
+
+    /// <summary>
+    /// The round shapes the sky, the tiles and the lamps draw from baked masks, at the sizes they
+    /// are drawn in the window at 1280×720 and 1920×1080: a shape and its radius in window pixels.
+    /// </summary>
+    internal static readonly (Rendering.Sprites.Kind Kind, float Radius)[] SpriteCases =
+    [
+        (Rendering.Sprites.Kind.Disc, 0.8f),
+        (Rendering.Sprites.Kind.Disc, 1.6f),
+        (Rendering.Sprites.Kind.Disc, 3f),
+        (Rendering.Sprites.Kind.Disc, 4.5f),
+        (Rendering.Sprites.Kind.Halo, 6f),
+        (Rendering.Sprites.Kind.Halo, 30f),
+        (Rendering.Sprites.Kind.Halo, 110f),
+    ];
+
+    /// <summary>How far apart the probe sets the cases, and the row of shapes from the row of sprites.</summary>
+    public const int SpriteCell = 240;
 
     /// <summary>The companion the probe's content adds to the game's own thirteen, as one record of characters.json.</summary>
     public const string AddedCompanion = "Zephyra";
@@ -152,6 +171,9 @@ public static class WindowProbe
                 case Motion:
                     probe.DrawMotion();
                     break;
+                case Sprites:
+                    probe.DrawSprites();
+                    break;
                 default:
                     Console.Error.WriteLine($"unknown mode {mode}");
                     return 2;
@@ -169,6 +191,44 @@ public static class WindowProbe
     private sealed class Probe(WidgetRenderer renderer, string outDir)
     {
         private readonly List<string> _facts = [];
+
+        /// <summary>
+        /// Every case of <see cref="SpriteCases"/> twice in white on black, with no canvas scaling:
+        /// drawn by the pen's shapes in the top row, from its baked mask in the row below.
+        /// Facts: "sprite-k", the centre of case k's shape and of its sprite.
+        /// </summary>
+        public void DrawSprites()
+        {
+            Rendering.Art.Pen.ScreenScale = 1f;
+            var pen = new Rendering.Art.Pen(Vector2.Zero, 1f, Color.White);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Rlgl.DisableBackfaceCulling();
+            for (int k = 0; k < SpriteCases.Length; k++)
+            {
+                var (kind, radius) = SpriteCases[k];
+                var shape = new Vector2((k % 8 * SpriteCell) + (SpriteCell / 2), (k / 8 * 2 * SpriteCell) + (SpriteCell / 2));
+                var sprite = shape + new Vector2(0, SpriteCell);
+                if (kind == Rendering.Sprites.Kind.Disc)
+                {
+                    pen.Circle(shape, radius, Color.White);
+                    Rendering.Sprites.Disc(sprite, radius, 1f, Color.White);
+                }
+                else
+                {
+                    pen.Circle(shape, radius, Color.White, new Color(255, 255, 255, 0));
+                    Rendering.Sprites.Halo(sprite, radius, Color.White);
+                }
+
+                Fact($"sprite-{k}", shape.X, shape.Y, sprite.X, sprite.Y);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, Path.Combine(outDir, "sprites.png"));
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
 
         /// <summary>
         /// The same coverage ramp uploaded the two ways the game can (one channel read through the

@@ -26,6 +26,9 @@ internal sealed class BakedTextures : IDisposable
         Raylib.SetTextureFilter(SurfaceAtlas, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(SurfaceAtlas, TextureWrap.Clamp);
         Surfaces.Use(SurfaceAtlas);
+        Disc = UploadMask(pixels.Sprites.Disc);
+        Halo = UploadMask(pixels.Sprites.Halo);
+        Sprites.Use(Disc, Halo);
     }
 
     /// <summary>Computes the pixels; pure arithmetic, so it runs on worker threads during start-up.</summary>
@@ -33,8 +36,9 @@ internal sealed class BakedTextures : IDisposable
     {
         var sky = Task.Run(BakeSky);
         var surfaces = Task.Run(Surfaces.Prepare);
+        var sprites = Task.Run(Sprites.Prepare);
         var glow = Compute(128, 128, GlowPixel);
-        return new BakedPixels(sky.Result, glow, surfaces.Result);
+        return new BakedPixels(sky.Result, glow, surfaces.Result, sprites.Result);
     }
 
     public Texture2D Sky { get; }
@@ -48,6 +52,11 @@ internal sealed class BakedTextures : IDisposable
 
     /// <summary>White with a smooth radial falloff in alpha; tinted where it is drawn.</summary>
     public Texture2D Glow { get; }
+
+    /// <summary>The masks <see cref="Sprites"/> draws from.</summary>
+    public Texture2D Disc { get; }
+
+    public Texture2D Halo { get; }
 
     /// <summary>The white rounded masks and the shadow that <see cref="Surfaces"/> draws from.</summary>
     public Texture2D SurfaceAtlas { get; }
@@ -86,6 +95,16 @@ internal sealed class BakedTextures : IDisposable
         var texture = Raylib.LoadTextureFromImage(image);
         baked.Dispose();
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>A sprite's mask as a texture, sampled between its mipmaps so it stays soft and whole at any size.</summary>
+    private static Texture2D UploadMask(CoverageImage mask)
+    {
+        var texture = mask.Upload();
+        mask.Dispose();
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
@@ -225,6 +244,9 @@ internal sealed class BakedTextures : IDisposable
     {
         Raylib.UnloadTexture(Sky);
         Raylib.UnloadTexture(Glow);
+        Raylib.UnloadTexture(Disc);
+        Raylib.UnloadTexture(Halo);
+        Sprites.Use(default, default);
         if (_battlefield is { } battlefield)
             Raylib.UnloadTexture(battlefield);
         else if (_battlefieldPixels.Started && _battlefieldPixels.Start() is { IsCompletedSuccessfully: true } baked)
@@ -272,4 +294,4 @@ internal sealed unsafe class BakedImage : IDisposable
 }
 
 /// <summary>The start-up bakes; each is freed once uploaded.</summary>
-internal sealed record BakedPixels(BakedImage Sky, BakedImage Glow, CoverageImage Surfaces);
+internal sealed record BakedPixels(BakedImage Sky, BakedImage Glow, CoverageImage Surfaces, SpritePixels Sprites);

@@ -34,6 +34,8 @@ internal static class Sky
         return stars;
     }
 
+    private static float Twinkle(float t, int i) => 0.6f + (0.4f * MathF.Sin((t * 1.3f) + (i * 1.7f)));
+
     public static void Draw(BakedTextures baked, Game.Platform.UI.Rect r, double time)
     {
         var sky = baked.Sky;
@@ -41,29 +43,34 @@ internal static class Sky
         float t = (float)time;
         var pen = new Pen(new Vector2(r.X, r.Y), r.W / 1920f, Color.White);
 
+        // One window pixel in canvas units: the sprites keep the shapes' soft edge that wide.
+        float pixel = pen.Pixel * pen.Scale;
         foreach (var (points, lines) in Constellations)
         {
             foreach (var (a, b) in lines)
                 pen.Line(points[a], points[b], 1.6f, new Color(190, 180, 255, 46));
+            // The halos first and the stars over them: the constellations' stars lie far apart,
+            // so no halo reaches another's star, and each pass is one batch of one texture.
             for (int i = 0; i < points.Length; i++)
-            {
-                float tw = 0.6f + (0.4f * MathF.Sin((t * 1.3f) + (i * 1.7f)));
-                pen.Circle(points[i], 9f, new Color(200, 190, 255, (int)(60 * tw)), new Color(200, 190, 255, 0));
-                pen.Circle(points[i], 2.6f, new Color((byte)255, (byte)246, (byte)222, (byte)(160 + (90 * tw))));
-            }
+                Sprites.Halo(pen.Map(points[i]), 9f * pen.Scale, new Color(200, 190, 255, (int)(60 * Twinkle(t, i))));
+            for (int i = 0; i < points.Length; i++)
+                Sprites.Disc(pen.Map(points[i]), 2.6f * pen.Scale, pixel, new Color((byte)255, (byte)246, (byte)222, (byte)(160 + (90 * Twinkle(t, i)))));
         }
 
-        foreach (var (p, size, phase, speed) in Stars)
+        // The small stars from their mask, then the sparkles by shapes: each pass one batch.
+        for (int pass = 0; pass < 2; pass++)
         {
-            float twinkle = 0.5f + (0.5f * MathF.Sin((t * speed) + phase));
-            var color = new Color((byte)255, (byte)244, (byte)222, (byte)(90 + (160 * twinkle)));
-            if (size > 3f)
+            foreach (var (p, size, phase, speed) in Stars)
             {
-                Emblems.Sparkle(pen, p, size * (2.2f + twinkle), color);
-            }
-            else
-            {
-                pen.Circle(p, size * (0.75f + (0.25f * twinkle)), color);
+                bool sparkle = size > 3f;
+                if (sparkle != (pass == 1))
+                    continue;
+                float twinkle = 0.5f + (0.5f * MathF.Sin((t * speed) + phase));
+                var color = new Color((byte)255, (byte)244, (byte)222, (byte)(90 + (160 * twinkle)));
+                if (sparkle)
+                    Emblems.Sparkle(pen, p, size * (2.2f + twinkle), color);
+                else
+                    Sprites.Disc(pen.Map(p), size * (0.75f + (0.25f * twinkle)) * pen.Scale, pixel, color);
             }
         }
 

@@ -709,7 +709,7 @@ internal sealed class WidgetRenderer : IDisposable
         DrawRoundedLines(ToRect(face), radius, 3.5f, Palette.Alpha(status, 0.85f * alpha));
         float lamp = MathF.Max(5f, MathF.Min(face.H * 0.09f, 12f));
         var at = new Vector2(face.X + radius + lamp, face.Y + (face.H < 100 ? face.H / 2f : radius + lamp));
-        pen.Circle(at, lamp * 2.6f, Palette.Alpha(status, 0.45f * alpha), Palette.Alpha(status, 0f));
+        Sprites.Halo(at, lamp * 2.6f, Palette.Alpha(status, 0.45f * alpha));
         pen.Circle(at, lamp, Palette.Mix(status, Palette.White, 0.35f), status);
     }
 
@@ -727,7 +727,7 @@ internal sealed class WidgetRenderer : IDisposable
         if (hot && !down)
         {
             top = Palette.Shade(top, 1.2f);
-            pen.Circle(face, rad + 12, Palette.Alpha(Palette.SoftGold, 0.3f * alpha), Palette.Alpha(Palette.SoftGold, 0f));
+            Sprites.Halo(face, rad + 12, Palette.Alpha(Palette.SoftGold, 0.3f * alpha));
         }
 
         if (down)
@@ -825,7 +825,7 @@ internal sealed class WidgetRenderer : IDisposable
         {
             var pic = TilePicture(b, face);
             float side = pic.W;
-            pen.Circle(new Vector2(pic.X + (side / 2f), pic.Y + (side / 2f)), side * 0.55f, Palette.Alpha(Palette.Violet, (hot ? 0.4f : 0.25f) * alpha), Palette.Alpha(Palette.Violet, 0f));
+            Sprites.Halo(new Vector2(pic.X + (side / 2f), pic.Y + (side / 2f)), side * 0.55f, Palette.Alpha(Palette.Violet, (hot ? 0.4f : 0.25f) * alpha));
             _pictures.Draw(b.Picture, pic, lit ? tint : Palette.Multiply(tint, new Color(150, 150, 170, 255)), time);
         }
 
