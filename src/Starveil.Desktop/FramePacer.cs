@@ -56,7 +56,7 @@ internal sealed class FramePacer
             return false;
         double since = now - _lastDrawn + Slack;
         if (view == WindowView.Background)
-            return since >= BackgroundSeconds && (changes != _changesDrawn || battleRunning || since >= StillSeconds);
+            return since >= BackgroundSeconds && (changes != _changesDrawn || battleRunning);
         if (changes != _changesDrawn || battleRunning || now < _lingerUntil || _motion == FrameMotion.Busy)
             return true;
         return since >= (_motion == FrameMotion.Ambient ? AmbientSeconds : StillSeconds);
