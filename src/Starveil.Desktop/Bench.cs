@@ -103,7 +103,7 @@ public static class Bench
             }
 
             // The replay is of a page at rest: the list stands where the wheel left it.
-            TimeReplay(window, cl.BenchFrames, output);
+            TimeReplay(window, cl.BenchNoReplay ? 0 : cl.BenchFrames, output);
             return 0;
         }
         finally
@@ -283,7 +283,7 @@ public static class Bench
         output.WriteLine($"auto_battle {(auto ? 1 : 0)}");
         output.WriteLine($"allocated_kb_per_frame {allocated / 1024.0 / Math.Max(1, cl.BenchFrames):F1}");
         output.WriteLine($"peak_rss_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
-        TimeReplay(window, cl.BenchFrames, output);
+        TimeReplay(window, cl.BenchNoReplay ? 0 : cl.BenchFrames, output);
         return 0;
     }
 
@@ -333,7 +333,7 @@ public static class Bench
         output.WriteLine($"reveal_results {results}");
         output.WriteLine($"reveal_s {revealSeconds:F2}");
         output.WriteLine($"peak_rss_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
-        TimeReplay(window, Math.Min(cl.BenchFrames, sorted.Length), output);
+        TimeReplay(window, cl.BenchNoReplay ? 0 : Math.Min(cl.BenchFrames, sorted.Length), output);
         return 0;
     }
 
@@ -434,6 +434,7 @@ public static class Bench
     /// timed, in the same window with the same canvas transform and the same swap. What the
     /// game's frame takes beyond this is its own work: input, rules, layout, the widget walk and
     /// the shapes' arithmetic. Taken after the peak memory is read, so the record is not counted.
+    /// With no frames to time, the recorded frame's calls are only counted.
     /// </summary>
     private static void TimeReplay(WindowHost window, int frames, TextWriter output)
     {
@@ -468,6 +469,8 @@ public static class Bench
         Array.Sort(times);
         // The frame's raylib calls, what the drawing costs the software GL: every shape, text and texture drawn.
         output.WriteLine($"raylib_calls {calls.Count}");
+        if (frames == 0)
+            return;
         output.WriteLine($"replay_calls {calls.Count}");
         output.WriteLine($"replay_ms_p50 {Percentile(times, 0.50):F2}");
         output.WriteLine($"replay_ms_p99 {Percentile(times, 0.99):F2}");

@@ -64,7 +64,7 @@ public sealed class CommandLine
         """;
 
     private const string BenchLines = """
-          starveil bench [--scene menu|battle|summon] [--open BUTTON,...] [--scroll] [--mission N] [--frames N] [--window WxH]
+          starveil bench [--scene menu|battle|summon] [--open BUTTON,...] [--scroll] [--mission N] [--frames N] [--window WxH] [--no-replay]
         """;
 
     private const string SimulateLines = """
@@ -105,6 +105,7 @@ public sealed class CommandLine
                                    and the Warden at the level and rank cap, on auto-battle at 2x
           --frames N               how many frames are timed (600)
           --window WxH             the window's size (1280x720)
+          --no-replay              leave out the raw replay of the frame (its calls are still counted)
         """;
 
     private const string SimulateHelp = """
@@ -124,12 +125,12 @@ public sealed class CommandLine
     {
         [Command.Play] = ["--data-dir", "--time-service", "--seed", "--window", "--fullscreen", "--ads", "--headless", "--script"],
         [Command.Prefs] = ["--data-dir", "--force"],
-        [Command.Bench] = ["--scene", "--open", "--scroll", "--mission", "--frames", "--window"],
+        [Command.Bench] = ["--scene", "--open", "--scroll", "--mission", "--frames", "--window", "--no-replay"],
         [Command.Simulate] = ["--mission", "--farm", "--stage", "--runs", "--seed", "--data-dir", "--warden", "--member", "--team"],
     };
 
     /// <summary>Options that are a switch: they take no value, not even after '='.</summary>
-    private static readonly HashSet<string> Switches = new(StringComparer.Ordinal) { "--fullscreen", "--headless", "--force", "--scroll" };
+    private static readonly HashSet<string> Switches = new(StringComparer.Ordinal) { "--fullscreen", "--headless", "--force", "--scroll", "--no-replay" };
 
     public Command Command { get; private set; } = Command.Play;
 
@@ -163,6 +164,9 @@ public sealed class CommandLine
 
     /// <summary>The bench turns the wheel over the page's list in every frame it times.</summary>
     public bool BenchScroll { get; private set; }
+
+    /// <summary>The bench times the page's frames alone, without replaying one of them raw beside them.</summary>
+    public bool BenchNoReplay { get; private set; }
 
     /// <summary>The story mission whose waves the battle bench fights, or none for its own wave of six.</summary>
     public int? BenchMission { get; private set; }
@@ -361,6 +365,9 @@ public sealed class CommandLine
                     break;
                 case "--scroll":
                     cl.BenchScroll = true;
+                    break;
+                case "--no-replay":
+                    cl.BenchNoReplay = true;
                     break;
                 case "--farm":
                     cl.SimulateFarm = Value() switch
