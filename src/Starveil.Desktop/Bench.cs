@@ -22,6 +22,10 @@ public static class Bench
 {
     public static int Run(CommandLine cl, TextWriter output)
     {
+        if (cl.BenchMission is not null && cl.BenchScene != "battle")
+            throw new UsageException("--mission is the battle's: give it with --scene battle");
+        if (cl.BenchScroll && cl.BenchScene != "menu")
+            throw new UsageException("--scroll turns the wheel over a menu page's list: give it with --scene menu");
         string dataDir = Path.Combine(Path.GetTempPath(), $"starveil-bench-{Environment.ProcessId}");
         // A player's time service is already up somewhere; the stand-in's own set-up is not the
         // game's start, so a worker makes it while the game opens.
@@ -31,10 +35,6 @@ public static class Bench
             var size = cl.Window ?? (1280, 720);
             var play = CommandLine.Parse(["--data-dir", dataDir, "--window", FormattableString.Invariant($"{size.W}x{size.H}"), "--seed", "1"]);
             var assets = Rendering.RenderAssets.PrepareAsync();
-            if (cl.BenchMission is not null && cl.BenchScene != "battle")
-                throw new UsageException("--mission is the battle's: give it with --scene battle");
-            if (cl.BenchScroll && cl.BenchScene != "menu")
-                throw new UsageException("--scroll turns the wheel over a menu page's list: give it with --scene menu");
             var opening = GameSession.Begin(play, echoLog: false, server.ContinueWith(t => t.Result.Url, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
             opening.Settings.VSync = false;
             if (cl.BenchMission is not null)
@@ -205,7 +205,21 @@ public static class Bench
             window.Frame();
         }
 
-        return TimeBattle(cl, window, host, firstFrameMs, output, pressAbilities: false);
+        return TimeBattle(cl, window, host, firstFrameMs, output, pressAbilities: false, again: () =>
+        {
+            // A won mission is played again from its detail page, as the win page leaves it to the player.
+            if (host.Scene.FindWidget("_losePage")!.Visible)
+            {
+                host.Click(nameof(Game.Battle.BattleManager.TryAgain));
+                return;
+            }
+
+            host.Click(nameof(Game.Battle.BattleManager.QuitToMissionsPage));
+            window.Frame();
+            host.Click($"StoryMissionItem#{item}");
+            window.Frame();
+            host.Click("StartMissionBattle");
+        });
     }
 
     /// <summary>The level a character of the last rank is capped at.</summary>
@@ -214,7 +228,11 @@ public static class Bench
     /// <summary>Energy enough for every try of a long mission bench, far above what regeneration gives.</summary>
     private const int MissionBenchEnergy = 50_000;
 
-    private static int TimeBattle(CommandLine cl, WindowHost window, Game.Hosting.GameHost host, double firstFrameMs, TextWriter output, bool pressAbilities = true)
+    /// <summary>
+    /// Times the battle's frames; each battle that ends is begun again by <paramref name="again"/>
+    /// (by default the lose page's TryAgain), and the frames up to the new battle are counted apart.
+    /// </summary>
+    private static int TimeBattle(CommandLine cl, WindowHost window, Game.Hosting.GameHost host, double firstFrameMs, TextWriter output, bool pressAbilities = true, Action? again = null)
     {
         if (pressAbilities)
         {
@@ -236,7 +254,10 @@ public static class Bench
             bool over = scene.FindWidget("_winPage")!.Visible || scene.FindWidget("_losePage")!.Visible;
             if (over)
             {
-                host.Click(nameof(Game.Battle.BattleManager.TryAgain));
+                if (again is null)
+                    host.Click(nameof(Game.Battle.BattleManager.TryAgain));
+                else
+                    again();
                 battles++;
             }
             else if (pressAbilities && i % AbilityEveryFrames == 0)

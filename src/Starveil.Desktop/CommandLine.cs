@@ -125,7 +125,7 @@ public sealed class CommandLine
     {
         [Command.Play] = ["--data-dir", "--time-service", "--seed", "--window", "--fullscreen", "--ads", "--headless", "--script"],
         [Command.Prefs] = ["--data-dir", "--force"],
-        [Command.Bench] = ["--scene", "--open", "--scroll", "--mission", "--frames", "--window", "--no-replay"],
+        [Command.Bench] = ["--scene", "--open", "--frames", "--window", "--scroll", "--mission", "--no-replay"],
         [Command.Simulate] = ["--mission", "--farm", "--stage", "--runs", "--seed", "--data-dir", "--warden", "--member", "--team"],
     };
 
