@@ -230,7 +230,8 @@ public static class Bench
 
     /// <summary>
     /// Times the battle's frames; each battle that ends is begun again by <paramref name="again"/>
-    /// (by default the lose page's TryAgain), and the frames up to the new battle are counted apart.
+    /// (by default the lose page's TryAgain, or after a win the bench's own hand-off again), and the
+    /// frames up to the new battle are counted apart.
     /// </summary>
     private static int TimeBattle(CommandLine cl, WindowHost window, Game.Hosting.GameHost host, double firstFrameMs, TextWriter output, bool pressAbilities = true, Action? again = null)
     {
@@ -254,10 +255,21 @@ public static class Bench
             bool over = scene.FindWidget("_winPage")!.Visible || scene.FindWidget("_losePage")!.Visible;
             if (over)
             {
-                if (again is null)
-                    host.Click(nameof(Game.Battle.BattleManager.TryAgain));
-                else
+                if (again is not null)
+                {
                     again();
+                }
+                else if (scene.FindWidget("_losePage")!.Visible)
+                {
+                    host.Click(nameof(Game.Battle.BattleManager.TryAgain));
+                }
+                else
+                {
+                    // A win page has no TryAgain: the same hand-off is written again and the battle begun anew, as at the start.
+                    PrepareBattle(host.Services.Prefs, host.Services.Content);
+                    host.Scenes.SwitchScene(Game.Scenes.BattleScene.SceneName);
+                }
+
                 battles++;
             }
             else if (pressAbilities && i % AbilityEveryFrames == 0)
