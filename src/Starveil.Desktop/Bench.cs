@@ -11,10 +11,13 @@ namespace Starveil.Desktop;
 /// <summary>
 /// starveil bench --scene battle --frames N: a battle of six demons against the Warden and a team
 /// of four, its frames timed while the abilities are pressed now and then; each battle that ends
-/// is tried again, and the frames that rebuild the scene are counted apart.
+/// is tried again, and the frames that rebuild the scene are counted apart. With --mission N, the
+/// battle is story mission N's, begun through its buttons by a team at the cap on auto-battle at 2×.
+/// starveil bench --scene summon: a ten-fold summon's reveal, timed until its last result.
 /// starveil bench --scene menu [--open BUTTON,...] --frames N: the time from process start to the
 /// first drawn frame of the filled home page, frame times uncapped at 1280×720 or the --window size (of the home page,
-/// or of the page the buttons pressed in turn lead to), and peak memory. The start asks a
+/// or of the page the buttons pressed in turn lead to; with --scroll, while the wheel turns over its
+/// list), and peak memory. The start asks a
 /// time service over HTTP as a player's does, one served from this process on 127.0.0.1, so the
 /// request's cost is measured without the internet's.
 /// </summary>

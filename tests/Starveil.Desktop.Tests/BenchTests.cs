@@ -19,10 +19,43 @@ public sealed class BenchTests
         .Where(pair => pair.Length == 2)
         .ToDictionary(pair => pair[0], pair => pair[1], StringComparer.Ordinal);
 
+    /// <summary>
+    /// The game on a display of its own: the wheel's notches go to whatever window is under the
+    /// pointer, and on a display the other tests share, their windows stand over the bench's.
+    /// </summary>
+    private static GameProcess.Result OnOwnDisplay(string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(GameProcess.XvfbRun()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in (string[])["-a", "-s", "-screen 0 1920x1080x24"])
+            start.ArgumentList.Add(a);
+        if (GameProcess.Executable is { } executable)
+        {
+            start.ArgumentList.Add(executable);
+        }
+        else
+        {
+            start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
+            start.ArgumentList.Add(GameProcess.GameDll);
+        }
+
+        foreach (string a in args)
+            start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the bench did not end within 120 s");
+        }
+
+        return new GameProcess.Result(process.ExitCode, output.Result, error.Result);
+    }
+
     [Fact]
     public void The_wheel_the_bench_turns_scrolls_the_companions_list_through_the_window()
     {
-        var result = GameProcess.Run(["bench", "--open", CompanionsList, "--scroll", "--frames", "40", "--no-replay"], needsWindow: true);
+        var result = OnOwnDisplay(["bench", "--open", CompanionsList, "--scroll", "--frames", "40", "--no-replay"]);
 
         Assert.True(result.ExitCode == 0, result.Error);
         var figures = Figures(result.Output);
