@@ -2,16 +2,31 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Starveil.Game.Platform;
+using Starveil.Game.State;
 
 // The save's commit with full durability (WAL, synchronous FULL) on a real file, timed one
 // player action at a time: a ten-fold summon (its keys and its history row) and a battle's
 // rewards. Beside each, the yardstick: the same rows written in one bare SQLite transaction,
 // same pragmas, same disk, so what is left is the store's own work.
+//   store-bench [ROUNDS] [--history N]   the commits timed on a save that holds N summons already
+//   store-bench history N DIR            adds N summons to the save in the data folder DIR
+if (args.Length == 3 && args[0] == "history")
+{
+    string save = Path.Combine(args[2], "save.db");
+    if (!File.Exists(save))
+        throw new FileNotFoundException("no save to add the summons to: start the game on the folder once first", save);
+    AddSummons(save, int.Parse(args[1], CultureInfo.InvariantCulture));
+    return;
+}
+
 int rounds = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 500;
+int history = Array.IndexOf(args, "--history") is >= 0 and int h && h + 1 < args.Length ? int.Parse(args[h + 1], CultureInfo.InvariantCulture) : 0;
 string dir = Path.Combine(Environment.CurrentDirectory, $".store-bench-{Environment.ProcessId}");
 Directory.CreateDirectory(dir);
 try
 {
+    if (history > 0)
+        AddSummons(Path.Combine(dir, "save.db"), history);
     string[] summonKeys = Keys("Character", 10).Concat(["SpecialTickets", "Garant_Special_SSR", "Garant_Special_SR", "Garant_Special_SSR_IsSecond"]).ToArray();
     string[] battleKeys = ["Gold", "Exp", "Souls", "Energy", "MainStory", "Quest2Status", "MainCharacterExp", "LastBattleWon"];
 
@@ -46,6 +61,50 @@ try
 finally
 {
     Directory.Delete(dir, recursive: true);
+}
+
+// A record of `count` summons as the game writes them, in the span the save keeps (the last 90
+// days by this machine's clock, oldest first and evenly spread, so none is pruned when the save
+// opens): the moment as the save writes it, local time with its offset; the banner's id; the
+// results as JSON, resources first then companions (amount 0), nine in ten of them ten-fold.
+static void AddSummons(string save, int count)
+{
+    using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = save, Pooling = false }.ToString());
+    connection.Open();
+    Exec(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value);");
+    Exec(connection, "CREATE TABLE IF NOT EXISTS summons(id INTEGER PRIMARY KEY, at TEXT NOT NULL, banner TEXT NOT NULL, results TEXT NOT NULL);");
+    string[] banners = ["Common", "Common", "Katherine", "Saber"];
+    string[] companions = ["Roselyn", "Katherine", "Saber", "Alexia", "Bryson", "Clare"];
+    (string Name, int Amount)[] resources = [("Gold", 6000), ("CharacterExp", 45000), ("CommonSoul", 3), ("Gold", 12000)];
+    var random = new Random(23);
+    var now = DateTime.Now;
+    var span = TimeSpan.FromDays(89);
+    using var transaction = connection.BeginTransaction();
+    using var insert = connection.CreateCommand();
+    insert.Transaction = transaction;
+    insert.CommandText = "INSERT INTO summons(at, banner, results) VALUES ($at, $banner, $results);";
+    var pAt = insert.Parameters.Add("$at", SqliteType.Text);
+    var pBanner = insert.Parameters.Add("$banner", SqliteType.Text);
+    var pResults = insert.Parameters.Add("$results", SqliteType.Text);
+    var results = new System.Text.StringBuilder();
+    for (int i = 0; i < count; i++)
+    {
+        int pulls = random.Next(10) == 0 ? 1 : 10;
+        int found = random.Next(pulls + 1) / 3;
+        results.Clear().Append('[');
+        for (int k = 0; k < pulls; k++)
+        {
+            var (name, amount) = k < pulls - found ? resources[random.Next(resources.Length)] : (companions[random.Next(companions.Length)], 0);
+            results.Append(k == 0 ? "" : ",").Append(CultureInfo.InvariantCulture, $"{{\"name\":\"{name}\",\"amount\":{amount}}}");
+        }
+
+        pAt.Value = DateText.Write(now - span + (span * ((i + 1.0) / (count + 1.0))));
+        pBanner.Value = banners[random.Next(banners.Length)];
+        pResults.Value = results.Append(']').ToString();
+        insert.ExecuteNonQuery();
+    }
+
+    transaction.Commit();
 }
 
 static string[] Keys(string stem, int count) => [.. Enumerable.Range(0, count).Select(k => $"{stem}{k}")];

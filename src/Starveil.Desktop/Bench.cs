@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 
@@ -10,10 +11,13 @@ namespace Starveil.Desktop;
 /// <summary>
 /// starveil bench --scene battle --frames N: a battle of six demons against the Warden and a team
 /// of four, its frames timed while the abilities are pressed now and then; each battle that ends
-/// is tried again, and the frames that rebuild the scene are counted apart.
+/// is tried again, and the frames that rebuild the scene are counted apart. With --mission N, the
+/// battle is story mission N's, begun through its buttons by a team at the cap on auto-battle at 2×.
+/// starveil bench --scene summon: a ten-fold summon's reveal, timed until its last result.
 /// starveil bench --scene menu [--open BUTTON,...] --frames N: the time from process start to the
 /// first drawn frame of the filled home page, frame times uncapped at 1280×720 or the --window size (of the home page,
-/// or of the page the buttons pressed in turn lead to), and peak memory. The start asks a
+/// or of the page the buttons pressed in turn lead to; with --scroll, while the wheel turns over its
+/// list), and peak memory. The start asks a
 /// time service over HTTP as a player's does, one served from this process on 127.0.0.1, so the
 /// request's cost is measured without the internet's.
 /// </summary>
@@ -21,6 +25,10 @@ public static class Bench
 {
     public static int Run(CommandLine cl, TextWriter output)
     {
+        if (cl.BenchMission is not null && cl.BenchScene != "battle")
+            throw new UsageException("--mission is the battle's: give it with --scene battle");
+        if (cl.BenchScroll && cl.BenchScene != "menu")
+            throw new UsageException("--scroll turns the wheel over a menu page's list: give it with --scene menu");
         string dataDir = Path.Combine(Path.GetTempPath(), $"starveil-bench-{Environment.ProcessId}");
         // A player's time service is already up somewhere; the stand-in's own set-up is not the
         // game's start, so a worker makes it while the game opens.
@@ -32,6 +40,13 @@ public static class Bench
             var assets = Rendering.RenderAssets.PrepareAsync();
             var opening = GameSession.Begin(play, echoLog: false, server.ContinueWith(t => t.Result.Url, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
             opening.Settings.VSync = false;
+            if (cl.BenchMission is not null)
+            {
+                // What the player's settings start a battle with: the fights on auto-battle at double speed.
+                opening.Settings.AutoBattle = true;
+                opening.Settings.BattleSpeed = Game.Platform.IPlayerOptions.FastSpeed;
+            }
+
             var loading = Task.Run(opening.Finish);
             var starting = WindowHost.StartFirstScene(loading, assets);
             using var window = new WindowHost(opening.Settings, play);
@@ -41,8 +56,12 @@ public static class Bench
             window.Start(assets, starting);
             window.Frame();
             double firstFrameMs = (DateTime.Now - Program.ProcessStart).TotalMilliseconds;
+            if (cl.BenchScene == "battle" && cl.BenchMission is { } mission)
+                return TimeMission(cl, mission, window, session.Host, firstFrameMs, output);
             if (cl.BenchScene == "battle")
                 return TimeBattle(cl, window, session.Host, firstFrameMs, output);
+            if (cl.BenchScene == "summon")
+                return TimeReveal(cl, window, session.Host, firstFrameMs, output);
             foreach (string button in cl.BenchOpen)
             {
                 try
@@ -62,10 +81,12 @@ public static class Bench
             for (int i = 0; i < 60 && cl.BenchOpen.Count > 0; i++)
                 window.Frame();
 
+            using var wheel = cl.BenchScroll ? ListWheel.Over(session.Host.Scene.Root) : null;
             var times = new double[cl.BenchFrames];
             var watch = new Stopwatch();
             for (int i = 0; i < times.Length; i++)
             {
+                wheel?.Turn();
                 watch.Restart();
                 window.Frame();
                 times[i] = watch.Elapsed.TotalMilliseconds;
@@ -78,7 +99,14 @@ public static class Bench
             output.WriteLine($"frame_ms_p50 {Percentile(times, 0.50):F2}");
             output.WriteLine($"frame_ms_p99 {Percentile(times, 0.99):F2}");
             output.WriteLine($"peak_rss_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
-            TimeReplay(window, cl.BenchFrames, output);
+            if (wheel is not null)
+            {
+                output.WriteLine($"wheel_notches {wheel.Notches}");
+                output.WriteLine($"scrolled_px {wheel.Travelled:F0}");
+            }
+
+            // The replay is of a page at rest: the list stands where the wheel left it.
+            TimeReplay(window, cl.BenchNoReplay ? 0 : cl.BenchFrames, output);
             return 0;
         }
         finally
@@ -146,11 +174,79 @@ public static class Bench
         }
     }
 
-    private static int TimeBattle(CommandLine cl, WindowHost window, Game.Hosting.GameHost host, double firstFrameMs, TextWriter output)
+    /// <summary>
+    /// The Warden and the first four companions of the content at the level and rank cap (and every
+    /// constellation), the team of the story's last missions, and story mission
+    /// <paramref name="mission"/> the one to play now, with the energy for many tries; then the mission is
+    /// started through its buttons, as a player starts it, and its battle timed as
+    /// <see cref="TimeBattle"/> does, the abilities left to auto-battle.
+    /// </summary>
+    private static int TimeMission(CommandLine cl, int mission, WindowHost window, Game.Hosting.GameHost host, double firstFrameMs, TextWriter output)
     {
-        PrepareBattle(host.Services.Prefs, host.Services.Content);
-        host.Scenes.SwitchScene(Game.Scenes.BattleScene.SceneName);
+        var prefs = host.Services.Prefs;
+        int rank = Game.Characters.SupportCharacter._maxRank, level = LevelCap;
+        prefs.WriteInt(Game.StoreKeys.MainCharacterLevel, level);
+        prefs.WriteInt(Game.StoreKeys.MainCharacterRank, rank);
+        var team = host.Services.Content.SupportCharacters.Take(Game.StoreKeys.TeamSlots).ToArray();
+        for (int slot = 1; slot <= team.Length; slot++)
+        {
+            string name = team[slot - 1].SoftName.Name;
+            prefs.WriteText(name, "");
+            prefs.WriteInt(Game.StoreKeys.CharacterLevel(name), level);
+            prefs.WriteInt(Game.StoreKeys.CharacterRank(name), rank);
+            prefs.WriteInt(Game.StoreKeys.CharacterConstellation(name), Game.Characters.SupportCharacter._maxConst);
+            prefs.WriteText(Game.StoreKeys.TeamSlot(slot), name);
+        }
+
+        prefs.WriteInt(Game.StoreKeys.MainStory, mission);
+        prefs.WriteInt(nameof(Game.State.Resources.Energy), MissionBenchEnergy);
         window.Frame();
+        int chapter = (mission - 1) / Game.Campaign.MissionManager.missionsPerChapter, item = (mission - 1) % Game.Campaign.MissionManager.missionsPerChapter;
+        foreach (string button in (string[])["OpenStoryPage", "OpenMainStoryChaptersPage", $"StoryChapterItem#{chapter}", $"StoryMissionItem#{item}", "StartMissionBattle"])
+        {
+            host.Click(button);
+            window.Frame();
+        }
+
+        return TimeBattle(cl, window, host, firstFrameMs, output, pressAbilities: false, again: () =>
+        {
+            // A won mission is played again from its detail page, as the win page leaves it to the player.
+            if (host.Scene.FindWidget("_losePage")!.Visible)
+            {
+                host.Click(nameof(Game.Battle.BattleManager.TryAgain));
+                return;
+            }
+
+            host.Click(nameof(Game.Battle.BattleManager.QuitToMissionsPage));
+            window.Frame();
+            host.Click($"StoryMissionItem#{item}");
+            window.Frame();
+            host.Click("StartMissionBattle");
+        });
+    }
+
+    /// <summary>The level a character of the last rank is capped at.</summary>
+    private const int LevelCap = 100;
+
+    /// <summary>Energy enough for every try of a long mission bench, far above what regeneration gives.</summary>
+    private const int MissionBenchEnergy = 50_000;
+
+    /// <summary>
+    /// Times the battle's frames; each battle that ends is begun again by <paramref name="again"/>
+    /// (by default the lose page's TryAgain, or after a win the bench's own hand-off again), and the
+    /// frames up to the new battle are counted apart.
+    /// </summary>
+    private static int TimeBattle(CommandLine cl, WindowHost window, Game.Hosting.GameHost host, double firstFrameMs, TextWriter output, bool pressAbilities = true, Action? again = null)
+    {
+        if (pressAbilities)
+        {
+            PrepareBattle(host.Services.Prefs, host.Services.Content);
+            host.Scenes.SwitchScene(Game.Scenes.BattleScene.SceneName);
+        }
+
+        window.Frame();
+        if (host.Scene is not Game.Scenes.BattleScene)
+            throw new UsageException($"the battle did not begin; the scene is {host.Scene.Name}");
         var times = new List<double>(cl.BenchFrames);
         var watch = new Stopwatch();
         int battles = 1, rebuilds = 0, presses = 0;
@@ -162,14 +258,28 @@ public static class Bench
             bool over = scene.FindWidget("_winPage")!.Visible || scene.FindWidget("_losePage")!.Visible;
             if (over)
             {
-                host.Click(nameof(Game.Battle.BattleManager.TryAgain));
+                if (again is not null)
+                {
+                    again();
+                }
+                else if (scene.FindWidget("_losePage")!.Visible)
+                {
+                    host.Click(nameof(Game.Battle.BattleManager.TryAgain));
+                }
+                else
+                {
+                    // A win page has no TryAgain: the same hand-off is written again and the battle begun anew, as at the start.
+                    PrepareBattle(host.Services.Prefs, host.Services.Content);
+                    host.Scenes.SwitchScene(Game.Scenes.BattleScene.SceneName);
+                }
+
                 battles++;
             }
-            else if (i % AbilityEveryFrames == 0)
+            else if (pressAbilities && i % AbilityEveryFrames == 0)
             {
                 PressAbility(scene, presses++);
             }
-            else if (i % AbilityEveryFrames == 1)
+            else if (pressAbilities && i % AbilityEveryFrames == 1)
             {
                 TouchDemon(host, scene);
             }
@@ -204,10 +314,154 @@ public static class Bench
         output.WriteLine($"rebuild_frames {rebuilds}");
         output.WriteLine($"rebuild_ms_mean {(rebuilds == 0 ? 0 : rebuildMs / rebuilds):F2}");
         output.WriteLine($"ability_presses {presses}");
+        output.WriteLine($"battle_speed {host.Services.Clock.TimeScale:F0}");
+        bool auto = host.Scene.FindWidget(nameof(Game.Battle.AutoBattle.ToggleAutoBattle)) is Game.Platform.UI.Button { Style: Game.Platform.UI.ButtonStyle.Primary };
+        output.WriteLine($"auto_battle {(auto ? 1 : 0)}");
         output.WriteLine($"allocated_kb_per_frame {allocated / 1024.0 / Math.Max(1, cl.BenchFrames):F1}");
         output.WriteLine($"peak_rss_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
-        TimeReplay(window, cl.BenchFrames, output);
+        TimeReplay(window, cl.BenchNoReplay ? 0 : cl.BenchFrames, output);
         return 0;
+    }
+
+    /// <summary>
+    /// A ten-fold common summon from the summon page, its reveal timed frame by frame from the
+    /// press until its last result stands revealed: each seal breaks by itself, as it does for a
+    /// player who watches, and the next result is asked for as soon as the seal is broken.
+    /// </summary>
+    private static int TimeReveal(CommandLine cl, WindowHost window, Game.Hosting.GameHost host, double firstFrameMs, TextWriter output)
+    {
+        host.Services.Prefs.WriteInt(nameof(Game.State.Resources.CommonTicket), 10);
+        host.Click("OpenGachaPage");
+        for (int i = 0; i < 60; i++)
+            window.Frame();
+        var times = new List<double>(cl.BenchFrames);
+        var watch = new Stopwatch();
+        var total = Stopwatch.StartNew();
+        host.Click("CommonSummon10x");
+        var root = host.Scene.Root;
+        var next = root.Find("ShowNextGacha") ?? throw new InvalidOperationException("the reveal has no ShowNextGacha");
+        var progress = root.Find<Game.Platform.UI.Label>("_GOPO_progress") ?? throw new InvalidOperationException("the reveal has no _GOPO_progress");
+        int results = 0;
+        while (true)
+        {
+            watch.Restart();
+            window.Frame();
+            times.Add(watch.Elapsed.TotalMilliseconds);
+            if (!next.IsShownInHierarchy)
+                continue;
+            results++;
+            string[] shown = progress.Text.Split('/', StringSplitOptions.TrimEntries);
+            if (shown.Length == 2 && shown[0] == shown[1])
+                break;
+            host.Click("ShowNextGacha");
+        }
+
+        double revealSeconds = total.Elapsed.TotalSeconds;
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        output.WriteLine($"first_frame_ms {firstFrameMs:F0}");
+        output.WriteLine($"frame_ms_p50 {Percentile(sorted, 0.50):F2}");
+        output.WriteLine($"frame_ms_p99 {Percentile(sorted, 0.99):F2}");
+        output.WriteLine($"frame_ms_max {sorted[^1]:F2}");
+        output.WriteLine($"reveal_frames {sorted.Length}");
+        output.WriteLine($"reveal_results {results}");
+        output.WriteLine($"reveal_s {revealSeconds:F2}");
+        output.WriteLine($"peak_rss_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
+        TimeReplay(window, cl.BenchNoReplay ? 0 : Math.Min(cl.BenchFrames, sorted.Length), output);
+        return 0;
+    }
+
+    /// <summary>
+    /// The mouse wheel over the page's list, turned as a player turns it: a notch a frame, made by
+    /// the X server's test extension, so it reaches the game through the window library and the
+    /// window's input as a real wheel's does. The list is scrolled down to its end, then up to its
+    /// top, and again.
+    /// </summary>
+    private sealed unsafe class ListWheel : IDisposable
+    {
+        private const uint WheelUp = 4, WheelDown = 5;
+
+        private readonly Game.Platform.UI.ScrollView _list;
+        private readonly IntPtr _x11, _xtst;
+        private IntPtr _display;
+        private readonly delegate* unmanaged<IntPtr, uint, int, nuint, int> _fakeButton;
+        private readonly delegate* unmanaged<IntPtr, int, int> _sync;
+        private readonly delegate* unmanaged<IntPtr, int> _close;
+        private bool _down = true;
+        private float _lastScroll;
+
+        private ListWheel(Game.Platform.UI.ScrollView list, IntPtr x11, IntPtr xtst, IntPtr display)
+        {
+            _list = list;
+            _x11 = x11;
+            _xtst = xtst;
+            _display = display;
+            _fakeButton = (delegate* unmanaged<IntPtr, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeButtonEvent");
+            _sync = (delegate* unmanaged<IntPtr, int, int>)NativeLibrary.GetExport(x11, "XSync");
+            _close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            _lastScroll = list.ScrollY;
+        }
+
+        public int Notches { get; private set; }
+
+        /// <summary>How far the list moved, in canvas pixels, over every frame since the first notch.</summary>
+        public double Travelled { get; private set; }
+
+        /// <summary>The wheel over the largest shown list that has something to scroll; the bench cannot scroll a page without one.</summary>
+        public static ListWheel Over(Game.Platform.UI.Widget root)
+        {
+            var list = root.ShownDescendants().OfType<Game.Platform.UI.ScrollView>().Where(v => v.MaxScrollY > 0)
+                .OrderByDescending(v => v.AbsoluteRect.W * v.AbsoluteRect.H).FirstOrDefault()
+                ?? throw new UsageException("--scroll: the page shows no list that scrolls");
+            if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+                throw new UsageException("--scroll turns the wheel through an X display; there is none");
+            IntPtr x11 = NativeLibrary.Load("libX11.so.6");
+            IntPtr xtst = NativeLibrary.Load("libXtst.so.6");
+            var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+            IntPtr display = open(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+                throw new UsageException("--scroll: the X display cannot be opened");
+
+            // The pointer stands over the middle of the list, where a player's would be.
+            var rect = list.AbsoluteRect;
+            var (scale, offset) = WindowHost.CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.SetMousePosition((int)(offset.X + ((rect.X + (rect.W / 2)) * scale)), (int)(offset.Y + ((rect.Y + (rect.H / 2)) * scale)));
+            return new ListWheel(list, x11, xtst, display);
+        }
+
+        /// <summary>
+        /// One notch, waited for until the server has taken it, so the window reads it when it next
+        /// polls its events (after the frame's swap) and the frame after that scrolls by it.
+        /// </summary>
+        public void Turn()
+        {
+            float at = _list.ScrollY;
+            Travelled += Math.Abs(at - _lastScroll);
+            _lastScroll = at;
+            if (_down && at >= _list.MaxScrollY - 0.5f)
+                _down = false;
+            else if (!_down && at <= 0.5f)
+                _down = true;
+            uint button = _down ? WheelDown : WheelUp;
+            _fakeButton(_display, button, 1, 0);
+            _fakeButton(_display, button, 0, 0);
+            _sync(_display, 0);
+            Notches++;
+        }
+
+        public void Dispose()
+        {
+            if (_display != IntPtr.Zero)
+            {
+                _close(_display);
+                _display = IntPtr.Zero;
+            }
+
+            NativeLibrary.Free(_xtst);
+            NativeLibrary.Free(_x11);
+        }
     }
 
     /// <summary>
@@ -216,6 +470,7 @@ public static class Bench
     /// timed, in the same window with the same canvas transform and the same swap. What the
     /// game's frame takes beyond this is its own work: input, rules, layout, the widget walk and
     /// the shapes' arithmetic. Taken after the peak memory is read, so the record is not counted.
+    /// With no frames to time, the recorded frame's calls are only counted.
     /// </summary>
     private static void TimeReplay(WindowHost window, int frames, TextWriter output)
     {
@@ -248,6 +503,10 @@ public static class Bench
         }
 
         Array.Sort(times);
+        // The frame's raylib calls, what the drawing costs the software GL: every shape, text and texture drawn.
+        output.WriteLine($"raylib_calls {calls.Count}");
+        if (frames == 0)
+            return;
         output.WriteLine($"replay_calls {calls.Count}");
         output.WriteLine($"replay_ms_p50 {Percentile(times, 0.50):F2}");
         output.WriteLine($"replay_ms_p99 {Percentile(times, 0.99):F2}");

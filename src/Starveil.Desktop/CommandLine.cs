@@ -64,7 +64,7 @@ public sealed class CommandLine
         """;
 
     private const string BenchLines = """
-          starveil bench [--scene menu|battle] [--open BUTTON,...] [--frames N] [--window WxH]
+          starveil bench [--scene menu|battle|summon] [--open BUTTON,...] [--scroll] [--mission N] [--frames N] [--window WxH] [--no-replay]
         """;
 
     private const string SimulateLines = """
@@ -97,10 +97,15 @@ public sealed class CommandLine
         """;
 
     private const string BenchHelp = """
-          --scene menu|battle      time the home page (or the page --open leads to), or a battle
+          --scene menu|battle|summon  time the home page (or the page --open leads to), a battle,
+                                   or the reveal of a ten-fold summon until its last result
           --open BUTTON,...        buttons pressed in turn before the frames are timed
+          --scroll                 the mouse wheel turns over the page's list every frame timed
+          --mission N              the battle is story mission N's waves, fought by four companions
+                                   and the Warden at the level and rank cap, on auto-battle at 2x
           --frames N               how many frames are timed (600)
           --window WxH             the window's size (1280x720)
+          --no-replay              leave out the raw replay of the frame (its calls are still counted)
         """;
 
     private const string SimulateHelp = """
@@ -120,12 +125,12 @@ public sealed class CommandLine
     {
         [Command.Play] = ["--data-dir", "--time-service", "--seed", "--window", "--fullscreen", "--ads", "--headless", "--script"],
         [Command.Prefs] = ["--data-dir", "--force"],
-        [Command.Bench] = ["--scene", "--open", "--frames", "--window"],
+        [Command.Bench] = ["--scene", "--open", "--frames", "--window", "--scroll", "--mission", "--no-replay"],
         [Command.Simulate] = ["--mission", "--farm", "--stage", "--runs", "--seed", "--data-dir", "--warden", "--member", "--team"],
     };
 
     /// <summary>Options that are a switch: they take no value, not even after '='.</summary>
-    private static readonly HashSet<string> Switches = new(StringComparer.Ordinal) { "--fullscreen", "--headless", "--force" };
+    private static readonly HashSet<string> Switches = new(StringComparer.Ordinal) { "--fullscreen", "--headless", "--force", "--scroll", "--no-replay" };
 
     public Command Command { get; private set; } = Command.Play;
 
@@ -156,6 +161,15 @@ public sealed class CommandLine
     public string BenchScene { get; private set; } = "menu";
 
     public int BenchFrames { get; private set; } = 600;
+
+    /// <summary>The bench turns the wheel over the page's list in every frame it times.</summary>
+    public bool BenchScroll { get; private set; }
+
+    /// <summary>The bench times the page's frames alone, without replaying one of them raw beside them.</summary>
+    public bool BenchNoReplay { get; private set; }
+
+    /// <summary>The story mission whose waves the battle bench fights, or none for its own wave of six.</summary>
+    public int? BenchMission { get; private set; }
 
     /// <summary>The first and last mission the simulator plays.</summary>
     public (int From, int To) SimulateMissions { get; private set; }
@@ -334,14 +348,26 @@ public sealed class CommandLine
                     {
                         "menu" => "menu",
                         "battle" => "battle",
-                        _ => throw new UsageException("--scene takes menu or battle"),
+                        "summon" => "summon",
+                        _ => throw new UsageException("--scene takes menu, battle or summon"),
                     };
                     break;
                 case "--open":
                     cl.BenchOpen = [.. Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
                     break;
+                case "--mission" when cl.Command == Command.Bench:
+                    cl.BenchMission = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int mission) && mission >= 1 && mission <= MaxMission
+                        ? mission
+                        : throw new UsageException($"--mission needs one mission, from 1 to {MaxMission}");
+                    break;
                 case "--mission":
                     cl.SimulateMissions = Missions(Value());
+                    break;
+                case "--scroll":
+                    cl.BenchScroll = true;
+                    break;
+                case "--no-replay":
+                    cl.BenchNoReplay = true;
                     break;
                 case "--farm":
                     cl.SimulateFarm = Value() switch
