@@ -24,6 +24,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     private bool _sizeOwed;
     private Vector2 _lastMouse = new(-1, -1);
     private IButtonEvents? _buttons;
+    private X11WindowWatch? _sight;
     private readonly List<bool> _buttonChanges = [];
     private readonly string _originalDirectory = Environment.CurrentDirectory;
     private readonly string _scratchDirectory;
@@ -222,7 +223,11 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         if (_input.Count > 0)
             _pacer.Input(now);
         _tickNow = now;
-        _tickView = View();
+        var view = View();
+        // A window brought back into sight is drawn at once, whatever it showed before.
+        if (view == WindowView.Shown && _tickView != WindowView.Shown)
+            _pacer.Input(now);
+        _tickView = view;
         _tickBattle = Host.Scene.Name == Game.Scenes.BattleScene.SceneName && Host.Services.Clock.TimeScale > 0f;
         _tickDrawn = false;
         Host.RunFrame(dt, _input, _pacedDraw ??= PacedDraw);
@@ -257,11 +262,14 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
     /// <summary>
     /// How the player can see the window. One that never had the focus counts as in front: on a
-    /// display without a window manager nothing ever gives it, and it is still looked at.
+    /// display without a window manager nothing ever gives it, and it is still looked at. One the
+    /// X server says is unmapped or wholly covered is out of sight like a minimised one.
     /// </summary>
     private WindowView View()
     {
-        if (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden())
+        // The watch reads its events every tick, so none wait for the next time they matter.
+        bool outOfSight = _sight?.OutOfSight() == true;
+        if (outOfSight || Raylib.IsWindowMinimized() || Raylib.IsWindowHidden())
             return WindowView.Hidden;
         bool focused = Raylib.IsWindowFocused();
         _everFocused |= focused;
@@ -303,6 +311,8 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         {
             StartSound();
             ready.Battlefield.Start();
+            // Nothing is spared before the first frame; finding the window costs the server a few round trips.
+            _sight ??= X11WindowWatch.Open();
         };
         ShowSplashUntil(sceneStarted);
         Program.Await(sceneStarted);
@@ -693,6 +703,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         _renderer?.Dispose();
         _speaker?.Dispose();
         _buttons?.Dispose();
+        _sight?.Dispose();
         if (Raylib.IsWindowReady())
             Raylib.CloseWindow();
         ClearScratch();

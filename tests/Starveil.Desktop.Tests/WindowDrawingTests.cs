@@ -578,6 +578,17 @@ public sealed class WindowDrawingTests : IDisposable
         Assert.Equal((float)Rendering.FrameMotion.Still, Motion("bar-settled"));
     }
 
+    [Fact]
+    public void The_window_is_known_to_be_out_of_sight_while_another_client_takes_it_off_the_screen()
+    {
+        var facts = Probe(WindowProbe.Sight, 1280, 720);
+
+        Assert.Equal([1f], facts.Values("found"));
+        Assert.Equal([1f], facts.Values("shown-at-start"));
+        Assert.Equal([1f], facts.Values("out-of-sight-when-unmapped"));
+        Assert.Equal([1f], facts.Values("back-in-sight-when-mapped"));
+    }
+
     private Facts Probe(string mode, int width, int height)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -32,6 +32,7 @@ public static class WindowProbe
     public const string Companions = "companions";
     public const string Missions = "missions";
     public const string Motion = "motion";
+    public const string Sight = "sight";
     public const string Sprites = "sprites";
 
     /// <summary>
@@ -170,6 +171,9 @@ public static class WindowProbe
                     break;
                 case Motion:
                     probe.DrawMotion();
+                    break;
+                case Sight:
+                    probe.WatchSight();
                     break;
                 case Sprites:
                     probe.DrawSprites();
@@ -375,6 +379,42 @@ public static class WindowProbe
             for (double t = 31.1; t < 33.0; t += 0.1)
                 Shot(plain, t, "");
             Fact("bar-settled", (int)renderer.Motion);
+        }
+
+        /// <summary>
+        /// Whether the window's watch finds this window and follows it off the screen and back,
+        /// as another client (a window manager minimising it) takes it away: each state as 1 or 0.
+        /// </summary>
+        public void WatchSight()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+            using var watch = X11WindowWatch.Open();
+            Fact("found", watch is null ? 0 : 1);
+            if (watch is null)
+                return;
+            bool Settled(bool outOfSight)
+            {
+                var until = DateTime.UtcNow.AddSeconds(5);
+                while (watch.OutOfSight() != outOfSight && DateTime.UtcNow < until)
+                    Thread.Sleep(10);
+                return watch.OutOfSight() == outOfSight;
+            }
+
+            string id = watch.Window.ToString(CultureInfo.InvariantCulture);
+            Fact("shown-at-start", Settled(false) ? 1 : 0);
+            XDoTool("windowunmap", "--sync", id);
+            Fact("out-of-sight-when-unmapped", Settled(true) ? 1 : 0);
+            XDoTool("windowmap", "--sync", id);
+            Fact("back-in-sight-when-mapped", Settled(false) ? 1 : 0);
+        }
+
+        private static void XDoTool(params string[] args)
+        {
+            using var run = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true })
+                ?? throw new InvalidOperationException("xdotool did not start (it is in the package of that name)");
+            run.WaitForExit();
         }
 
         /// <summary>Each card's portrait where the list shows it whole; null where its clip cuts it.</summary>
