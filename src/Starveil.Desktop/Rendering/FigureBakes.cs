@@ -43,8 +43,8 @@ internal sealed class FigureBakes : IDisposable
     /// <summary>A figure's look at one scale and one sub-pixel place in the window.</summary>
     private readonly record struct Key(Look Look, float Scale, int X, int Y);
 
-    /// <summary>A cut picture: its texture and where its top-left texel lies from the figure's whole-pixel corner.</summary>
-    private readonly record struct Cut(RenderTexture2D Texture, int X, int Y);
+    /// <summary>A cut picture: its texture (rows bottom up, as the render texture it was read from) and where its top-left texel lies from the figure's whole-pixel corner.</summary>
+    private readonly record struct Cut(Texture2D Texture, int X, int Y);
 
     /// <summary>A run of steps: drawn live when <see cref="Open"/> is null, else from it (or <see cref="Shut"/> while the eyes are shut).</summary>
     private sealed record Layer(int First, int Last, bool Breathes, Cut? Open, Cut? Shut);
@@ -89,7 +89,7 @@ internal sealed class FigureBakes : IDisposable
 
             var cut = blink && layer.Shut is { } shut ? shut : open;
             var at = whole + new Vector2(cut.X, cut.Y + (layer.Breathes ? lift : 0f));
-            var dest = new Rectangle((at - origin) * toCanvas, new Vector2(cut.Texture.Texture.Width, cut.Texture.Texture.Height) * toCanvas);
+            var dest = new Rectangle((at - origin) * toCanvas, new Vector2(cut.Texture.Width, cut.Texture.Height) * toCanvas);
             DrawTexture(cut.Texture, dest, pen.Tint);
         }
 
@@ -135,7 +135,6 @@ internal sealed class FigureBakes : IDisposable
         int width = (int)MathF.Ceiling(200f * key.Scale) + (2 * Margin) + 1;
         int height = (int)MathF.Ceiling(300f * key.Scale) + (2 * Margin) + 1;
         var scratch = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(scratch.Texture, TextureFilter.Point);
         var pen = new Pen(new Vector2(Margin + ((float)key.X / SubPixel), Margin + ((float)key.Y / SubPixel)), key.Scale, Color.White);
         float open = HeadArt.EyesOpenAt(look), shut = HeadArt.EyesShutAt(look);
         var baked = new Layer[layers.Count];
@@ -188,51 +187,19 @@ internal sealed class FigureBakes : IDisposable
         DrawCalls.EndBlendMode();
         Raylib.EndTextureMode();
 
-        var (x, y, w, h) = Covered(scratch);
-        var cut = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(cut.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(cut);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        // Copied texel for texel: the scratch's rows run bottom up, as every render texture's.
-        Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
-        DrawCalls.BeginBlendMode(BlendMode.Custom);
-        int rows = scratch.Texture.Height;
-        DrawCalls.DrawTexturePro(scratch.Texture, new Rectangle(x, rows - y - h, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
-        DrawCalls.DrawRenderBatchActive();
-        DrawCalls.EndBlendMode();
-        Raylib.EndTextureMode();
-        return new Cut(cut, x - Margin, y - Margin);
-    }
-
-    /// <summary>The rectangle of texels with any alpha, in drawn rows from the top; one texel when nothing was drawn.</summary>
-    private static unsafe (int X, int Y, int W, int H) Covered(RenderTexture2D texture)
-    {
-        var image = Raylib.LoadImageFromTexture(texture.Texture);
+        // The covered part is read back and kept as a plain texture: no frame buffer, no depth.
+        var image = Raylib.LoadImageFromTexture(scratch.Texture);
         try
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8)
                 Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            int w = image.Width, h = image.Height;
-            var texels = new ReadOnlySpan<byte>(image.Data, w * h * 4);
-            int x0 = w, y0 = h, x1 = -1, y1 = -1;
-            for (int row = 0; row < h; row++)
-            {
-                var line = texels.Slice(row * w * 4, w * 4);
-                for (int x = 0; x < w; x++)
-                {
-                    if (line[(x * 4) + 3] == 0)
-                        continue;
-                    x0 = Math.Min(x0, x);
-                    x1 = Math.Max(x1, x);
-                    y0 = Math.Min(y0, row);
-                    y1 = Math.Max(y1, row);
-                }
-            }
-
-            if (x1 < 0)
-                return (0, 0, 1, 1);
-            // The image's rows are the texture's, bottom up.
-            return (x0, h - 1 - y1, x1 - x0 + 1, y1 - y0 + 1);
+            var (x, row, w, h) = Covered(image);
+            Raylib.ImageCrop(ref image, new Rectangle(x, row, w, h));
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // The image's rows are the render texture's, bottom up: the top drawn row is the last.
+            int top = scratch.Texture.Height - row - h;
+            return new Cut(texture, x - Margin, top - Margin);
         }
         finally
         {
@@ -240,14 +207,37 @@ internal sealed class FigureBakes : IDisposable
         }
     }
 
-    private static void DrawTexture(RenderTexture2D texture, Rectangle dest, Color tint)
+    /// <summary>The rectangle of texels with any alpha, in the image's own rows; one texel when nothing was drawn.</summary>
+    private static unsafe (int X, int Row, int W, int H) Covered(Image image)
     {
-        // Render textures are upside down; the texture holds colours already multiplied by their alpha.
-        var source = new Rectangle(0, 0, texture.Texture.Width, -texture.Texture.Height);
+        int w = image.Width, h = image.Height;
+        var texels = new ReadOnlySpan<byte>(image.Data, w * h * 4);
+        int x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (int row = 0; row < h; row++)
+        {
+            var line = texels.Slice(row * w * 4, w * 4);
+            for (int x = 0; x < w; x++)
+            {
+                if (line[(x * 4) + 3] == 0)
+                    continue;
+                x0 = Math.Min(x0, x);
+                x1 = Math.Max(x1, x);
+                y0 = Math.Min(y0, row);
+                y1 = Math.Max(y1, row);
+            }
+        }
+
+        return x1 < 0 ? (0, 0, 1, 1) : (x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+    }
+
+    private static void DrawTexture(Texture2D texture, Rectangle dest, Color tint)
+    {
+        // Read from a render texture, it is upside down; it holds colours already multiplied by their alpha.
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
         float a = tint.A / 255f;
         var premultiplied = new Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
         DrawCalls.BeginBlendMode(BlendMode.AlphaPremultiply);
-        DrawCalls.DrawTexturePro(texture.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
+        DrawCalls.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, premultiplied);
         DrawCalls.EndBlendMode();
     }
 
@@ -258,9 +248,9 @@ internal sealed class FigureBakes : IDisposable
             foreach (var layer in layers)
             {
                 if (layer.Open is { } open)
-                    Raylib.UnloadRenderTexture(open.Texture);
+                    Raylib.UnloadTexture(open.Texture);
                 if (layer.Shut is { } shut)
-                    Raylib.UnloadRenderTexture(shut.Texture);
+                    Raylib.UnloadTexture(shut.Texture);
             }
         }
 
