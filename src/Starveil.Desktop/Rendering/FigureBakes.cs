@@ -33,15 +33,18 @@ internal sealed class FigureBakes : IDisposable
     /// <summary>Every resize of the window bakes new sizes; past this many the old ones are let go.</summary>
     private const int MaxSizes = 6;
 
-    private readonly Dictionary<Key, Layer[]> _baked = [];
+    // Keyed by the scale and the sub-pixel place packed in a long, which comes precompiled with
+    // the game where a key of its own type would be compiled on the first frame; the look is
+    // kept beside the layers and checked, so another figure's layers are never drawn.
+    private readonly Dictionary<long, Baked> _baked = [];
 
     // The figures drawn by shapes in the last frame and in the one before: only one that stood
     // in both is baked, so a figure sliding in with its page is not baked at every place it passes.
-    private List<Key> _asked = [];
-    private List<Key> _askedBefore = [];
+    private List<Baked> _asked = [];
+    private List<Baked> _askedBefore = [];
 
-    /// <summary>A figure's look at one scale and one sub-pixel place in the window.</summary>
-    private readonly record struct Key(Look Look, float Scale, int X, int Y);
+    /// <summary>A figure's look at one key, and its layers once made.</summary>
+    private sealed record Baked(long Key, Look Look, Layer[] Layers);
 
     /// <summary>A cut picture: its texture (rows bottom up, as the render texture it was read from) and where its top-left texel lies from the figure's whole-pixel corner.</summary>
     private readonly record struct Cut(Texture2D Texture, int X, int Y);
@@ -63,13 +66,15 @@ internal sealed class FigureBakes : IDisposable
         var m = Rlgl.GetMatrixModelview();
         var corner = new Vector2((m.M11 * pen.Origin.X) + (m.M12 * pen.Origin.Y) + m.M14, (m.M21 * pen.Origin.X) + (m.M22 * pen.Origin.Y) + m.M24);
         var whole = new Vector2(MathF.Floor(corner.X), MathF.Floor(corner.Y));
-        var key = new Key(look, scale, (int)MathF.Round((corner.X - whole.X) * SubPixel), (int)MathF.Round((corner.Y - whole.Y) * SubPixel));
-        if (!_baked.TryGetValue(key, out var layers))
+        long key = Key(scale, (int)MathF.Round((corner.X - whole.X) * SubPixel), (int)MathF.Round((corner.Y - whole.Y) * SubPixel));
+        if (!_baked.TryGetValue(key, out var baked) || !ReferenceEquals(baked.Look, look))
         {
-            if (!_asked.Contains(key))
-                _asked.Add(key);
+            if (!Asked(_asked, key, look))
+                _asked.Add(new Baked(key, look, []));
             return false;
         }
+
+        var layers = baked.Layers;
 
         float t = (float)time;
         var up = CharacterArt.BreathPen(pen, look, t);
@@ -99,13 +104,15 @@ internal sealed class FigureBakes : IDisposable
     /// <summary>Makes the layers of one figure that the last two frames drew by shapes at the same place; outside the canvas transform.</summary>
     public void BakeWanted()
     {
-        foreach (var key in _asked)
+        foreach (var asked in _asked)
         {
-            if (!_askedBefore.Contains(key) || _baked.ContainsKey(key))
+            if (!Asked(_askedBefore, asked.Key, asked.Look))
                 continue;
-            if (_baked.Count >= MaxSizes)
+            if (_baked.Count >= MaxSizes && !_baked.ContainsKey(asked.Key))
                 Dispose();
-            _baked[key] = Bake(key);
+            else if (_baked.TryGetValue(asked.Key, out var stale))
+                Unload(stale.Layers);
+            _baked[asked.Key] = asked with { Layers = Bake(asked.Look, asked.Key) };
             break;
         }
 
@@ -113,9 +120,23 @@ internal sealed class FigureBakes : IDisposable
         _asked.Clear();
     }
 
-    private static Layer[] Bake(Key key)
+    private static long Key(float scale, int x, int y) => ((long)BitConverter.SingleToInt32Bits(scale) << 16) | ((long)x << 8) | (long)y;
+
+    private static bool Asked(List<Baked> asked, long key, Look look)
     {
-        var look = key.Look;
+        foreach (var a in asked)
+        {
+            if (a.Key == key && ReferenceEquals(a.Look, look))
+                return true;
+        }
+
+        return false;
+    }
+
+    private static Layer[] Bake(Look look, long key)
+    {
+        float scale = BitConverter.Int32BitsToSingle((int)(key >> 16));
+        int subX = (int)((key >> 8) & 0xff), subY = (int)(key & 0xff);
         var layers = new List<(int First, int Last, bool Live)>();
         for (int step = 0; step < CharacterArt.FullSteps; step++)
         {
@@ -132,10 +153,10 @@ internal sealed class FigureBakes : IDisposable
             }
         }
 
-        int width = (int)MathF.Ceiling(200f * key.Scale) + (2 * Margin) + 1;
-        int height = (int)MathF.Ceiling(300f * key.Scale) + (2 * Margin) + 1;
+        int width = (int)MathF.Ceiling(200f * scale) + (2 * Margin) + 1;
+        int height = (int)MathF.Ceiling(300f * scale) + (2 * Margin) + 1;
         var scratch = Raylib.LoadRenderTexture(width, height);
-        var pen = new Pen(new Vector2(Margin + ((float)key.X / SubPixel), Margin + ((float)key.Y / SubPixel)), key.Scale, Color.White);
+        var pen = new Pen(new Vector2(Margin + ((float)subX / SubPixel), Margin + ((float)subY / SubPixel)), scale, Color.White);
         float open = HeadArt.EyesOpenAt(look), shut = HeadArt.EyesShutAt(look);
         var baked = new Layer[layers.Count];
         float screenScale = Pen.ScreenScale;
@@ -241,19 +262,21 @@ internal sealed class FigureBakes : IDisposable
         DrawCalls.EndBlendMode();
     }
 
+    private static void Unload(Layer[] layers)
+    {
+        foreach (var layer in layers)
+        {
+            if (layer.Open is { } open)
+                Raylib.UnloadTexture(open.Texture);
+            if (layer.Shut is { } shut)
+                Raylib.UnloadTexture(shut.Texture);
+        }
+    }
+
     public void Dispose()
     {
-        foreach (var layers in _baked.Values)
-        {
-            foreach (var layer in layers)
-            {
-                if (layer.Open is { } open)
-                    Raylib.UnloadTexture(open.Texture);
-                if (layer.Shut is { } shut)
-                    Raylib.UnloadTexture(shut.Texture);
-            }
-        }
-
+        foreach (var baked in _baked.Values)
+            Unload(baked.Layers);
         _baked.Clear();
     }
 }
