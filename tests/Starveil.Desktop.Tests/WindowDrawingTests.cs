@@ -323,6 +323,22 @@ public sealed class WindowDrawingTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("; ", problems));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_fading_Warden_looks_as_his_shapes_drew_him(int width, int height)
+    {
+        // Each of his shapes fades on its own, so the cape shows faintly through his legs; a
+        // picture of a whole layer faded at once would hide it.
+        Probe(WindowProbe.Warden, width, height);
+        var faded = new Frame(Path.Combine(_dir, "warden-faded.png"));
+        var shapes = new Frame(Path.Combine(_dir, "warden-faded-shapes.png"));
+
+        var differ = faded.Differences(shapes);
+
+        Assert.True(differ.Count == 0, $"{differ.Count} pixels differ, first at {differ.FirstOrDefault()}");
+    }
+
     /// <summary>The light around a point, its centre relative to the point, and how far it reaches across and down.</summary>
     private static (float Sum, Vector2 Centre, float Reach, float Tall) Light(Frame frame, float cx, float cy)
     {

@@ -254,6 +254,7 @@ public static class WindowProbe
         /// him ("warden-NAME.png", from his bakes, made while he stood a few frames first) and by his shapes
         /// alone on the same frame ("warden-NAME-shapes.png"). Facts: "warden-k", the window
         /// rectangle each figure stands in; "warden-NAME-vertices", the vertices the two frames drew.
+        /// Then both half faded, the two ways ("warden-faded.png", "warden-faded-shapes.png").
         /// </summary>
         public void DrawWarden(GameContent content)
         {
@@ -301,6 +302,24 @@ public static class WindowProbe
                 foreach (var figure in figures)
                     figure.Visible = true;
             }
+
+            // Half faded, as a page fading out shows him.
+            foreach (var figure in figures)
+                figure.Tint = new Rgba(1f, 1f, 1f, 0.5f);
+            double faded = WardenMoments[0].Time;
+            Shot(root, faded, "warden-faded.png");
+            foreach (var figure in figures)
+                figure.Visible = false;
+            Shot(root, faded, "warden-faded-shapes.png", () =>
+            {
+                foreach (var figure in figures)
+                {
+                    var r = figure.AbsoluteRect;
+                    float s = MathF.Min(r.W / 200f, r.H / 300f);
+                    var pen = new Rendering.Art.Pen(new Vector2(r.X + ((r.W - (200f * s)) / 2f), r.Y + r.H - (300f * s)), s, WidgetRenderer.ToColor(figure.Tint));
+                    Rendering.Art.CharacterArt.DrawFull(pen, look, (float)faded);
+                }
+            });
         }
 
         /// <summary>

@@ -70,8 +70,10 @@ internal sealed class Pictures : IDisposable
         if (picture.Kind == PictureKind.SupportCharacterFull && _portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, Vector2.Zero))
             return true;
         Live = true;
-        // The Warden standing breathes and blinks: his still parts from their bakes, what moves by shapes.
-        if (picture.Kind == PictureKind.MainCharacterFull && Settled && LookOf(_content.MainCharacter.Art, null, 0, MainLook) is { } warden
+        // The Warden standing breathes and blinks: his still parts from their bakes, what moves by
+        // shapes. Fading, each of his shapes fades on its own and lets the one under it show, as
+        // a bake of a whole layer cannot: he is drawn by shapes then.
+        if (picture.Kind == PictureKind.MainCharacterFull && Settled && tint.A == 255 && LookOf(_content.MainCharacter.Art, null, 0, MainLook) is { } warden
             && _figures.TryDraw(warden, Figure(r, tint), time))
         {
             return true;
