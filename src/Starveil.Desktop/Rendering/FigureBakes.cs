@@ -75,7 +75,6 @@ internal sealed class FigureBakes : IDisposable
         }
 
         var layers = baked.Layers;
-
         float t = (float)time;
         var up = CharacterArt.BreathPen(pen, look, t);
         bool blink = HeadArt.Blinking(look, t);
