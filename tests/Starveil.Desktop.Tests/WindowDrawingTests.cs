@@ -266,6 +266,79 @@ public sealed class WindowDrawingTests : IDisposable
         Assert.True(wrong.Count == 0, string.Join("; ", wrong));
     }
 
+    /// <summary>The Warden's moments at the two window sizes a player meets most.</summary>
+    public static TheoryData<int, int, string> WardenCases()
+    {
+        var cases = new TheoryData<int, int, string>();
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+        {
+            foreach (var (name, _) in WindowProbe.WardenMoments)
+                cases.Add(w, h, name);
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(WardenCases))]
+    public void The_Warden_from_his_bakes_looks_as_his_shapes_drew_him_at_every_moment(int width, int height, string moment)
+    {
+        // His still parts are baked and laid at their place, the breathing ones lifted by the
+        // breath, the eyes from the open or the shut bake, and what sways drawn live between:
+        // a layer out of order, a bake left unlifted or the wrong eyes would show here.
+        var facts = Probe(WindowProbe.Warden, width, height);
+        var baked = new Frame(Path.Combine(_dir, $"warden-{moment}.png"));
+        var shapes = new Frame(Path.Combine(_dir, $"warden-{moment}-shapes.png"));
+        var vertices = facts.Values($"warden-{moment}-vertices");
+        Assert.True(vertices[0] < vertices[1] / 2, $"the Warden was drawn with {vertices[0]} vertices, by his shapes with {vertices[1]}: not from his bakes");
+        var problems = new List<string>();
+        for (int k = 0; k < 2; k++)
+        {
+            var where = facts.Rect($"warden-{k}");
+            int area = 0, off = 0, far = 0;
+            for (int y = (int)where.Y; y < (int)where.Bottom; y++)
+            {
+                for (int x = (int)where.X; x < (int)where.Right; x++)
+                {
+                    var a = baked[x, y];
+                    var b = shapes[x, y];
+                    int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                    area++;
+                    if (d > 6)
+                        off++;
+                    if (d > 48)
+                        far++;
+                }
+            }
+
+            // The breathing layers are laid at the breath's fraction of a pixel, so their soft
+            // edges are resampled where the shapes were drawn there: edges a few levels apart,
+            // and now and then one pixel where a sliver between two shapes falls on its centre
+            // in one drawing and not in the other. A part misplaced, unlifted or with the wrong
+            // eyes differs over hundreds of pixels.
+            if (off > area * 0.04f || far > area * 0.0025f)
+                problems.Add($"figure {k} in {where}: {off} of its {area} pixels differ by more than 6 levels, {far} by more than 48");
+        }
+
+        Assert.True(problems.Count == 0, string.Join("; ", problems));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_fading_Warden_looks_as_his_shapes_drew_him(int width, int height)
+    {
+        // Each of his shapes fades on its own, so the cape shows faintly through his legs; a
+        // picture of a whole layer faded at once would hide it.
+        Probe(WindowProbe.Warden, width, height);
+        var faded = new Frame(Path.Combine(_dir, "warden-faded.png"));
+        var shapes = new Frame(Path.Combine(_dir, "warden-faded-shapes.png"));
+
+        var differ = faded.Differences(shapes);
+
+        Assert.True(differ.Count == 0, $"{differ.Count} pixels differ, first at {differ.FirstOrDefault()}");
+    }
+
     /// <summary>The light around a point, its centre relative to the point, and how far it reaches across and down.</summary>
     private static (float Sum, Vector2 Centre, float Reach, float Tall) Light(Frame frame, float cx, float cy)
     {

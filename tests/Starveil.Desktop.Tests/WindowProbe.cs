@@ -34,6 +34,21 @@ public static class WindowProbe
     public const string Motion = "motion";
     public const string Sight = "sight";
     public const string Sprites = "sprites";
+    public const string Warden = "warden";
+
+    /// <summary>
+    /// The moments the probe draws the Warden at, as the game clock: with his eyes open and his
+    /// breath at its middle, top and bottom, his cape swung out each way, and mid-blink.
+    /// </summary>
+    internal static readonly (string Name, double Time)[] WardenMoments =
+    [
+        ("rest", 2.15 + (4.3 * 6)),
+        ("breath-top", 0.5 * Math.PI / 1.7),
+        ("breath-bottom", 1.5 * Math.PI / 1.7),
+        ("sway-out", 12.5 * Math.PI / 1.1),
+        ("sway-in", 11.5 * Math.PI / 1.1),
+        ("blink", (4.3 * 5) - (4.3 * 0.02)),
+    ];
 
     /// <summary>
     /// The round shapes the sky, the tiles and the lamps draw from baked masks, at the sizes they
@@ -178,6 +193,9 @@ public static class WindowProbe
                 case Sprites:
                     probe.DrawSprites();
                     break;
+                case Warden:
+                    probe.DrawWarden(content);
+                    break;
                 default:
                     Console.Error.WriteLine($"unknown mode {mode}");
                     return 2;
@@ -232,6 +250,80 @@ public static class WindowProbe
             Raylib.ExportImage(image, Path.Combine(outDir, "sprites.png"));
             Raylib.UnloadImage(image);
             Raylib.EndDrawing();
+        }
+
+        /// <summary>
+        /// The Warden standing where the home page shows him and, smaller, at a place that falls
+        /// between window pixels, at each of <see cref="WardenMoments"/>: drawn as the game draws
+        /// him ("warden-NAME.png", from his bakes, made while he stood a few frames first) and by his shapes
+        /// alone on the same frame ("warden-NAME-shapes.png"). Facts: "warden-k", the window
+        /// rectangle each figure stands in; "warden-NAME-vertices", the vertices the two frames drew.
+        /// Then both half faded, the two ways ("warden-faded.png", "warden-faded-shapes.png").
+        /// </summary>
+        public void DrawWarden(GameContent content)
+        {
+            var root = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Dim) { Fill = Rgba.FromHex("#120e33"), ShowEffect = null };
+            var figures = new[]
+            {
+                root.Add(new ImageWidget("_probeWarden#0", picture: Game.Platform.UI.Picture.MainCharacterFull) { X = 340, Y = 170, Width = 480, Height = 696 }),
+                root.Add(new ImageWidget("_probeWarden#1", picture: Game.Platform.UI.Picture.MainCharacterFull) { X = 1130.3f, Y = 300.45f, Width = 321, Height = 481 }),
+            };
+            root.TextMeasure = renderer.TextMeasure;
+            _ = root.Rect;
+            for (int k = 0; k < figures.Length; k++)
+                Where($"warden-{k}", figures[k].AbsoluteRect);
+            var look = Rendering.Art.Look.From(content.MainCharacter.Art, null, 0);
+            // A figure is baked once it has stood two frames in one place, one figure a frame.
+            for (int i = 0; i < 4; i++)
+                Shot(root, 1.0, "");
+            var calls = new List<DrawRecord>();
+            int Vertices()
+            {
+                int n = calls.Count(c => c.Op == DrawOp.Vertex);
+                calls.Clear();
+                return n;
+            }
+
+            foreach (var (name, time) in WardenMoments)
+            {
+                DrawCalls.StartRecording(calls);
+                Shot(root, time, $"warden-{name}.png");
+                int baked = Vertices();
+                foreach (var figure in figures)
+                    figure.Visible = false;
+                Shot(root, time, $"warden-{name}-shapes.png", () =>
+                {
+                    foreach (var figure in figures)
+                    {
+                        var r = figure.AbsoluteRect;
+                        float s = MathF.Min(r.W / 200f, r.H / 300f);
+                        var pen = new Rendering.Art.Pen(new Vector2(r.X + ((r.W - (200f * s)) / 2f), r.Y + r.H - (300f * s)), s, Color.White);
+                        Rendering.Art.CharacterArt.DrawFull(pen, look, (float)time);
+                    }
+                });
+                DrawCalls.StopRecording();
+                Fact($"warden-{name}-vertices", baked, Vertices());
+                foreach (var figure in figures)
+                    figure.Visible = true;
+            }
+
+            // Half faded, as a page fading out shows him.
+            foreach (var figure in figures)
+                figure.Tint = new Rgba(1f, 1f, 1f, 0.5f);
+            double faded = WardenMoments[0].Time;
+            Shot(root, faded, "warden-faded.png");
+            foreach (var figure in figures)
+                figure.Visible = false;
+            Shot(root, faded, "warden-faded-shapes.png", () =>
+            {
+                foreach (var figure in figures)
+                {
+                    var r = figure.AbsoluteRect;
+                    float s = MathF.Min(r.W / 200f, r.H / 300f);
+                    var pen = new Rendering.Art.Pen(new Vector2(r.X + ((r.W - (200f * s)) / 2f), r.Y + r.H - (300f * s)), s, WidgetRenderer.ToColor(figure.Tint));
+                    Rendering.Art.CharacterArt.DrawFull(pen, look, (float)faded);
+                }
+            });
         }
 
         /// <summary>
@@ -437,7 +529,7 @@ public static class WindowProbe
         }
 
         /// <summary>One frame drawn as the window host draws a scene, read back before the swap.</summary>
-        private void Shot(Widget root, double time, string file)
+        private void Shot(Widget root, double time, string file, Action? over = null)
         {
             var (scale, offset) = WindowHost.CanvasTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
@@ -446,6 +538,14 @@ public static class WindowProbe
             Raylib.BeginScissorMode((int)offset.X, (int)offset.Y, (int)MathF.Ceiling(Canvas.Width * scale), (int)MathF.Ceiling(Canvas.Height * scale));
             Raylib.BeginMode2D(new Camera2D(offset, Vector2.Zero, 0f, scale));
             renderer.Draw(root, time, scale, offset);
+            if (over is not null)
+            {
+                Rlgl.DisableBackfaceCulling();
+                over();
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+            }
+
             Raylib.EndMode2D();
             Raylib.EndScissorMode();
             Rlgl.DrawRenderBatchActive();

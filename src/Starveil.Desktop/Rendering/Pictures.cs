@@ -25,6 +25,7 @@ internal sealed class Pictures : IDisposable
     private readonly Dictionary<int, Look?> _looks = [];
     private readonly string[] _abilityNames;
     private readonly PortraitCache _portraits;
+    private readonly FigureBakes _figures = new();
 
     public Pictures(GameContent content, BakedTextures baked)
     {
@@ -44,7 +45,11 @@ internal sealed class Pictures : IDisposable
     public bool Settled { get; set; } = true;
 
     /// <summary>Bakes the portraits the shown widgets under <paramref name="root"/> will draw; outside the canvas transform.</summary>
-    public void Prepare(Widget root, float scale) => _portraits.Prepare(root, scale, this);
+    public void Prepare(Widget root, float scale)
+    {
+        _portraits.Prepare(root, scale, this);
+        _figures.BakeWanted();
+    }
 
     /// <summary>Draws the picture; false when there is nothing of that kind to draw.</summary>
     public bool Draw(Picture picture, Game.Platform.UI.Rect r, Color tint, double time)
@@ -65,6 +70,15 @@ internal sealed class Pictures : IDisposable
         if (picture.Kind == PictureKind.SupportCharacterFull && _portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, Vector2.Zero))
             return true;
         Live = true;
+        // The Warden standing breathes and blinks: his still parts from their bakes, what moves by
+        // shapes. Fading, each of his shapes fades on its own and lets the one under it show, as
+        // a bake of a whole layer cannot: he is drawn by shapes then.
+        if (picture.Kind == PictureKind.MainCharacterFull && Settled && tint.A == 255 && LookOf(_content.MainCharacter.Art, null, 0, MainLook) is { } warden
+            && _figures.TryDraw(warden, Figure(r, tint), time))
+        {
+            return true;
+        }
+
         if (picture.Kind == PictureKind.Demon)
         {
             Demon((Enemies)picture.Id, picture, r, tint, (float)time);
@@ -256,5 +270,9 @@ internal sealed class Pictures : IDisposable
         return new Pen(new Vector2(r.X + ((r.W - side) / 2f), r.Y + ((r.H - side) / 2f)), side / size, tint);
     }
 
-    public void Dispose() => _portraits.Dispose();
+    public void Dispose()
+    {
+        _portraits.Dispose();
+        _figures.Dispose();
+    }
 }

@@ -12,26 +12,122 @@ internal static class CharacterArt
 {
     private static readonly Vector2 HeadAt = new(100, 72);
 
+    /// <summary>How many steps <see cref="DrawFullStep"/> draws a standing figure in, bottom to top.</summary>
+    public const int FullSteps = 17;
+
+    /// <summary>The step that draws the face, whose eyes blink.</summary>
+    public const int FaceStep = 13;
+
     public static void DrawFull(Pen pen, Look k, float t)
     {
-        // Breathing lifts the upper body a hair; the feet stay planted.
-        float breath = MathF.Sin((t * 1.7f) + k.Seed) * 1.4f;
-        var up = pen.Sub(new Vector2(0, -breath), 1f);
-        var head = HeadAt;
+        var up = BreathPen(pen, k, t);
+        for (int step = 0; step < FullSteps; step++)
+            DrawFullStep(step, pen, up, k, t);
+    }
 
-        Ground(pen, k, t);
-        Sigil(pen, k, t);
-        BackLayer(up, k, t);
-        HeadArt.Back(up, k, head, t, 140f);
-        Legs(pen, k);
-        Lower(pen, up, k, t);
-        Torso(up, k);
-        Arms(up, k, t);
-        up.RoundRect(94, 98, 12, 24, 5, Palette.Shade(k.Skin, 0.85f), k.Skin);
-        HeadArt.Face(up, k, head, t);
-        HeadArt.Front(up, k, head, t);
-        Hat(up, k);
-        Front(up, k, t);
+    /// <summary>How far breathing lifts the upper body at <paramref name="t"/>, in figure units.</summary>
+    public static float Breath(Look k, float t)
+    {
+        ArgumentNullException.ThrowIfNull(k);
+        return MathF.Sin((t * 1.7f) + k.Seed) * 1.4f;
+    }
+
+    /// <summary>The pen of the upper body: breathing lifts it a hair while the feet stay planted.</summary>
+    public static Pen BreathPen(Pen pen, Look k, float t) => pen.Sub(new Vector2(0, -Breath(k, t)), 1f);
+
+    /// <summary>True when the step draws with the breathing pen rather than the planted one.</summary>
+    public static bool FullStepBreathes(int step) => step is 5 or 6 or >= 9;
+
+    /// <summary>
+    /// Which part of the figure a step belongs to: the glow on the ground, the sigil behind, the
+    /// body. Still steps of one part may be drawn together; the parts lie apart, so a picture
+    /// of each is only as large as the part.
+    /// </summary>
+    public static int FullStepPart(int step) => step switch
+    {
+        <= 1 => 0,
+        <= 4 => 1,
+        _ => 2,
+    };
+
+    /// <summary>True when the step looks different from one moment to the next for this look (a blink aside: see <see cref="FaceStep"/>).</summary>
+    public static bool FullStepMoves(int step, Look k)
+    {
+        ArgumentNullException.ThrowIfNull(k);
+        return step switch
+        {
+            // The ground's glow pulses; the sigil's beads turn.
+            0 or 3 => true,
+            // Capes and long coats sway.
+            5 => k.Silhouette is "knight" or "rogue" or "gunner" or "sage",
+            6 => HeadArt.BackSways(k),
+            // Skirts, robes and tails sway; a knight's tassets and a brawler's kilt hang still.
+            8 => k.Silhouette is "mage" or "sage" or "priestess" or "dancer" or "samurai" or "archer" or "rogue" or "gunner",
+            // A raised hand bobs, a held light glows.
+            11 => k.Silhouette is "brawler" or "dancer" or "mage" or "priestess" or "sage",
+            16 => k.Silhouette == "dancer",
+            _ => false,
+        };
+    }
+
+    /// <summary>Draws one step of the standing figure: <paramref name="pen"/> stands on the ground, <paramref name="up"/> breathes.</summary>
+    public static void DrawFullStep(int step, Pen pen, Pen up, Look k, float t)
+    {
+        ArgumentNullException.ThrowIfNull(k);
+        switch (step)
+        {
+            case 0:
+                GroundGlow(pen, k, t);
+                break;
+            case 1:
+                GroundShadow(pen);
+                break;
+            case 2:
+                SigilBack(pen, k);
+                break;
+            case 3:
+                SigilBeads(pen, k, t);
+                break;
+            case 4:
+                SigilMedallion(pen, k);
+                break;
+            case 5:
+                BackLayer(up, k, t);
+                break;
+            case 6:
+                HeadArt.Back(up, k, HeadAt, t, 140f);
+                break;
+            case 7:
+                Legs(pen, k);
+                break;
+            case 8:
+                Lower(pen, k, t);
+                break;
+            case 9:
+                Belt(up, k);
+                break;
+            case 10:
+                Torso(up, k);
+                break;
+            case 11:
+                Arms(up, k, t);
+                break;
+            case 12:
+                up.RoundRect(94, 98, 12, 24, 5, Palette.Shade(k.Skin, 0.85f), k.Skin);
+                break;
+            case FaceStep:
+                HeadArt.Face(up, k, HeadAt, t);
+                break;
+            case 14:
+                HeadArt.Front(up, k, HeadAt, t);
+                break;
+            case 15:
+                Hat(up, k);
+                break;
+            default:
+                Front(up, k, t);
+                break;
+        }
     }
 
     public static void DrawShort(Pen pen, Look k, float t)
@@ -114,30 +210,41 @@ internal static class CharacterArt
         Emblems.Draw(pen, k.Emblem, new Vector2(50, 88), 6.5f, k.Accent, Palette.Shade(k.Primary, 0.5f));
     }
 
-    private static void Ground(Pen pen, Look k, float t)
+    private static void GroundGlow(Pen pen, Look k, float t)
     {
         float pulse = 0.5f + (0.5f * MathF.Sin(t * 1.4f));
         pen.Ellipse(new Vector2(100, 290), 62, 11, Palette.Alpha(k.Frame, 0.35f + (0.15f * pulse)), Palette.Alpha(k.Frame, 0f));
-        pen.Ellipse(new Vector2(100, 290), 40, 6, new Color(5, 4, 20, 170), new Color(5, 4, 20, 0));
     }
 
+    private static void GroundShadow(Pen pen) =>
+        pen.Ellipse(new Vector2(100, 290), 40, 6, new Color(5, 4, 20, 170), new Color(5, 4, 20, 0));
+
+    private static readonly Vector2 SigilAt = new(100, 96);
+
     /// <summary>A faint ring with the character's sigil behind the shoulders.</summary>
-    private static void Sigil(Pen pen, Look k, float t)
+    private static void SigilBack(Pen pen, Look k)
     {
-        var c = new Vector2(100, 96);
-        pen.Circle(c, 92, Palette.Alpha(k.Accent, 0.16f), Palette.Alpha(k.Accent, 0f));
+        pen.Circle(SigilAt, 92, Palette.Alpha(k.Accent, 0.16f), Palette.Alpha(k.Accent, 0f));
         // The ring carries the rarity on the detail page, so it must read there, not only in the list.
-        pen.Ring(c, 84, 87, 0, 360, Palette.Alpha(k.Frame, 0.55f));
+        pen.Ring(SigilAt, 84, 87, 0, 360, Palette.Alpha(k.Frame, 0.55f));
+    }
+
+    /// <summary>The beads turning on the ring.</summary>
+    private static void SigilBeads(Pen pen, Look k, float t)
+    {
         float spin = t * 6f;
         for (int i = 0; i < 12; i++)
         {
             float a = float.DegreesToRadians(spin + (i * 30));
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            pen.Circle(c + (d * 85), i % 3 == 0 ? 2.6f : 1.4f, Palette.Alpha(k.Frame, 0.7f));
+            pen.Circle(SigilAt + (d * 85), i % 3 == 0 ? 2.6f : 1.4f, Palette.Alpha(k.Frame, 0.7f));
         }
+    }
 
-        // The sigil sits in a small medallion at the top of the ring.
-        var m = c + new Vector2(0, -85);
+    /// <summary>The sigil sits in a small medallion at the top of the ring, over the beads passing under it.</summary>
+    private static void SigilMedallion(Pen pen, Look k)
+    {
+        var m = SigilAt + new Vector2(0, -85);
         pen.Circle(m, 12, Palette.Shade(k.Frame, 0.35f));
         pen.Ring(m, 10, 12.5f, 0, 360, k.Frame);
         Emblems.Draw(pen, k.Emblem, m, 7, Palette.Shade(k.Accent, 1.2f), Palette.Shade(k.Frame, 0.3f));
@@ -214,7 +321,7 @@ internal static class CharacterArt
     }
 
     /// <summary>Skirts, robes, coats and tassets, hung from the waist.</summary>
-    private static void Lower(Pen pen, Pen up, Look k, float t)
+    private static void Lower(Pen pen, Look k, float t)
     {
         float sway = MathF.Sin(t * 1.2f) * 2f;
         var p = k.Primary;
@@ -297,7 +404,11 @@ internal static class CharacterArt
                 break;
         }
 
-        // The belt or sash sits on the moving upper body.
+    }
+
+    /// <summary>The belt or sash, over what hangs from the waist; it sits on the moving upper body.</summary>
+    private static void Belt(Pen up, Look k)
+    {
         up.RoundRect(77, 164, 46, 11, 4, Palette.Shade(k.Accent, 1.05f), Palette.Shade(k.Accent, 0.75f));
         up.RoundRect(95, 163, 10, 13, 3, Palette.Shade(Palette.Gold, 1.1f), Palette.DeepGold);
     }

@@ -21,6 +21,29 @@ internal static class HeadArt
         return t < 0 ? t + BlinkPeriod : t;
     }
 
+    /// <summary>A moment in the middle of one of the character's blinks.</summary>
+    public static float EyesShutAt(Look k)
+    {
+        ArgumentNullException.ThrowIfNull(k);
+        float t = ((BlinkPeriod * 0.9825f) - (k.Seed * BlinkOffset)) % BlinkPeriod;
+        return t < 0 ? t + BlinkPeriod : t;
+    }
+
+    /// <summary>True while the character's eyes are shut at <paramref name="t"/>: a blink every few seconds, each character on its own beat.</summary>
+    public static bool Blinking(Look k, float t)
+    {
+        ArgumentNullException.ThrowIfNull(k);
+        float beat = ((t + (k.Seed * BlinkOffset)) % BlinkPeriod) / BlinkPeriod;
+        return beat > 0.965f;
+    }
+
+    /// <summary>True when the hair behind the head sways (long locks, tails, a braid).</summary>
+    public static bool BackSways(Look k)
+    {
+        ArgumentNullException.ThrowIfNull(k);
+        return k.Hair is "long" or "wavy" or "ponytail" or "twintails" or "braid";
+    }
+
     public const float Rx = 33f;
     public const float Ry = 35f;
 
@@ -150,9 +173,7 @@ internal static class HeadArt
         pen.Ellipse(h + new Vector2(-19, 18), 7, 4, Palette.Alpha(new Color(255, 120, 140, 255), 0.35f), Palette.Alpha(new Color(255, 120, 140, 255), 0f));
         pen.Ellipse(h + new Vector2(19, 18), 7, 4, Palette.Alpha(new Color(255, 120, 140, 255), 0.35f), Palette.Alpha(new Color(255, 120, 140, 255), 0f));
 
-        // A blink every few seconds, each character on its own beat.
-        float beat = ((t + (k.Seed * BlinkOffset)) % BlinkPeriod) / BlinkPeriod;
-        bool blink = beat > 0.965f;
+        bool blink = Blinking(k, t);
         var lash = Palette.Mix(Palette.Shade(k.HairColor, 0.45f), new Color(30, 20, 30, 255), 0.5f);
         var iris = Palette.Mix(k.Accent, k.Primary, 0.25f);
         for (int side = -1; side <= 1; side += 2)
