@@ -33,6 +33,7 @@ public static class WindowProbe
     public const string Missions = "missions";
     public const string Motion = "motion";
     public const string Sprites = "sprites";
+    public const string DemonLights = "demon-lights";
 
     /// <summary>
     /// The round shapes the sky, the tiles and the lamps draw from baked masks, at the sizes they
@@ -51,6 +52,25 @@ public static class WindowProbe
 
     /// <summary>How far apart the probe sets the cases, and the row of shapes from the row of sprites.</summary>
     public const int SpriteCell = 240;
+
+    /// <summary>
+    /// The moments a demon's lights and ground shadow are drawn at, spread over their rhythms
+    /// (the slowest, the gargoyle's 1.1 rad/s bob, comes round in under six seconds).
+    /// </summary>
+    internal static readonly float[] DemonMoments = [0f, 0.7f, 1.9f, 3.3f, 4.6f];
+
+    /// <summary>
+    /// The heights, in window pixels, the demons' lights are drawn at: a mission tile's figure
+    /// at 1280×720 and 1920×1080, and a battle's.
+    /// </summary>
+    internal static readonly float[] DemonHeights = [96f, 144f, 240f];
+
+    /// <summary>The grey under the demons' lights, so both the light they add and the dark their shadow lays show.</summary>
+    public static readonly Color DemonGround = new(70, 60, 100, 255);
+
+    /// <summary>The file of the demons' lights drawn at one height, by shapes or from the halo mask.</summary>
+    public static string DemonLightsShot(int height, bool masks) =>
+        string.Create(CultureInfo.InvariantCulture, $"demon-lights-{height}-{(masks ? "masks" : "shapes")}.png");
 
     /// <summary>The companion the probe's content adds to the game's own thirteen, as one record of characters.json.</summary>
     public const string AddedCompanion = "Zephyra";
@@ -174,6 +194,9 @@ public static class WindowProbe
                 case Sprites:
                     probe.DrawSprites();
                     break;
+                case DemonLights:
+                    probe.DrawDemonLights();
+                    break;
                 default:
                     Console.Error.WriteLine($"unknown mode {mode}");
                     return 2;
@@ -228,6 +251,86 @@ public static class WindowProbe
             Raylib.ExportImage(image, Path.Combine(outDir, "sprites.png"));
             Raylib.UnloadImage(image);
             Raylib.EndDrawing();
+        }
+
+        /// <summary>
+        /// Every demon's ground shadow and live lights (without its body) at each of
+        /// <see cref="DemonMoments"/>, plainly and darkened as a greyed tile draws it, one frame
+        /// for each of <see cref="DemonHeights"/>: a row a kind, a column a moment and tint. Each
+        /// frame is drawn twice, by the pen's shapes and as the game draws them, from their bakes
+        /// once every one is baked. Facts: "demon-cell-H", the cells' width and height in
+        /// pixels and how many there are across and down.
+        /// </summary>
+        public void DrawDemonLights()
+        {
+            Rendering.Art.Pen.ScreenScale = 1f;
+            var kinds = Enum.GetValues<Enemies>();
+            var tints = new[] { Color.White, new Color(150, 150, 170, 255) };
+            using var grounds = new GroundShadows();
+            static void BakeHere(Action bake)
+            {
+                Rlgl.DrawRenderBatchActive();
+                bake();
+                Rlgl.DisableBackfaceCulling();
+            }
+
+            foreach (float height in DemonHeights)
+            {
+                int cellW = (int)MathF.Ceiling(height * 2f / 3f) + 16, cellH = (int)MathF.Ceiling(height) + 16;
+                int across = DemonMoments.Length * tints.Length;
+                int Draw(Action<Action>? bake, string? file)
+                {
+                    grounds.NextFrame();
+                    GlowBakes.NextFrame();
+                    GlowBakes.Use(1f, Vector2.Zero, bake);
+                    var calls = new List<DrawRecord>();
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(DemonGround);
+                    Rlgl.DisableBackfaceCulling();
+                    DrawCalls.StartRecording(calls);
+                    for (int k = 0; k < kinds.Length; k++)
+                    {
+                        for (int m = 0; m < DemonMoments.Length; m++)
+                        {
+                            for (int n = 0; n < tints.Length; n++)
+                            {
+                                var origin = new Vector2((((m * tints.Length) + n) * cellW) + 8, (k * cellH) + 8);
+                                var pen = new Rendering.Art.Pen(origin, height / 300f, tints[n]);
+                                float t = DemonMoments[m];
+                                if (!grounds.TryDraw(pen, kinds[k], Rendering.Art.DemonArt.GroundLift(kinds[k], t), 1f, bake))
+                                    Rendering.Art.DemonArt.Ground(pen, kinds[k], t);
+                                Rendering.Art.DemonArt.DrawLive(pen.Sub(Rendering.Art.DemonArt.Bob(kinds[k], t), 1f), kinds[k], t);
+                            }
+                        }
+                    }
+
+                    DrawCalls.StopRecording();
+                    Rlgl.DrawRenderBatchActive();
+                    if (file is not null)
+                    {
+                        var image = Raylib.LoadImageFromScreen();
+                        Raylib.ExportImage(image, Path.Combine(outDir, file));
+                        Raylib.UnloadImage(image);
+                    }
+
+                    Raylib.EndDrawing();
+                    GlowBakes.Use(1f, Vector2.Zero, null);
+                    return calls.Count;
+                }
+
+                int shapes = Draw(null, DemonLightsShot((int)height, masks: false));
+                // A frame bakes only a few; the game's next frames bake the rest, and so do these.
+                int baked;
+                do
+                {
+                    baked = grounds.Count + GlowBakes.Count;
+                    Draw(BakeHere, null);
+                }
+                while (grounds.Count + GlowBakes.Count > baked);
+                int bakes = Draw(BakeHere, DemonLightsShot((int)height, masks: true));
+                Fact($"demon-cell-{(int)height}", cellW, cellH, across, kinds.Length);
+                Fact($"demon-calls-{(int)height}", shapes, bakes);
+            }
         }
 
         /// <summary>

@@ -25,6 +25,7 @@ internal sealed class Pictures : IDisposable
     private readonly Dictionary<int, Look?> _looks = [];
     private readonly string[] _abilityNames;
     private readonly PortraitCache _portraits;
+    private readonly GroundShadows _grounds = new();
 
     public Pictures(GameContent content, BakedTextures baked)
     {
@@ -43,8 +44,20 @@ internal sealed class Pictures : IDisposable
     /// <summary>False while the picture being drawn is scaled by an effect.</summary>
     public bool Settled { get; set; } = true;
 
+    /// <summary>Where the canvas's corner lies in the window this frame, in window pixels; set by the renderer.</summary>
+    public Vector2 Offset
+    {
+        get => _grounds.Offset;
+        set => _grounds.Offset = value;
+    }
+
     /// <summary>Bakes the portraits the shown widgets under <paramref name="root"/> will draw; outside the canvas transform.</summary>
-    public void Prepare(Widget root, float scale) => _portraits.Prepare(root, scale, this);
+    public void Prepare(Widget root, float scale)
+    {
+        _grounds.NextFrame();
+        GlowBakes.NextFrame();
+        _portraits.Prepare(root, scale, this);
+    }
 
     /// <summary>Draws the picture; false when there is nothing of that kind to draw.</summary>
     public bool Draw(Picture picture, Game.Platform.UI.Rect r, Color tint, double time)
@@ -83,16 +96,20 @@ internal sealed class Pictures : IDisposable
             DrawShapes(picture, r, Color.White, StillTime(picture));
     }
 
-    /// <summary>A demon: its shadow, its body from the bake when there is one, and its live lights over it.</summary>
+    /// <summary>A demon: its shadow and its body from their bakes when there are some, and its live lights over it.</summary>
     private void Demon(Enemies kind, Picture picture, Game.Platform.UI.Rect r, Color tint, float t)
     {
         var pen = Figure(r, tint);
         var bob = DemonArt.Bob(kind, t);
         var moved = pen.Sub(bob, 1f);
-        DemonArt.Ground(pen, kind, t);
+        // One an effect is growing is drawn by shapes, or its shadow would be baked at every size it passes.
+        if (!Settled || !_grounds.TryDraw(pen, kind, DemonArt.GroundLift(kind, t), Pen.ScreenScale, MidFrame))
+            DemonArt.Ground(pen, kind, t);
         if (!_portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, bob * pen.Scale))
             DemonArt.DrawBody(moved, kind);
+        GlowBakes.Use(Pen.ScreenScale, Offset, Settled ? MidFrame : null);
         DemonArt.DrawLive(moved, kind, t);
+        GlowBakes.Use(1f, Vector2.Zero, null);
     }
 
     /// <summary>A moment at which the picture looks as it does at rest (a character's eyes open).</summary>
@@ -256,5 +273,10 @@ internal sealed class Pictures : IDisposable
         return new Pen(new Vector2(r.X + ((r.W - side) / 2f), r.Y + ((r.H - side) / 2f)), side / size, tint);
     }
 
-    public void Dispose() => _portraits.Dispose();
+    public void Dispose()
+    {
+        _portraits.Dispose();
+        _grounds.Dispose();
+        GlowBakes.Dispose();
+    }
 }

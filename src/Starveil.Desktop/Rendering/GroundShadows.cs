@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+using Starveil.Desktop.Rendering.Art;
+using Starveil.Game.Battle;
+
+namespace Starveil.Desktop.Rendering;
+
+/// <summary>
+/// The demons' ground shadows, each kind's baked at the height its figure is drawn and laid
+/// under it as that texture. The shadow does not bob with its figure, so its bake never moves;
+/// the shade's, which shrinks as the shade rises, is the same bake drawn smaller, since the
+/// shadow's every ellipse shrinks by the same share. Drawn as fans, the shadows of a mission
+/// list's twenty demons were a few thousand vertices a frame. A shadow is only two or three
+/// pixels tall on a tile, so a bake laid between pixels would blur it: each is baked at the
+/// quarter pixel where it falls and laid texel on pixel, so it lands within an eighth of a pixel
+/// of where the shapes drew it, as sharp as they drew it.
+/// </summary>
+internal sealed class GroundShadows : IDisposable
+{
+    /// <summary>Shadows of figures taller than this are drawn shape by shape, as their figures are.</summary>
+    private const int MaxSide = 800;
+
+    private const int MinSide = 8;
+
+    /// <summary>Clear texels round a shadow, so its soft rim and bilinear filtering never touch the texture's edge.</summary>
+    private const int Pad = 2;
+
+    /// <summary>The steps of a pixel a shadow's bake is made at, across and down.</summary>
+    private const int Phases = 4;
+
+    /// <summary>
+    /// Every kind at every quarter pixel is 64 bakes of a few kilobytes for a figure's height;
+    /// past three heights' worth (a resize of the window bakes new ones) the old ones are let go.
+    /// </summary>
+    private const int MaxBaked = 192;
+
+    /// <summary>Bakes a frame may make; the rest of its shadows are drawn by shapes, which look the same, and baked in the next frames.</summary>
+    private const int BakesAFrame = 4;
+
+    private readonly Dictionary<(Enemies Kind, int Side, int Phase), RenderTexture2D> _baked = [];
+    private int _bakesLeft = BakesAFrame;
+
+    /// <summary>Where the canvas's corner lies in the window, in window pixels; set by the renderer each frame.</summary>
+    public Vector2 Offset { get; set; }
+
+    /// <summary>How many shadows are baked.</summary>
+    public int Count => _baked.Count;
+
+    /// <summary>Starts a frame's budget of bakes.</summary>
+    public void NextFrame() => _bakesLeft = BakesAFrame;
+
+    /// <summary>
+    /// Draws the ground shadow of a demon whose 200×300 figure stands on <paramref name="pen"/>
+    /// (its origin and scale in canvas units), <paramref name="scale"/> window pixels to the
+    /// canvas unit, at <paramref name="lift"/> of its largest size. Bakes it first, in the
+    /// middle of the frame through <paramref name="midFrame"/>, when none is baked for this
+    /// height and place; false when it is not baked (too large or small, the frame's bakes
+    /// spent, or no way to bake given), and the caller draws it by shapes.
+    /// </summary>
+    public bool TryDraw(Pen pen, Enemies kind, float lift, float scale, Action<Action>? midFrame)
+    {
+        if (midFrame is null)
+            return false;
+        int side = (int)MathF.Round(300f * pen.Scale * scale);
+        if (side < MinSide || side > MaxSide)
+            return false;
+        // The shadow's middle in window pixels: the whole pixel it falls in and the quarter within it.
+        var at = Offset + (pen.Map(DemonArt.GroundCentre) * scale);
+        var (px, qx) = GlowBakes.Split(at.X, Phases);
+        var (py, qy) = GlowBakes.Split(at.Y, Phases);
+        var key = (kind, side, (qy * Phases) + qx);
+        if (!_baked.TryGetValue(key, out var texture))
+        {
+            if (_bakesLeft <= 0)
+                return false;
+            _bakesLeft--;
+            midFrame(() => Bake(key));
+            texture = _baked[key];
+        }
+
+        // The baked middle lands on the whole pixel plus its quarter, and at full size every texel on a pixel.
+        float w = texture.Texture.Width, h = texture.Texture.Height;
+        float fx = (float)qx / Phases, fy = (float)qy / Phases;
+        var corner = new Vector2(px + fx - (((w / 2f) + fx) * lift), py + fy - (((h / 2f) + fy) * lift));
+        var topLeft = (corner - Offset) / scale;
+        var dest = new Rectangle(topLeft.X, topLeft.Y, w * lift / scale, h * lift / scale);
+        var source = new Rectangle(0, 0, w, -h);
+        // The texture holds colours already multiplied by their alpha; so must the tint.
+        var tint = pen.Tint;
+        float a = tint.A / 255f;
+        var premultiplied = new Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
+        DrawCalls.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawCalls.DrawTexturePro(texture.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
+        DrawCalls.EndBlendMode();
+        return true;
+    }
+
+    private void Bake((Enemies Kind, int Side, int Phase) key)
+    {
+        if (_baked.Count >= MaxBaked)
+            Dispose();
+        float k = key.Side / 300f;
+        // Even sides, so the texture's middle falls between texels as a pixel's corner does.
+        int width = ((int)MathF.Ceiling(DemonArt.GroundReach.X * k) + Pad) * 2;
+        int height = ((int)MathF.Ceiling(DemonArt.GroundReach.Y * k) + Pad) * 2;
+        var quarter = new Vector2(key.Phase % Phases, key.Phase / Phases) / Phases;
+        var texture = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        float screenScale = Pen.ScreenScale;
+        Pen.ScreenScale = 1f;
+        Raylib.BeginTextureMode(texture);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Alpha adds up as coverage over the clear texture, so the soft shadow keeps its
+        // softness when the texture is laid over the page.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        DrawCalls.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawCalls.DisableBackfaceCulling();
+        var origin = new Vector2(width / 2f, height / 2f) + quarter - (DemonArt.GroundCentre * k);
+        DemonArt.GroundAt(new Pen(origin, k, Color.White), key.Kind, 1f);
+        DrawCalls.DrawRenderBatchActive();
+        DrawCalls.EnableBackfaceCulling();
+        DrawCalls.EndBlendMode();
+        Raylib.EndTextureMode();
+        Pen.ScreenScale = screenScale;
+        _baked[key] = texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _baked.Values)
+            Raylib.UnloadRenderTexture(texture);
+        _baked.Clear();
+    }
+}
