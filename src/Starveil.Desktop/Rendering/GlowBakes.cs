@@ -32,16 +32,16 @@ internal static class GlowBakes
     private const int RadiusSteps = 8;
 
     /// <summary>
-    /// A demon has a few glows of its own sizes; every kind at every quarter pixel at one
-    /// figure height is under two hundred bakes of a kilobyte or two. Past that many (a resize
-    /// of the window bakes new ones) the old ones are let go.
+    /// The atlas's side: a demon has a few glows of its own sizes, and a mission list's fill a
+    /// fifth of it. When it is full (a resize of the window bakes new sizes) the old ones are let go.
     /// </summary>
-    private const int MaxBaked = 512;
+    private const int AtlasSide = 512;
 
     /// <summary>Bakes a frame may make; the rest of its glows are drawn by shapes, which look the same, and baked in the next frames.</summary>
     private const int BakesAFrame = 8;
 
-    private static readonly Dictionary<(int Radius, int Phase), RenderTexture2D> Baked = [];
+    private static readonly Dictionary<(int Radius, int Phase), Rectangle> Baked = [];
+    private static readonly BakeAtlas Atlas = new(AtlasSide, AtlasSide);
     private static int _bakesLeft = BakesAFrame;
     private static float _scale = 1f;
     private static Vector2 _offset;
@@ -76,18 +76,18 @@ internal static class GlowBakes
         var (px, qx) = Split(at.X, Phases);
         var (py, qy) = Split(at.Y, Phases);
         var key = (radius, (qy * Phases) + qx);
-        if (!Baked.TryGetValue(key, out var texture))
+        if (!Baked.TryGetValue(key, out var cell))
         {
             if (_bakesLeft <= 0)
                 return false;
             _bakesLeft--;
             midFrame(() => Bake(key));
-            texture = Baked[key];
+            cell = Baked[key];
         }
 
-        int side = texture.Texture.Width;
+        int side = (int)cell.Width;
         var topLeft = (new Vector2(px - (side / 2), py - (side / 2)) - _offset) / _scale;
-        DrawCalls.DrawTexturePro(texture.Texture, new Rectangle(0, 0, side, -side), new Rectangle(topLeft.X, topLeft.Y, side / _scale, side / _scale), Vector2.Zero, 0f, pen.Ink(color));
+        DrawCalls.DrawTexturePro(Atlas.Texture, Atlas.Source(cell), new Rectangle(topLeft.X, topLeft.Y, side / _scale, side / _scale), Vector2.Zero, 0f, pen.Ink(color));
         return true;
     }
 
@@ -101,18 +101,19 @@ internal static class GlowBakes
 
     private static void Bake((int Radius, int Phase) key)
     {
-        if (Baked.Count >= MaxBaked)
-            Dispose();
         float r = (float)key.Radius / RadiusSteps;
         int side = ((int)MathF.Ceiling(r) + Pad) * 2;
-        var centre = new Vector2(side / 2f, side / 2f) + (new Vector2(key.Phase % Phases, key.Phase / Phases) / Phases);
-        var texture = Raylib.LoadRenderTexture(side, side);
-        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        if (!Atlas.TryReserve(side, side, out var cell))
+        {
+            Forget();
+            Atlas.TryReserve(side, side, out cell);
+        }
+
+        var centre = BakeAtlas.Within(cell, new Vector2(side / 2f, side / 2f) + (new Vector2(key.Phase % Phases, key.Phase / Phases) / Phases));
         float screenScale = Pen.ScreenScale;
         Pen.ScreenScale = 1f;
-        Raylib.BeginTextureMode(texture);
         // White everywhere, clear outside the disc: filtering at its rim then never mixes in black.
-        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        Atlas.Begin(cell, new Color(255, 255, 255, 0));
         // The disc's light as it is, coverage in alpha, so the glow's tint and blend act on it as on the shapes.
         Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
         DrawCalls.BeginBlendMode(BlendMode.Custom);
@@ -121,15 +122,21 @@ internal static class GlowBakes
         DrawCalls.DrawRenderBatchActive();
         DrawCalls.EnableBackfaceCulling();
         DrawCalls.EndBlendMode();
-        Raylib.EndTextureMode();
+        BakeAtlas.End();
         Pen.ScreenScale = screenScale;
-        Baked[key] = texture;
+        Baked[key] = cell;
+    }
+
+    /// <summary>Lets every bake go, keeping the atlas's texture to draw them anew into.</summary>
+    private static void Forget()
+    {
+        Baked.Clear();
+        Atlas.Clear();
     }
 
     public static void Dispose()
     {
-        foreach (var texture in Baked.Values)
-            Raylib.UnloadRenderTexture(texture);
         Baked.Clear();
+        Atlas.Dispose();
     }
 }

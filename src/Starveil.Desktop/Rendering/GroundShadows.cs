@@ -29,15 +29,16 @@ internal sealed class GroundShadows : IDisposable
     private const int Phases = 4;
 
     /// <summary>
-    /// Every kind at every quarter pixel is 64 bakes of a few kilobytes for a figure's height;
-    /// past three heights' worth (a resize of the window bakes new ones) the old ones are let go.
+    /// The atlas's size: every kind at every quarter pixel of a mission tile's height fills
+    /// about half of it. When it is full (a resize of the window bakes new sizes) the old ones are let go.
     /// </summary>
-    private const int MaxBaked = 192;
+    private const int AtlasWidth = 1024, AtlasHeight = 512;
 
     /// <summary>Bakes a frame may make; the rest of its shadows are drawn by shapes, which look the same, and baked in the next frames.</summary>
     private const int BakesAFrame = 4;
 
-    private readonly Dictionary<(Enemies Kind, int Side, int Phase), RenderTexture2D> _baked = [];
+    private readonly Dictionary<(Enemies Kind, int Side, int Phase), Rectangle> _baked = [];
+    private readonly BakeAtlas _atlas = new(AtlasWidth, AtlasHeight);
     private int _bakesLeft = BakesAFrame;
 
     /// <summary>Where the canvas's corner lies in the window, in window pixels; set by the renderer each frame.</summary>
@@ -69,66 +70,67 @@ internal sealed class GroundShadows : IDisposable
         var (px, qx) = GlowBakes.Split(at.X, Phases);
         var (py, qy) = GlowBakes.Split(at.Y, Phases);
         var key = (kind, side, (qy * Phases) + qx);
-        if (!_baked.TryGetValue(key, out var texture))
+        if (!_baked.TryGetValue(key, out var cell))
         {
             if (_bakesLeft <= 0)
                 return false;
             _bakesLeft--;
             midFrame(() => Bake(key));
-            texture = _baked[key];
+            cell = _baked[key];
         }
 
         // The baked middle lands on the whole pixel plus its quarter, and at full size every texel on a pixel.
-        float w = texture.Texture.Width, h = texture.Texture.Height;
+        float w = cell.Width, h = cell.Height;
         float fx = (float)qx / Phases, fy = (float)qy / Phases;
         var corner = new Vector2(px + fx - (((w / 2f) + fx) * lift), py + fy - (((h / 2f) + fy) * lift));
         var topLeft = (corner - Offset) / scale;
         var dest = new Rectangle(topLeft.X, topLeft.Y, w * lift / scale, h * lift / scale);
-        var source = new Rectangle(0, 0, w, -h);
+        var source = _atlas.Source(cell);
         // The texture holds colours already multiplied by their alpha; so must the tint.
         var tint = pen.Tint;
         float a = tint.A / 255f;
         var premultiplied = new Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
         DrawCalls.BeginBlendMode(BlendMode.AlphaPremultiply);
-        DrawCalls.DrawTexturePro(texture.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
+        DrawCalls.DrawTexturePro(_atlas.Texture, source, dest, Vector2.Zero, 0f, premultiplied);
         DrawCalls.EndBlendMode();
         return true;
     }
 
     private void Bake((Enemies Kind, int Side, int Phase) key)
     {
-        if (_baked.Count >= MaxBaked)
-            Dispose();
         float k = key.Side / 300f;
-        // Even sides, so the texture's middle falls between texels as a pixel's corner does.
+        // Even sides, so the cell's middle falls between texels as a pixel's corner does.
         int width = ((int)MathF.Ceiling(DemonArt.GroundReach.X * k) + Pad) * 2;
         int height = ((int)MathF.Ceiling(DemonArt.GroundReach.Y * k) + Pad) * 2;
+        if (!_atlas.TryReserve(width, height, out var cell))
+        {
+            _baked.Clear();
+            _atlas.Clear();
+            _atlas.TryReserve(width, height, out cell);
+        }
+
         var quarter = new Vector2(key.Phase % Phases, key.Phase / Phases) / Phases;
-        var texture = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         float screenScale = Pen.ScreenScale;
         Pen.ScreenScale = 1f;
-        Raylib.BeginTextureMode(texture);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        // Alpha adds up as coverage over the clear texture, so the soft shadow keeps its
+        _atlas.Begin(cell, new Color(0, 0, 0, 0));
+        // Alpha adds up as coverage over the clear cell, so the soft shadow keeps its
         // softness when the texture is laid over the page.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         DrawCalls.BeginBlendMode(BlendMode.CustomSeparate);
         DrawCalls.DisableBackfaceCulling();
-        var origin = new Vector2(width / 2f, height / 2f) + quarter - (DemonArt.GroundCentre * k);
+        var origin = BakeAtlas.Within(cell, new Vector2(width / 2f, height / 2f) + quarter) - (DemonArt.GroundCentre * k);
         DemonArt.GroundAt(new Pen(origin, k, Color.White), key.Kind, 1f);
         DrawCalls.DrawRenderBatchActive();
         DrawCalls.EnableBackfaceCulling();
         DrawCalls.EndBlendMode();
-        Raylib.EndTextureMode();
+        BakeAtlas.End();
         Pen.ScreenScale = screenScale;
-        _baked[key] = texture;
+        _baked[key] = cell;
     }
 
     public void Dispose()
     {
-        foreach (var texture in _baked.Values)
-            Raylib.UnloadRenderTexture(texture);
         _baked.Clear();
+        _atlas.Dispose();
     }
 }
