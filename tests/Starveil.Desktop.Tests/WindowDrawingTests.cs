@@ -277,14 +277,14 @@ public sealed class WindowDrawingTests : IDisposable
         var wrong = new List<string>();
         foreach (float height in WindowProbe.DemonHeights)
         {
-            var shapes = new Frame(Path.Combine(_dir, WindowProbe.DemonLightsShot((int)height, masks: false)));
-            var masks = new Frame(Path.Combine(_dir, WindowProbe.DemonLightsShot((int)height, masks: true)));
             var cell = facts.Values($"demon-cell-{(int)height}");
             var calls = facts.Values($"demon-calls-{(int)height}");
             Assert.True(calls[1] < calls[0] * 0.6f, $"at {height} px the bakes drew with {calls[1]} raylib calls, the shapes with {calls[0]}");
             int w = (int)cell[0], h = (int)cell[1];
             for (int row = 0; row < (int)cell[3]; row++)
             {
+                var shapes = new Frame(Path.Combine(_dir, WindowProbe.DemonLightsShot((int)height, row, baked: false)));
+                var baked = new Frame(Path.Combine(_dir, WindowProbe.DemonLightsShot((int)height, row, baked: true)));
                 for (int col = 0; col < (int)cell[2]; col++)
                 {
                     // The light (or dark) the shapes laid on the grey, and how far the mask's strays from it.
@@ -295,7 +295,7 @@ public sealed class WindowDrawingTests : IDisposable
                         for (int x = col * w; x < (col + 1) * w; x++)
                         {
                             var a = shapes[x, y];
-                            var b = masks[x, y];
+                            var b = baked[x, y];
                             light += Math.Abs(a.R - ground.R) + Math.Abs(a.G - ground.G) + Math.Abs(a.B - ground.B);
                             int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
                             off += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);

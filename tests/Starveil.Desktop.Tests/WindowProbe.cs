@@ -68,9 +68,9 @@ public static class WindowProbe
     /// <summary>The grey under the demons' lights, so both the light they add and the dark their shadow lays show.</summary>
     public static readonly Color DemonGround = new(70, 60, 100, 255);
 
-    /// <summary>The file of the demons' lights drawn at one height, by shapes or from the halo mask.</summary>
-    public static string DemonLightsShot(int height, bool masks) =>
-        string.Create(CultureInfo.InvariantCulture, $"demon-lights-{height}-{(masks ? "masks" : "shapes")}.png");
+    /// <summary>The file of one kind's lights (its row) drawn at one height, by shapes or from their bakes.</summary>
+    public static string DemonLightsShot(int height, int kind, bool baked) =>
+        string.Create(CultureInfo.InvariantCulture, $"demon-lights-{height}-{kind}-{(baked ? "baked" : "shapes")}.png");
 
     /// <summary>The companion the probe's content adds to the game's own thirteen, as one record of characters.json.</summary>
     public const string AddedCompanion = "Zephyra";
@@ -255,10 +255,10 @@ public static class WindowProbe
 
         /// <summary>
         /// Every demon's ground shadow and live lights (without its body) at each of
-        /// <see cref="DemonMoments"/>, plainly and darkened as a greyed tile draws it, one frame
-        /// for each of <see cref="DemonHeights"/>: a row a kind, a column a moment and tint. Each
-        /// frame is drawn twice, by the pen's shapes and as the game draws them, from their bakes
-        /// once every one is baked. Facts: "demon-cell-H", the cells' width and height in
+        /// <see cref="DemonMoments"/>, plainly and darkened as a greyed tile draws it, at each of
+        /// <see cref="DemonHeights"/>: a row a kind, a column a moment and tint, a frame a row.
+        /// Each frame is drawn twice, by the pen's shapes and as the game draws them, from their
+        /// bakes once every one is baked. Facts: "demon-cell-H", the cells' width and height in
         /// pixels and how many there are across and down.
         /// </summary>
         public void DrawDemonLights()
@@ -267,28 +267,25 @@ public static class WindowProbe
             var kinds = Enum.GetValues<Enemies>();
             var tints = new[] { Color.White, new Color(150, 150, 170, 255) };
             using var grounds = new GroundShadows();
-            static void BakeHere(Action bake)
-            {
-                Rlgl.DrawRenderBatchActive();
-                bake();
-                Rlgl.DisableBackfaceCulling();
-            }
 
             foreach (float height in DemonHeights)
             {
                 int cellW = (int)MathF.Ceiling(height * 2f / 3f) + 16, cellH = (int)MathF.Ceiling(height) + 16;
                 int across = DemonMoments.Length * tints.Length;
-                int Draw(Action<Action>? bake, string? file)
+                int Draw(int k, bool bake, string? file)
                 {
-                    grounds.NextFrame();
-                    GlowBakes.NextFrame();
-                    GlowBakes.Use(1f, Vector2.Zero, bake);
                     var calls = new List<DrawRecord>();
                     Raylib.BeginDrawing();
+                    if (bake)
+                    {
+                        grounds.BakeWanted();
+                        GlowBakes.BakeWanted();
+                    }
+
+                    GlowBakes.Use(1f, Vector2.Zero, bake);
                     Raylib.ClearBackground(DemonGround);
                     Rlgl.DisableBackfaceCulling();
                     DrawCalls.StartRecording(calls);
-                    for (int k = 0; k < kinds.Length; k++)
                     {
                         for (int m = 0; m < DemonMoments.Length; m++)
                         {
@@ -297,7 +294,7 @@ public static class WindowProbe
                                 var origin = new Vector2((((m * tints.Length) + n) * cellW) + 8, (k * cellH) + 8);
                                 var pen = new Rendering.Art.Pen(origin, height / 300f, tints[n]);
                                 float t = DemonMoments[m];
-                                if (!grounds.TryDraw(pen, kinds[k], Rendering.Art.DemonArt.GroundLift(kinds[k], t), 1f, bake))
+                                if (!grounds.TryDraw(pen, kinds[k], Rendering.Art.DemonArt.GroundLift(kinds[k], t), 1f, baking: bake))
                                     Rendering.Art.DemonArt.Ground(pen, kinds[k], t);
                                 Rendering.Art.DemonArt.DrawLive(pen.Sub(Rendering.Art.DemonArt.Bob(kinds[k], t), 1f), kinds[k], t);
                             }
@@ -314,20 +311,27 @@ public static class WindowProbe
                     }
 
                     Raylib.EndDrawing();
-                    GlowBakes.Use(1f, Vector2.Zero, null);
+                    GlowBakes.Use(1f, Vector2.Zero, false);
                     return calls.Count;
                 }
 
-                int shapes = Draw(null, DemonLightsShot((int)height, masks: false));
-                // A frame bakes only a few; the game's next frames bake the rest, and so do these.
-                int baked;
-                do
+                int shapes = 0, bakes = 0;
+                for (int k = 0; k < kinds.Length; k++)
                 {
-                    baked = grounds.Count + GlowBakes.Count;
-                    Draw(BakeHere, null);
+                    shapes += Draw(k, false, DemonLightsShot((int)height, k, baked: false));
+                    // A frame draws by shapes what is not baked yet and bakes it before the
+                    // next, a few at a time, as the game's frames do.
+                    int frames = 0;
+                    do
+                    {
+                        Draw(k, true, null);
+                        if (++frames > 60)
+                            throw new InvalidOperationException($"the {kinds[k]}'s lights at {height} px were still not baked after {frames} frames");
+                    }
+                    while (grounds.Count.Waiting + GlowBakes.Count.Waiting > 0);
+                    bakes += Draw(k, true, DemonLightsShot((int)height, k, baked: true));
                 }
-                while (grounds.Count + GlowBakes.Count > baked);
-                int bakes = Draw(BakeHere, DemonLightsShot((int)height, masks: true));
+
                 Fact($"demon-cell-{(int)height}", cellW, cellH, across, kinds.Length);
                 Fact($"demon-calls-{(int)height}", shapes, bakes);
             }

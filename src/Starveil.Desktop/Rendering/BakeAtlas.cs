@@ -41,29 +41,36 @@ internal sealed class BakeAtlas(int width, int height) : IDisposable
     public void Clear() => (_x, _y, _rowHeight) = (0, 0, 0);
 
     /// <summary>
-    /// Starts drawing into the atlas: <paramref name="cell"/> is emptied to <paramref name="empty"/>
-    /// and the drawing's blend is left to the caller. Ended by <see cref="End"/>.
+    /// Starts drawing into the atlas, with the blend every bake of the game is drawn with: alpha
+    /// adds up as coverage over a clear texel, so soft edges keep their softness when the cell is
+    /// laid over the page. Ended by <see cref="End"/>; the bakes of a frame are drawn between
+    /// the two, since each switch of the GL to a texture and back costs the software GL more
+    /// memory than the bake itself.
     /// </summary>
-    public void Begin(Rectangle cell, Color empty)
+    public void Begin()
     {
         if (_texture.Id == 0)
-        {
-            _texture = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
-        }
+            _texture = Load(width, height);
 
         Raylib.BeginTextureMode(_texture);
-        // Only the cell is emptied, with its texels replaced whole: the rest holds other bakes.
-        Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
-        DrawCalls.BeginBlendMode(BlendMode.Custom);
-        DrawCalls.DrawRectangleRec(cell, empty);
-        DrawCalls.DrawRenderBatchActive();
-        DrawCalls.EndBlendMode();
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        DrawCalls.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawCalls.DisableBackfaceCulling();
+    }
+
+    /// <summary>Empties a cell to <paramref name="empty"/> before a bake is drawn into it; only the cell, for the rest holds other bakes.</summary>
+    public static void Empty(Rectangle cell, Color empty)
+    {
+        Raylib.BeginScissorMode((int)cell.X, (int)cell.Y, (int)cell.Width, (int)cell.Height);
+        Raylib.ClearBackground(empty);
+        Raylib.EndScissorMode();
     }
 
     public static void End()
     {
         DrawCalls.DrawRenderBatchActive();
+        DrawCalls.EnableBackfaceCulling();
+        DrawCalls.EndBlendMode();
         Raylib.EndTextureMode();
     }
 
@@ -73,10 +80,37 @@ internal sealed class BakeAtlas(int width, int height) : IDisposable
     /// <summary>The point of the cell at <paramref name="at"/> from its corner, in the coordinates the bake draws in.</summary>
     public static Vector2 Within(Rectangle cell, Vector2 at) => new(cell.X + at.X, cell.Y + at.Y);
 
+    /// <summary>
+    /// A render texture with no depth buffer: bakes are drawn in order and never test depth,
+    /// and the one raylib's own render textures carry would take as much memory again.
+    /// </summary>
+    private static unsafe RenderTexture2D Load(int w, int h)
+    {
+        var texture = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(texture.Id);
+        texture.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(texture.Id, texture.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferComplete(texture.Id);
+        Rlgl.DisableFramebuffer();
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
     public void Dispose()
     {
         if (_texture.Id != 0)
-            Raylib.UnloadRenderTexture(_texture);
+        {
+            Rlgl.UnloadFramebuffer(_texture.Id);
+            Rlgl.UnloadTexture(_texture.Texture.Id);
+        }
+
         _texture = default;
         Clear();
     }

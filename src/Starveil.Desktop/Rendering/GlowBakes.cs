@@ -12,8 +12,9 @@ namespace Starveil.Desktop.Rendering;
 /// moment's strength. It is baked as white light with its coverage as alpha, like the sky's
 /// masks, so it adds up over the body exactly as the shapes did. The round halo mask is not
 /// used: the glows are three to ten pixels wide, and read from its mipmaps they came out a tenth
-/// dimmer in the middle. A glow is baked at the quarter pixel where it falls and laid texel on
-/// pixel, so it stands within an eighth of a pixel of where the shapes drew it.
+/// dimmer in the middle. A glow is baked at the eighth of a pixel where it falls and laid texel
+/// on pixel, so it stands within a sixteenth of a pixel of where the shapes drew it: at a quarter,
+/// the steepest of the small glows still moved a pixel's light by a twentieth.
 /// </summary>
 internal static class GlowBakes
 {
@@ -32,42 +33,60 @@ internal static class GlowBakes
     private const int RadiusSteps = 8;
 
     /// <summary>
-    /// The atlas's side: a demon has a few glows of its own sizes, and a mission list's fill a
-    /// fifth of it. When it is full (a resize of the window bakes new sizes) the old ones are let go.
+    /// The atlas's size: a demon has a few glows of its own sizes, each at up to 64 places
+    /// within a pixel, and a mission list's or a battle's take a part of it. When it is full
+    /// (a resize of the window bakes new sizes) the old ones are let go.
     /// </summary>
-    private const int AtlasSide = 512;
+    private const int AtlasWidth = 512, AtlasHeight = 256;
 
     /// <summary>Bakes a frame may make; the rest of its glows are drawn by shapes, which look the same, and baked in the next frames.</summary>
-    private const int BakesAFrame = 8;
+    private const int BakesAFrame = 48;
 
     private static readonly Dictionary<(int Radius, int Phase), Rectangle> Baked = [];
-    private static readonly BakeAtlas Atlas = new(AtlasSide, AtlasSide);
-    private static int _bakesLeft = BakesAFrame;
+    private static readonly BakeAtlas Atlas = new(AtlasWidth, AtlasHeight);
+    private static readonly List<(int Radius, int Phase)> Wanted = [];
     private static float _scale = 1f;
     private static Vector2 _offset;
-    private static Action<Action>? _midFrame;
+    private static bool _baking;
 
     /// <summary>
     /// Sets how the canvas lies in the window for the glows drawn next (window pixels to the
-    /// canvas unit, and its corner), and how a bake is made in the middle of a frame; with
-    /// none, every glow is drawn by shapes.
+    /// canvas unit, and its corner), and whether they are drawn from bakes; if not, every glow
+    /// is drawn by shapes.
     /// </summary>
-    public static void Use(float scale, Vector2 offset, Action<Action>? midFrame) => (_scale, _offset, _midFrame) = (scale, offset, midFrame);
+    public static void Use(float scale, Vector2 offset, bool baking) => (_scale, _offset, _baking) = (scale, offset, baking);
 
-    /// <summary>How many glows are baked.</summary>
-    public static int Count => Baked.Count;
+    /// <summary>How many glows are baked, and how many wait to be.</summary>
+    public static (int Baked, int Waiting) Count => (Baked.Count, Wanted.Count);
 
-    /// <summary>Starts a frame's budget of bakes.</summary>
-    public static void NextFrame() => _bakesLeft = BakesAFrame;
+    /// <summary>
+    /// Bakes the glows the last frame drew by shapes for want of a bake, all into the atlas at
+    /// once; called before the frame's canvas transform is set up, since drawing into a texture
+    /// resets it.
+    /// </summary>
+    public static void BakeWanted()
+    {
+        if (Wanted.Count == 0)
+            return;
+        float screenScale = Pen.ScreenScale;
+        Pen.ScreenScale = 1f;
+        Atlas.Begin();
+        foreach (var key in Wanted)
+            Bake(key);
+        BakeAtlas.End();
+        Pen.ScreenScale = screenScale;
+        Wanted.Clear();
+    }
 
     /// <summary>
     /// Draws a glow of radius <paramref name="r"/> at <paramref name="c"/> in the pen's units,
     /// <paramref name="color"/> at its centre (with the moment's strength as alpha) fading to
-    /// clear at its rim; false when it is not baked, and the caller draws it by shapes.
+    /// clear at its rim; false when it is not baked (it then waits for the next frame's bakes),
+    /// and the caller draws it by shapes.
     /// </summary>
     public static bool TryDraw(Pen pen, Vector2 c, float r, Color color)
     {
-        if (_midFrame is not { } midFrame)
+        if (!_baking)
             return false;
         int radius = (int)MathF.Round(r * pen.Scale * _scale * RadiusSteps);
         if (radius < MinRadius * RadiusSteps || radius > MaxRadius * RadiusSteps)
@@ -78,11 +97,9 @@ internal static class GlowBakes
         var key = (radius, (qy * Phases) + qx);
         if (!Baked.TryGetValue(key, out var cell))
         {
-            if (_bakesLeft <= 0)
-                return false;
-            _bakesLeft--;
-            midFrame(() => Bake(key));
-            cell = Baked[key];
+            if (Wanted.Count < BakesAFrame && !Wanted.Contains(key))
+                Wanted.Add(key);
+            return false;
         }
 
         int side = (int)cell.Width;
@@ -110,20 +127,11 @@ internal static class GlowBakes
         }
 
         var centre = BakeAtlas.Within(cell, new Vector2(side / 2f, side / 2f) + (new Vector2(key.Phase % Phases, key.Phase / Phases) / Phases));
-        float screenScale = Pen.ScreenScale;
-        Pen.ScreenScale = 1f;
-        // White everywhere, clear outside the disc: filtering at its rim then never mixes in black.
-        Atlas.Begin(cell, new Color(255, 255, 255, 0));
-        // The disc's light as it is, coverage in alpha, so the glow's tint and blend act on it as on the shapes.
-        Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
-        DrawCalls.BeginBlendMode(BlendMode.Custom);
-        DrawCalls.DisableBackfaceCulling();
+        // White everywhere, clear outside the disc: filtering at its rim then never mixes in
+        // black, and white laid on white stays white, so the texels hold the disc's light as it
+        // is, its coverage in alpha, and the glow's tint and blend act on it as on the shapes.
+        BakeAtlas.Empty(cell, new Color(255, 255, 255, 0));
         new Pen(Vector2.Zero, 1f, Color.White).Circle(centre, r, Color.White, new Color(255, 255, 255, 0));
-        DrawCalls.DrawRenderBatchActive();
-        DrawCalls.EnableBackfaceCulling();
-        DrawCalls.EndBlendMode();
-        BakeAtlas.End();
-        Pen.ScreenScale = screenScale;
         Baked[key] = cell;
     }
 
@@ -137,6 +145,7 @@ internal static class GlowBakes
     public static void Dispose()
     {
         Baked.Clear();
+        Wanted.Clear();
         Atlas.Dispose();
     }
 }

@@ -13,7 +13,8 @@ namespace Starveil.Desktop.Rendering;
 /// list's twenty demons were a few thousand vertices a frame. A shadow is only two or three
 /// pixels tall on a tile, so a bake laid between pixels would blur it: each is baked at the
 /// quarter pixel where it falls and laid texel on pixel, so it lands within an eighth of a pixel
-/// of where the shapes drew it, as sharp as they drew it.
+/// of where the shapes drew it, as sharp as they drew it. The bakes are made before a frame is
+/// drawn, all at once: a frame draws by shapes the shadows not baked yet.
 /// </summary>
 internal sealed class GroundShadows : IDisposable
 {
@@ -29,38 +30,54 @@ internal sealed class GroundShadows : IDisposable
     private const int Phases = 4;
 
     /// <summary>
-    /// The atlas's size: every kind at every quarter pixel of a mission tile's height fills
-    /// about half of it. When it is full (a resize of the window bakes new sizes) the old ones are let go.
+    /// The atlas's size: a mission list's twenty shadows or a battle's six take a part of it.
+    /// When it is full (a resize of the window bakes new sizes) the old ones are let go.
     /// </summary>
-    private const int AtlasWidth = 1024, AtlasHeight = 512;
+    private const int AtlasWidth = 512, AtlasHeight = 256;
 
     /// <summary>Bakes a frame may make; the rest of its shadows are drawn by shapes, which look the same, and baked in the next frames.</summary>
-    private const int BakesAFrame = 4;
+    private const int BakesAFrame = 24;
 
     private readonly Dictionary<(Enemies Kind, int Side, int Phase), Rectangle> _baked = [];
     private readonly BakeAtlas _atlas = new(AtlasWidth, AtlasHeight);
-    private int _bakesLeft = BakesAFrame;
+    private readonly List<(Enemies Kind, int Side, int Phase)> _wanted = [];
 
     /// <summary>Where the canvas's corner lies in the window, in window pixels; set by the renderer each frame.</summary>
     public Vector2 Offset { get; set; }
 
-    /// <summary>How many shadows are baked.</summary>
-    public int Count => _baked.Count;
+    /// <summary>How many shadows are baked, and how many wait to be.</summary>
+    public (int Baked, int Waiting) Count => (_baked.Count, _wanted.Count);
 
-    /// <summary>Starts a frame's budget of bakes.</summary>
-    public void NextFrame() => _bakesLeft = BakesAFrame;
+    /// <summary>
+    /// Bakes the shadows the last frame drew by shapes for want of a bake, all into the atlas at
+    /// once; called before the frame's canvas transform is set up, since drawing into a texture
+    /// resets it.
+    /// </summary>
+    public void BakeWanted()
+    {
+        if (_wanted.Count == 0)
+            return;
+        float screenScale = Pen.ScreenScale;
+        Pen.ScreenScale = 1f;
+        _atlas.Begin();
+        foreach (var key in _wanted)
+            Bake(key);
+        BakeAtlas.End();
+        Pen.ScreenScale = screenScale;
+        _wanted.Clear();
+    }
 
     /// <summary>
     /// Draws the ground shadow of a demon whose 200×300 figure stands on <paramref name="pen"/>
     /// (its origin and scale in canvas units), <paramref name="scale"/> window pixels to the
-    /// canvas unit, at <paramref name="lift"/> of its largest size. Bakes it first, in the
-    /// middle of the frame through <paramref name="midFrame"/>, when none is baked for this
-    /// height and place; false when it is not baked (too large or small, the frame's bakes
-    /// spent, or no way to bake given), and the caller draws it by shapes.
+    /// canvas unit, at <paramref name="lift"/> of its largest size; false when it is not baked
+    /// for this height and place (it then waits for the next frame's bakes, unless
+    /// <paramref name="baking"/> is false or it is too large or small to bake), and the caller
+    /// draws it by shapes.
     /// </summary>
-    public bool TryDraw(Pen pen, Enemies kind, float lift, float scale, Action<Action>? midFrame)
+    public bool TryDraw(Pen pen, Enemies kind, float lift, float scale, bool baking)
     {
-        if (midFrame is null)
+        if (!baking)
             return false;
         int side = (int)MathF.Round(300f * pen.Scale * scale);
         if (side < MinSide || side > MaxSide)
@@ -72,11 +89,9 @@ internal sealed class GroundShadows : IDisposable
         var key = (kind, side, (qy * Phases) + qx);
         if (!_baked.TryGetValue(key, out var cell))
         {
-            if (_bakesLeft <= 0)
-                return false;
-            _bakesLeft--;
-            midFrame(() => Bake(key));
-            cell = _baked[key];
+            if (_wanted.Count < BakesAFrame && !_wanted.Contains(key))
+                _wanted.Add(key);
+            return false;
         }
 
         // The baked middle lands on the whole pixel plus its quarter, and at full size every texel on a pixel.
@@ -110,27 +125,16 @@ internal sealed class GroundShadows : IDisposable
         }
 
         var quarter = new Vector2(key.Phase % Phases, key.Phase / Phases) / Phases;
-        float screenScale = Pen.ScreenScale;
-        Pen.ScreenScale = 1f;
-        _atlas.Begin(cell, new Color(0, 0, 0, 0));
-        // Alpha adds up as coverage over the clear cell, so the soft shadow keeps its
-        // softness when the texture is laid over the page.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        DrawCalls.BeginBlendMode(BlendMode.CustomSeparate);
-        DrawCalls.DisableBackfaceCulling();
+        BakeAtlas.Empty(cell, new Color(0, 0, 0, 0));
         var origin = BakeAtlas.Within(cell, new Vector2(width / 2f, height / 2f) + quarter) - (DemonArt.GroundCentre * k);
         DemonArt.GroundAt(new Pen(origin, k, Color.White), key.Kind, 1f);
-        DrawCalls.DrawRenderBatchActive();
-        DrawCalls.EnableBackfaceCulling();
-        DrawCalls.EndBlendMode();
-        BakeAtlas.End();
-        Pen.ScreenScale = screenScale;
         _baked[key] = cell;
     }
 
     public void Dispose()
     {
         _baked.Clear();
+        _wanted.Clear();
         _atlas.Dispose();
     }
 }

@@ -54,8 +54,8 @@ internal sealed class Pictures : IDisposable
     /// <summary>Bakes the portraits the shown widgets under <paramref name="root"/> will draw; outside the canvas transform.</summary>
     public void Prepare(Widget root, float scale)
     {
-        _grounds.NextFrame();
-        GlowBakes.NextFrame();
+        _grounds.BakeWanted();
+        GlowBakes.BakeWanted();
         _portraits.Prepare(root, scale, this);
     }
 
@@ -103,13 +103,13 @@ internal sealed class Pictures : IDisposable
         var bob = DemonArt.Bob(kind, t);
         var moved = pen.Sub(bob, 1f);
         // One an effect is growing is drawn by shapes, or its shadow would be baked at every size it passes.
-        if (!Settled || !_grounds.TryDraw(pen, kind, DemonArt.GroundLift(kind, t), Pen.ScreenScale, MidFrame))
+        if (!Settled || !_grounds.TryDraw(pen, kind, DemonArt.GroundLift(kind, t), Pen.ScreenScale, baking: true))
             DemonArt.Ground(pen, kind, t);
         if (!_portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, bob * pen.Scale))
             DemonArt.DrawBody(moved, kind);
-        GlowBakes.Use(Pen.ScreenScale, Offset, Settled ? MidFrame : null);
+        GlowBakes.Use(Pen.ScreenScale, Offset, baking: Settled);
         DemonArt.DrawLive(moved, kind, t);
-        GlowBakes.Use(1f, Vector2.Zero, null);
+        GlowBakes.Use(1f, Vector2.Zero, baking: false);
     }
 
     /// <summary>A moment at which the picture looks as it does at rest (a character's eyes open).</summary>
