@@ -103,7 +103,7 @@ internal sealed class Pictures : IDisposable
         var bob = DemonArt.Bob(kind, t);
         var moved = pen.Sub(bob, 1f);
         // One an effect is growing is drawn by shapes, or its shadow would be baked at every size it passes.
-        if (!Settled || !_grounds.TryDraw(pen, kind, DemonArt.GroundLift(kind, t), Pen.ScreenScale, baking: true))
+        if (!_grounds.TryDraw(pen, kind, DemonArt.GroundLift(kind, t), Pen.ScreenScale, baking: Settled))
             DemonArt.Ground(pen, kind, t);
         if (!_portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, bob * pen.Scale))
             DemonArt.DrawBody(moved, kind);
