@@ -337,6 +337,52 @@ public sealed class WindowDrawingTests : IDisposable
         var differ = faded.Differences(shapes);
 
         Assert.True(differ.Count == 0, $"{differ.Count} pixels differ, first at {differ.FirstOrDefault()}");
+    [Fact]
+    public void A_demon_s_glows_and_ground_shadow_from_their_bakes_look_as_the_shapes_drew_them_at_every_moment()
+    {
+        // Baked at the wrong size, place or strength, or left at one moment's, the glows and
+        // shadows would part from the shapes' in some cell.
+        var facts = Probe(WindowProbe.DemonLights, 1920, 1080);
+        var kinds = Enum.GetValues<Game.Battle.Enemies>();
+        var ground = WindowProbe.DemonGround;
+        var wrong = new List<string>();
+        foreach (float height in WindowProbe.DemonHeights)
+        {
+            var cell = facts.Values($"demon-cell-{(int)height}");
+            var calls = facts.Values($"demon-calls-{(int)height}");
+            Assert.True(calls[1] < calls[0] * 0.6f, $"at {height} px the bakes drew with {calls[1]} raylib calls, the shapes with {calls[0]}");
+            int w = (int)cell[0], h = (int)cell[1];
+            for (int row = 0; row < (int)cell[3]; row++)
+            {
+                var shapes = new Frame(Path.Combine(_dir, WindowProbe.DemonLightsShot((int)height, row, baked: false)));
+                var baked = new Frame(Path.Combine(_dir, WindowProbe.DemonLightsShot((int)height, row, baked: true)));
+                for (int col = 0; col < (int)cell[2]; col++)
+                {
+                    // The light (or dark) the shapes laid on the grey, and how far the mask's strays from it.
+                    float light = 0f, off = 0f;
+                    int worst = 0;
+                    for (int y = row * h; y < (row + 1) * h; y++)
+                    {
+                        for (int x = col * w; x < (col + 1) * w; x++)
+                        {
+                            var a = shapes[x, y];
+                            var b = baked[x, y];
+                            light += Math.Abs(a.R - ground.R) + Math.Abs(a.G - ground.G) + Math.Abs(a.B - ground.B);
+                            int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                            off += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                            worst = Math.Max(worst, d);
+                        }
+                    }
+
+                    string what = $"the {kinds[row]} {height} px tall at {WindowProbe.DemonMoments[col / 2]} s{(col % 2 == 1 ? ", greyed" : "")}";
+                    Assert.True(light > 0f, $"{what} drew no light by shapes");
+                    if (off > light * 0.08f || worst > 10)
+                        wrong.Add($"{what}: the bakes stray by {off / light:P1} of the shapes' light, {worst} levels at most");
+                }
+            }
+        }
+
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
     }
 
     /// <summary>The light around a point, its centre relative to the point, and how far it reaches across and down.</summary>

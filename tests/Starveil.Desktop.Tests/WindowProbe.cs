@@ -49,6 +49,7 @@ public static class WindowProbe
         ("sway-in", 11.5 * Math.PI / 1.1),
         ("blink", (4.3 * 5) - (4.3 * 0.02)),
     ];
+    public const string DemonLights = "demon-lights";
 
     /// <summary>
     /// The round shapes the sky, the tiles and the lamps draw from baked masks, at the sizes they
@@ -67,6 +68,25 @@ public static class WindowProbe
 
     /// <summary>How far apart the probe sets the cases, and the row of shapes from the row of sprites.</summary>
     public const int SpriteCell = 240;
+
+    /// <summary>
+    /// The moments a demon's lights and ground shadow are drawn at, spread over their rhythms
+    /// (the slowest, the gargoyle's 1.1 rad/s bob, comes round in under six seconds).
+    /// </summary>
+    internal static readonly float[] DemonMoments = [0f, 0.7f, 1.9f, 3.3f, 4.6f];
+
+    /// <summary>
+    /// The heights, in window pixels, the demons' lights are drawn at: a mission tile's figure
+    /// at 1280×720 and 1920×1080, and a battle's.
+    /// </summary>
+    internal static readonly float[] DemonHeights = [96f, 144f, 240f];
+
+    /// <summary>The grey under the demons' lights, so both the light they add and the dark their shadow lays show.</summary>
+    public static readonly Color DemonGround = new(70, 60, 100, 255);
+
+    /// <summary>The file of one kind's lights (its row) drawn at one height, by shapes or from their bakes.</summary>
+    public static string DemonLightsShot(int height, int kind, bool baked) =>
+        string.Create(CultureInfo.InvariantCulture, $"demon-lights-{height}-{kind}-{(baked ? "baked" : "shapes")}.png");
 
     /// <summary>The companion the probe's content adds to the game's own thirteen, as one record of characters.json.</summary>
     public const string AddedCompanion = "Zephyra";
@@ -196,6 +216,9 @@ public static class WindowProbe
                 case Warden:
                     probe.DrawWarden(content);
                     break;
+                case DemonLights:
+                    probe.DrawDemonLights();
+                    break;
                 default:
                     Console.Error.WriteLine($"unknown mode {mode}");
                     return 2;
@@ -324,6 +347,87 @@ public static class WindowProbe
                     Rendering.Art.CharacterArt.DrawFull(pen, look, (float)faded);
                 }
             });
+        /// Every demon's ground shadow and live lights (without its body) at each of
+        /// <see cref="DemonMoments"/>, plainly and darkened as a greyed tile draws it, at each of
+        /// <see cref="DemonHeights"/>: a row a kind, a column a moment and tint, a frame a row.
+        /// Each frame is drawn twice, by the pen's shapes and as the game draws them, from their
+        /// bakes once every one is baked. Facts: "demon-cell-H", the cells' width and height in
+        /// pixels and how many there are across and down.
+        /// </summary>
+        public void DrawDemonLights()
+        {
+            Rendering.Art.Pen.ScreenScale = 1f;
+            var kinds = Enum.GetValues<Enemies>();
+            var tints = new[] { Color.White, new Color(150, 150, 170, 255) };
+            using var grounds = new GroundShadows();
+
+            foreach (float height in DemonHeights)
+            {
+                int cellW = (int)MathF.Ceiling(height * 2f / 3f) + 16, cellH = (int)MathF.Ceiling(height) + 16;
+                int across = DemonMoments.Length * tints.Length;
+                int Draw(int k, bool bake, string? file)
+                {
+                    var calls = new List<DrawRecord>();
+                    Raylib.BeginDrawing();
+                    if (bake)
+                    {
+                        grounds.BakeWanted();
+                        GlowBakes.BakeWanted();
+                    }
+
+                    GlowBakes.Use(1f, Vector2.Zero, bake);
+                    Raylib.ClearBackground(DemonGround);
+                    Rlgl.DisableBackfaceCulling();
+                    DrawCalls.StartRecording(calls);
+                    {
+                        for (int m = 0; m < DemonMoments.Length; m++)
+                        {
+                            for (int n = 0; n < tints.Length; n++)
+                            {
+                                var origin = new Vector2((((m * tints.Length) + n) * cellW) + 8, (k * cellH) + 8);
+                                var pen = new Rendering.Art.Pen(origin, height / 300f, tints[n]);
+                                float t = DemonMoments[m];
+                                if (!grounds.TryDraw(pen, kinds[k], Rendering.Art.DemonArt.GroundLift(kinds[k], t), 1f, baking: bake))
+                                    Rendering.Art.DemonArt.Ground(pen, kinds[k], t);
+                                Rendering.Art.DemonArt.DrawLive(pen.Sub(Rendering.Art.DemonArt.Bob(kinds[k], t), 1f), kinds[k], t);
+                            }
+                        }
+                    }
+
+                    DrawCalls.StopRecording();
+                    Rlgl.DrawRenderBatchActive();
+                    if (file is not null)
+                    {
+                        var image = Raylib.LoadImageFromScreen();
+                        Raylib.ExportImage(image, Path.Combine(outDir, file));
+                        Raylib.UnloadImage(image);
+                    }
+
+                    Raylib.EndDrawing();
+                    GlowBakes.Use(1f, Vector2.Zero, false);
+                    return calls.Count;
+                }
+
+                int shapes = 0, bakes = 0;
+                for (int k = 0; k < kinds.Length; k++)
+                {
+                    shapes += Draw(k, false, DemonLightsShot((int)height, k, baked: false));
+                    // A frame draws by shapes what is not baked yet and bakes it before the
+                    // next, a few at a time, as the game's frames do.
+                    int frames = 0;
+                    do
+                    {
+                        Draw(k, true, null);
+                        if (++frames > 60)
+                            throw new InvalidOperationException($"the {kinds[k]}'s lights at {height} px were still not baked after {frames} frames");
+                    }
+                    while (grounds.Count.Waiting + GlowBakes.Count.Waiting > 0);
+                    bakes += Draw(k, true, DemonLightsShot((int)height, k, baked: true));
+                }
+
+                Fact($"demon-cell-{(int)height}", cellW, cellH, across, kinds.Length);
+                Fact($"demon-calls-{(int)height}", shapes, bakes);
+            }
         }
 
         /// <summary>

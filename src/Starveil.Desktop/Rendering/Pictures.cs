@@ -26,6 +26,7 @@ internal sealed class Pictures : IDisposable
     private readonly string[] _abilityNames;
     private readonly PortraitCache _portraits;
     private readonly FigureBakes _figures = new();
+    private readonly GroundShadows _grounds = new();
 
     public Pictures(GameContent content, BakedTextures baked)
     {
@@ -44,9 +45,18 @@ internal sealed class Pictures : IDisposable
     /// <summary>False while the picture being drawn is scaled by an effect.</summary>
     public bool Settled { get; set; } = true;
 
+    /// <summary>Where the canvas's corner lies in the window this frame, in window pixels; set by the renderer.</summary>
+    public Vector2 Offset
+    {
+        get => _grounds.Offset;
+        set => _grounds.Offset = value;
+    }
+
     /// <summary>Bakes the portraits the shown widgets under <paramref name="root"/> will draw; outside the canvas transform.</summary>
     public void Prepare(Widget root, float scale)
     {
+        _grounds.BakeWanted();
+        GlowBakes.BakeWanted();
         _portraits.Prepare(root, scale, this);
         _figures.BakeWanted();
     }
@@ -97,16 +107,20 @@ internal sealed class Pictures : IDisposable
             DrawShapes(picture, r, Color.White, StillTime(picture));
     }
 
-    /// <summary>A demon: its shadow, its body from the bake when there is one, and its live lights over it.</summary>
+    /// <summary>A demon: its shadow and its body from their bakes when there are some, and its live lights over it.</summary>
     private void Demon(Enemies kind, Picture picture, Game.Platform.UI.Rect r, Color tint, float t)
     {
         var pen = Figure(r, tint);
         var bob = DemonArt.Bob(kind, t);
         var moved = pen.Sub(bob, 1f);
-        DemonArt.Ground(pen, kind, t);
+        // One an effect is growing is drawn by shapes, or its shadow would be baked at every size it passes.
+        if (!_grounds.TryDraw(pen, kind, DemonArt.GroundLift(kind, t), Pen.ScreenScale, baking: Settled))
+            DemonArt.Ground(pen, kind, t);
         if (!_portraits.TryDrawFigure(picture, r, tint, Pen.ScreenScale, bob * pen.Scale))
             DemonArt.DrawBody(moved, kind);
+        GlowBakes.Use(Pen.ScreenScale, Offset, baking: Settled);
         DemonArt.DrawLive(moved, kind, t);
+        GlowBakes.Use(1f, Vector2.Zero, baking: false);
     }
 
     /// <summary>A moment at which the picture looks as it does at rest (a character's eyes open).</summary>
@@ -274,5 +288,7 @@ internal sealed class Pictures : IDisposable
     {
         _portraits.Dispose();
         _figures.Dispose();
+        _grounds.Dispose();
+        GlowBakes.Dispose();
     }
 }

@@ -72,6 +72,7 @@ internal sealed class WidgetRenderer : IDisposable
         TransitionRunning = false;
         _motion = FrameMotion.Still;
         _pictures.Live = false;
+        _pictures.Offset = offset;
         // Layout is decided with the fonts that draw it; it is redone only when this changes.
         root.TextMeasure = _measure;
         _ = root.Rect;

@@ -8,8 +8,9 @@ namespace Starveil.Desktop.Rendering.Art;
 /// The four demons, each standing in a 200×300 box like a full figure and facing left, towards
 /// the player's side. A demon is drawn in two layers: its body, which never changes and can be
 /// baked into a texture, and a few live lights over it (eyes that smoulder, flames that
-/// flicker), which cost a handful of shapes a frame. The whole figure bobs by a small offset,
-/// which a baked body takes by moving its texture.
+/// flicker), which cost a handful of shapes a frame, its glows a quad each from their bakes.
+/// The whole figure bobs by a small offset, which a baked body takes by moving its texture; its
+/// ground shadow stays where it stands and is baked apart.
 /// </summary>
 internal static class DemonArt
 {
@@ -25,8 +26,24 @@ internal static class DemonArt
         DrawLive(moved, kind, t);
     }
 
+    /// <summary>Where a figure's ground shadow lies, in its own units: the middle of the shadow, under its feet.</summary>
+    public static readonly Vector2 GroundCentre = new(100, 289);
+
+    /// <summary>Half the box, in the figure's units, that every kind's ground shadow fits in at its largest.</summary>
+    public static readonly Vector2 GroundReach = new(80, 11);
+
     /// <summary>The figure's ground shadow, drawn where it stands; it does not bob with it.</summary>
-    public static void Ground(Pen pen, Enemies kind, float t)
+    public static void Ground(Pen pen, Enemies kind, float t) => GroundAt(pen, kind, GroundLift(kind, t));
+
+    /// <summary>
+    /// How large the ground shadow is at a moment, of its largest: a floating shade casts a
+    /// shadow that shrinks as it rises; every other demon stands on the ground.
+    /// </summary>
+    public static float GroundLift(Enemies kind, float t) =>
+        kind == Enemies.MythicalDemon ? 0.85f - (0.15f * MathF.Sin(t * ShadeBobSpeed)) : 1f;
+
+    /// <summary>The ground shadow at <paramref name="lift"/> of its largest size, shape by shape: what its bake holds at 1.</summary>
+    public static void GroundAt(Pen pen, Enemies kind, float lift)
     {
         var (glow, width) = kind switch
         {
@@ -35,10 +52,8 @@ internal static class DemonArt
             Enemies.MythicalDemon => (new Color(230, 60, 110, 255), 54f),
             _ => (new Color(255, 170, 60, 255), 78f),
         };
-        // A floating shade casts a shadow that shrinks as it rises.
-        float lift = kind == Enemies.MythicalDemon ? 0.85f - (0.15f * MathF.Sin(t * ShadeBobSpeed)) : 1f;
-        pen.Ellipse(new Vector2(100, 289), width * lift, 10 * lift, Palette.Alpha(glow, 0.34f), Palette.Alpha(glow, 0f));
-        pen.Ellipse(new Vector2(100, 289), width * 0.66f * lift, 6 * lift, new Color(4, 3, 16, 190), new Color(4, 3, 16, 0));
+        pen.Ellipse(GroundCentre, width * lift, 10 * lift, Palette.Alpha(glow, 0.34f), Palette.Alpha(glow, 0f));
+        pen.Ellipse(GroundCentre, width * 0.66f * lift, 6 * lift, new Color(4, 3, 16, 190), new Color(4, 3, 16, 0));
     }
 
     /// <summary>The still part of the figure, the same at every moment: what a bake holds.</summary>
@@ -141,7 +156,14 @@ internal static class DemonArt
 
     /// <summary>A soft additive glow of a live light, its strength 0..1.</summary>
     internal static void Glow(Pen pen, Vector2 c, float r, Color color, float strength) =>
-        pen.Circle(c, r, Palette.Alpha(color, Math.Clamp(strength, 0f, 1f)), Palette.Alpha(color, 0f));
+        Soft(pen, c, r, Palette.Alpha(color, Math.Clamp(strength, 0f, 1f)));
+
+    /// <summary>A disc fading from <paramref name="color"/> at its centre to clear at its rim: from its bake when it has one.</summary>
+    private static void Soft(Pen pen, Vector2 c, float r, Color color)
+    {
+        if (!GlowBakes.TryDraw(pen, c, r, color))
+            pen.Circle(c, r, color, Palette.Clear(color));
+    }
 
     /// <summary>A flame tongue that leans and stretches with time; <paramref name="seed"/> keeps neighbours out of step.</summary>
     internal static void Tongue(Pen pen, Vector2 root, float size, float t, float seed, Color outer, Color inner)
