@@ -337,6 +337,8 @@ public sealed class WindowDrawingTests : IDisposable
         var differ = faded.Differences(shapes);
 
         Assert.True(differ.Count == 0, $"{differ.Count} pixels differ, first at {differ.FirstOrDefault()}");
+    }
+
     [Fact]
     public void A_demon_s_glows_and_ground_shadow_from_their_bakes_look_as_the_shapes_drew_them_at_every_moment()
     {

@@ -33,6 +33,7 @@ public static class WindowProbe
     public const string Missions = "missions";
     public const string Motion = "motion";
     public const string Sight = "sight";
+    public const string DemonLights = "demon-lights";
     public const string Sprites = "sprites";
     public const string Warden = "warden";
 
@@ -49,7 +50,6 @@ public static class WindowProbe
         ("sway-in", 11.5 * Math.PI / 1.1),
         ("blink", (4.3 * 5) - (4.3 * 0.02)),
     ];
-    public const string DemonLights = "demon-lights";
 
     /// <summary>
     /// The round shapes the sky, the tiles and the lamps draw from baked masks, at the sizes they
@@ -347,6 +347,9 @@ public static class WindowProbe
                     Rendering.Art.CharacterArt.DrawFull(pen, look, (float)faded);
                 }
             });
+        }
+
+        /// <summary>
         /// Every demon's ground shadow and live lights (without its body) at each of
         /// <see cref="DemonMoments"/>, plainly and darkened as a greyed tile draws it, at each of
         /// <see cref="DemonHeights"/>: a row a kind, a column a moment and tint, a frame a row.
