@@ -92,13 +92,8 @@ public static class Bench
                 times[i] = watch.Elapsed.TotalMilliseconds;
             }
 
-            Array.Sort(times);
-            using var self = Process.GetCurrentProcess();
-            self.Refresh();
-            output.WriteLine($"first_frame_ms {firstFrameMs:F0}");
-            output.WriteLine($"frame_ms_p50 {Percentile(times, 0.50):F2}");
-            output.WriteLine($"frame_ms_p99 {Percentile(times, 0.99):F2}");
-            output.WriteLine($"peak_rss_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
+            WriteFrameTimes(output, firstFrameMs, times, withMax: false);
+            WritePeakMemory(output);
             if (wheel is not null)
             {
                 output.WriteLine($"wheel_notches {wheel.Notches}");
@@ -301,13 +296,7 @@ public static class Bench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         double gameSeconds = host.Services.Clock.Time - gameStart;
         var sorted = times.ToArray();
-        Array.Sort(sorted);
-        using var self = Process.GetCurrentProcess();
-        self.Refresh();
-        output.WriteLine($"first_frame_ms {firstFrameMs:F0}");
-        output.WriteLine($"frame_ms_p50 {Percentile(sorted, 0.50):F2}");
-        output.WriteLine($"frame_ms_p99 {Percentile(sorted, 0.99):F2}");
-        output.WriteLine($"frame_ms_max {(sorted.Length == 0 ? 0 : sorted[^1]):F2}");
+        WriteFrameTimes(output, firstFrameMs, sorted, withMax: true);
         output.WriteLine($"battle_frames {sorted.Length}");
         output.WriteLine($"battle_game_seconds {gameSeconds:F1}");
         output.WriteLine($"battles {battles}");
@@ -318,7 +307,7 @@ public static class Bench
         bool auto = host.Scene.FindWidget(nameof(Game.Battle.AutoBattle.ToggleAutoBattle)) is Game.Platform.UI.Button { Style: Game.Platform.UI.ButtonStyle.Primary };
         output.WriteLine($"auto_battle {(auto ? 1 : 0)}");
         output.WriteLine($"allocated_kb_per_frame {allocated / 1024.0 / Math.Max(1, cl.BenchFrames):F1}");
-        output.WriteLine($"peak_rss_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
+        WritePeakMemory(output);
         TimeReplay(window, cl.BenchNoReplay ? 0 : cl.BenchFrames, output);
         return 0;
     }
@@ -358,17 +347,11 @@ public static class Bench
 
         double revealSeconds = total.Elapsed.TotalSeconds;
         var sorted = times.ToArray();
-        Array.Sort(sorted);
-        using var self = Process.GetCurrentProcess();
-        self.Refresh();
-        output.WriteLine($"first_frame_ms {firstFrameMs:F0}");
-        output.WriteLine($"frame_ms_p50 {Percentile(sorted, 0.50):F2}");
-        output.WriteLine($"frame_ms_p99 {Percentile(sorted, 0.99):F2}");
-        output.WriteLine($"frame_ms_max {sorted[^1]:F2}");
+        WriteFrameTimes(output, firstFrameMs, sorted, withMax: true);
         output.WriteLine($"reveal_frames {sorted.Length}");
         output.WriteLine($"reveal_results {results}");
         output.WriteLine($"reveal_s {revealSeconds:F2}");
-        output.WriteLine($"peak_rss_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
+        WritePeakMemory(output);
         TimeReplay(window, cl.BenchNoReplay ? 0 : Math.Min(cl.BenchFrames, sorted.Length), output);
         return 0;
     }
@@ -388,7 +371,6 @@ public static class Bench
         private IntPtr _display;
         private readonly delegate* unmanaged<IntPtr, uint, int, nuint, int> _fakeButton;
         private readonly delegate* unmanaged<IntPtr, int, int> _sync;
-        private readonly delegate* unmanaged<IntPtr, int> _close;
         private bool _down = true;
         private float _lastScroll;
 
@@ -400,7 +382,6 @@ public static class Bench
             _display = display;
             _fakeButton = (delegate* unmanaged<IntPtr, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeButtonEvent");
             _sync = (delegate* unmanaged<IntPtr, int, int>)NativeLibrary.GetExport(x11, "XSync");
-            _close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
             _lastScroll = list.ScrollY;
         }
 
@@ -415,14 +396,13 @@ public static class Bench
             var list = root.ShownDescendants().OfType<Game.Platform.UI.ScrollView>().Where(v => v.MaxScrollY > 0)
                 .OrderByDescending(v => v.AbsoluteRect.W * v.AbsoluteRect.H).FirstOrDefault()
                 ?? throw new UsageException("--scroll: the page shows no list that scrolls");
-            if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-                throw new UsageException("--scroll turns the wheel through an X display; there is none");
-            IntPtr x11 = NativeLibrary.Load("libX11.so.6");
-            IntPtr xtst = NativeLibrary.Load("libXtst.so.6");
-            var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            IntPtr display = open(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-                throw new UsageException("--scroll: the X display cannot be opened");
+            if (!X11Display.TryOpen(out var x11, out var display))
+                throw new UsageException("--scroll turns the wheel through an X display; none can be opened");
+            if (!NativeLibrary.TryLoad("libXtst.so.6", out var xtst))
+            {
+                X11Display.Close(x11, display);
+                throw new UsageException("--scroll turns the wheel through the X test extension; its library (libXtst) is not there");
+            }
 
             // The pointer stands over the middle of the list, where a player's would be.
             var rect = list.AbsoluteRect;
@@ -453,14 +433,12 @@ public static class Bench
 
         public void Dispose()
         {
-            if (_display != IntPtr.Zero)
-            {
-                _close(_display);
-                _display = IntPtr.Zero;
-            }
-
+            if (_display == IntPtr.Zero)
+                return;
+            // The display first: closing it calls back into the extension's library.
+            X11Display.Close(_x11, _display);
             NativeLibrary.Free(_xtst);
-            NativeLibrary.Free(_x11);
+            _display = IntPtr.Zero;
         }
     }
 
@@ -527,6 +505,24 @@ public static class Bench
                 return;
             }
         }
+    }
+
+    /// <summary>The first frame and the frames' times (sorted in place): the middle, the 99th percentile and, where asked, the longest.</summary>
+    private static void WriteFrameTimes(TextWriter output, double firstFrameMs, double[] times, bool withMax)
+    {
+        Array.Sort(times);
+        output.WriteLine($"first_frame_ms {firstFrameMs:F0}");
+        output.WriteLine($"frame_ms_p50 {Percentile(times, 0.50):F2}");
+        output.WriteLine($"frame_ms_p99 {Percentile(times, 0.99):F2}");
+        if (withMax)
+            output.WriteLine($"frame_ms_max {(times.Length == 0 ? 0 : times[^1]):F2}");
+    }
+
+    /// <summary>The process's peak memory so far.</summary>
+    private static void WritePeakMemory(TextWriter output)
+    {
+        using var self = Process.GetCurrentProcess();
+        output.WriteLine($"peak_rss_mb {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0}");
     }
 
     private static double Percentile(double[] sorted, double p) =>

@@ -215,13 +215,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     /// </summary>
     private void PacedTick()
     {
-        double now = Raylib.GetTime();
-        double dt = _lastTick is { } last ? now - last : Raylib.GetFrameTime();
-        _lastTick = now;
-        ApplyDisplayChoices();
-        CollectInput();
-        if (_input.Count > 0)
-            _pacer.Input(now);
+        double dt = BeginTick(out double now);
         _tickNow = now;
         var view = View();
         // A window brought back into sight is drawn at once, whatever it showed before.
@@ -233,12 +227,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         Host.RunFrame(dt, _input, _pacedDraw ??= PacedDraw);
         if (_tickDrawn)
             Raylib.EndDrawing();
-        CollectAfterSceneChange();
-        if (_tickDrawn && _afterFirstFrame is { } begin)
-        {
-            _afterFirstFrame = null;
-            begin();
-        }
+        EndTick(_tickDrawn);
 
         double rest = now + TickSeconds - Raylib.GetTime();
         if (!_tickDrawn)
@@ -409,13 +398,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     /// <summary>One frame of the window: input, the game frame with its drawing, and the swap.</summary>
     public void Frame()
     {
-        ApplyDisplayChoices();
-        CollectInput();
-        double now = Raylib.GetTime();
-        double dt = _lastTick is { } last ? now - last : Raylib.GetFrameTime();
-        _lastTick = now;
-        if (_input.Count > 0)
-            _pacer.Input(now);
+        double dt = BeginTick(out double now);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Host.RunFrame(dt, _input, Draw);
@@ -430,8 +413,30 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
         Raylib.EndDrawing();
         _pacer.Drawn(now, Host.Changes, _renderer!.Motion);
+        EndTick(drawn: true);
+    }
+
+    /// <summary>
+    /// What every tick begins with, drawn whatever happens or paced: the settings page's display
+    /// choices, the input, and the real time since the last tick, which the game's frame runs on.
+    /// </summary>
+    private double BeginTick(out double now)
+    {
+        ApplyDisplayChoices();
+        CollectInput();
+        now = Raylib.GetTime();
+        double dt = _lastTick is { } last ? now - last : Raylib.GetFrameTime();
+        _lastTick = now;
+        if (_input.Count > 0)
+            _pacer.Input(now);
+        return dt;
+    }
+
+    /// <summary>What every tick ends with: the old scene's garbage let go, and what waited for the first drawn frame begun.</summary>
+    private void EndTick(bool drawn)
+    {
         CollectAfterSceneChange();
-        if (_afterFirstFrame is { } begin)
+        if (drawn && _afterFirstFrame is { } begin)
         {
             _afterFirstFrame = null;
             begin();

@@ -35,7 +35,6 @@ internal sealed unsafe class X11ButtonEvents : IButtonEvents
     private readonly delegate* unmanaged<IntPtr, byte*, int> _nextEvent;
     private readonly delegate* unmanaged<IntPtr, byte*, int> _getEventData;
     private readonly delegate* unmanaged<IntPtr, byte*, void> _freeEventData;
-    private readonly delegate* unmanaged<IntPtr, int> _close;
 
     private X11ButtonEvents(IntPtr x11, IntPtr xi, IntPtr display, int opcode)
     {
@@ -47,7 +46,6 @@ internal sealed unsafe class X11ButtonEvents : IButtonEvents
         _nextEvent = (delegate* unmanaged<IntPtr, byte*, int>)NativeLibrary.GetExport(x11, "XNextEvent");
         _getEventData = (delegate* unmanaged<IntPtr, byte*, int>)NativeLibrary.GetExport(x11, "XGetEventData");
         _freeEventData = (delegate* unmanaged<IntPtr, byte*, void>)NativeLibrary.GetExport(x11, "XFreeEventData");
-        _close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
     }
 
     /// <summary>
@@ -57,23 +55,16 @@ internal sealed unsafe class X11ButtonEvents : IButtonEvents
     /// </summary>
     public static X11ButtonEvents? Open()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return null;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        if (!X11Display.TryOpen(out var x11, out var display))
             return null;
         if (!NativeLibrary.TryLoad("libXi.so.6", out var xi))
         {
-            NativeLibrary.Free(x11);
+            X11Display.Close(x11, display);
             return null;
         }
 
-        IntPtr display = IntPtr.Zero;
         try
         {
-            var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            display = open(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-                throw new EntryPointNotFoundException();
             int opcode, firstEvent, firstError;
             var queryExtension = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
             fixed (byte* name = "XInputExtension\0"u8)
@@ -107,10 +98,8 @@ internal sealed unsafe class X11ButtonEvents : IButtonEvents
         }
         catch (EntryPointNotFoundException)
         {
-            if (display != IntPtr.Zero && NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                ((delegate* unmanaged<IntPtr, int>)close)(display);
+            X11Display.Close(x11, display);
             NativeLibrary.Free(xi);
-            NativeLibrary.Free(x11);
             return null;
         }
     }
@@ -143,9 +132,9 @@ internal sealed unsafe class X11ButtonEvents : IButtonEvents
     {
         if (_display == IntPtr.Zero)
             return;
-        _close(_display);
-        _display = IntPtr.Zero;
+        // The display first: closing it calls back into the extension's library.
+        X11Display.Close(_x11, _display);
         NativeLibrary.Free(_xi);
-        NativeLibrary.Free(_x11);
+        _display = IntPtr.Zero;
     }
 }
