@@ -34,7 +34,6 @@ internal sealed unsafe class X11WindowWatch : IDisposable
     private readonly byte[] _event = new byte[EventSize];
     private readonly delegate* unmanaged<IntPtr, int> _pending;
     private readonly delegate* unmanaged<IntPtr, byte*, int> _nextEvent;
-    private readonly delegate* unmanaged<IntPtr, int> _close;
     private bool _unmapped;
     private bool _covered;
 
@@ -45,7 +44,6 @@ internal sealed unsafe class X11WindowWatch : IDisposable
         _window = window;
         _pending = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XPending");
         _nextEvent = (delegate* unmanaged<IntPtr, byte*, int>)NativeLibrary.GetExport(x11, "XNextEvent");
-        _close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
     }
 
     /// <summary>The X window watched.</summary>
@@ -58,17 +56,10 @@ internal sealed unsafe class X11WindowWatch : IDisposable
     /// </summary>
     public static X11WindowWatch? Open()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!X11Display.TryOpen(out var x11, out var display))
             return null;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-            return null;
-        IntPtr display = IntPtr.Zero;
         try
         {
-            var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            display = open(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-                throw new EntryPointNotFoundException();
             var window = Find(x11, display, (nuint)Environment.ProcessId);
             if (window == 0)
                 throw new EntryPointNotFoundException();
@@ -76,21 +67,24 @@ internal sealed unsafe class X11WindowWatch : IDisposable
             var flush = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XFlush");
             select(display, window, (nint)(StructureNotifyMask | VisibilityChangeMask));
             flush(display);
-            return new X11WindowWatch(x11, display, window);
+            // Read once the events are asked for, so no map or unmap falls between the two: the
+            // window may not be on the screen yet when it is found.
+            var getAttributes = (delegate* unmanaged<IntPtr, nuint, byte*, int>)NativeLibrary.GetExport(x11, "XGetWindowAttributes");
+            byte* attributes = stackalloc byte[AttributesSize];
+            bool viewable = getAttributes(display, window, attributes) != 0 && *(int*)(attributes + MapState) == IsViewable;
+            return new X11WindowWatch(x11, display, window) { _unmapped = !viewable };
         }
         catch (EntryPointNotFoundException)
         {
-            if (display != IntPtr.Zero && NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                ((delegate* unmanaged<IntPtr, int>)close)(display);
-            NativeLibrary.Free(x11);
+            X11Display.Close(x11, display);
             return null;
         }
     }
 
     /// <summary>
-    /// The shown window carrying <paramref name="pid"/> among the root's children and theirs (a
-    /// window manager puts each window in a frame of its own), or 0. The library's hidden helper
-    /// window carries no picture and is passed over by being unmapped.
+    /// The window carrying <paramref name="pid"/> among the root's children and theirs (a window
+    /// manager puts each window in a frame of its own), or 0. The window library sets the id on
+    /// the game's window alone, not on its hidden helper window.
     /// </summary>
     private static nuint Find(IntPtr x11, IntPtr display, nuint pid)
     {
@@ -99,7 +93,6 @@ internal sealed unsafe class X11WindowWatch : IDisposable
         var free = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(x11, "XFree");
         var internAtom = (delegate* unmanaged<IntPtr, byte*, int, nuint>)NativeLibrary.GetExport(x11, "XInternAtom");
         var getProperty = (delegate* unmanaged<IntPtr, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int>)NativeLibrary.GetExport(x11, "XGetWindowProperty");
-        var getAttributes = (delegate* unmanaged<IntPtr, nuint, byte*, int>)NativeLibrary.GetExport(x11, "XGetWindowAttributes");
         nuint pidAtom;
         fixed (byte* name = "_NET_WM_PID\0"u8)
             pidAtom = internAtom(display, name, 1);
@@ -116,10 +109,7 @@ internal sealed unsafe class X11WindowWatch : IDisposable
             // A 32-bit property comes back as longs.
             bool match = items == 1 && format == 32 && *(nuint*)value == pid;
             free(value);
-            if (!match)
-                return false;
-            byte* attributes = stackalloc byte[AttributesSize];
-            return getAttributes(display, w, attributes) != 0 && *(int*)(attributes + MapState) == IsViewable;
+            return match;
         }
 
         nuint Search(nuint parent, int depth)
@@ -189,8 +179,7 @@ internal sealed unsafe class X11WindowWatch : IDisposable
     {
         if (_display == IntPtr.Zero)
             return;
-        _close(_display);
+        X11Display.Close(_x11, _display);
         _display = IntPtr.Zero;
-        NativeLibrary.Free(_x11);
     }
 }

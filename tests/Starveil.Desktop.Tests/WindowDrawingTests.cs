@@ -702,7 +702,8 @@ public sealed class WindowDrawingTests : IDisposable
     [Fact]
     public void The_window_is_known_to_be_out_of_sight_while_another_client_takes_it_off_the_screen()
     {
-        var facts = Probe(WindowProbe.Sight, 1280, 720);
+        // On a display of its own: another test's window laid over it would hide it for real.
+        var facts = Probe(WindowProbe.Sight, 1280, 720, ownDisplay: true);
 
         Assert.Equal([1f], facts.Values("found"));
         Assert.Equal([1f], facts.Values("shown-at-start"));
@@ -710,11 +711,11 @@ public sealed class WindowDrawingTests : IDisposable
         Assert.Equal([1f], facts.Values("back-in-sight-when-mapped"));
     }
 
-    private Facts Probe(string mode, int width, int height)
+    private Facts Probe(string mode, int width, int height, bool ownDisplay = false)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        if (!GameProcess.HasDisplay)
+        if (ownDisplay || !GameProcess.HasDisplay)
         {
             start.FileName = GameProcess.XvfbRun();
             foreach (string a in new[] { "-a", "-s", "-screen 0 1920x1080x24", dotnet })
