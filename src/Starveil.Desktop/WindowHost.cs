@@ -240,12 +240,14 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
     private void PacedDraw(Scene scene)
     {
-        if (!_pacer.ShouldDraw(_tickNow, Host.Changes, _tickBattle, _tickView))
+        // A screenshot asked for is of this very tick, whatever the pacer would spare.
+        if (_pendingShot is null && !_pacer.ShouldDraw(_tickNow, Host.Changes, _tickBattle, _tickView))
             return;
         _tickDrawn = true;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Draw(scene);
+        TakePendingShot();
         _pacer.Drawn(_tickNow, Host.Changes, _renderer!.Motion);
     }
 
@@ -402,18 +404,22 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Host.RunFrame(dt, _input, Draw);
-        if (_pendingShot is not null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            _shotTaken = Raylib.ExportImage(image, _pendingShot);
-            Raylib.UnloadImage(image);
-            _pendingShot = null;
-        }
-
+        TakePendingShot();
         Raylib.EndDrawing();
         _pacer.Drawn(now, Host.Changes, _renderer!.Motion);
         EndTick(drawn: true);
+    }
+
+    /// <summary>The screenshot asked for (F12 or a script's shot), of the frame just drawn, before it is swapped.</summary>
+    private void TakePendingShot()
+    {
+        if (_pendingShot is null)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        _shotTaken = Raylib.ExportImage(image, _pendingShot);
+        Raylib.UnloadImage(image);
+        _pendingShot = null;
     }
 
     /// <summary>

@@ -112,4 +112,47 @@ public sealed class QuickTapTests : IDisposable
             server.WaitForExit();
         }
     }
+
+    [Fact]
+    public void The_screenshot_key_pressed_while_the_window_rests_saves_that_frame()
+    {
+        // The window at rest draws only now and then; the key is a frame of its own all the same.
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "1920x1080x24"]) { RedirectStandardOutput = true, RedirectStandardError = true })
+            ?? throw new InvalidOperationException("Xvfb did not start (it is in the package xvfb)");
+        File.WriteAllText(_dir.File("rest.txt"), "wait 6\nexpect-visible _homePage\n");
+        Process? game = null;
+        try
+        {
+            string display = ":" + server.StandardOutput.ReadLine();
+            game = GameProcess.Start(
+                ["--data-dir", _dir.File("data"), "--time-service", "local", "--window", "1280x720", "--script", _dir.File("rest.txt")],
+                environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+            var waited = Stopwatch.StartNew();
+            string window = "";
+            while (window.Length == 0 && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                window = XDoTool(display, "search", "--onlyvisible", "--name", "^Starveil$").Split('\n')[0];
+                if (window.Length == 0)
+                    Thread.Sleep(100);
+            }
+
+            Assert.True(window.Length > 0, "the game's window did not come up");
+            Thread.Sleep(2000);
+            XDoTool(display, "key", "--window", window, "F12");
+
+            Assert.True(game.WaitForExit(60_000), "the game did not finish its script");
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {game.StandardOutput.ReadToEnd()}{game.StandardError.ReadToEnd()}");
+            string folder = Path.Combine(_dir.File("data"), "screenshots");
+            var shots = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : [];
+            Assert.True(shots.Length == 1 && new FileInfo(shots[0]).Length > 0, $"{shots.Length} screenshots in {folder}");
+        }
+        finally
+        {
+            if (game is { HasExited: false })
+                game.Kill(entireProcessTree: true);
+            game?.Dispose();
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
 }
