@@ -227,35 +227,6 @@ public sealed class WindowDrawingTests : IDisposable
     }
 
     [Fact]
-    public void A_page_drawn_from_its_kept_layers_looks_as_it_does_drawn_call_by_call()
-    {
-        // The still parts of a page at rest come from layers drawn once; laid over the moving
-        // parts they must give the very frame the calls give, a text changed on a held page too.
-        var facts = Probe(WindowProbe.Layers, 1280, 720);
-        foreach (string page in WindowProbe.LayerPages.Append("changed"))
-        {
-            var kept = new Frame(Path.Combine(_dir, WindowProbe.LayerShot(page, kept: true)));
-            var plain = new Frame(Path.Combine(_dir, WindowProbe.LayerShot(page, kept: false)));
-            int worst = 0, wx = 0, wy = 0;
-            for (int y = 0; y < kept.Height; y++)
-            {
-                for (int x = 0; x < kept.Width; x++)
-                {
-                    Color a = kept[x, y], b = plain[x, y];
-                    int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-                    if (d > worst)
-                        (worst, wx, wy) = (d, x, y);
-                }
-            }
-
-            Assert.True(worst <= 3, $"{page}: the frame from its layers differs from the calls' by {worst} at {wx},{wy} ({kept[wx, wy]} against {plain[wx, wy]})");
-        }
-
-        Assert.True(facts.Values("reused-OpenSettingsPage")[0] >= 1, "the settings page at rest was not drawn from a layer");
-        Assert.True(facts.Values("reused-changed")[0] >= 1, "the changed settings page was not drawn from a layer once held again");
-    }
-
-    [Fact]
     public void The_mission_tiles_draw_their_demons_from_bakes_not_shape_by_shape()
     {
         // Twenty demons drawn by shapes cost more than four home pages; from their bakes the

@@ -36,13 +36,6 @@ public static class WindowProbe
     public const string DemonLights = "demon-lights";
     public const string Sprites = "sprites";
     public const string Warden = "warden";
-    public const string Layers = "layers";
-
-    /// <summary>The pages the layers probe draws: the home page and those its buttons open.</summary>
-    public static readonly string[] LayerPages = ["home", "OpenSettingsPage", "OpenGachaPage", "OpenEditTeamPage", "OpenQuestsPage", "OpenStorePage"];
-
-    /// <summary>The layers probe's frame of a page, from its layers or drawn call by call.</summary>
-    public static string LayerShot(string page, bool kept) => $"layers-{page}-{(kept ? "kept" : "plain")}.png";
 
     /// <summary>
     /// The moments the probe draws the Warden at, as the game clock: with his eyes open and his
@@ -225,9 +218,6 @@ public static class WindowProbe
                     break;
                 case DemonLights:
                     probe.DrawDemonLights();
-                    break;
-                case Layers:
-                    probe.DrawLayers();
                     break;
                 default:
                     Console.Error.WriteLine($"unknown mode {mode}");
@@ -551,49 +541,6 @@ public static class WindowProbe
                 throw new InvalidOperationException("the first chapter could not be opened");
             Fact("calls-missions", Calls(20.0));
             Fact("tiles", root.Find<Widget>("_mainStoryMissionsPage")?.Descendants().Count(w => w is Game.Platform.UI.Button { Visible: true, Style: ButtonStyle.Tile, Picture.Kind: PictureKind.Demon }) ?? 0);
-        }
-
-        /// <summary>
-        /// Each of <see cref="LayerPages"/> of the real main menu at rest, drawn at one moment until
-        /// its still parts come from its layers, then drawn call by call at the same moment; then
-        /// the settings page with a text changed while it was held in its layers, drawn again
-        /// until held. Facts: "reused-PAGE", the layers the kept frame was drawn from.
-        /// </summary>
-        public void DrawLayers()
-        {
-            var services = GameHost.CreateServices(new MemoryPrefStore(), new ManualTimeSource(new DateTime(2027, 1, 2, 12, 0, 0, DateTimeKind.Local)), new SeededRandom(7), new MemoryGameLog(), new RecordingLinkOpener(), new MemorySummonHistory(), new SystemDeviceClock());
-            var host = new GameHost(services);
-            var scene = (MainMenuScene)host.Start();
-            var root = scene.Root;
-            root.TextMeasure = renderer.TextMeasure;
-            void Both(string page)
-            {
-                // Changed, seen again (drawn into the layer), then held: the third frame is the layer's.
-                Shot(root, 14.0, "");
-                Shot(root, 14.0, "");
-                Shot(root, 14.0, LayerShot(page, kept: true));
-                Fact($"reused-{page}", renderer.LayersReused);
-                PageLayers.Enabled = false;
-                Shot(root, 14.0, LayerShot(page, kept: false));
-                PageLayers.Enabled = true;
-            }
-
-            foreach (string page in LayerPages)
-            {
-                scene.UI.OpenHomePage();
-                _ = root.Rect;
-                if (page != "home" && (root.Find<Game.Platform.UI.Button>(page) is not { } open || !open.Click()))
-                    throw new InvalidOperationException($"{page} could not be pressed");
-                _ = root.Rect;
-                Shot(root, 10.0, "");
-                Both(page);
-            }
-
-            var label = root.Find<Widget>("_settingsPage")?.Descendants().OfType<Label>().FirstOrDefault(l => l.Visible && l.Text.Length > 3)
-                ?? throw new InvalidOperationException("the settings page shows no text");
-            label.Text = "Changed while held";
-            _ = root.Rect;
-            Both("changed");
         }
 
         /// <summary>

@@ -53,7 +53,6 @@ internal sealed class BakeAtlas(int width, int height) : IDisposable
             _texture = Load(width, height);
 
         Raylib.BeginTextureMode(_texture);
-        DrawCalls.TexturesChanged();
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         DrawCalls.BeginBlendMode(BlendMode.CustomSeparate);
         DrawCalls.DisableBackfaceCulling();
@@ -85,7 +84,7 @@ internal sealed class BakeAtlas(int width, int height) : IDisposable
     /// A render texture with no depth buffer: bakes are drawn in order and never test depth,
     /// and the one raylib's own render textures carry would take as much memory again.
     /// </summary>
-    internal static unsafe RenderTexture2D Load(int w, int h, TextureFilter filter = TextureFilter.Bilinear)
+    private static unsafe RenderTexture2D Load(int w, int h)
     {
         var texture = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         Rlgl.EnableFramebuffer(texture.Id);
@@ -100,21 +99,17 @@ internal sealed class BakeAtlas(int width, int height) : IDisposable
         Rlgl.FramebufferAttach(texture.Id, texture.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferComplete(texture.Id);
         Rlgl.DisableFramebuffer();
-        Raylib.SetTextureFilter(texture.Texture, filter);
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         return texture;
-    }
-
-    /// <summary>Lets go of a render texture made by <see cref="Load"/>.</summary>
-    internal static void Unload(RenderTexture2D texture)
-    {
-        Rlgl.UnloadFramebuffer(texture.Id);
-        Rlgl.UnloadTexture(texture.Texture.Id);
     }
 
     public void Dispose()
     {
         if (_texture.Id != 0)
-            Unload(_texture);
+        {
+            Rlgl.UnloadFramebuffer(_texture.Id);
+            Rlgl.UnloadTexture(_texture.Texture.Id);
+        }
 
         _texture = default;
         Clear();

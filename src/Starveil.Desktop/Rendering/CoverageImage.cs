@@ -98,7 +98,6 @@ internal sealed unsafe class CoverageImage : IDisposable
         {
             var image = new Image { Data = Address, Width = Width, Height = Height, Mipmaps = Mipmaps, Format = PixelFormat.UncompressedGrayscale };
             var texture = Raylib.LoadTextureFromImage(image);
-            DrawCalls.TexturesChanged();
             if (texture.Id != 0 && AlphaSwizzle.Apply(texture.Id))
                 return texture;
             if (texture.Id != 0)
@@ -184,7 +183,6 @@ internal sealed unsafe class WhiteAlphaImage : IDisposable
     public Texture2D Upload()
     {
         var image = new Image { Data = Address, Width = Width, Height = Height, Mipmaps = Mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
-        DrawCalls.TexturesChanged();
         return Raylib.LoadTextureFromImage(image);
     }
 

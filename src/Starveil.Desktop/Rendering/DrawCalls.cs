@@ -13,88 +13,31 @@ internal static class DrawCalls
 {
     private static List<DrawRecord>? _recording;
 
-    /// <summary>
-    /// While set, the calls are kept in this stream and not issued: the page's layers decide
-    /// afterwards which of them must be drawn again and which stand unchanged in a layer.
-    /// </summary>
-    private static DrawStream? _kept;
-
-    /// <summary>Keeps the calls from now on in <paramref name="stream"/> instead of issuing them; null issues them again.</summary>
-    public static void Keep(DrawStream? stream) => _kept = stream;
-
-    /// <summary>The stream calls are kept in now, if any.</summary>
-    public static DrawStream? Kept => _kept;
-
-    /// <summary>
-    /// Counts every change to the texels of a texture the frame may draw from (a bake, a texture
-    /// loaded in a name a freed one had): a layer drawn from textures as they were is stale after it.
-    /// </summary>
-    public static int TextureEpoch { get; private set; }
-
-    public static void TexturesChanged() => TextureEpoch++;
-
-    /// <summary>The scissor begun last, in window pixels.</summary>
-    public static (int X, int Y, int W, int H) Scissor { get; private set; }
-
     /// <summary>Keeps every call from now on in <paramref name="into"/>, until <see cref="StopRecording"/>.</summary>
     public static void StartRecording(List<DrawRecord> into) => _recording = into;
 
     public static void StopRecording() => _recording = null;
 
-    /// <summary>Stops recording for a while (a layer drawn into its texture is not the frame's drawing); give the result to <see cref="ResumeRecording"/>.</summary>
-    public static List<DrawRecord>? PauseRecording()
-    {
-        var recording = _recording;
-        _recording = null;
-        return recording;
-    }
-
-    public static void ResumeRecording(List<DrawRecord>? recording) => _recording = recording;
-
     public static void DrawTexturePro(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint)
     {
-        if (_kept is { } kept)
-        {
-            kept.Texture(texture, source, dest, origin, rotation, tint);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.Texture) { Texture = texture, A = source, B = dest, V = origin, F1 = rotation, Color = tint });
         Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
     }
 
     public static void DrawTextEx(Font font, string text, Vector2 position, float fontSize, float spacing, Color tint)
     {
-        if (_kept is { } kept)
-        {
-            kept.Text(font, text, position, fontSize, spacing, tint);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.Text) { Font = font, Text = text, V = position, F1 = fontSize, F2 = spacing, Color = tint });
         Raylib.DrawTextEx(font, text, position, fontSize, spacing, tint);
     }
 
     public static void DrawRectangleRec(Rectangle rect, Color color)
     {
-        if (_kept is { } kept)
-        {
-            kept.Rectangle(rect, color);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.Rectangle) { A = rect, Color = color });
         Raylib.DrawRectangleRec(rect, color);
     }
 
     public static void DrawCircleSector(Vector2 center, float radius, float startAngle, float endAngle, int segments, Color color)
     {
-        if (_kept is { } kept)
-        {
-            kept.CircleSector(center, radius, startAngle, endAngle, segments, color);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.CircleSector) { V = center, F1 = radius, A = new Rectangle(startAngle, endAngle, 0, 0), I = segments, Color = color });
         Raylib.DrawCircleSector(center, radius, startAngle, endAngle, segments, color);
     }
@@ -105,12 +48,6 @@ internal static class DrawCalls
     public static void BeginBlendMode(BlendMode mode)
     {
         Blend = mode;
-        if (_kept is { } kept)
-        {
-            kept.BeginBlend(mode);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.BeginBlend) { I = (int)mode });
         Raylib.BeginBlendMode(mode);
     }
@@ -118,145 +55,72 @@ internal static class DrawCalls
     public static void EndBlendMode()
     {
         Blend = null;
-        if (_kept is { } kept)
-        {
-            kept.EndBlend();
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.EndBlend));
         Raylib.EndBlendMode();
     }
 
     public static void BeginScissorMode(int x, int y, int width, int height)
     {
-        Scissor = (x, y, width, height);
-        if (_kept is { } kept)
-        {
-            kept.BeginScissor(x, y, width, height);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.BeginScissor) { A = new Rectangle(x, y, width, height) });
         Raylib.BeginScissorMode(x, y, width, height);
     }
 
     public static void DrawRenderBatchActive()
     {
-        if (_kept is { } kept)
-        {
-            kept.Op(DrawOp.FlushBatch);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.FlushBatch));
         Rlgl.DrawRenderBatchActive();
     }
 
     public static void CheckRenderBatchLimit(int vertices)
     {
-        if (_kept is { } kept)
-        {
-            kept.Op(DrawOp.CheckBatchLimit, vertices);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.CheckBatchLimit) { I = vertices });
         Rlgl.CheckRenderBatchLimit(vertices);
     }
 
     public static void Begin(int mode)
     {
-        if (_kept is { } kept)
-        {
-            kept.Op(DrawOp.BeginVertices, mode);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.BeginVertices) { I = mode });
         Rlgl.Begin(mode);
     }
 
     public static void End()
     {
-        if (_kept is { } kept)
-        {
-            kept.Op(DrawOp.EndVertices);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.EndVertices));
         Rlgl.End();
     }
 
     public static void SetTexture(uint id)
     {
-        if (_kept is { } kept)
-        {
-            kept.Op(DrawOp.SetTexture, (int)id);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.SetTexture) { I = (int)id });
         Rlgl.SetTexture(id);
     }
 
     public static void Color4ub(byte r, byte g, byte b, byte a)
     {
-        if (_kept is { } kept)
-        {
-            kept.Color(r, g, b, a);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.Color) { Color = new Color(r, g, b, a) });
         Rlgl.Color4ub(r, g, b, a);
     }
 
     public static void TexCoord2f(float u, float v)
     {
-        if (_kept is { } kept)
-        {
-            kept.TexCoord(u, v);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.TexCoord) { V = new Vector2(u, v) });
         Rlgl.TexCoord2f(u, v);
     }
 
     public static void Vertex2f(float x, float y)
     {
-        if (_kept is { } kept)
-        {
-            kept.Vertex(x, y);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.Vertex) { V = new Vector2(x, y) });
         Rlgl.Vertex2f(x, y);
     }
 
     public static void DisableBackfaceCulling()
     {
-        if (_kept is { } kept)
-        {
-            kept.Op(DrawOp.CullOff);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.CullOff));
         Rlgl.DisableBackfaceCulling();
     }
 
     public static void EnableBackfaceCulling()
     {
-        if (_kept is { } kept)
-        {
-            kept.Op(DrawOp.CullOn);
-            return;
-        }
-
         _recording?.Add(new DrawRecord(DrawOp.CullOn));
         Rlgl.EnableBackfaceCulling();
     }

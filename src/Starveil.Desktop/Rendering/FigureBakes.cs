@@ -155,7 +155,6 @@ internal sealed class FigureBakes : IDisposable
         int width = (int)MathF.Ceiling(200f * scale) + (2 * Margin) + 1;
         int height = (int)MathF.Ceiling(300f * scale) + (2 * Margin) + 1;
         var scratch = Raylib.LoadRenderTexture(width, height);
-        DrawCalls.TexturesChanged();
         var pen = new Pen(new Vector2(Margin + ((float)subX / SubPixel), Margin + ((float)subY / SubPixel)), scale, Color.White);
         float open = HeadArt.EyesOpenAt(look), shut = HeadArt.EyesShutAt(look);
         var baked = new Layer[layers.Count];

@@ -158,7 +158,6 @@ internal sealed class PortraitCache : IDisposable
         int width = figure ? (int)MathF.Ceiling(side * 2f / 3f) + (FigurePad * 2) : side;
         int height = figure ? side + (FigurePad * 2) : side;
         var texture = Raylib.LoadRenderTexture(width, height);
-        DrawCalls.TexturesChanged();
         Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         float screenScale = Art.Pen.ScreenScale;
         Art.Pen.ScreenScale = 1f;

@@ -30,8 +30,6 @@ internal sealed class WidgetRenderer : IDisposable
     private Vector2 _offset;
     private UI.Rect _clip;
     private float _shade = 1f;
-    private readonly PageLayers _layers = new();
-    private int _moves;
 
     public WidgetRenderer(GameContent content, RenderAssets assets)
     {
@@ -84,10 +82,7 @@ internal sealed class WidgetRenderer : IDisposable
         _clip = new UI.Rect(0, 0, Canvas.Width, Canvas.Height);
         // Shapes are emitted in whichever winding their maths gives; culling would drop half of them.
         DrawCalls.DisableBackfaceCulling();
-        SetScissor(_clip);
-        _layers.Begin();
         DrawWidget(root, 0, 0, time, 1f, 1f);
-        _layers.End(scale, offset);
         DrawCalls.DrawRenderBatchActive();
         DrawCalls.EnableBackfaceCulling();
         if (_pictures.Live)
@@ -115,9 +110,6 @@ internal sealed class WidgetRenderer : IDisposable
         DrawCalls.DrawRenderBatchActive();
     }
 
-    /// <summary>How many layers of still drawing the last frame laid over the page instead of drawing it again.</summary>
-    public int LayersReused => _layers.LayersReused;
-
     /// <summary>True when the last frame drew a page or dialog still coming in or going away.</summary>
     public bool TransitionRunning { get; private set; }
 
@@ -132,7 +124,6 @@ internal sealed class WidgetRenderer : IDisposable
 
     private void Moved(FrameMotion motion)
     {
-        _moves++;
         if (motion > _motion)
             _motion = motion;
     }
@@ -159,12 +150,6 @@ internal sealed class WidgetRenderer : IDisposable
             Behind(w, state!, r, time, look.Alpha);
         _shade = look.Shade;
 
-        // The widget's own drawing is one part of the page's layers: moving when it told of
-        // motion or drew a picture that lives, still otherwise.
-        _layers.Mark();
-        int moves = _moves;
-        bool livePictures = _pictures.Live;
-        _pictures.Live = false;
         switch (w)
         {
             case Panel p when p.Style == PanelStyle.Sky:
@@ -206,9 +191,6 @@ internal sealed class WidgetRenderer : IDisposable
             default:
                 break;
         }
-
-        _layers.Marked(_moves != moves || _pictures.Live);
-        _pictures.Live |= livePictures;
 
         if (w is ScrollView scroll)
             DrawScrolled(scroll, r, time, look);
@@ -323,12 +305,7 @@ internal sealed class WidgetRenderer : IDisposable
         var blend = DrawCalls.Blend;
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
-        // The bake is drawn now, into its texture, while the page's calls are still being kept.
-        var kept = DrawCalls.Kept;
-        DrawCalls.Keep(null);
         bake();
-        DrawCalls.TexturesChanged();
-        DrawCalls.Keep(kept);
         Raylib.BeginMode2D(new Camera2D(_offset, Vector2.Zero, 0f, _scale));
         DrawCalls.DisableBackfaceCulling();
         if (blend is { } mode)
@@ -912,7 +889,6 @@ internal sealed class WidgetRenderer : IDisposable
 
     public void Dispose()
     {
-        _layers.Dispose();
         _pictures.Dispose();
         _baked.Dispose();
         _fonts.Dispose();
