@@ -30,7 +30,7 @@ internal sealed class FramePacer
     public const double LingerSeconds = 1.0;
 
     /// <summary>The beat of a page at rest: its stars and idles move slowly enough for it.</summary>
-    public const double AmbientSeconds = 1.0 / 12.0;
+    public const double AmbientSeconds = 1.0 / 10.0;
 
     /// <summary>A page where nothing moves is drawn again this often, though nothing should have changed.</summary>
     public const double StillSeconds = 1.0;
