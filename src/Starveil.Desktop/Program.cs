@@ -18,6 +18,10 @@ public static class Program
         try
         {
             cl = CommandLine.Parse(args);
+            // A start that opens a window reaches the display on a worker meanwhile; the check
+            // is still told where it was, before the data folder is touched.
+            if (cl.Command == Command.Bench || (cl.Command == Command.Play && !cl.Headless))
+                DisplayConnection.BeginOpen();
             return cl.Command switch
             {
                 Command.Help => Help(cl.HelpTopic),
@@ -138,7 +142,7 @@ public static class Program
         }
 
         // Before the data folder is touched: a start without a display is refused at once.
-        using var display = DisplayConnection.Open();
+        using var display = DisplayConnection.Opened();
 
         // The time service's answer, fonts, baked textures, the save, the content and the first
         // scene are on their way while the window and its GL context come up.
