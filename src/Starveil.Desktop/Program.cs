@@ -26,7 +26,7 @@ public static class Program
             {
                 Command.Help => Help(cl.HelpTopic),
                 Command.Prefs => PrefsCommand.Run(cl, Console.Out),
-                Command.Bench => Bench.Run(cl, Console.Out),
+                Command.Bench => Bench.Run(cl, new ConsoleOutWhenWritten()),
                 Command.Simulate => Simulate.Run(cl, Console.Out, Console.Error),
                 _ => Play(cl),
             };
@@ -90,6 +90,28 @@ public static class Program
             return;
         if (NativeLibrary.TryGetExport(libc, "mallopt", out nint mallopt))
             _ = ((delegate* unmanaged<int, int, int>)mallopt)(TrimThreshold, 64 << 20);
+    }
+
+    /// <summary>
+    /// The terminal's writer, made when it is first written to. Making it costs a cold start some
+    /// milliseconds of the main thread, and the bench writes nothing before the first frame it
+    /// times, as a player's start makes no such writer before its first frame either.
+    /// </summary>
+    private sealed class ConsoleOutWhenWritten : TextWriter
+    {
+        public override System.Text.Encoding Encoding => Console.Out.Encoding;
+
+        public override void Write(char value) => Console.Out.Write(value);
+
+        public override void Write(string? value) => Console.Out.Write(value);
+
+        public override void Write(char[] buffer, int index, int count) => Console.Out.Write(buffer, index, count);
+
+        public override void WriteLine() => Console.Out.WriteLine();
+
+        public override void WriteLine(string? value) => Console.Out.WriteLine(value);
+
+        public override void Flush() => Console.Out.Flush();
     }
 
     /// <summary>The first line of an exception's message, which is all a player needs to read.</summary>
