@@ -33,6 +33,24 @@ public sealed unsafe class DisplayConnection : IDisposable
         _display = display;
     }
 
+    private static Task<DisplayConnection>? _opening;
+
+    /// <summary>
+    /// Begins the check on a worker, for a start that will open a window: reaching the server
+    /// took a few milliseconds of the main thread before the window could be asked for.
+    /// </summary>
+    internal static void BeginOpen() => _opening ??= Task.Run(Open);
+
+    /// <summary>
+    /// The connection <see cref="BeginOpen"/> began, once it stands, or a new one where none was
+    /// begun (or it was taken already); a start without a display is refused here as by <see cref="Open"/>.
+    /// </summary>
+    public static DisplayConnection Opened()
+    {
+        var opening = Interlocked.Exchange(ref _opening, null);
+        return opening is null ? Open() : Program.Await(opening);
+    }
+
     /// <summary>Checks the display the window will open on; refuses a start that has none.</summary>
     public static DisplayConnection Open()
     {

@@ -18,11 +18,15 @@ public static class Program
         try
         {
             cl = CommandLine.Parse(args);
+            // A start that opens a window reaches the display on a worker meanwhile; the check
+            // is still told where it was, before the data folder is touched.
+            if (cl.Command == Command.Bench || (cl.Command == Command.Play && !cl.Headless))
+                DisplayConnection.BeginOpen();
             return cl.Command switch
             {
                 Command.Help => Help(cl.HelpTopic),
                 Command.Prefs => PrefsCommand.Run(cl, Console.Out),
-                Command.Bench => Bench.Run(cl, Console.Out),
+                Command.Bench => Bench.Run(cl, new ConsoleOutWhenWritten()),
                 Command.Simulate => Simulate.Run(cl, Console.Out, Console.Error),
                 _ => Play(cl),
             };
@@ -88,6 +92,28 @@ public static class Program
             _ = ((delegate* unmanaged<int, int, int>)mallopt)(TrimThreshold, 64 << 20);
     }
 
+    /// <summary>
+    /// The terminal's writer, made when it is first written to. Making it costs a cold start some
+    /// milliseconds of the main thread, and the bench writes nothing before the first frame it
+    /// times, as a player's start makes no such writer before its first frame either.
+    /// </summary>
+    private sealed class ConsoleOutWhenWritten : TextWriter
+    {
+        public override System.Text.Encoding Encoding => Console.Out.Encoding;
+
+        public override void Write(char value) => Console.Out.Write(value);
+
+        public override void Write(string? value) => Console.Out.Write(value);
+
+        public override void Write(char[] buffer, int index, int count) => Console.Out.Write(buffer, index, count);
+
+        public override void WriteLine() => Console.Out.WriteLine();
+
+        public override void WriteLine(string? value) => Console.Out.WriteLine(value);
+
+        public override void Flush() => Console.Out.Flush();
+    }
+
     /// <summary>The first line of an exception's message, which is all a player needs to read.</summary>
     private static string OneLine(Exception e)
     {
@@ -138,7 +164,7 @@ public static class Program
         }
 
         // Before the data folder is touched: a start without a display is refused at once.
-        using var display = DisplayConnection.Open();
+        using var display = DisplayConnection.Opened();
 
         // The time service's answer, fonts, baked textures, the save, the content and the first
         // scene are on their way while the window and its GL context come up.

@@ -25,6 +25,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     private Vector2 _lastMouse = new(-1, -1);
     private IButtonEvents? _buttons;
     private X11WindowWatch? _sight;
+    private Task? _sightOpening;
     private readonly List<bool> _buttonChanges = [];
     private readonly string _originalDirectory = Environment.CurrentDirectory;
     private readonly string _scratchDirectory;
@@ -44,12 +45,12 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     /// <summary>The folder in the data folder that takes raylib's own F12 copies; emptied every run.</summary>
     public const string ScratchFolderName = ".window";
 
-    /// <param name="display">The display connection the start already checked; one is opened (and checked) when none is given.</param>
+    /// <param name="display">The display connection the start already checked; the one begun at the start, or a new one, is checked when none is given.</param>
     public WindowHost(Settings settings, CommandLine cl, DisplayConnection? display = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(cl);
-        display ??= DisplayConnection.Open();
+        display ??= DisplayConnection.Opened();
         int w = cl.Window?.W ?? settings.WindowWidth;
         int h = cl.Window?.H ?? settings.WindowHeight;
         var flags = (settings.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow;
@@ -302,8 +303,10 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         {
             StartSound();
             ready.Battlefield.Start();
-            // Nothing is spared before the first frame; finding the window costs the server a few round trips.
-            _sight ??= X11WindowWatch.Open();
+            // Finding the window costs the server a few round trips, and its code is compiled
+            // on first use: a worker finds it on a connection of its own, and the ticks read
+            // whether the window is in sight from the moment it is found.
+            _sightOpening ??= Task.Run(() => Volatile.Write(ref _sight, X11WindowWatch.Open()));
         };
         ShowSplashUntil(sceneStarted);
         Program.Await(sceneStarted);
@@ -714,6 +717,8 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         _renderer?.Dispose();
         _speaker?.Dispose();
         _buttons?.Dispose();
+        if (_sightOpening is { } opening)
+            Program.Await(opening);
         _sight?.Dispose();
         if (Raylib.IsWindowReady())
             Raylib.CloseWindow();

@@ -391,6 +391,9 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal(2, result.ExitCode);
         AssertOneLine(result, "--headless");
         Assert.Contains("virtual display", result.Error, StringComparison.Ordinal);
+        // The display is reached on a worker while the start goes on; it is still refused before
+        // a data folder is made, and a first start leaves nothing behind.
+        Assert.False(Directory.Exists(DataDir), "the data folder was made for a start that had no display");
     }
 
     [Fact]

@@ -699,11 +699,15 @@ public sealed class WindowDrawingTests : IDisposable
         Assert.Equal((float)Rendering.FrameMotion.Still, Motion("bar-settled"));
     }
 
-    [Fact]
-    public void The_window_is_known_to_be_out_of_sight_while_another_client_takes_it_off_the_screen()
+    /// <summary>The watch opened on the window's thread, and on a worker as the game's window opens it.</summary>
+    public static TheoryData<string> SightWatches => new() { WindowProbe.Sight, WindowProbe.SightFromWorker };
+
+    [Theory]
+    [MemberData(nameof(SightWatches))]
+    public void The_window_is_known_to_be_out_of_sight_while_another_client_takes_it_off_the_screen(string opened)
     {
         // On a display of its own: another test's window laid over it would hide it for real.
-        var facts = Probe(WindowProbe.Sight, 1280, 720, ownDisplay: true);
+        var facts = Probe(opened, 1280, 720, ownDisplay: true);
 
         Assert.Equal([1f], facts.Values("found"));
         Assert.Equal([1f], facts.Values("shown-at-start"));

@@ -33,6 +33,7 @@ public static class WindowProbe
     public const string Missions = "missions";
     public const string Motion = "motion";
     public const string Sight = "sight";
+    public const string SightFromWorker = "sight-worker";
     public const string DemonLights = "demon-lights";
     public const string Sprites = "sprites";
     public const string Warden = "warden";
@@ -208,7 +209,10 @@ public static class WindowProbe
                     probe.DrawMotion();
                     break;
                 case Sight:
-                    probe.WatchSight();
+                    probe.WatchSight(onWorker: false);
+                    break;
+                case SightFromWorker:
+                    probe.WatchSight(onWorker: true);
                     break;
                 case Sprites:
                     probe.DrawSprites();
@@ -583,13 +587,15 @@ public static class WindowProbe
         /// <summary>
         /// Whether the window's watch finds this window and follows it off the screen and back,
         /// as another client (a window manager minimising it) takes it away: each state as 1 or 0.
+        /// <paramref name="onWorker"/> opens it as the game's window does, on a worker once the
+        /// first frame is drawn, and follows it here, on the window's thread.
         /// </summary>
-        public void WatchSight()
+        public void WatchSight(bool onWorker)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             Raylib.EndDrawing();
-            using var watch = X11WindowWatch.Open();
+            using var watch = onWorker ? Task.Run(X11WindowWatch.Open).GetAwaiter().GetResult() : X11WindowWatch.Open();
             Fact("found", watch is null ? 0 : 1);
             if (watch is null)
                 return;
