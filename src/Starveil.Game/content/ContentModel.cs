@@ -64,7 +64,15 @@ public sealed class GameContent
     public Campaign.StoryMissions Missions { get; init; } = new([]);
 
     /// <summary>The battles of the three farms, one list a farm in <see cref="Campaign.EventData.EventType"/> order, easiest first.</summary>
-    public IReadOnlyList<IReadOnlyList<Campaign.EventData>> Farms { get; init; } = ContentLoader.LoadEmbeddedFarms();
+    public IReadOnlyList<IReadOnlyList<Campaign.EventData>> Farms
+    {
+        // The game's own farms only when none were given: the loader gives them, and read
+        // ahead of it they were parsed twice at every start.
+        get => _farms ??= ContentLoader.LoadEmbeddedFarms();
+        init => _farms = value;
+    }
+
+    private IReadOnlyList<IReadOnlyList<Campaign.EventData>>? _farms;
 
     /// <summary>The enemy templates, one per kind of demon; the game's own unless a test gives others.</summary>
     public IReadOnlyList<EnemyTemplateInfo> Enemies { get; init; } = ContentLoader.LoadEmbeddedEnemies();
