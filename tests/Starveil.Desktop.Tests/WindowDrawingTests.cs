@@ -387,6 +387,22 @@ public sealed class WindowDrawingTests : IDisposable
         Assert.True(wrong.Count == 0, string.Join("; ", wrong));
     }
 
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_Warden_lunging_and_taking_a_blow_is_drawn_from_his_bakes_at_every_step(int width, int height)
+    {
+        // A lunge or a shake landing at a new place within a pixel each frame would leave no bake
+        // of the Warden to draw there, and every frame of it would draw his thousands of shapes.
+        var facts = Probe(WindowProbe.Lunge, width, height);
+        var vertices = facts.Values("lunge-vertices");
+        float moved = facts.Values("lunge-moved")[0];
+
+        Assert.True(vertices[1] < vertices[0] + 2000, $"lunging, a frame drew {vertices[1]} vertices against {vertices[0]} at rest");
+        Assert.True(vertices[2] < vertices[0] + 2000, $"taking a blow, a frame drew {vertices[2]} vertices against {vertices[0]} at rest");
+        // Still as far forward as the lunge ever went, within a pixel.
+        Assert.True(moved > (440 * 0.12f) - 2f, $"the lunge took the Warden only {moved} units forward");
+    }
+
     [Fact]
     public void The_ability_glyphs_from_their_bakes_look_as_their_shapes_drew_them_at_both_window_sizes()
     {

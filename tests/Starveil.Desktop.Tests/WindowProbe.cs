@@ -37,6 +37,7 @@ public static class WindowProbe
     public const string Sprites = "sprites";
     public const string Warden = "warden";
     public const string Glyphs = "glyphs";
+    public const string Lunge = "lunge";
 
     /// <summary>
     /// The moments the probe draws the Warden at, as the game clock: with his eyes open and his
@@ -244,6 +245,9 @@ public static class WindowProbe
                     break;
                 case Glyphs:
                     probe.DrawGlyphs();
+                    break;
+                case Lunge:
+                    probe.DrawLunge();
                     break;
                 default:
                     Console.Error.WriteLine($"unknown mode {mode}");
@@ -457,6 +461,57 @@ public static class WindowProbe
                 Fact($"demon-cell-{(int)height}", cellW, cellH, across, kinds.Length);
                 Fact($"demon-calls-{(int)height}", shapes, bakes);
             }
+        }
+
+        /// <summary>
+        /// The Warden as a battle stands him, at a place off the window's whole pixels, left to
+        /// stand until his bakes are made, then lunging (the attack trigger) and taking a blow
+        /// (the hit trigger), every frame of both drawn in turn at 60 frames a second. Facts:
+        /// "lunge-vertices", the vertices of his frame at rest and the most of any frame of
+        /// the lunge and of the blow; "lunge-moved", how far the lunge took him at most, in canvas units.
+        /// </summary>
+        public void DrawLunge()
+        {
+            var root = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Dim) { Fill = Rgba.FromHex("#120e33"), ShowEffect = null };
+            var warden = root.Add(new ImageWidget("_probeWarden", picture: Game.Platform.UI.Picture.MainCharacterFull) { X = 250.4f, Y = 230.3f, Width = 440, Height = 580, Animator = new Animator() });
+            root.TextMeasure = renderer.TextMeasure;
+            _ = root.Rect;
+            var calls = new List<DrawRecord>();
+            double time = 1.0;
+            int Frame()
+            {
+                calls.Clear();
+                DrawCalls.StartRecording(calls);
+                Shot(root, time, "");
+                DrawCalls.StopRecording();
+                time += 1.0 / 60.0;
+                return calls.Count(c => c.Op == DrawOp.Vertex);
+            }
+
+            // The rightmost of his pictures' left edges: where his layers stand.
+            float Right() => calls.Where(c => c.Op == DrawOp.Texture).Select(c => c.B.X).DefaultIfEmpty(0f).Max();
+            for (int i = 0; i < 6; i++)
+                Frame();
+            int rest = Frame();
+            float atRest = Right(), reach = 0f;
+            int Play(string trigger, double seconds)
+            {
+                warden.Animator!.SetTrigger(trigger);
+                int most = 0;
+                for (double t = 0; t < seconds; t += 1.0 / 60.0)
+                {
+                    most = Math.Max(most, Frame());
+                    reach = MathF.Max(reach, Right() - atRest);
+                }
+
+                return most;
+            }
+
+            int lunge = Play(AnimationTriggers.Attack, 0.5);
+            float moved = reach;
+            int blow = Play(AnimationTriggers.Hit, 0.5);
+            Fact("lunge-vertices", rest, lunge, blow);
+            Fact("lunge-moved", moved);
         }
 
         /// <summary>
