@@ -387,6 +387,89 @@ public sealed class WindowDrawingTests : IDisposable
         Assert.True(wrong.Count == 0, string.Join("; ", wrong));
     }
 
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_Warden_lunging_and_taking_a_blow_is_drawn_from_his_bakes_at_every_step(int width, int height)
+    {
+        // A lunge or a shake landing at a new place within a pixel each frame would leave no bake
+        // of the Warden to draw there, and every frame of it would draw his thousands of shapes.
+        var facts = Probe(WindowProbe.Lunge, width, height);
+        var vertices = facts.Values("lunge-vertices");
+        float moved = facts.Values("lunge-moved")[0];
+
+        Assert.True(vertices[1] < vertices[0] + 2000, $"lunging, a frame drew {vertices[1]} vertices against {vertices[0]} at rest");
+        Assert.True(vertices[2] < vertices[0] + 2000, $"taking a blow, a frame drew {vertices[2]} vertices against {vertices[0]} at rest");
+        // Still as far forward as the lunge ever went, within a pixel.
+        Assert.True(moved > (440 * 0.12f) - 2f, $"the lunge took the Warden only {moved} units forward");
+    }
+
+    [Fact]
+    public void The_ability_glyphs_from_their_bakes_look_as_their_shapes_drew_them_at_both_window_sizes()
+    {
+        // Baked at the wrong size or place within a pixel, cut short of the badge's rim, with
+        // the healing light's turning rays frozen at one moment, or tinted other than the
+        // shapes, a glyph's cell would part from the shapes' drawing of it.
+        var facts = Probe(WindowProbe.Glyphs, 1920, 1080);
+        var abilities = Enum.GetNames<Game.Characters.Abilities>();
+        var ground = WindowProbe.GlyphGround;
+        var wrong = new List<string>();
+        for (int k = 0; k < WindowProbe.GlyphScales.Length; k++)
+        {
+            var row = facts.Values($"glyph-row-{k}");
+            float side = row[2];
+            for (int c = 0; c < WindowProbe.GlyphMoments.Length * 2; c++)
+            {
+                string shot = $"at {WindowProbe.GlyphScales[k]:0.##} of the canvas at {WindowProbe.GlyphMoments[c / 2]} s{(c % 2 == 1 ? ", greyed" : "")}";
+                var calls = facts.Values($"glyph-calls-{k}-{c}");
+                Assert.True(calls[2] == 0, $"{calls[2]} glyphs {shot} were still drawn by shapes");
+                Assert.True(calls[1] < calls[0] * 0.2f, $"{shot} the bakes drew with {calls[1]} raylib calls, the shapes with {calls[0]}");
+                var shapes = new Frame(Path.Combine(_dir, WindowProbe.GlyphsShot(k, c, baked: false)));
+                var baked = new Frame(Path.Combine(_dir, WindowProbe.GlyphsShot(k, c, baked: true)));
+                for (int col = 0; col < abilities.Length; col++)
+                {
+                    float ink = 0f, off = 0f;
+                    int worst = 0, flipped = 0;
+                    int x0 = (int)(row[0] + (col * side)), y0 = (int)row[1];
+                    for (int y = y0; y < y0 + (int)side; y++)
+                    {
+                        for (int x = x0; x < x0 + (int)side; x++)
+                        {
+                            var a = shapes[x, y];
+                            var b = baked[x, y];
+                            ink += Math.Abs(a.R - ground.R) + Math.Abs(a.G - ground.G) + Math.Abs(a.B - ground.B);
+                            int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                            off += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                            if (d > 12)
+                                flipped++;
+                            else
+                                worst = Math.Max(worst, d);
+                        }
+                    }
+
+                    // A hard edge's pixel whose centre the shapes' own arithmetic puts a hair
+                    // from the edge may come out on its other side; a glyph baked a step off
+                    // its place would move a whole edge's pixels.
+                    Assert.True(ink > 0f, $"{abilities[col]} {shot} drew nothing by shapes");
+                    if (off > ink * 0.03f || flipped > 3)
+                        wrong.Add($"{abilities[col]} {shot}: the bake strays by {off / ink:P2} of the shapes' ink, {flipped} pixels by more than 12 levels, the rest by {worst} at most");
+                }
+            }
+        }
+
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
+
+    [Fact]
+    public void More_ability_glyphs_than_their_atlas_holds_are_not_baked_anew_every_frame()
+    {
+        // Letting every bake go whenever one more did not fit, a page of forty glyphs would bake
+        // them all over again each frame, slower than drawing them by shapes.
+        var crowd = Probe(WindowProbe.Glyphs, 1920, 1080).Values("glyph-crowd");
+
+        Assert.True(crowd[0] == 0, $"the crowd's last two frames still baked {crowd[0]} glyphs");
+        Assert.True(crowd[1] >= 10, $"the crowd's last frame drew only {crowd[1]} glyphs from their bakes");
+    }
+
     /// <summary>The light around a point, its centre relative to the point, and how far it reaches across and down.</summary>
     private static (float Sum, Vector2 Centre, float Reach, float Tall) Light(Frame frame, float cx, float cy)
     {

@@ -37,6 +37,8 @@ public static class WindowProbe
     public const string DemonLights = "demon-lights";
     public const string Sprites = "sprites";
     public const string Warden = "warden";
+    public const string Glyphs = "glyphs";
+    public const string Lunge = "lunge";
 
     /// <summary>
     /// The moments the probe draws the Warden at, as the game clock: with his eyes open and his
@@ -81,6 +83,28 @@ public static class WindowProbe
     /// at 1280×720 and 1920×1080, and a battle's.
     /// </summary>
     internal static readonly float[] DemonHeights = [96f, 144f, 240f];
+
+    /// <summary>
+    /// The window scales the ability glyphs are drawn at: 1280×720's and 1920×1080's. The
+    /// canvas lies a fraction of a pixel off the window's corner, and each glyph a fraction of
+    /// a canvas unit off its cell's, so no glyph stands on a whole pixel.
+    /// </summary>
+    internal static readonly float[] GlyphScales = [2f / 3f, 1f];
+
+    /// <summary>The moments the glyphs are drawn at: the healing light's rays turn between them.</summary>
+    internal static readonly float[] GlyphMoments = [0f, 1.7f];
+
+    /// <summary>The side in canvas units a battle's ability button draws its glyph at, and a cell of the probe's sheet.</summary>
+    internal const float GlyphSide = ((BattlePageView.AbilitySide / 2f) - 4f) * 1.3f;
+
+    internal const float GlyphCell = 140f;
+
+    /// <summary>What the glyphs are drawn on, and the tint of a button whose ability cannot be used.</summary>
+    public static readonly Color GlyphGround = new(40, 30, 90, 255);
+    public static readonly Color GlyphGreyed = new(150, 150, 170, 255);
+
+    /// <summary>The file of the row of glyphs at scale k, moment and tint c, drawn by shapes or as the game draws them.</summary>
+    public static string GlyphsShot(int k, int c, bool baked) => $"glyphs-{k}-{c}-{(baked ? "baked" : "shapes")}.png";
 
     /// <summary>The grey under the demons' lights, so both the light they add and the dark their shadow lays show.</summary>
     public static readonly Color DemonGround = new(70, 60, 100, 255);
@@ -222,6 +246,12 @@ public static class WindowProbe
                     break;
                 case DemonLights:
                     probe.DrawDemonLights();
+                    break;
+                case Glyphs:
+                    probe.DrawGlyphs();
+                    break;
+                case Lunge:
+                    probe.DrawLunge();
                     break;
                 default:
                     Console.Error.WriteLine($"unknown mode {mode}");
@@ -435,6 +465,163 @@ public static class WindowProbe
                 Fact($"demon-cell-{(int)height}", cellW, cellH, across, kinds.Length);
                 Fact($"demon-calls-{(int)height}", shapes, bakes);
             }
+        }
+
+        /// <summary>
+        /// The Warden as a battle stands him, at a place off the window's whole pixels, left to
+        /// stand until his bakes are made, then lunging (the attack trigger) and taking a blow
+        /// (the hit trigger), every frame of both drawn in turn at 60 frames a second. Facts:
+        /// "lunge-vertices", the vertices of his frame at rest and the most of any frame of
+        /// the lunge and of the blow; "lunge-moved", how far the lunge took him at most, in canvas units.
+        /// </summary>
+        public void DrawLunge()
+        {
+            var root = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Dim) { Fill = Rgba.FromHex("#120e33"), ShowEffect = null };
+            var warden = root.Add(new ImageWidget("_probeWarden", picture: Game.Platform.UI.Picture.MainCharacterFull) { X = 250.4f, Y = 230.3f, Width = 440, Height = 580, Animator = new Animator() });
+            root.TextMeasure = renderer.TextMeasure;
+            _ = root.Rect;
+            var calls = new List<DrawRecord>();
+            double time = 1.0;
+            int Frame()
+            {
+                calls.Clear();
+                DrawCalls.StartRecording(calls);
+                Shot(root, time, "");
+                DrawCalls.StopRecording();
+                time += 1.0 / 60.0;
+                return calls.Count(c => c.Op == DrawOp.Vertex);
+            }
+
+            // The rightmost of his pictures' left edges: where his layers stand.
+            float Right() => calls.Where(c => c.Op == DrawOp.Texture).Select(c => c.B.X).DefaultIfEmpty(0f).Max();
+            for (int i = 0; i < 6; i++)
+                Frame();
+            int rest = Frame();
+            float atRest = Right(), reach = 0f;
+            int Play(string trigger, double seconds)
+            {
+                warden.Animator!.SetTrigger(trigger);
+                int most = 0;
+                for (double t = 0; t < seconds; t += 1.0 / 60.0)
+                {
+                    most = Math.Max(most, Frame());
+                    reach = MathF.Max(reach, Right() - atRest);
+                }
+
+                return most;
+            }
+
+            int lunge = Play(AnimationTriggers.Attack, 0.5);
+            float moved = reach;
+            int blow = Play(AnimationTriggers.Hit, 0.5);
+            Fact("lunge-vertices", rest, lunge, blow);
+            Fact("lunge-moved", moved);
+        }
+
+        /// <summary>
+        /// The ten ability glyphs in a row at a battle's size, at each of <see cref="GlyphScales"/>,
+        /// plain and greyed, at each of <see cref="GlyphMoments"/>: a shot for each, drawn once by
+        /// the pen's shapes and once as the game draws them, from their bakes once every one has
+        /// stood two frames. Then four rows of them at once, each at another place within its
+        /// pixels, more than the atlas holds, for a few frames. Facts: "glyph-row-k", the row's corner in window pixels and a cell's side in
+        /// window pixels at scale k; "glyph-calls-k-c", the raylib calls of shot c's two drawings
+        /// and the glyphs its baked drawing still drew by shapes; "glyph-crowd", the bakes made in
+        /// the crowd's last two frames and the glyphs its last frame drew from bakes.
+        /// </summary>
+        public void DrawGlyphs()
+        {
+            var abilities = Enum.GetNames<Abilities>();
+            var tints = new[] { Color.White, GlyphGreyed };
+            using var glyphs = new GlyphBakes();
+            var corner = new Vector2(8.3f, 8.4f);
+            int bakes = 0;
+
+            (int Calls, int Unbaked) Draw(float scale, int rows, float t, Color tint, bool baked, string? file)
+            {
+                var calls = new List<DrawRecord>();
+                int unbaked = 0;
+                glyphs.NextFrame();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(GlyphGround);
+                var camera = new Camera2D(corner, Vector2.Zero, 0f, scale);
+                Rendering.Art.Pen.ScreenScale = scale;
+                Raylib.BeginMode2D(camera);
+                Rlgl.DisableBackfaceCulling();
+                void MidFrame(Action bake)
+                {
+                    bakes++;
+                    Rlgl.DrawRenderBatchActive();
+                    Raylib.EndMode2D();
+                    bake();
+                    Raylib.BeginMode2D(camera);
+                    Rlgl.DisableBackfaceCulling();
+                }
+
+                DrawCalls.StartRecording(calls);
+                for (int row = 0; row < rows; row++)
+                {
+                    for (int col = 0; col < abilities.Length; col++)
+                    {
+                        // Each row a little further within its pixels, so no two rows share a bake.
+                        float nudge = row * 0.29f;
+                        var r = new Game.Platform.UI.Rect((col * GlyphCell) + ((GlyphCell - GlyphSide) / 2f) + 0.37f + nudge, (row * GlyphCell) + ((GlyphCell - GlyphSide) / 2f) + 0.71f, GlyphSide, GlyphSide);
+                        if (baked && glyphs.TryDraw(abilities[col], col, r, tint, t, MidFrame))
+                            continue;
+                        unbaked++;
+                        Rendering.Art.AbilityGlyphs.Draw(new Rendering.Art.Pen(new Vector2(r.X, r.Y), r.W / 100f, tint), abilities[col], t);
+                    }
+                }
+
+                DrawCalls.StopRecording();
+                Raylib.EndMode2D();
+                Rlgl.DrawRenderBatchActive();
+                if (file is not null)
+                {
+                    var image = Raylib.LoadImageFromScreen();
+                    Raylib.ExportImage(image, Path.Combine(outDir, file));
+                    Raylib.UnloadImage(image);
+                }
+
+                Raylib.EndDrawing();
+                Rendering.Art.Pen.ScreenScale = 1f;
+                return (calls.Count, unbaked);
+            }
+
+            for (int k = 0; k < GlyphScales.Length; k++)
+            {
+                float scale = GlyphScales[k];
+                Fact($"glyph-row-{k}", corner.X, corner.Y, GlyphCell * scale);
+                for (int c = 0; c < GlyphMoments.Length * tints.Length; c++)
+                {
+                    float t = GlyphMoments[c / tints.Length];
+                    var tint = tints[c % tints.Length];
+                    var (shapes, _) = Draw(scale, 1, t, tint, baked: false, GlyphsShot(k, c, baked: false));
+                    // The first frame a glyph stands somewhere draws it by shapes, the second
+                    // bakes it; after a change of size, the old bakes are let go on the way.
+                    int frames = 0, baking;
+                    do
+                    {
+                        baking = bakes;
+                        Draw(scale, 1, t, tint, baked: true, null);
+                        if (++frames > 10)
+                            throw new InvalidOperationException($"the glyphs at {scale} of the canvas were still baking after {frames} frames");
+                    }
+                    while (frames < 2 || bakes > baking);
+                    var (fromBakes, left) = Draw(scale, 1, t, tint, baked: true, GlyphsShot(k, c, baked: true));
+                    Fact($"glyph-calls-{k}-{c}", shapes, fromBakes, left);
+                }
+            }
+
+            const int Crowd = 4, CrowdFrames = 6;
+            int bakesBefore = 0, drawnFromBakes = 0;
+            for (int frame = 0; frame < CrowdFrames; frame++)
+            {
+                if (frame == CrowdFrames - 2)
+                    bakesBefore = bakes;
+                drawnFromBakes = (Crowd * abilities.Length) - Draw(1f, Crowd, 0f, Color.White, baked: true, null).Unbaked;
+            }
+
+            Fact("glyph-crowd", bakes - bakesBefore, drawnFromBakes);
         }
 
         /// <summary>

@@ -70,15 +70,25 @@ internal static class Battlefield
         var pen = new Pen(new Vector2(r.X, r.Y), r.W / 1920f, Color.White);
         float sy = r.H / r.W * 1920f / 1080f;
 
-        foreach (var (p, size, phase, speed) in Stars)
+        // The small stars from their mask, then the sparkles by shapes, as on the menu's sky:
+        // each pass one batch of one texture, where the stars drawn by shapes were some four
+        // thousand vertices a frame. No sparkle reaches a small star.
+        float pixel = pen.Pixel * pen.Scale;
+        for (int pass = 0; pass < 2; pass++)
         {
-            float twinkle = 0.5f + (0.5f * MathF.Sin((t * speed) + phase));
-            var color = new Color((byte)255, (byte)244, (byte)222, (byte)(80 + (150 * twinkle)));
-            var at = new Vector2(p.X, p.Y * sy);
-            if (size > 3f)
-                Emblems.Sparkle(pen, at, size * (2f + twinkle), color);
-            else
-                pen.Circle(at, size * (0.75f + (0.25f * twinkle)), color);
+            foreach (var (p, size, phase, speed) in Stars)
+            {
+                bool sparkle = size > 3f;
+                if (sparkle != (pass == 1))
+                    continue;
+                float twinkle = 0.5f + (0.5f * MathF.Sin((t * speed) + phase));
+                var color = new Color((byte)255, (byte)244, (byte)222, (byte)(80 + (150 * twinkle)));
+                var at = new Vector2(p.X, p.Y * sy);
+                if (sparkle)
+                    Emblems.Sparkle(pen, at, size * (2f + twinkle), color);
+                else
+                    Sprites.Disc(pen.Map(at), size * (0.75f + (0.25f * twinkle)) * pen.Scale, pixel, color);
+            }
         }
 
         // The line breathes: one stretched glow laid over it, added to the light baked in.
@@ -88,17 +98,23 @@ internal static class Battlefield
         DrawCalls.BeginBlendMode(BlendMode.Additive);
         DrawCalls.DrawTexturePro(glow, new Rectangle(0, 0, glow.Width, glow.Height), new Rectangle(r.X - (r.W * 0.1f), lineY - (r.H * 0.035f), r.W * 1.2f, r.H * 0.07f), Vector2.Zero, 0f, Palette.Alpha(LineHalo, 0.12f + (0.1f * breath)));
 
-        // Embers rising off the line and fading as they climb.
+        // Embers rising off the line and fading as they climb: their halos, then their cores,
+        // from the masks; light added up comes to the same in any order.
         var ground = new Pen(new Vector2(r.X, lineY), r.W / 1920f, Color.White);
-        for (int i = 0; i < 12; i++)
+        for (int pass = 0; pass < 2; pass++)
         {
-            float phase = ((t * (0.07f + (i % 4 * 0.012f))) + (i * 0.137f)) % 1f;
-            float x = ((i * 0.618f % 1f) * 1920f) + (MathF.Sin((t * 0.6f) + (i * 1.3f)) * 24f);
-            var at = new Vector2(x, -phase * 260f);
-            float a = MathF.Sin(phase * MathF.PI) * 0.8f;
-            var ember = i % 3 == 0 ? LineLight : LineHalo;
-            ground.Circle(at, 7f, Palette.Alpha(ember, a * 0.35f), Palette.Alpha(ember, 0f));
-            ground.Circle(at, 2f, Palette.Alpha(Palette.Starlight, a));
+            for (int i = 0; i < 12; i++)
+            {
+                float phase = ((t * (0.07f + (i % 4 * 0.012f))) + (i * 0.137f)) % 1f;
+                float x = ((i * 0.618f % 1f) * 1920f) + (MathF.Sin((t * 0.6f) + (i * 1.3f)) * 24f);
+                var at = ground.Map(new Vector2(x, -phase * 260f));
+                float a = MathF.Sin(phase * MathF.PI) * 0.8f;
+                var ember = i % 3 == 0 ? LineLight : LineHalo;
+                if (pass == 0)
+                    Sprites.Halo(at, 7f * ground.Scale, Palette.Alpha(ember, a * 0.35f));
+                else
+                    Sprites.Disc(at, 2f * ground.Scale, pixel, Palette.Alpha(Palette.Starlight, a));
+            }
         }
 
         DrawCalls.EndBlendMode();

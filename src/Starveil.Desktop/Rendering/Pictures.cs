@@ -27,6 +27,7 @@ internal sealed class Pictures : IDisposable
     private readonly PortraitCache _portraits;
     private readonly FigureBakes _figures = new();
     private readonly GroundShadows _grounds = new();
+    private readonly GlyphBakes _glyphs = new();
 
     public Pictures(GameContent content, BakedTextures baked)
     {
@@ -59,6 +60,7 @@ internal sealed class Pictures : IDisposable
         GlowBakes.BakeWanted();
         _portraits.Prepare(root, scale, this);
         _figures.BakeWanted();
+        _glyphs.NextFrame();
     }
 
     /// <summary>Draws the picture; false when there is nothing of that kind to draw.</summary>
@@ -88,6 +90,10 @@ internal sealed class Pictures : IDisposable
         {
             return true;
         }
+
+        // An ability's badge is drawn from its bake; one an effect is growing by shapes, or it would be baked at every size it passes.
+        if (picture.Kind == PictureKind.AbilityGlyph && MidFrame is { } bake && Settled && _glyphs.TryDraw(_abilityNames[picture.Id], picture.Id, r, tint, time, bake))
+            return true;
 
         if (picture.Kind == PictureKind.Demon)
         {
@@ -289,6 +295,7 @@ internal sealed class Pictures : IDisposable
         _portraits.Dispose();
         _figures.Dispose();
         _grounds.Dispose();
+        _glyphs.Dispose();
         GlowBakes.Dispose();
     }
 }

@@ -15,23 +15,29 @@ internal static class AbilityGlyphs
 
     public static bool Draw(Pen pen, string ability, double time)
     {
-        Color hue = ability switch
-        {
-            "SP_Alexia" => new Color(255, 196, 80, 255),
-            "SP_Alina" => new Color(120, 214, 150, 255),
-            "SP_Ariella" => new Color(40, 170, 190, 255),
-            "SP_Bobby" => new Color(240, 120, 40, 255),
-            "SP_Bryson" => new Color(150, 80, 230, 255),
-            "SP_Clare" => new Color(150, 220, 255, 255),
-            "SP_Estrella" => new Color(80, 100, 220, 255),
-            "SP_Katherine" => new Color(220, 30, 80, 255),
-            "SP_Nicholas" => new Color(150, 165, 190, 255),
-            "SP_Roselyn" => new Color(240, 150, 210, 255),
-            _ => default,
-        };
+        if (!Badge(pen, ability))
+            return false;
+        Mark(pen, ability, time);
+        return true;
+    }
+
+    /// <summary>True when the glyph on the badge moves by the clock (the healing light's turning rays); every other one holds still.</summary>
+    public static bool MarkMoves(string ability) => ability == "SP_Alina";
+
+    /// <summary>The round badge in the ability's hue, under its glyph; false for a name that is no ability.</summary>
+    public static bool Badge(Pen pen, string ability)
+    {
+        var hue = Hue(ability);
         if (hue.A == 0)
             return false;
         Badge(pen, hue);
+        return true;
+    }
+
+    /// <summary>The ability's glyph, drawn over its badge.</summary>
+    public static void Mark(Pen pen, string ability, double time)
+    {
+        var hue = Hue(ability);
         float t = (float)time;
         switch (ability)
         {
@@ -44,11 +50,25 @@ internal static class AbilityGlyphs
             case "SP_Estrella": Comet(pen); break;
             case "SP_Katherine": CrimsonBlade(pen); break;
             case "SP_Nicholas": ShieldBash(pen); break;
-            default: MoonRose(pen); break;
+            case "SP_Roselyn": MoonRose(pen); break;
+            default: break;
         }
-
-        return true;
     }
+
+    private static Color Hue(string ability) => ability switch
+    {
+        "SP_Alexia" => new Color(255, 196, 80, 255),
+        "SP_Alina" => new Color(120, 214, 150, 255),
+        "SP_Ariella" => new Color(40, 170, 190, 255),
+        "SP_Bobby" => new Color(240, 120, 40, 255),
+        "SP_Bryson" => new Color(150, 80, 230, 255),
+        "SP_Clare" => new Color(150, 220, 255, 255),
+        "SP_Estrella" => new Color(80, 100, 220, 255),
+        "SP_Katherine" => new Color(220, 30, 80, 255),
+        "SP_Nicholas" => new Color(150, 165, 190, 255),
+        "SP_Roselyn" => new Color(240, 150, 210, 255),
+        _ => default,
+    };
 
     private static void Badge(Pen pen, Color hue)
     {

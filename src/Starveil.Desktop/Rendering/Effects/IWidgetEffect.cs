@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Starveil.Desktop.Rendering.Art;
 using Starveil.Game.Platform.UI;
 
 namespace Starveil.Desktop.Rendering.Effects;
@@ -79,4 +80,16 @@ internal abstract class ShapeEffect : IWidgetEffect
     }
 
     protected static Color Alpha(Color c, float a) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * a, 0f, 255f));
+
+    /// <summary>
+    /// A move of <paramref name="canvasUnits"/> taken to the nearest whole window pixel. A
+    /// figure's bakes lie texel on pixel at whatever whole pixel it stands on, but one that
+    /// lands at a new place within a pixel every frame is drawn by shapes all the way: the
+    /// Warden lunging at each blow of a battle was drawn so in more than half its frames.
+    /// </summary>
+    protected static float WholePixels(float canvasUnits)
+    {
+        float scale = Pen.ScreenScale;
+        return scale > 0f ? MathF.Round(canvasUnits * scale) / scale : canvasUnits;
+    }
 }

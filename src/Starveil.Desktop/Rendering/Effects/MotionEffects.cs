@@ -12,8 +12,8 @@ internal sealed class AttackEffect : ShapeEffect
     public override void Shape(in EffectFrame frame, ref EffectLook look)
     {
         float swing = MathF.Sin(frame.Progress * MathF.PI);
-        look.Dx += swing * frame.Rect.W * 0.12f;
-        look.Dy -= swing * frame.Rect.H * 0.05f;
+        look.Dx += WholePixels(swing * frame.Rect.W * 0.12f);
+        look.Dy -= WholePixels(swing * frame.Rect.H * 0.05f);
     }
 }
 
@@ -25,7 +25,7 @@ internal sealed class HitEffect : ShapeEffect
     public override void Shape(in EffectFrame frame, ref EffectLook look)
     {
         float p = frame.Progress;
-        look.Dx += MathF.Sin(p * 40f) * (1f - p) * 10f;
+        look.Dx += WholePixels(MathF.Sin(p * 40f) * (1f - p) * 10f);
     }
 
     public override void Over(in EffectFrame frame)
