@@ -340,6 +340,19 @@ public sealed class WindowDrawingTests : IDisposable
     }
 
     [Fact]
+    public void The_Warden_s_layers_go_with_the_scene_that_stood_him_and_are_made_again_when_he_stands_anew()
+    {
+        // A battle never shows the home page's Warden where he stood, nor the menu the battle's:
+        // kept across a change of scene, his layers held a megabyte or two that nothing drew. The
+        // first frame of his scene after another's draws him by shapes, and his layers are made
+        // again once he has stood, as on the first frames of a page.
+        var facts = Probe(WindowProbe.Warden, 1280, 720);
+        var vertices = facts.Values("warden-another-scene-vertices");
+
+        Assert.True(vertices[0] > 3 * vertices[1], $"back from another scene he was drawn with {vertices[0]} vertices, and {vertices[1]} a few frames later: his layers outlived his scene");
+    }
+
+    [Fact]
     public void A_demon_s_glows_and_ground_shadow_from_their_bakes_look_as_the_shapes_drew_them_at_every_moment()
     {
         // Baked at the wrong size, place or strength, or left at one moment's, the glows and

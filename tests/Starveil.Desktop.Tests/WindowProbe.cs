@@ -341,6 +341,22 @@ public static class WindowProbe
                 return n;
             }
 
+            // A frame of another scene's root, as a battle's after the menu's, and then his own
+            // again: the first frame back draws him by shapes, and two frames on from his layers.
+            var another = new Panel("Root", new Game.Platform.UI.Rect(0, 0, Canvas.Width, Canvas.Height), PanelStyle.Dim) { Fill = Rgba.FromHex("#120e33"), ShowEffect = null };
+            another.TextMeasure = renderer.TextMeasure;
+            Shot(another, 1.0, "");
+            DrawCalls.StartRecording(calls);
+            Shot(root, 1.0, "");
+            int back = Vertices();
+            DrawCalls.StopRecording();
+            for (int i = 0; i < 4; i++)
+                Shot(root, 1.0, "");
+            DrawCalls.StartRecording(calls);
+            Shot(root, 1.0, "");
+            DrawCalls.StopRecording();
+            Fact("warden-another-scene-vertices", back, Vertices());
+
             foreach (var (name, time) in WardenMoments)
             {
                 DrawCalls.StartRecording(calls);

@@ -50,7 +50,7 @@ internal sealed class BakeAtlas(int width, int height) : IDisposable
     public void Begin()
     {
         if (_texture.Id == 0)
-            _texture = Load(width, height);
+            _texture = LoadColourOnly(width, height);
 
         Raylib.BeginTextureMode(_texture);
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -82,9 +82,11 @@ internal sealed class BakeAtlas(int width, int height) : IDisposable
 
     /// <summary>
     /// A render texture with no depth buffer: bakes are drawn in order and never test depth,
-    /// and the one raylib's own render textures carry would take as much memory again.
+    /// and the one raylib's own render textures carry would take as much memory again, which
+    /// the software GL touches whole at every clear. <see cref="Raylib.UnloadRenderTexture"/>
+    /// lets it go, as it does raylib's own.
     /// </summary>
-    private static unsafe RenderTexture2D Load(int w, int h)
+    internal static unsafe RenderTexture2D LoadColourOnly(int w, int h)
     {
         var texture = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         Rlgl.EnableFramebuffer(texture.Id);

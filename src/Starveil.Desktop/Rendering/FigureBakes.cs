@@ -119,6 +119,18 @@ internal sealed class FigureBakes : IDisposable
         _asked.Clear();
     }
 
+    /// <summary>
+    /// Lets go of every figure's layers and of the figures waiting for them. A new scene stands
+    /// none of the old one's figures where they stood (the home page's Warden is not the
+    /// battle's), and his layers at one size take a megabyte at 1280×720 and two at 1920×1080.
+    /// </summary>
+    public void Forget()
+    {
+        Dispose();
+        _asked.Clear();
+        _askedBefore.Clear();
+    }
+
     private static long Key(float scale, int x, int y) => ((long)BitConverter.SingleToInt32Bits(scale) << 16) | ((long)x << 8) | (long)y;
 
     private static bool Asked(List<Baked> asked, long key, Look look)
@@ -154,7 +166,7 @@ internal sealed class FigureBakes : IDisposable
 
         int width = (int)MathF.Ceiling(200f * scale) + (2 * Margin) + 1;
         int height = (int)MathF.Ceiling(300f * scale) + (2 * Margin) + 1;
-        var scratch = Raylib.LoadRenderTexture(width, height);
+        var scratch = BakeAtlas.LoadColourOnly(width, height);
         var pen = new Pen(new Vector2(Margin + ((float)subX / SubPixel), Margin + ((float)subY / SubPixel)), scale, Color.White);
         float open = HeadArt.EyesOpenAt(look), shut = HeadArt.EyesShutAt(look);
         var baked = new Layer[layers.Count];

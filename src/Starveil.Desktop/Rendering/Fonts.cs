@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Starveil.Game.Platform.UI;
 
@@ -49,10 +50,47 @@ internal sealed class Fonts : IDisposable
     {
         if (path is null)
             return null;
-        byte[] data;
+        byte* bytes = ReadFile(path, out int length);
+        if (bytes is null)
+            return null;
         try
         {
-            data = File.ReadAllBytes(path);
+            return Rasterize(bytes, length);
+        }
+        finally
+        {
+            // The glyphs are made and nothing keeps the file's bytes.
+            NativeMemory.Free(bytes);
+        }
+    }
+
+    /// <summary>
+    /// The font file's bytes, outside the garbage-collected heap: the two files of some 700 KB
+    /// each were large objects that stayed in the heap, read once and never again, until a full
+    /// collection long after the start. Null when the file cannot be read.
+    /// </summary>
+    private static unsafe byte* ReadFile(string path, out int length)
+    {
+        length = 0;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            long size = stream.Length;
+            if (size is <= 0 or > int.MaxValue)
+                return null;
+            byte* bytes = (byte*)NativeMemory.Alloc((nuint)size);
+            try
+            {
+                stream.ReadExactly(new Span<byte>(bytes, (int)size));
+            }
+            catch
+            {
+                NativeMemory.Free(bytes);
+                throw;
+            }
+
+            length = (int)size;
+            return bytes;
         }
         catch (IOException)
         {
@@ -62,11 +100,13 @@ internal sealed class Fonts : IDisposable
         {
             return null;
         }
+    }
 
-        fixed (byte* bytes = data)
+    private static unsafe RasterizedFont? Rasterize(byte* bytes, int length)
+    {
         fixed (int* codepoints = Codepoints)
         {
-            GlyphInfo* glyphs = Raylib.LoadFontData(bytes, data.Length, LoadSize, codepoints, Codepoints.Length, FontType.Default);
+            GlyphInfo* glyphs = Raylib.LoadFontData(bytes, length, LoadSize, codepoints, Codepoints.Length, FontType.Default);
             if (glyphs is null)
                 return null;
             int count = Codepoints.Length;

@@ -28,6 +28,7 @@ internal sealed class Pictures : IDisposable
     private readonly FigureBakes _figures = new();
     private readonly GroundShadows _grounds = new();
     private readonly GlyphBakes _glyphs = new();
+    private Widget? _root;
 
     public Pictures(GameContent content, BakedTextures baked)
     {
@@ -56,6 +57,14 @@ internal sealed class Pictures : IDisposable
     /// <summary>Bakes the portraits the shown widgets under <paramref name="root"/> will draw; outside the canvas transform.</summary>
     public void Prepare(Widget root, float scale)
     {
+        // Each scene has a root of its own: the figures' layers of the one that ended go with it.
+        if (!ReferenceEquals(root, _root))
+        {
+            if (_root is not null)
+                _figures.Forget();
+            _root = root;
+        }
+
         _grounds.BakeWanted();
         GlowBakes.BakeWanted();
         _portraits.Prepare(root, scale, this);

@@ -157,8 +157,7 @@ internal sealed class PortraitCache : IDisposable
         bool figure = IsFigure(picture);
         int width = figure ? (int)MathF.Ceiling(side * 2f / 3f) + (FigurePad * 2) : side;
         int height = figure ? side + (FigurePad * 2) : side;
-        var texture = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        var texture = BakeAtlas.LoadColourOnly(width, height);
         float screenScale = Art.Pen.ScreenScale;
         Art.Pen.ScreenScale = 1f;
         Raylib.BeginTextureMode(texture);

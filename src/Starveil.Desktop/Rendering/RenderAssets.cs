@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Starveil.Desktop.Rendering;
 
 /// <summary>
@@ -14,10 +16,30 @@ internal sealed record RenderAssets(PreparedFonts Fonts, BakedPixels Pixels, Fon
         var fonts = Task.Run(Rendering.Fonts.Prepare);
         var pixels = Task.Run(BakedTextures.Prepare);
         return Task.WhenAll(fonts, pixels).ContinueWith(
-            _ => new RenderAssets(fonts.Result, pixels.Result, fonts.Result.Measure(), new LaterBake<BakedImage>(Rendering.Battlefield.Prepare)),
+            _ =>
+            {
+                var assets = new RenderAssets(fonts.Result, pixels.Result, fonts.Result.Measure(), new LaterBake<BakedImage>(Rendering.Battlefield.Prepare));
+                ReturnFreedMemory();
+                return assets;
+            },
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The glyphs' images and the bakes' scratch were allocated and freed on the workers, each in
+    /// its own arena of the C allocator, which keeps freed memory for the next frame's geometry
+    /// (see Program) and so never gave these back: a megabyte or two that nothing uses again.
+    /// Handed back once, here, while the window is still coming up. Only glibc has the call;
+    /// elsewhere nothing changes.
+    /// </summary>
+    private static unsafe void ReturnFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out nint libc))
+            return;
+        if (NativeLibrary.TryGetExport(libc, "malloc_trim", out nint trim))
+            _ = ((delegate* unmanaged<nuint, int>)trim)(0);
     }
 }
 
