@@ -98,7 +98,6 @@ public static class Journey
         private readonly ManualTimeSource _time;
         private readonly MemoryPrefStore _prefs = new();
         private readonly GameHost _host;
-        private readonly PlausibleTeam _teams;
 
         // The energy regenerated past the cap is counted by following the save's regeneration
         // from the last moment counted, as the game itself would have counted it.
@@ -111,7 +110,6 @@ public static class Journey
         {
             _content = content;
             _policy = policy;
-            _teams = new PlausibleTeam(content);
             _time = new ManualTimeSource(Start);
             var services = new GameServices
             {
@@ -200,7 +198,6 @@ public static class Journey
         /// <summary>Quests, store, summons, team and upgrades: everything a look-in does on the main menu's pages.</summary>
         private void Shop()
         {
-            _host.Start();
             var gm = Menu.GameManager;
             var ui = Menu.UI;
             ui.OpenQuestsPage();
@@ -246,7 +243,6 @@ public static class Journey
 
             FormTeam();
             Upgrade();
-            _host.Start();
         }
 
         private void FormTeam()
@@ -382,7 +378,11 @@ public static class Journey
                     }
 
                     ui.OpenEventFarmDetailPage(stages[stage]);
-                    ui.StartEventBattle();
+                    // A stage won before plays the day's three bonuses as one run, as a player would.
+                    if (_prefs.ReadInt(EventData.BonusKey(farm)) == BattleHandOff.RepeatCounts[0] && _prefs.Contains(StoreKeys.FarmStageWon(farm, stage + 1)))
+                        ui.RepeatFarmStage(BattleHandOff.RepeatCounts[0]);
+                    else
+                        ui.StartEventBattle();
                     if (!Fight())
                         break;
                 }
@@ -482,5 +482,18 @@ public static class Journey
             _time.Now = _time.Now.AddTicks((long)(HeadlessHost.FrameSeconds * TimeSpan.TicksPerSecond));
             _host.RunFrame(HeadlessHost.FrameSeconds);
         }
+    }
+}
+
+/// <summary>How many days the runs of a journey took to win a mission: the 10th, 50th and 90th percentiles, null past the days played.</summary>
+public sealed record JourneySpread(int Mission, int Runs, int Reached, int? P10, int? P50, int? P90)
+{
+    public static JourneySpread Of(IReadOnlyList<JourneyRun> runs, int mission)
+    {
+        ArgumentNullException.ThrowIfNull(runs);
+        // A run that never won the mission counts as the slowest of all, so a median over it is "not reached".
+        var days = runs.Select(r => r.DayReaching(mission) ?? int.MaxValue).Order().ToList();
+        int? At(double p) => days.Count == 0 ? null : days[Math.Clamp((int)Math.Ceiling(p * days.Count) - 1, 0, days.Count - 1)] is var d && d != int.MaxValue ? d : null;
+        return new JourneySpread(mission, runs.Count, days.Count(d => d != int.MaxValue), At(0.1), At(0.5), At(0.9));
     }
 }
