@@ -59,8 +59,9 @@ public sealed record JourneyRun(int Seed, JourneyPolicy Policy, IReadOnlyList<Jo
 /// member furthest behind first, one level or one rank at a time; a companion is raised only
 /// from the Warden level at which the plausible team takes her in), fights the farms' bonus
 /// battles at the highest stage the team's prestige reaches, then the story's frontier until a
-/// loss, and spends what energy is left on runs of ten of a won mission: the best one paying the
-/// souls the next rank-up lacks, otherwise the best one won. Battles are fought on auto-battle at
+/// loss, and spends what energy is left on runs of ten: of the experience farm's best stage won
+/// when the next level on the path lacks experience, otherwise of a won mission, the best one
+/// paying the souls the next rank-up lacks, or else the best one won. Battles are fought on auto-battle at
 /// the fast speed. The dice are one stream from the seed, so a seed replays the whole journey.
 /// </summary>
 public static class Journey
@@ -345,6 +346,35 @@ public static class Journey
                 : CharacterUpgrades.SoulOf(CharacterMath.MaterialForNextRank(member.Rank));
         }
 
+        /// <summary>Whether the next level on the path waits for experience the player does not have.</summary>
+        private bool ExpWanted()
+        {
+            var m = Members()
+                .Where(x => CharacterMath.GetUpgrading(x.Rank, x.Level) != Upgrading.IsMaxUpgraded)
+                .OrderBy(x => Progress(x.Level, x.Rank))
+                .Cast<Member?>()
+                .FirstOrDefault();
+            if (m is not { } member || member.Level >= CharacterMath.MaxLevel(member.Rank))
+                return false;
+            IUpgradableCharacter record = member.Companion is null ? Menu.MainCharacter : member.Companion;
+            record.Load();
+            return Read(Resources.CharacterExp) < record.GetRequiredExpForNewLevels(member.Level + 1);
+        }
+
+        /// <summary>The best stage of the experience farm won before and within the team's prestige: its runs pay experience the story does not.</summary>
+        private (EventData Data, int Stage)? ExpStage()
+        {
+            var stages = _content.Farms[(int)EventData.EventType.ExpFarm];
+            int prestige = Menu.GameManager.GetPlayerTeamPrestige(true);
+            for (int s = stages.Count - 1; s >= 0; s--)
+            {
+                if (stages[s].GetRecommendedPrestige() <= prestige && _prefs.Contains(StoreKeys.FarmStageWon(EventData.EventType.ExpFarm, s + 1)))
+                    return (stages[s], s + 1);
+            }
+
+            return null;
+        }
+
         private void Farms()
         {
             foreach (var farm in Enum.GetValues<EventData.EventType>())
@@ -420,6 +450,20 @@ public static class Journey
                             break;
                         }
                     }
+                }
+
+                if (ExpWanted() && ExpStage() is { } stage)
+                {
+                    if (Read(Resources.Energy) < stage.Data.GetRequiredEnergy())
+                        return;
+                    var ui = Menu.UI;
+                    ui.OpenEventsPage();
+                    ui.OpenEventFarmExp();
+                    ui.OpenEventFarmDetailPage(stage.Data);
+                    ui.RepeatFarmStage(BattleHandOff.RepeatCounts[^1]);
+                    if (!Fight())
+                        return;
+                    continue;
                 }
 
                 if (Read(Resources.Energy) < missions[play - 1].GetRequiredEnergy())
