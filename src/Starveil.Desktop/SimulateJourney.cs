@@ -97,6 +97,10 @@ public static class SimulateJourney
         foreach (string a in args)
             start.ArgumentList.Add(a);
         start.Environment["DOTNET_gcServer"] = "1";
+        // A run of 90 days allocates some 4 GB, most of it the scenes built for every battle and
+        // every return to the menu; with a first generation of 64 MiB a heap the collections are
+        // fewer, and 30 runs took 12 s rather than 19.
+        start.Environment["DOTNET_GCgen0size"] = "0x4000000";
         start.Environment[RestartedMarker] = "1";
         Process? child;
         try
