@@ -40,6 +40,15 @@ public sealed class JourneyBalanceTests
         Assert.True(spread.P50 is { } p50 && Math.Abs(p50 - day) <= Math.Max(2, day * 0.2), $"mission {mission} is won on day {spread.P50?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "(not within 90)"} at the median, not about day {day}");
     }
 
+    /// <summary>Of the pace the game aims at, what holds as shipped: mission 20 on day 1 to 3, for all but the unluckiest tenth.</summary>
+    [Fact]
+    public void Mission_20_is_won_on_day_1_to_3()
+    {
+        var spread = JourneySpread.Of(Runs.Value, 20);
+
+        Assert.True(spread.P10 >= 1 && spread.P90 is <= 3, $"mission 20 is won on days {spread.P10}, {spread.P50}, {spread.P90} (p10, p50, p90)");
+    }
+
     [Fact]
     public void The_median_player_has_not_finished_the_story_in_ninety_days()
     {
