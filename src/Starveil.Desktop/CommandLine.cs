@@ -70,6 +70,7 @@ public sealed class CommandLine
     private const string SimulateLines = """
           starveil simulate --mission N[-M] | --farm exp|gold|souls --stage K[-L]   [--runs K] [--seed S]
                    [--data-dir DIR | --warden LEVEL,RANK [--member NAME:LEVEL,RANK,CONSTELLATION]... | --team recommended]
+          starveil simulate --journey --days N [--seed S] [--runs K] [--policy NAME] [--out DIR]
         """;
 
     public const string Usage = "usage:\n" + PlayLines + "\n" + PrefsLines + "\n" + BenchLines + "\n" + SimulateLines;
@@ -111,13 +112,18 @@ public sealed class CommandLine
     private const string SimulateHelp = """
           --mission N[-M]          the story missions to play
           --farm exp|gold|souls    a farm to play instead, with --stage K[-L]
-          --runs K                 battles a mission or stage (200)
+          --runs K                 battles a mission or stage (200); with --journey, players (10)
           --seed S                 the same seed gives the same battles
           --data-dir DIR           play the save in DIR
           --warden LEVEL,RANK      or a described player: the Warden, and up to four --member
           --member NAME:LEVEL,RANK,CONSTELLATION
           --team recommended       or the plausible team at each mission's (stage's) recommended
                                    prestige, the team the balance tests field
+          --journey                play whole players from a fresh save instead, day by day
+          --days N                 the days each player plays, from 1 to 3650
+          --policy NAME            when the player looks in: twice-a-day (the default),
+                                   twice-a-day-ads, every-3-hours or never
+          --out DIR                the folder journey.csv is written to (the current one)
         """;
 
     /// <summary>The options each command takes; anything else is refused with this list.</summary>
@@ -126,11 +132,11 @@ public sealed class CommandLine
         [Command.Play] = ["--data-dir", "--time-service", "--seed", "--window", "--fullscreen", "--ads", "--headless", "--script"],
         [Command.Prefs] = ["--data-dir", "--force"],
         [Command.Bench] = ["--scene", "--open", "--frames", "--window", "--scroll", "--mission", "--no-replay"],
-        [Command.Simulate] = ["--mission", "--farm", "--stage", "--runs", "--seed", "--data-dir", "--warden", "--member", "--team"],
+        [Command.Simulate] = ["--mission", "--farm", "--stage", "--runs", "--seed", "--data-dir", "--warden", "--member", "--team", "--journey", "--days", "--policy", "--out"],
     };
 
     /// <summary>Options that are a switch: they take no value, not even after '='.</summary>
-    private static readonly HashSet<string> Switches = new(StringComparer.Ordinal) { "--fullscreen", "--headless", "--force", "--scroll", "--no-replay" };
+    private static readonly HashSet<string> Switches = new(StringComparer.Ordinal) { "--fullscreen", "--headless", "--force", "--scroll", "--no-replay", "--journey" };
 
     public Command Command { get; private set; } = Command.Play;
 
@@ -188,6 +194,19 @@ public sealed class CommandLine
 
     /// <summary>--team recommended: each mission (stage) played by the plausible team at its recommended prestige.</summary>
     public bool SimulateRecommendedTeam { get; private set; }
+
+    /// <summary>simulate --journey: whole players from a fresh save rather than single battles.</summary>
+    public bool SimulateJourney { get; private set; }
+
+    /// <summary>Whether --runs was given, since a journey takes fewer runs by default than a battle.</summary>
+    public bool SimulateRunsGiven { get; private set; }
+
+    /// <summary>simulate --journey --days N; 0 when not given.</summary>
+    public int JourneyDays { get; private set; }
+
+    public string? JourneyPolicy { get; private set; }
+
+    public string? JourneyOut { get; private set; }
 
     /// <summary>The buttons the bench presses, in order, before it times the frames: the page it measures.</summary>
     public IReadOnlyList<string> BenchOpen { get; private set; } = [];
@@ -385,6 +404,26 @@ public sealed class CommandLine
                     cl.SimulateRuns = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int runs) && runs > 0 && runs <= 100_000
                         ? runs
                         : throw new UsageException("--runs needs a whole number from 1 to 100000");
+                    cl.SimulateRunsGiven = true;
+                    break;
+                case "--journey":
+                    cl.SimulateJourney = true;
+                    break;
+                case "--days":
+                    cl.JourneyDays = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int days) && days >= 1 && days <= MaxDays
+                        ? days
+                        : throw new UsageException($"--days needs a whole number of days, from 1 to {MaxDays}");
+                    break;
+                case "--policy":
+                    string policy = Value();
+                    cl.JourneyPolicy = Game.Hosting.JourneyPolicy.Find(policy) is not null
+                        ? policy
+                        : throw new UsageException($"--policy takes {string.Join(", ", Game.Hosting.JourneyPolicy.All.Select(p => p.Name))}, not '{policy}'");
+                    break;
+                case "--out":
+                    cl.JourneyOut = Value() is { } outDir && !string.IsNullOrWhiteSpace(outDir)
+                        ? outDir
+                        : throw new UsageException("--out needs a folder name, not an empty one");
                     break;
                 case "--warden":
                 {
@@ -449,6 +488,9 @@ public sealed class CommandLine
 
     /// <summary>More stages than any farm has; the simulator names the farm's own last stage.</summary>
     private const int MaxStage = 99;
+
+    /// <summary>Ten years: a journey longer than that is no player's.</summary>
+    private const int MaxDays = 3650;
 
     /// <summary>The story's last mission.</summary>
     private const int MaxMission = 60;

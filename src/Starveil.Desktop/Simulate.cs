@@ -17,6 +17,10 @@ public static class Simulate
     {
         ArgumentNullException.ThrowIfNull(cl);
         ArgumentNullException.ThrowIfNull(output);
+        if (cl.SimulateJourney)
+            return SimulateJourney.Run(cl, output);
+        if (cl.JourneyDays != 0 || cl.JourneyPolicy is not null || cl.JourneyOut is not null)
+            throw new UsageException("--days, --policy and --out go with --journey");
         bool farm = cl.SimulateFarm is not null;
         if (farm && cl.SimulateMissions.From != 0)
             throw new UsageException("simulate plays either a mission (--mission) or a farm (--farm, --stage), not both");

@@ -1,0 +1,6 @@
+namespace JourneyPlot;
+
+public static class Program
+{
+    public static int Main(string[] args) => JourneyPlotCommand.Run(args, Console.Out, Console.Error);
+}
