@@ -74,9 +74,9 @@ internal static class GameProcess
     }
 
     /// <summary>Starts the game with <paramref name="args"/>; a windowed run on a machine without a display goes through xvfb-run.</summary>
-    public static Result Run(IEnumerable<string> args, bool needsWindow = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Result Run(IEnumerable<string> args, bool needsWindow = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null, bool ownDisplay = false)
     {
-        using var process = Start(args, needsWindow, environment);
+        using var process = Start(args, needsWindow, environment, ownDisplay);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
@@ -88,8 +88,13 @@ internal static class GameProcess
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>Starts the game and leaves it running; an environment value of null removes that variable.</summary>
-    public static Process Start(IEnumerable<string> args, bool needsWindow = false, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// Starts the game and leaves it running; an environment value of null removes that variable.
+    /// With <paramref name="ownDisplay"/> its window gets an X server of its own, where no other
+    /// test's window can come and go under the pointer (a window mapped or unmapped over another
+    /// moves the pointer within it, as a player's mouse would, which hides the keyboard's focus).
+    /// </summary>
+    public static Process Start(IEnumerable<string> args, bool needsWindow = false, IReadOnlyDictionary<string, string?>? environment = null, bool ownDisplay = false)
     {
         var start = new ProcessStartInfo
         {
@@ -107,7 +112,7 @@ internal static class GameProcess
 
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         string program = Executable ?? dotnet;
-        if (needsWindow && !HasDisplay)
+        if (needsWindow && (ownDisplay || !HasDisplay))
         {
             start.FileName = XvfbRun();
             start.ArgumentList.Add("-a");

@@ -30,7 +30,9 @@ public sealed class MenuWalkTests : IDisposable
     {
         string script = Path.Combine(_dir, $"script-{Guid.NewGuid():N}.txt");
         File.WriteAllLines(script, lines);
-        return GameProcess.Run(["--data-dir", DataDir, "--time-service", "local", "--window", "1280x720", "--script", script], needsWindow: true);
+        // The keys and the pad walk the focus ring, which the pointer's moving hides: each walk
+        // has a display of its own, where no other test's window moves the pointer.
+        return GameProcess.Run(["--data-dir", DataDir, "--time-service", "local", "--window", "1280x720", "--script", script], needsWindow: true, ownDisplay: true);
     }
 
     private void Own(string name, int constellation)
