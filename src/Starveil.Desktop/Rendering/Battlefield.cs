@@ -74,22 +74,7 @@ internal static class Battlefield
         // each pass one batch of one texture, where the stars drawn by shapes were some four
         // thousand vertices a frame. No sparkle reaches a small star.
         float pixel = pen.Pixel * pen.Scale;
-        for (int pass = 0; pass < 2; pass++)
-        {
-            foreach (var (p, size, phase, speed) in Stars)
-            {
-                bool sparkle = size > 3f;
-                if (sparkle != (pass == 1))
-                    continue;
-                float twinkle = 0.5f + (0.5f * MathF.Sin((t * speed) + phase));
-                var color = new Color((byte)255, (byte)244, (byte)222, (byte)(80 + (150 * twinkle)));
-                var at = new Vector2(p.X, p.Y * sy);
-                if (sparkle)
-                    Emblems.Sparkle(pen, at, size * (2f + twinkle), color);
-                else
-                    Sprites.Disc(pen.Map(at), size * (0.75f + (0.25f * twinkle)) * pen.Scale, pixel, color);
-            }
-        }
+        Sprites.StarField(pen, Stars, t, alpha: 80, swing: 150, sparkleSpan: 2f, heightScale: sy);
 
         // The line breathes: one stretched glow laid over it, added to the light baked in.
         float lineY = r.Y + (r.H * GroundLine);

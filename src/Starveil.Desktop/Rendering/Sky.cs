@@ -58,21 +58,7 @@ internal static class Sky
         }
 
         // The small stars from their mask, then the sparkles by shapes: each pass one batch.
-        for (int pass = 0; pass < 2; pass++)
-        {
-            foreach (var (p, size, phase, speed) in Stars)
-            {
-                bool sparkle = size > 3f;
-                if (sparkle != (pass == 1))
-                    continue;
-                float twinkle = 0.5f + (0.5f * MathF.Sin((t * speed) + phase));
-                var color = new Color((byte)255, (byte)244, (byte)222, (byte)(90 + (160 * twinkle)));
-                if (sparkle)
-                    Emblems.Sparkle(pen, p, size * (2.2f + twinkle), color);
-                else
-                    Sprites.Disc(pen.Map(p), size * (0.75f + (0.25f * twinkle)) * pen.Scale, pixel, color);
-            }
-        }
+        Sprites.StarField(pen, Stars, t, alpha: 90, swing: 160, sparkleSpan: 2.2f, heightScale: 1f);
 
         // A falling star every eleven seconds, crossing in under a second.
         float cycle = t % 11f;

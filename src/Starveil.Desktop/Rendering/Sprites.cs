@@ -55,6 +55,34 @@ internal static class Sprites
     /// <summary>A halo of <paramref name="radius"/>: the pen's circle from a colour at its centre to that colour clear at its edge.</summary>
     public static void Halo(Vector2 center, float radius, Color color) => Draw(_halo, Kind.Halo, center, radius, color);
 
+    /// <summary>
+    /// A field of twinkling stars: the small ones from the disc's mask, then the large ones as
+    /// sparkles by shapes, each pass one batch of one texture. A star's alpha swings from
+    /// <paramref name="alpha"/> by <paramref name="swing"/>; a sparkle spans its size times
+    /// <paramref name="sparkleSpan"/> and once more at the top of its twinkle; a star's height is
+    /// scaled by <paramref name="heightScale"/> to the field's shape.
+    /// </summary>
+    public static void StarField(Art.Pen pen, ReadOnlySpan<(Vector2 P, float Size, float Phase, float Speed)> stars, float t, int alpha, int swing, float sparkleSpan, float heightScale)
+    {
+        float pixel = pen.Pixel * pen.Scale;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            foreach (var (p, size, phase, speed) in stars)
+            {
+                bool sparkle = size > 3f;
+                if (sparkle != (pass == 1))
+                    continue;
+                float twinkle = 0.5f + (0.5f * MathF.Sin((t * speed) + phase));
+                var color = new Color((byte)255, (byte)244, (byte)222, (byte)(alpha + (swing * twinkle)));
+                var at = new Vector2(p.X, p.Y * heightScale);
+                if (sparkle)
+                    Art.Emblems.Sparkle(pen, at, size * (sparkleSpan + twinkle), color);
+                else
+                    Disc(pen.Map(at), size * (0.75f + (0.25f * twinkle)) * pen.Scale, pixel, color);
+            }
+        }
+    }
+
     private static void Draw(Texture2D mask, Kind kind, Vector2 center, float radius, Color color)
     {
         if (mask.Id == 0 || color.A == 0 || radius <= 0f)
