@@ -44,13 +44,45 @@ public sealed class QuickTapTests : IDisposable
         return output.Trim();
     }
 
+    /// <summary>An X server of the test's own; it writes the number of the display it found free on the descriptor it is given.</summary>
+    private static Process StartServer() =>
+        Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "1920x1080x24"]) { RedirectStandardOutput = true, RedirectStandardError = true })
+            ?? throw new InvalidOperationException("Xvfb did not start (it is in the package xvfb)");
+
+    private Process StartGame(string display, string script) =>
+        GameProcess.Start(
+            ["--data-dir", _dir.File("data"), "--time-service", "local", "--window", "1280x720", "--script", script],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+    /// <summary>The game's window once it is mapped on <paramref name="display"/>; empty if it never came up within a minute.</summary>
+    private static string WindowOf(string display, Process game)
+    {
+        var waited = Stopwatch.StartNew();
+        string window = "";
+        while (window.Length == 0 && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            window = XDoTool(display, "search", "--onlyvisible", "--name", "^Starveil$").Split('\n')[0];
+            if (window.Length == 0)
+                Thread.Sleep(100);
+        }
+
+        return window;
+    }
+
+    private static void Stop(Process? game, Process server)
+    {
+        if (game is { HasExited: false })
+            game.Kill(entireProcessTree: true);
+        game?.Dispose();
+        server.Kill();
+        server.WaitForExit();
+    }
+
     [Fact]
     public void Every_quick_click_opens_the_tile_and_every_quick_escape_goes_back()
     {
         var (x, y) = QuestsTileInWindow();
-        // The server writes the number of the display it found free on the descriptor it is given.
-        using var server = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "1920x1080x24"]) { RedirectStandardOutput = true, RedirectStandardError = true })
-            ?? throw new InvalidOperationException("Xvfb did not start (it is in the package xvfb)");
+        using var server = StartServer();
         string slot = SlotSeconds.ToString(CultureInfo.InvariantCulture);
 
         // Slot 0 is for the window to come up; then one slot a tap, each checked as its slot ends.
@@ -71,17 +103,8 @@ public sealed class QuickTapTests : IDisposable
         try
         {
             string display = ":" + server.StandardOutput.ReadLine();
-            game = GameProcess.Start(
-                ["--data-dir", _dir.File("data"), "--time-service", "local", "--window", "1280x720", "--script", _dir.File("taps.txt")],
-                environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
-            var waited = Stopwatch.StartNew();
-            string window = "";
-            while (window.Length == 0 && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
-            {
-                window = XDoTool(display, "search", "--onlyvisible", "--name", "^Starveil$").Split('\n')[0];
-                if (window.Length == 0)
-                    Thread.Sleep(100);
-            }
+            game = StartGame(display, _dir.File("taps.txt"));
+            string window = WindowOf(display, game);
             Assert.True(window.Length > 0, "the game's window did not come up");
             // The script's time starts with the window's first frame, about when it is mapped.
             var clock = Stopwatch.StartNew();
@@ -105,11 +128,7 @@ public sealed class QuickTapTests : IDisposable
         }
         finally
         {
-            if (game is { HasExited: false })
-                game.Kill(entireProcessTree: true);
-            game?.Dispose();
-            server.Kill();
-            server.WaitForExit();
+            Stop(game, server);
         }
     }
 
@@ -117,24 +136,14 @@ public sealed class QuickTapTests : IDisposable
     public void The_screenshot_key_pressed_while_the_window_rests_saves_that_frame()
     {
         // The window at rest draws only now and then; the key is a frame of its own all the same.
-        using var server = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "1920x1080x24"]) { RedirectStandardOutput = true, RedirectStandardError = true })
-            ?? throw new InvalidOperationException("Xvfb did not start (it is in the package xvfb)");
+        using var server = StartServer();
         File.WriteAllText(_dir.File("rest.txt"), "wait 6\nexpect-visible _homePage\n");
         Process? game = null;
         try
         {
             string display = ":" + server.StandardOutput.ReadLine();
-            game = GameProcess.Start(
-                ["--data-dir", _dir.File("data"), "--time-service", "local", "--window", "1280x720", "--script", _dir.File("rest.txt")],
-                environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
-            var waited = Stopwatch.StartNew();
-            string window = "";
-            while (window.Length == 0 && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
-            {
-                window = XDoTool(display, "search", "--onlyvisible", "--name", "^Starveil$").Split('\n')[0];
-                if (window.Length == 0)
-                    Thread.Sleep(100);
-            }
+            game = StartGame(display, _dir.File("rest.txt"));
+            string window = WindowOf(display, game);
 
             Assert.True(window.Length > 0, "the game's window did not come up");
             Thread.Sleep(2000);
@@ -148,11 +157,7 @@ public sealed class QuickTapTests : IDisposable
         }
         finally
         {
-            if (game is { HasExited: false })
-                game.Kill(entireProcessTree: true);
-            game?.Dispose();
-            server.Kill();
-            server.WaitForExit();
+            Stop(game, server);
         }
     }
 }

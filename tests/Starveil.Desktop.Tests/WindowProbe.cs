@@ -303,9 +303,7 @@ public static class WindowProbe
             }
 
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, Path.Combine(outDir, "sprites.png"));
-            Raylib.UnloadImage(image);
+            SaveScreen("sprites.png");
             Raylib.EndDrawing();
         }
 
@@ -451,9 +449,7 @@ public static class WindowProbe
                     Rlgl.DrawRenderBatchActive();
                     if (file is not null)
                     {
-                        var image = Raylib.LoadImageFromScreen();
-                        Raylib.ExportImage(image, Path.Combine(outDir, file));
-                        Raylib.UnloadImage(image);
+                        SaveScreen(file);
                     }
 
                     Raylib.EndDrawing();
@@ -593,9 +589,7 @@ public static class WindowProbe
                 Rlgl.DrawRenderBatchActive();
                 if (file is not null)
                 {
-                    var image = Raylib.LoadImageFromScreen();
-                    Raylib.ExportImage(image, Path.Combine(outDir, file));
-                    Raylib.UnloadImage(image);
+                    SaveScreen(file);
                 }
 
                 Raylib.EndDrawing();
@@ -660,9 +654,7 @@ public static class WindowProbe
             Raylib.DrawTexturePro(swizzled, source, new Rectangle(0, 0, size.X, size.Y), Vector2.Zero, 0f, CoverageTint);
             Raylib.DrawTexturePro(twoChannel, source, new Rectangle(0, 32, size.X, size.Y), Vector2.Zero, 0f, CoverageTint);
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, Path.Combine(outDir, "coverage.png"));
-            Raylib.UnloadImage(image);
+            SaveScreen("coverage.png");
             Raylib.EndDrawing();
             Raylib.UnloadTexture(swizzled);
             Raylib.UnloadTexture(twoChannel);
@@ -835,6 +827,14 @@ public static class WindowProbe
         public void Fact(string name, params float[] values) =>
             _facts.Add(string.Join(' ', [name, .. values.Select(v => v.ToString("R", CultureInfo.InvariantCulture))]));
 
+        /// <summary>Saves what the window shows now (its batch drawn) as <paramref name="file"/> in the probe's folder.</summary>
+        private void SaveScreen(string file)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, Path.Combine(outDir, file));
+            Raylib.UnloadImage(image);
+        }
+
         public void WriteFacts() => File.WriteAllLines(Path.Combine(outDir, FactsFile), _facts);
 
         /// <summary>Records a widget's rectangle as the window shows it, through the canvas transform.</summary>
@@ -867,9 +867,7 @@ public static class WindowProbe
             Rlgl.DrawRenderBatchActive();
             if (file.Length > 0)
             {
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, Path.Combine(outDir, file));
-                Raylib.UnloadImage(image);
+                SaveScreen(file);
             }
 
             Raylib.EndDrawing();
