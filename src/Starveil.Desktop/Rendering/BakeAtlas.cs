@@ -47,7 +47,7 @@ internal sealed class BakeAtlas(int width, int height) : IDisposable
     /// the two, since each switch of the GL to a texture and back costs the software GL more
     /// memory than the bake itself.
     /// </summary>
-    public void Begin()
+    private void Begin()
     {
         if (_texture.Id == 0)
             _texture = LoadColourOnly(width, height);
@@ -58,6 +58,22 @@ internal sealed class BakeAtlas(int width, int height) : IDisposable
         DrawCalls.DisableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Draws <paramref name="bakes"/> into the atlas, between <see cref="Begin"/> and
+    /// <see cref="End"/>, at the pen's own scale: a bake's shapes are laid out in texels, whatever
+    /// the window's scale the frame is drawn at.
+    /// </summary>
+    public void Draw(Action bakes)
+    {
+        ArgumentNullException.ThrowIfNull(bakes);
+        float screenScale = Art.Pen.ScreenScale;
+        Art.Pen.ScreenScale = 1f;
+        Begin();
+        bakes();
+        End();
+        Art.Pen.ScreenScale = screenScale;
+    }
+
     /// <summary>Empties a cell to <paramref name="empty"/> before a bake is drawn into it; only the cell, for the rest holds other bakes.</summary>
     public static void Empty(Rectangle cell, Color empty)
     {
@@ -66,7 +82,7 @@ internal sealed class BakeAtlas(int width, int height) : IDisposable
         Raylib.EndScissorMode();
     }
 
-    public static void End()
+    private static void End()
     {
         DrawCalls.DrawRenderBatchActive();
         DrawCalls.EnableBackfaceCulling();

@@ -68,13 +68,11 @@ internal static class GlowBakes
     {
         if (Wanted.Count == 0)
             return;
-        float screenScale = Pen.ScreenScale;
-        Pen.ScreenScale = 1f;
-        Atlas.Begin();
-        foreach (var key in Wanted)
-            Bake(key);
-        BakeAtlas.End();
-        Pen.ScreenScale = screenScale;
+        Atlas.Draw(static () =>
+        {
+            foreach (var key in Wanted)
+                Bake(key);
+        });
         Wanted.Clear();
     }
 

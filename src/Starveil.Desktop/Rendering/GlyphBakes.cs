@@ -129,17 +129,15 @@ internal sealed class GlyphBakes : IDisposable
     {
         float side = (float)((key >> 20) & 0xffffff) / SideSteps;
         int qx = (int)(key & 0x3ff), qy = (int)((key >> 10) & 0x3ff);
-        float screenScale = Pen.ScreenScale;
-        Pen.ScreenScale = 1f;
-        _atlas.Begin();
-        BakeAtlas.Empty(cell, new Color(0, 0, 0, 0));
-        var corner = BakeAtlas.Within(cell, new Vector2(Pad + ((float)qx / Phases), Pad + ((float)qy / Phases)));
-        var pen = new Pen(corner, side / 100f, Color.White);
-        AbilityGlyphs.Badge(pen, ability);
-        if (!AbilityGlyphs.MarkMoves(ability))
-            AbilityGlyphs.Mark(pen, ability, 0);
-        BakeAtlas.End();
-        Pen.ScreenScale = screenScale;
+        _atlas.Draw(() =>
+        {
+            BakeAtlas.Empty(cell, new Color(0, 0, 0, 0));
+            var corner = BakeAtlas.Within(cell, new Vector2(Pad + ((float)qx / Phases), Pad + ((float)qy / Phases)));
+            var pen = new Pen(corner, side / 100f, Color.White);
+            AbilityGlyphs.Badge(pen, ability);
+            if (!AbilityGlyphs.MarkMoves(ability))
+                AbilityGlyphs.Mark(pen, ability, 0);
+        });
     }
 
     public void Dispose()

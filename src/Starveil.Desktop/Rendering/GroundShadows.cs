@@ -57,13 +57,11 @@ internal sealed class GroundShadows : IDisposable
     {
         if (_wanted.Count == 0)
             return;
-        float screenScale = Pen.ScreenScale;
-        Pen.ScreenScale = 1f;
-        _atlas.Begin();
-        foreach (var key in _wanted)
-            Bake(key);
-        BakeAtlas.End();
-        Pen.ScreenScale = screenScale;
+        _atlas.Draw(() =>
+        {
+            foreach (var key in _wanted)
+                Bake(key);
+        });
         _wanted.Clear();
     }
 
